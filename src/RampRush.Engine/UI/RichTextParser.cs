@@ -30,7 +30,7 @@ public static class RichTextParser
     {
         value = value.Trim();
         if (value.Length >= 2 && value[0] == value[^1] && value[0] is '"' or '\'') value = value[1..^1];
-        if (value.Length > 0 && value[0] == '#') return Rgba.TryParseHex(value, out color);
+        if (value.Length > 0 && value[0] == '#') return Rgba.TryFromHex(value.ToString(), out color);
         return Names.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out color);
     }
 
