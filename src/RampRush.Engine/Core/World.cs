@@ -25,6 +25,7 @@ public sealed class World : IDisposable
     readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     readonly List<IWorldSystem> _systems = new();
     readonly Dictionary<Type, object> _services = new();
+    readonly Stack<List<GameObject>> _hierarchyScratch = new();
     double _accumulator;
     int _batchDepth;
     SceneEntry? _pendingScene;
@@ -348,8 +349,22 @@ public sealed class World : IDisposable
 
     internal void RefreshActivation(GameObject top)
     {
-        foreach (var o in top.SelfAndDescendants())
+        // Hooks run below may re-parent objects of this tree: walk a snapshot of it (pooled, as this runs often).
+        var tree = _hierarchyScratch.Count > 0 ? _hierarchyScratch.Pop() : new List<GameObject>();
+        top.CollectSelfAndDescendants(tree);
+        try { RefreshActivation(tree); }
+        finally
         {
+            tree.Clear();
+            _hierarchyScratch.Push(tree);
+        }
+    }
+
+    void RefreshActivation(List<GameObject> tree)
+    {
+        for (var i = 0; i < tree.Count; i++)
+        {
+            var o = tree[i];
             if (o.World != this || o.IsDestroyed) continue;
             var parent = o.Transform.Parent?.GameObject;
             var active = o.ActiveSelf && (parent is null || parent.ActiveInHierarchy);
