@@ -16,7 +16,8 @@ public sealed class AutopilotPathTests
 
         var straight = path.Points[0];
         var curve = path.Points.First(p => p.Distance > chain.PieceStart(1) + 5f);
-        Assert.Equal(30f, straight.TargetSpeed);
+        // The start of the first straight is already braking for the curve 50 m on, but still far faster.
+        Assert.InRange(straight.TargetSpeed, 25f, 30f);
         Assert.Equal(AutopilotPath.CornerSpeed(45f, 0f, 0.7f), curve.TargetSpeed, 3);
         Assert.True(curve.TargetSpeed < 20f);
         // No target drops faster than the car can brake.
