@@ -24,9 +24,12 @@ public static class SandboxScene
 
         var terrain = new MeshBuilder("terrain");
         terrain.AddHeightField(new Vector3(-400, 0, -400), 100, 100, 8f, GroundHeight, GroundColor);
-        Solid(Static(world, "Ground", terrain.ToMeshData()));
+        var ground = Static(world, "Ground", terrain.ToMeshData());
+        // Only the part of the ground things can reach collides: a collider over all of it would slow start-up.
+        Solid(ground, new MeshBuilder().AddHeightField(new Vector3(-96, 0, -160), 24, 55, 8f, GroundHeight, (_, _) => Rgba.White).ToMeshData());
 
-        Solid(Static(world, "Road", BuildRoad()));
+        var road = Static(world, "Road", BuildRoad());
+        Solid(road, new MeshBuilder().AddQuad(new Vector3(6, 0.02f, -150), new Vector3(-6, 0.02f, -150), new Vector3(-6, 0.02f, 200), new Vector3(6, 0.02f, 200), Rgba.White).ToMeshData());
         Solid(Static(world, "Ramp", BuildRamp(), new Vector3(0, 0, 60)));
 
         var crate = new MeshBuilder("crate")
@@ -58,6 +61,8 @@ public static class SandboxScene
         car.AddComponent<Rigidbody>(b => { b.Mass = 1200f; b.Interpolation = true; });
 
         PlantTrees(world);
+
+        SandboxControls.Build(world);
 
         var cam = world.Add(new GameObject("Main Camera"));
         cam.AddComponent<Camera>(c => c.FieldOfView = 62f);
@@ -157,10 +162,10 @@ public static class SandboxScene
         return o.AddComponent<MeshRenderer>(r => { r.Set(mesh, new Material(name, Rgba.White)); r.IsStatic = true; });
     }
 
-    /// <summary>Gives drawn static geometry the same triangles as a collider.</summary>
-    static void Solid(MeshRenderer renderer)
+    /// <summary>Makes drawn static geometry solid, with its own triangles or simpler ones.</summary>
+    static void Solid(MeshRenderer renderer, MeshData? collision = null)
     {
-        var mesh = renderer.Mesh!;
+        var mesh = collision ?? renderer.Mesh!;
         renderer.GameObject.AddComponent<MeshCollider>(c => c.SetMesh(mesh.Positions, mesh.AllTriangles()));
     }
 }

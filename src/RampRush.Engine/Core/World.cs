@@ -226,7 +226,7 @@ public sealed class World : IDisposable
     {
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
-        foreach (var s in _systems) SafeSystem(s, static (sys, w) => sys.OnFrameStart(w));
+        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnFrameStart(w));
 
         _accumulator += Time.DeltaTime;
         var steps = 0;
@@ -253,7 +253,7 @@ public sealed class World : IDisposable
 
         QueueDueDelayedDestroys();
         FlushDestruction();
-        foreach (var s in _systems) SafeSystem(s, static (sys, w) => sys.OnFrameEnd(w));
+        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnFrameEnd(w));
         if (_pendingScene is not null) ApplyPendingScene();
     }
 
@@ -505,7 +505,7 @@ public sealed class World : IDisposable
     {
         var entry = _pendingScene!;
         _pendingScene = null;
-        foreach (var s in _systems) SafeSystem(s, static (sys, w) => sys.OnSceneUnloading(w));
+        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnSceneUnloading(w));
 
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed) DestroyNow(o);
@@ -556,6 +556,8 @@ public sealed class World : IDisposable
         Log.Error($"Exception in '{b.GameObject?.Name}' {b.GetType().Name}.{hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
+    // Called by index: a system's hook may register another system (a service made on first use), which then
+    // takes part from this very call on.
     void SafeSystem(IWorldSystem s, Action<IWorldSystem, World> call)
     {
         try { call(s, this); }
