@@ -8,7 +8,7 @@ namespace RampRush.Vehicles.Tests.Controls;
 
 public sealed class PlayerCarControlsTests
 {
-    static (RampRush.Engine.Hosting.HeadlessHost Host, HeadlessInput Input, VehicleSceneManager Manager, Dynamics.VehicleController Car, OnScreenControls OnScreen, PlayerCarControls Controls) Scene(
+    static (RampRush.Engine.Hosting.HeadlessHost Host, HeadlessInput Input, VehicleSceneManager Manager, RampRush.Vehicles.Dynamics.VehicleController Car, OnScreenControls OnScreen, PlayerCarControls Controls) Scene(
         InputScheme scheme = InputScheme.Keyboard, MobileControllerType type = MobileControllerType.TouchButtons)
     {
         var (host, input, manager) = TestCars.Host();
