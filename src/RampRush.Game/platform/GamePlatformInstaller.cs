@@ -20,7 +20,6 @@ public static class GamePlatformInstaller
         world.SetService(device ?? world.GetService<IDeviceInfo>() ?? FixedDeviceInfo.Desktop);
         world.SetService(memory ?? world.GetService<IMemoryFigureSource>() ?? new DesktopMemoryFigures());
         MainThreadQueue.Of(world);
-        CarRecordInstaller.Install();
 
         if (CheckMemoryState.Instance is null)
         {

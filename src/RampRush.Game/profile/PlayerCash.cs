@@ -140,17 +140,17 @@ public sealed class PlayerCash : Behaviour
     /// <summary>Keyboard controls on a desktop, on-screen controls on anything else.</summary>
     public void SetController()
     {
-        if (World.GetService<VehicleSceneManager>() is not { } vehicles) return;
+        if (World.GetService<IVehiclePackage>() is not { } vehicles) return;
         var device = World.GetService<IDeviceInfo>()?.DeviceType ?? DeviceType.Desktop;
-        vehicles.scheme = device == DeviceType.Desktop ? InputScheme.Keyboard : InputScheme.Mobile;
+        vehicles.Scheme = device == DeviceType.Desktop ? InputScheme.Keyboard : InputScheme.Mobile;
     }
 
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick; any other value changes nothing.</summary>
     public void SetMobileController(int index)
     {
         if (index is < 0 or > 3) return;
-        if (World.GetService<VehicleSceneManager>() is not { } vehicles) return;
-        vehicles.mobileController = (MobileControllerType)index;
+        if (World.GetService<IVehiclePackage>() is not { } vehicles) return;
+        vehicles.MobileController = (MobileControllerType)index;
     }
 
     /// <summary>The scene name at a build index: its path after the last "/" and before the last "."; "" when the build has no such scene.</summary>
@@ -222,7 +222,7 @@ public sealed class PlayerCash : Behaviour
     /// <summary>Purchase name of the first catalogue car, or null when there is no catalogue or it is empty.</summary>
     string? FirstCarName()
     {
-        var cars = World.GetService<VehicleCatalog>()?.Cars;
+        var cars = World.GetService<IVehiclePackage>()?.Cars;
         if (cars is null || cars.Count == 0) return null;
         return cars[0].GetComponent<CarDestroy>()?._CarPurchaseName;
     }

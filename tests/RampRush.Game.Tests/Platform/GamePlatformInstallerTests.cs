@@ -4,7 +4,6 @@ using RampRush.Game.Ads;
 using RampRush.Game.Platform;
 using RampRush.Game.Race;
 using RampRush.Game.Tests.Support;
-using RampRush.Vehicles;
 
 namespace RampRush.Game.Tests.Platform;
 
@@ -35,14 +34,12 @@ public sealed class GamePlatformInstallerTests : IDisposable
     }
 
     [Fact]
-    public void Installing_twice_keeps_one_monitor_and_one_car_decorator()
+    public void Installing_twice_keeps_one_monitor()
     {
         using var host = HeadlessHost.Create();
         GamePlatformInstaller.Install(host.World, Content, memory: FedMemoryFigures.Of(0.5, 2000));
-        var decorators = VehicleCatalog.TemplateDecorators.Count;
         GamePlatformInstaller.Install(host.World, Content);
         Assert.Single(host.World.FindObjectsOfType<CheckMemoryState>());
-        Assert.Equal(decorators, VehicleCatalog.TemplateDecorators.Count);
     }
 
     [Fact]

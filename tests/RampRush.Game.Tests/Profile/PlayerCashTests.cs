@@ -26,11 +26,11 @@ public sealed class PlayerCashTests : IDisposable
     [Fact]
     public void A_second_live_profile_removes_itself_but_still_sets_itself_up()
     {
-        _game.Vehicles.scheme = InputScheme.Mobile;
+        _game.Vehicles.Scheme = InputScheme.Mobile;
         var second = _game.AddProfile("Second");
         Assert.Same(_profile, PlayerCash.instance);
         Assert.Equal(2, second._CarMaterial.Count);
-        Assert.Equal(InputScheme.Keyboard, _game.Vehicles.scheme);
+        Assert.Equal(InputScheme.Keyboard, _game.Vehicles.Scheme);
 
         _game.Host.RunFrames(1);
         Assert.True(second.IsDestroyed);
@@ -199,9 +199,9 @@ public sealed class PlayerCashTests : IDisposable
     public void Input_scheme_follows_the_device(DeviceType device, InputScheme expected)
     {
         _game.World.SetService<IDeviceInfo>(new FixedDeviceInfo(device));
-        _game.Vehicles.scheme = expected == InputScheme.Keyboard ? InputScheme.Mobile : InputScheme.Keyboard;
+        _game.Vehicles.Scheme = expected == InputScheme.Keyboard ? InputScheme.Mobile : InputScheme.Keyboard;
         _profile.SetController();
-        Assert.Equal(expected, _game.Vehicles.scheme);
+        Assert.Equal(expected, _game.Vehicles.Scheme);
     }
 
     [Theory]
@@ -213,9 +213,9 @@ public sealed class PlayerCashTests : IDisposable
     [InlineData(-1, MobileControllerType.Tilt)]
     public void On_screen_control_choice(int index, MobileControllerType expected)
     {
-        _game.Vehicles.mobileController = MobileControllerType.Tilt;
+        _game.Vehicles.MobileController = MobileControllerType.Tilt;
         _profile.SetMobileController(index);
-        Assert.Equal(expected, _game.Vehicles.mobileController);
+        Assert.Equal(expected, _game.Vehicles.MobileController);
     }
 
     // ---- scenes -----------------------------------------------------------------------------------------------

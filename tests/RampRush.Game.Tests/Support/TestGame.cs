@@ -6,7 +6,6 @@ using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Vehicles;
 
 namespace RampRush.Game.Tests.Support;
 
@@ -31,16 +30,14 @@ public sealed class TestGame : IDisposable
         Host = HeadlessHost.Create(scenes);
         World.SetService(Store);
         World.SetService(Palette);
-        World.SetService(Catalog);
-        World.SetService(Vehicles);
+        World.SetService<IVehiclePackage>(Vehicles);
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public PreferenceStore Store { get; } = PreferenceStore.InMemory();
     public CarsColors Palette { get; } = new([new Material("Racing Red", new Rgba(0.8f, 0.1f, 0.1f)), new Material("Sky Blue", new Rgba(0.2f, 0.6f, 1f))]);
-    public VehicleCatalog Catalog { get; } = new(CarNames.Select(n => TestCars.Template(n)).ToArray());
-    public VehicleSceneManager Vehicles { get; } = new();
+    public FakeVehiclePackage Vehicles { get; } = new(CarNames.Select(n => TestCars.Template(n)).ToArray());
     public bool ProfileInEveryScene { get; set; }
     public Action<World>? SceneContent { get; set; }
 
