@@ -38,7 +38,10 @@ public sealed class Autopilot : Behaviour
         var velocity = body?.Velocity ?? Vector3.Zero;
         var holding = Vehicle.LevelEndBrake || !Vehicle.engineRunning;
         // Our +X is the driver's left.
-        var controls = Driver.Step(car.Position, car.Forward, -car.Right, car.Up, velocity, Vehicle.isGrounded, holding, GameTime.FixedDeltaTime);
+        var tuning = Vehicle.Tuning;
+        var steerLock = tuning.MaxSteerAngle / (1f + MathF.Abs(Vector3.Dot(velocity, car.Forward)) / MathF.Max(0.1f, tuning.SteerSpeedFalloff));
+        var controls = Driver.Step(car.Position, car.Forward, -car.Right, car.Up, velocity, Vehicle.isGrounded, holding,
+            GameTime.FixedDeltaTime, tuning.FrontAxle - tuning.RearAxle, steerLock);
         Vehicle.throttleInput = controls.Throttle;
         Vehicle.brakeInput = controls.Brake;
         Vehicle.steerInput = controls.Steer;

@@ -8,12 +8,14 @@ namespace RampRush.Game.Race.Autopilot;
 /// A stand-alone judge of one headless run, on the car: reads the track's tagged volumes the way the race does (the
 /// clock from the start line to the finish, checkpoints as respawn points, coins, crashes onto the ground and respawn
 /// zones costing lives) and scores the result. The level checker uses it to prove a level can be finished.
+/// It sits on the car's trigger sensor (a child of the car), so each volume is counted once, not once per collider.
 /// </summary>
 public sealed class AutopilotRun : Behaviour
 {
     const float CrashRestoreSeconds = 3f;
 
     GameObject? _respawnPoint;
+    VehicleController? _vehicle;
     bool _running;
     bool _restoring;
 
@@ -34,6 +36,7 @@ public sealed class AutopilotRun : Behaviour
     protected override void Start()
     {
         Lives = LivesTotal;
+        _vehicle = GetComponentInParent<VehicleController>();
         _respawnPoint = World.FindWithTag("SpawnPoint");
         CoinsInLevel = World.FindAllWithTag("Coin").Count;
     }
@@ -54,7 +57,7 @@ public sealed class AutopilotRun : Behaviour
             case "EndPosition":
                 _running = false;
                 Finished = true;
-                if (GetComponent<VehicleController>() is { } vehicle) vehicle.LevelEndBrake = true;
+                if (_vehicle is not null) _vehicle.LevelEndBrake = true;
                 break;
             case "CheckPoint":
                 if (other.GameObject.Transform.ChildCount > 0) other.GameObject.Transform.GetChild(0).GameObject.SetActive(false);
@@ -68,12 +71,12 @@ public sealed class AutopilotRun : Behaviour
             case "Ground" when !_restoring:
                 Crashes++;
                 _restoring = true;
-                if (GetComponent<VehicleController>() is { } crashed) crashed.canControl = false;
+                if (_vehicle is not null) _vehicle.canControl = false;
                 Invoke(() =>
                 {
                     _restoring = false;
                     LoseLife();
-                    if (GetComponent<VehicleController>() is { } restored) restored.canControl = true;
+                    if (_vehicle is not null) _vehicle.canControl = true;
                 }, CrashRestoreSeconds);
                 break;
             case "Respawn":
@@ -87,9 +90,9 @@ public sealed class AutopilotRun : Behaviour
     {
         Lives--;
         if (Lives <= 0) { Failed = true; return; }
-        if (_respawnPoint is null) return;
-        Transform.SetPositionAndRotation(_respawnPoint.Transform.Position, _respawnPoint.Transform.Rotation);
-        GetComponent<VehicleController>()?.ResetMotion();
+        if (_respawnPoint is null || _vehicle is null) return;
+        _vehicle.Transform.SetPositionAndRotation(_respawnPoint.Transform.Position, _respawnPoint.Transform.Rotation);
+        _vehicle.ResetMotion();
     }
 
     /// <summary>The race's score: the mean of the coin share, the time share (100 at the level's reference time) and the lives share.</summary>
