@@ -8,6 +8,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -31,21 +32,26 @@ public sealed class GameWindow : IDisposable
     double _lastFrameStart;
     readonly Dictionary<string, string> _lastErrors = new();
 
-    GameWindow(WindowOptions options)
+    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp)
     {
         _options = options;
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
-        _world = new World(_log, DesktopScenes.Create());
+        _world = new World(_log, scenes ?? DesktopScenes.Create());
         var settings = RenderSettings.Of(_world);
         if (options.Quality is { } q) settings.QualityLevel = q;
+        setUp?.Invoke(_world);
     }
 
     public World World => _world;
 
-    public static int Run(WindowOptions options)
+    /// <summary>
+    /// Opens the window and runs scene 0 of <paramref name="scenes"/> (the game's own table by default);
+    /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say).
+    /// </summary>
+    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null)
     {
-        using var window = new GameWindow(options);
+        using var window = new GameWindow(options, scenes, setUp);
         return window.RunLoop();
     }
 
@@ -54,7 +60,7 @@ public sealed class GameWindow : IDisposable
         if (!OpenWindow()) return 1;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
-        _renderer = new WorldRenderer();
+        _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
         _world.LoadSceneNow(0);
