@@ -1,9 +1,14 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RampRush.Desktop.Audio;
+using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
+using RampRush.Desktop.Ui;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -22,34 +27,48 @@ public sealed class GameWindow : IDisposable
     readonly StopwatchClock _clock = new();
     readonly World _world;
     WorldRenderer? _renderer;
+    RaylibUiRenderer? _ui;
     long _frame;
     double _lastFrameStart;
     readonly Dictionary<string, string> _lastErrors = new();
 
-    GameWindow(WindowOptions options)
+    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp)
     {
         _options = options;
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
-        _world = new World(_log, DesktopScenes.Create());
+        _world = new World(_log, scenes ?? DesktopScenes.Create());
         var settings = RenderSettings.Of(_world);
         if (options.Quality is { } q) settings.QualityLevel = q;
+        setUp?.Invoke(_world);
     }
 
     public World World => _world;
 
-    public static int Run(WindowOptions options)
+    /// <summary>
+    /// Opens the window and runs scene 0 of <paramref name="scenes"/> (the game's own table by default);
+    /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
+    /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
+    /// </summary>
+    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
-        using var window = new GameWindow(options);
+        using var window = new GameWindow(options, scenes, setUp);
+        window._startScene = startScene;
         return window.RunLoop();
     }
+
+    string? _startScene;
 
     int RunLoop()
     {
         if (!OpenWindow()) return 1;
-        _renderer = new WorldRenderer();
+        _world.Input = new RaylibInput();
+        AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
+        _renderer = new WorldRenderer(_log);
+        _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
-        _world.LoadSceneNow(0);
+        if (_startScene is null) _world.LoadSceneNow(0);
+        else _world.LoadSceneNow(_startScene);
 
         var frameTimes = new List<double>();
         double firstFrame = 0;
@@ -98,6 +117,7 @@ public sealed class GameWindow : IDisposable
         var ok = true;
         Raylib.BeginDrawing();
         Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Guard("interface", () => _ui!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
@@ -141,6 +161,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _ui?.Dispose();
         _renderer?.Dispose();
         _world.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
