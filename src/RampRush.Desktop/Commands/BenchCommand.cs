@@ -9,9 +9,6 @@ namespace RampRush.Desktop.Commands;
 /// <summary>`ramprush bench [--json]`: whole-game figures to compare across changes on the same machine.</summary>
 public sealed class BenchCommand : ISubcommand
 {
-    /// <summary>Extra figures other parts of the game add (name → measure); each fills the JSON object it is given.</summary>
-    public static List<(string Name, Action<JsonObject> Measure)> Extras { get; } = new();
-
     public Command Create(CommonOptions options)
     {
         var json = new Option<bool>("--json") { Description = "Print one JSON object with stable keys" };
@@ -37,12 +34,12 @@ public sealed class BenchCommand : ISubcommand
         figures["start_to_first_frame_seconds"] = window is null ? null : Math.Round(window.StartToFirstFrameSeconds, 3);
         if (window is null) figures["window_skipped_reason"] = why;
 
-        foreach (var (name, measure) in Extras)
+        foreach (var group in BenchFigures.Extras)
         {
             var o = new JsonObject();
-            try { measure(o); }
+            try { group.Measure(o); }
             catch (Exception e) { o["error"] = $"{e.GetType().Name}: {e.Message}"; }
-            figures[name] = o;
+            figures[group.Name] = o;
         }
 
         if (asJson)
