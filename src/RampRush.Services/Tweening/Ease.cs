@@ -1,0 +1,4 @@
+namespace RampRush.Services;
+
+/// <summary>Easing curves of a tween.</summary>
+public enum Ease { Linear, OutQuad, InOutSine, OutBack }

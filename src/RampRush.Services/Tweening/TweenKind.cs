@@ -1,0 +1,4 @@
+namespace RampRush.Services;
+
+/// <summary>What a scene-placed <see cref="TweenAnimation"/> animates.</summary>
+public enum TweenKind { Scale, Move }
