@@ -1,0 +1,47 @@
+namespace RampRush.Engine.Hosting;
+
+/// <summary>
+/// Where the game keeps its files (prefs.db, ramprush.log, analytics.jsonl, service settings, screenshots/).
+/// First match wins: the command line's --data-dir, RAMPRUSH_DATA_DIR, $XDG_DATA_HOME/ramprush, ~/.local/share/ramprush.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "RAMPRUSH_DATA_DIR";
+    const string AppFolderName = "ramprush";
+
+    /// <summary>Picks the folder, creates it and checks it can be written. Throws <see cref="DataFolderException"/> when it cannot.</summary>
+    public static string Resolve(string? cliDataDir) =>
+        Resolve(cliDataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string Resolve(string? cliDataDir, Func<string, string?> environment, string home)
+    {
+        var folder = Choose(cliDataDir, environment, home);
+        try
+        {
+            folder = Path.GetFullPath(folder);
+            Directory.CreateDirectory(folder);
+            // Creating the folder is not proof it can be written (read-only mounts, foreign owners): write a file.
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataFolderException($"data folder '{folder}' is not writable: {e.Message}", e);
+        }
+        return folder;
+    }
+
+    internal static string Choose(string? cliDataDir, Func<string, string?> environment, string home)
+    {
+        if (!string.IsNullOrWhiteSpace(cliDataDir)) return cliDataDir;
+        var fromEnvironment = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment;
+        // XDG: a relative $XDG_DATA_HOME is invalid and must be ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        if (string.IsNullOrEmpty(home)) home = environment("HOME") ?? "";
+        if (string.IsNullOrEmpty(home))
+            throw new DataFolderException($"no data folder: set --data-dir or {EnvironmentVariable} (no home folder is known)");
+        return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
+
+namespace RampRush.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    sealed class TriggerLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_trigger_enters_once_exits_once_and_is_never_pushed()
+    {
+        using var host = HeadlessHost.Create();
+        var gate = PhysicsFixture.StaticBox(host.World, new Vector3(0, 5f, 0), new Vector3(4, 1, 4), "Gate", trigger: true);
+        var gateLog = gate.AddComponent<TriggerLog>();
+        var ball = PhysicsFixture.Ball(host.World, new Vector3(0, 8f, 0));
+        var ballLog = ball.AddComponent<TriggerLog>();
+        var free = PhysicsFixture.Ball(host.World, new Vector3(20f, 8f, 0), name: "Free");
+
+        host.Steps(100);
+
+        Assert.Equal(["enter Ball", "exit Ball"], gateLog.Events);
+        Assert.Equal(["enter Gate", "exit Gate"], ballLog.Events);
+        // The same fall with no trigger in the way.
+        Assert.Equal(free.Transform.Position.Y, ball.Transform.Position.Y, 4);
+        Assert.Equal(free.GetComponent<Rigidbody>()!.Velocity.Y, ball.GetComponent<Rigidbody>()!.Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_body_reports_touching_static_ground_to_the_body_object()
+    {
+        using var host = HeadlessHost.Create();
+        PhysicsFixture.MeshFloor(host.World, name: "Ground");
+        var car = PhysicsFixture.Box(host.World, new Vector3(0, 3f, 0), new Vector3(1, 1, 1), name: "Car");
+        var log = car.AddComponent<TriggerLog>();
+        var sensor = new GameObject("Sensor");
+        sensor.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.2f, 1.2f, 1.2f); c.IsTrigger = true; });
+        sensor.Transform.SetParent(car.Transform, worldPositionStays: false);
+
+        host.Steps(150);
+
+        Assert.Equal(["enter Ground"], log.Events);
+        // The solid box rests on the floor; the trigger overlapping it does not hold it up.
+        Assert.InRange(car.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Hiding_the_trigger_leaves_the_overlap_and_showing_it_enters_again()
+    {
+        using var host = HeadlessHost.Create();
+        PhysicsFixture.MeshFloor(host.World);
+        var zone = PhysicsFixture.StaticBox(host.World, new Vector3(0, 1f, 0), new Vector3(4, 2, 4), "Zone", trigger: true);
+        var box = PhysicsFixture.Box(host.World, new Vector3(0, 0.5f, 0), Vector3.One);
+        box.GetComponent<Rigidbody>()!.KeepAwake = true;
+        var log = box.AddComponent<TriggerLog>();
+
+        host.Steps(10);
+        zone.SetActive(false);
+        host.Steps(10);
+        zone.SetActive(true);
+        host.Steps(10);
+
+        Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], log.Events);
+    }
+
+    [Fact]
+    public void A_resting_body_that_falls_asleep_inside_a_trigger_stays_inside()
+    {
+        using var host = HeadlessHost.Create();
+        PhysicsFixture.MeshFloor(host.World);
+        var zone = PhysicsFixture.StaticBox(host.World, new Vector3(0, 1f, 0), new Vector3(4, 2, 4), "Zone", trigger: true);
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var box = PhysicsFixture.Box(host.World, new Vector3(0, 0.6f, 0), Vector3.One);
+
+        host.Steps(300);
+
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(["enter Box"], zoneLog.Events);
+    }
+}
