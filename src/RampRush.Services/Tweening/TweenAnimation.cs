@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.UI;
 
 namespace RampRush.Services;
 
@@ -23,6 +24,7 @@ public sealed class TweenAnimation : Behaviour
     public string Trigger = "";
 
     Tween? _tween;
+    Vector2? _baseSize;
 
     public Tween? Current => _tween;
 
@@ -48,6 +50,13 @@ public sealed class TweenAnimation : Behaviour
             case TweenKind.Move:
                 Transform.LocalPosition = From;
                 _tween = tweener.Move(Transform, From, To, Duration, Delay, Ease, Loops, Yoyo);
+                break;
+            case TweenKind.Scale when GetComponent<RectTransform>() is { } rect:
+                // UI widgets scale through their rect: From and To are factors of the size set up in the scene.
+                var size = _baseSize ??= rect.SizeDelta;
+                var from = size * new Vector2(From.X, From.Y);
+                rect.SizeDelta = from;
+                _tween = tweener.Size(rect, from, size * new Vector2(To.X, To.Y), Duration, Delay, Ease, Loops, Yoyo);
                 break;
             default:
                 Transform.LocalScale = From;

@@ -45,6 +45,10 @@ public sealed class Tweener : IWorldSystem
     public Tween Scale(Transform target, Vector3 from, Vector3 to, float duration, float delay = 0f, Ease ease = Ease.OutBack, int loops = 0, bool yoyo = false) =>
         Add(new Tween(target.GameObject, duration, delay, ease, t => target.LocalScale = Vector3.Lerp(from, to, t)) { Loops = loops, Yoyo = yoyo });
 
+    /// <summary>A UI rect's size; UI widgets are laid out by their rects, so this is how they grow and shrink.</summary>
+    public Tween Size(RectTransform target, Vector2 from, Vector2 to, float duration, float delay = 0f, Ease ease = Ease.OutBack, int loops = 0, bool yoyo = false) =>
+        Add(new Tween(target.GameObject, duration, delay, ease, t => target.SizeDelta = Vector2.Lerp(from, to, t)) { Loops = loops, Yoyo = yoyo });
+
     /// <summary>Moves back and forth by <paramref name="offset"/> for ever, one way per <paramref name="halfPeriod"/> seconds.</summary>
     public Tween MoveLoop(Transform target, Vector3 offset, float halfPeriod)
     {
