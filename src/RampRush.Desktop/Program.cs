@@ -1,1 +1,3 @@
-return 0;
+using RampRush.Desktop.Commands;
+
+return GameCommandLine.Run(args);

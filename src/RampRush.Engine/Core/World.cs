@@ -494,8 +494,9 @@ public sealed class World : IDisposable
 
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed) DestroyNow(o);
-        _destroyQueue.Clear();
-        _delayedDestroys.Clear();
+        // A survivor's pending or delayed destroy still happens in the next scene.
+        _destroyQueue.RemoveAll(static t => t.IsDestroyed);
+        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         Compact();
 
         Physics.Dispose();

@@ -15,7 +15,8 @@ public sealed class RenderSettings
     public const float LowQualityDistanceFactor = 0.5f;
 
     int _quality = 1;
-    Vector3 _sun = Vector3.Normalize(new Vector3(-0.35f, -0.8f, -0.45f));
+    // Low behind a camera that looks along +Z (the way tracks run), so the faces a chase view sees are lit.
+    Vector3 _sun = Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f));
 
     public static RenderSettings Of(World world)
     {
@@ -38,7 +39,7 @@ public sealed class RenderSettings
     }
 
     public Rgba SunColor { get; set; } = new(1f, 0.95f, 0.85f);
-    public Rgba Ambient { get; set; } = new(0.42f, 0.46f, 0.55f);
+    public Rgba Ambient { get; set; } = new(0.5f, 0.53f, 0.6f);
     public Rgba FogColor { get; set; } = new(0.72f, 0.8f, 0.9f);
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 550f;

@@ -15,13 +15,13 @@ public static class RichTextParser
 
     static readonly Dictionary<string, Rgba> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["aqua"] = new(0, 1, 1), ["cyan"] = new(0, 1, 1), ["black"] = Rgba.Black, ["blue"] = Rgba.Blue,
-        ["brown"] = Rgba.FromHex("#a52a2a"), ["darkblue"] = Rgba.FromHex("#0000a0"), ["fuchsia"] = new(1, 0, 1),
-        ["magenta"] = new(1, 0, 1), ["green"] = Rgba.FromHex("#008000"), ["grey"] = Rgba.FromHex("#808080"),
-        ["gray"] = Rgba.FromHex("#808080"), ["lightblue"] = Rgba.FromHex("#add8e6"), ["lime"] = new(0, 1, 0),
+        ["aqua"] = Rgba.FromHex("#00ffff"), ["cyan"] = Rgba.FromHex("#00ffff"), ["black"] = Rgba.FromHex("#000000"), ["blue"] = Rgba.FromHex("#0000ff"),
+        ["brown"] = Rgba.FromHex("#a52a2a"), ["darkblue"] = Rgba.FromHex("#0000a0"), ["fuchsia"] = Rgba.FromHex("#ff00ff"),
+        ["magenta"] = Rgba.FromHex("#ff00ff"), ["green"] = Rgba.FromHex("#008000"), ["grey"] = Rgba.FromHex("#808080"),
+        ["gray"] = Rgba.FromHex("#808080"), ["lightblue"] = Rgba.FromHex("#add8e6"), ["lime"] = Rgba.FromHex("#00ff00"),
         ["maroon"] = Rgba.FromHex("#800000"), ["navy"] = Rgba.FromHex("#000080"), ["olive"] = Rgba.FromHex("#808000"),
-        ["orange"] = Rgba.FromHex("#ffa500"), ["purple"] = Rgba.FromHex("#800080"), ["red"] = Rgba.Red,
-        ["silver"] = Rgba.FromHex("#c0c0c0"), ["teal"] = Rgba.FromHex("#008080"), ["white"] = Rgba.White,
+        ["orange"] = Rgba.FromHex("#ffa500"), ["purple"] = Rgba.FromHex("#800080"), ["red"] = Rgba.FromHex("#ff0000"),
+        ["silver"] = Rgba.FromHex("#c0c0c0"), ["teal"] = Rgba.FromHex("#008080"), ["white"] = Rgba.FromHex("#ffffff"),
         ["yellow"] = Rgba.FromHex("#ffff00"),
     };
 

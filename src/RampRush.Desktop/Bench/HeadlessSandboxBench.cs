@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using RampRush.Desktop.Sandbox;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Desktop.Bench;
+
+/// <summary>Runs the sandbox on the headless host: frames per wall second and managed bytes per steady frame.</summary>
+public static class HeadlessSandboxBench
+{
+    public sealed record Result(double FramesPerSecond, double AllocatedBytesPerFrame);
+
+    public static Result Run(int warmUpFrames = 300, int frames = 3000)
+    {
+        var scenes = new SceneTable().Add(0, SandboxScene.Name, SandboxScene.Build);
+        using var host = HeadlessHost.Create(scenes);
+        host.World.LoadSceneNow(0);
+        host.RunFrames(warmUpFrames);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new Result(frames / watch.Elapsed.TotalSeconds, (double)allocated / frames);
+    }
+}

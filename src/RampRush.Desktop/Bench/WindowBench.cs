@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using RampRush.Desktop.Hosting;
+
+namespace RampRush.Desktop.Bench;
+
+/// <summary>
+/// Starts the game itself in a window on the current display for a fixed number of frames and reads back the
+/// figures it measured: frames per second at 1280×720 and the wall time from process start to the first frame.
+/// </summary>
+public static class WindowBench
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                                     || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Null when there is no display or the run failed (the reason in <paramref name="why"/>).</summary>
+    public static TimingReport? Run(string dataFolder, int frames, int quality, out string why)
+    {
+        why = "";
+        if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
+        var report = Path.Combine(Path.GetTempPath(), $"ramprush-bench-{Environment.ProcessId}-{quality}.json");
+        var start = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        foreach (var a in new[] { "--frames", frames.ToString(), "--width", "1280", "--height", "720", "--quality", quality.ToString(),
+                     "--data-dir", dataFolder, "--timing-report", report })
+            start.ArgumentList.Add(a);
+        try
+        {
+            using var child = Process.Start(start)!;
+            var stderr = child.StandardError.ReadToEndAsync();
+            child.StandardOutput.ReadToEnd();
+            if (!child.WaitForExit(TimeSpan.FromMinutes(3))) { child.Kill(); why = "the window run timed out"; return null; }
+            var result = TimingReport.Read(report);
+            if (result is null) why = $"the window run wrote no figures (exit {child.ExitCode}): {stderr.Result.Trim().Split('\n').LastOrDefault()}";
+            return result;
+        }
+        finally
+        {
+            if (File.Exists(report)) File.Delete(report);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using RampRush.Desktop.Bench;
+
+namespace RampRush.Desktop.Commands;
+
+/// <summary>`ramprush bench [--json]`: whole-game figures to compare across changes on the same machine.</summary>
+public sealed class BenchCommand : ISubcommand
+{
+    /// <summary>Extra figures other parts of the game add (name → measure); each fills the JSON object it is given.</summary>
+    public static List<(string Name, Action<JsonObject> Measure)> Extras { get; } = new();
+
+    public Command Create(CommonOptions options)
+    {
+        var json = new Option<bool>("--json") { Description = "Print one JSON object with stable keys" };
+        var frames = new Option<int>("--window-frames") { Description = "Frames the window run draws", DefaultValueFactory = _ => 600 };
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 60) r.AddError("--window-frames must be 60 or more"); });
+        var command = new Command("bench", "Measure headless speed, allocations per frame, window frame rate and start-up time") { json, frames };
+        command.SetAction(result => Run(options.DataFolder(result), result.GetValue(json), result.GetValue(frames)));
+        return command;
+    }
+
+    static int Run(string dataFolder, bool asJson, int windowFrames)
+    {
+        var figures = new JsonObject();
+        var headless = HeadlessSandboxBench.Run();
+        figures["headless_sandbox_frames_per_second"] = Math.Round(headless.FramesPerSecond, 1);
+        figures["headless_sandbox_bytes_per_frame"] = Math.Round(headless.AllocatedBytesPerFrame, 1);
+
+        var window = WindowBench.Run(dataFolder, windowFrames, quality: 1, out var why);
+        figures["window_available"] = window is not null;
+        figures["window_frames_per_second"] = window is null ? null : Math.Round(window.FramesPerSecond, 1);
+        figures["window_median_frame_ms"] = window is null ? null : Math.Round(window.MedianFrameMilliseconds, 2);
+        figures["window_p95_frame_ms"] = window is null ? null : Math.Round(window.P95FrameMilliseconds, 2);
+        figures["start_to_first_frame_seconds"] = window is null ? null : Math.Round(window.StartToFirstFrameSeconds, 3);
+        if (window is null) figures["window_skipped_reason"] = why;
+
+        foreach (var (name, measure) in Extras)
+        {
+            var o = new JsonObject();
+            try { measure(o); }
+            catch (Exception e) { o["error"] = $"{e.GetType().Name}: {e.Message}"; }
+            figures[name] = o;
+        }
+
+        if (asJson)
+        {
+            Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        else
+        {
+            foreach (var (key, value) in figures)
+                Console.WriteLine($"{key,-40} {Convert.ToString(value?.ToJsonString(), CultureInfo.InvariantCulture)}");
+        }
+        return 0;
+    }
+}

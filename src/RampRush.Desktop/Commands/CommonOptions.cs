@@ -1,0 +1,67 @@
+using System.CommandLine;
+using RampRush.Desktop.Hosting;
+
+namespace RampRush.Desktop.Commands;
+
+/// <summary>The options of the game's window, shared with subcommands (<c>--data-dir</c> works on all of them).</summary>
+public sealed class CommonOptions
+{
+    public Option<string?> DataDir { get; } = new("--data-dir")
+    {
+        Description = "Folder for preferences, the log and screenshots (default: $RAMPRUSH_DATA_DIR or $XDG_DATA_HOME/ramprush)",
+        Recursive = true,
+    };
+
+    public Option<int> Width { get; } = new("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+    public Option<int> Height { get; } = new("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+    public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Fill the screen" };
+    public Option<int?> Frames { get; } = new("--frames") { Description = "Run this many frames, then exit" };
+    public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "With --frames: save the last frame to this file (.png)" };
+    public Option<int?> Quality { get; } = new("--quality") { Description = "Graphics quality 0 (fast) to 2 (best); default 1" };
+    /// <summary>Where a window run writes its timing figures (used by bench, not for players).</summary>
+    public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
+
+    public CommonOptions()
+    {
+        Width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 7680) r.AddError("--width must be between 320 and 7680"); });
+        Height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 240 or > 4320) r.AddError("--height must be between 240 and 4320"); });
+        Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more"); });
+        Quality.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 2) r.AddError("--quality must be 0, 1 or 2"); });
+    }
+
+    public void AddWindowOptionsTo(Command command)
+    {
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport })
+            command.Options.Add(o);
+    }
+
+    /// <summary>The resolved, writable data folder; throws <see cref="UsageException"/> when it cannot be used.</summary>
+    public string DataFolder(ParseResult result) => DataFolders.EnsureWritable(DataFolders.Resolve(result.GetValue(DataDir)));
+
+    public WindowOptions ReadWindowOptions(ParseResult result)
+    {
+        var frames = result.GetValue(Frames);
+        var screenshot = result.GetValue(Screenshot);
+        if (screenshot is not null && frames is null) throw new UsageException("--screenshot needs --frames N (the frame to capture)");
+        if (screenshot is not null && frames == 0) throw new UsageException("--screenshot needs --frames of 1 or more");
+        return new WindowOptions(
+            DataFolder(result),
+            result.GetValue(Width),
+            result.GetValue(Height),
+            result.GetValue(Fullscreen),
+            frames,
+            screenshot is null ? null : ScreenshotPath(screenshot),
+            result.GetValue(Quality),
+            result.GetValue(TimingReport));
+    }
+
+    static string ScreenshotPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot '{path}': the file name must end in .png");
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder)) throw new UsageException($"--screenshot '{path}': the folder '{folder}' does not exist");
+        return full;
+    }
+}

@@ -1,0 +1,10 @@
+namespace RampRush.Desktop.Commands;
+
+/// <summary>Every subcommand of the game's command line, in the order help lists them.</summary>
+public static class Subcommands
+{
+    public static IReadOnlyList<ISubcommand> All { get; } =
+    [
+        new BenchCommand(),
+    ];
+}

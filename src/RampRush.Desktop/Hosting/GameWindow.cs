@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RampRush.Desktop.Rendering;
+using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window. Each frame: wall clock → world frame (input, logic, physics) → 3D → UI → screenshot →
+/// present. Nothing a frame throws escapes it: it is logged and the next frame runs.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    /// <summary>Frames left out of the timing figures while caches warm up.</summary>
+    const int WarmUpFrames = 30;
+
+    readonly WindowOptions _options;
+    readonly Log _log;
+    readonly FileLogSink? _logFile;
+    readonly StopwatchClock _clock = new();
+    readonly World _world;
+    WorldRenderer? _renderer;
+    long _frame;
+    double _lastFrameStart;
+    readonly Dictionary<string, string> _lastErrors = new();
+
+    GameWindow(WindowOptions options)
+    {
+        _options = options;
+        _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
+        _log = new Log(_logFile, new StandardErrorLogSink());
+        _world = new World(_log, DesktopScenes.Create());
+        var settings = RenderSettings.Of(_world);
+        if (options.Quality is { } q) settings.QualityLevel = q;
+    }
+
+    public World World => _world;
+
+    public static int Run(WindowOptions options)
+    {
+        using var window = new GameWindow(options);
+        return window.RunLoop();
+    }
+
+    int RunLoop()
+    {
+        if (!OpenWindow()) return 1;
+        _renderer = new WorldRenderer();
+        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
+        _world.LoadSceneNow(0);
+
+        var frameTimes = new List<double>();
+        double firstFrame = 0;
+        var exitCode = 0;
+        _lastFrameStart = _clock.Seconds;
+        while (!Raylib.WindowShouldClose() && (_options.Frames is not { } n || _frame < n))
+        {
+            var start = _clock.Seconds;
+            var isLast = _options.Frames is { } last && _frame == last - 1;
+            if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
+            _frame++;
+            if (_frame == 1) firstFrame = ProcessUptime();
+            else if (_frame > WarmUpFrames) frameTimes.Add(_clock.Seconds - start);
+        }
+
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes).Write(report);
+        return exitCode;
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (RenderSettings.Of(_world).UsesAntiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "RampRush");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("ramprush: could not open a window (is there an X display? try xvfb-run)");
+            return false;
+        }
+        // Escape belongs to the game (back), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>One frame; false when a screenshot that was asked for could not be written.</summary>
+    bool RunFrame(bool captureForOptions)
+    {
+        var now = _clock.Seconds;
+        var dt = (float)(now - _lastFrameStart);
+        _lastFrameStart = now;
+        Guard("frame", () => _world.Frame(dt));
+
+        var ok = true;
+        Raylib.BeginDrawing();
+        Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
+        if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    bool SaveScreenshot(string path)
+    {
+        if (Screenshots.Capture(path, out var error))
+        {
+            _log.Info($"Screenshot saved to {path}");
+            return true;
+        }
+        _log.Error($"Screenshot failed: {error}");
+        return false;
+    }
+
+    void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+            _lastErrors.Remove(what);
+        }
+        catch (Exception e)
+        {
+            // The same failure every frame is logged once, not sixty times a second; the stack goes to the file only.
+            var text = $"{what} failed: {e.GetType().Name}: {e.Message}";
+            if (_lastErrors.TryGetValue(what, out var last) && last == text) return;
+            _lastErrors[what] = text;
+            _log.Error(text);
+            _logFile?.Write(LogLevel.Error, e.StackTrace ?? "");
+        }
+    }
+
+    static double ProcessUptime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _world.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        _logFile?.Dispose();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Desktop.Rendering;
+
+/// <summary>A mesh on the GPU: one raylib mesh per material slot part (16-bit indices).</summary>
+sealed class GpuMesh : IDisposable
+{
+    readonly List<(int Slot, Mesh Mesh)> _parts = new();
+
+    public GpuMesh(MeshData data)
+    {
+        Version = data.Version;
+        foreach (var (slot, part) in MeshSplitter.SplitBySlot(data))
+            _parts.Add((slot, Upload(part)));
+    }
+
+    public int Version { get; }
+    public long LastUsedFrame { get; set; }
+    public IReadOnlyList<(int Slot, Mesh Mesh)> Parts => _parts;
+
+    /// <summary>Uploads a single-slot part of at most 65,535 vertices.</summary>
+    public static Mesh Upload(MeshData part)
+    {
+        var indices = part.Submeshes[0];
+        var mesh = new Mesh(part.VertexCount, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var c = mesh.ColorsAs<Color>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < part.VertexCount; i++)
+        {
+            v[i] = part.Positions[i];
+            n[i] = part.Normals[i];
+            c[i] = part.Colors[i].ToColor();
+        }
+        for (var i = 0; i < indices.Count; i++) idx[i] = (ushort)indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, mesh) in _parts) Raylib.UnloadMesh(mesh);
+        _parts.Clear();
+    }
+}

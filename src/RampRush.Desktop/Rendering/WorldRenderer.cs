@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Core;
+using RampRush.Engine.Rendering;
+using Camera = RampRush.Engine.Rendering.Camera;
+
+namespace RampRush.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's 3D scene with raylib: sky, merged static geometry, dynamic renderers at their world matrices,
+/// blob shadows, then blended (translucent) geometry back to front. Must run between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    readonly SceneShader _shader = new();
+    readonly GpuMeshCache _meshes = new();
+    readonly StaticGeometry _static = new();
+    readonly List<TranslucentDraw> _translucent = new();
+    readonly Mesh _shadowDisc;
+    readonly IGroundProbe _groundProbe;
+    long _frame;
+
+    public WorldRenderer() : this(new FlatGroundProbe()) { }
+
+    internal WorldRenderer(IGroundProbe groundProbe)
+    {
+        _groundProbe = groundProbe;
+        _shadowDisc = GpuMesh.Upload(BuildShadowDisc());
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws the world from its active camera; with no camera only the sky's horizon colour shows.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _frame++;
+        Stats.Reset();
+        var settings = RenderSettings.Of(world);
+        var registry = RenderRegistry.Of(world);
+        Raylib.ClearBackground(settings.SkyHorizon.ToColor());
+        var camera = Camera.Active(world);
+        if (camera is null) return;
+
+        SkyPainter.Paint(settings, camera, width, height);
+        _static.Refresh(registry);
+        Stats.StaticTriangles = _static.TriangleCount;
+
+        var eye = camera.Transform.Position;
+        var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
+        Raylib.BeginMode3D(rlCamera);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        _shader.Apply(settings, eye);
+        var reach = MathF.Min(settings.EffectiveDrawDistance, camera.Far);
+        _translucent.Clear();
+
+        DrawStatic(settings, eye, reach);
+        DrawDynamic(registry, settings, eye, reach);
+        DrawBlobShadows(world, registry, settings, eye, reach);
+        DrawTranslucent();
+
+        Raylib.EndMode3D();
+        if (_frame % 120 == 0) _meshes.FreeUnused(_frame);
+    }
+
+    void DrawStatic(RenderSettings settings, Vector3 eye, float reach)
+    {
+        var identity = Matrix4x4.Identity;
+        foreach (var (batch, mesh) in _static.Batches)
+        {
+            if (!RenderCulling.IsDrawn(batch, settings) || !RenderCulling.IsWithin(batch.Bounds, eye, reach)) { Stats.CulledObjects++; continue; }
+            if (batch.IsTranslucent)
+            {
+                _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(batch.Bounds.Center, eye), mesh, identity, Rgba.White));
+                continue;
+            }
+            DrawMesh(mesh, identity, Rgba.White);
+        }
+    }
+
+    void DrawDynamic(RenderRegistry registry, RenderSettings settings, Vector3 eye, float reach)
+    {
+        var list = registry.Dynamic;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!RenderCulling.IsDrawn(r, settings)) continue;
+            var worldMatrix = r.Transform.WorldMatrix;
+            var bounds = r.Mesh!.Bounds.Transformed(worldMatrix);
+            if (!RenderCulling.IsWithin(bounds, eye, reach)) { Stats.CulledObjects++; continue; }
+            var rlMatrix = worldMatrix.ToRaylib();
+            var gpu = _meshes.Get(r.Mesh, _frame);
+            foreach (var (slot, mesh) in gpu.Parts)
+            {
+                var color = r.SlotColor(slot);
+                if (color.A <= 0f) continue;
+                if (color.A < 1f) _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(bounds.Center, eye), mesh, rlMatrix, color));
+                else DrawMesh(mesh, rlMatrix, color);
+            }
+        }
+    }
+
+    void DrawBlobShadows(World world, RenderRegistry registry, RenderSettings settings, Vector3 eye, float reach)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var list = registry.Dynamic;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.CastsBlobShadow || !RenderCulling.IsDrawn(r, settings)) continue;
+            var position = r.Transform.Position;
+            if (Vector3.DistanceSquared(position, eye) > reach * reach) continue;
+            if (!_groundProbe.TryFindGround(world, r.GameObject, position, out var point, out var normal)) continue;
+            var radius = r.BlobShadowRadius > 0 ? r.BlobShadowRadius : BlobShadow.RadiusOf(r.Mesh!, r.Transform.LossyScale);
+            if (BlobShadow.Place(position, radius, point, normal) is not { } shadow) continue;
+            var align = AlignUp(shadow.Normal);
+            var m = Matrix4x4.CreateScale(shadow.Radius) * Matrix4x4.CreateFromQuaternion(align) * Matrix4x4.CreateTranslation(shadow.Center);
+            DrawMesh(_shadowDisc, m.ToRaylib(), new Rgba(1f, 1f, 1f, shadow.Opacity));
+            Stats.BlobShadows++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawTranslucent()
+    {
+        if (_translucent.Count == 0) return;
+        _translucent.Sort(TranslucentDraw.FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var d in _translucent) DrawMesh(d.Mesh, d.Transform, d.Color);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawMesh(Mesh mesh, Matrix4x4 rlMatrix, Rgba color)
+    {
+        _shader.SetDiffuse(color);
+        Raylib.DrawMesh(mesh, _shader.Material, rlMatrix);
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
+    }
+
+    static Quaternion AlignUp(Vector3 normal)
+    {
+        var d = Vector3.Dot(Vector3.UnitY, normal);
+        if (d > 0.9999f) return Quaternion.Identity;
+        if (d < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
+    }
+
+    /// <summary>A unit disc facing up, dark at the centre and fading to clear at the rim.</summary>
+    static MeshData BuildShadowDisc()
+    {
+        const int Segments = 24;
+        var mesh = new MeshData { Name = "blob shadow" };
+        var tris = mesh.Slot(0);
+        void V(Vector3 p, float alpha)
+        {
+            mesh.Positions.Add(p);
+            mesh.Normals.Add(Vector3.UnitY);
+            mesh.Colors.Add(new Rgba(0f, 0f, 0f, alpha));
+        }
+        V(Vector3.Zero, 1f);
+        for (var i = 0; i < Segments; i++)
+        {
+            var t = MathF.Tau * i / Segments;
+            V(new Vector3(MathF.Cos(t) * 0.6f, 0, MathF.Sin(t) * 0.6f), 0.8f);
+            V(new Vector3(MathF.Cos(t), 0, MathF.Sin(t)), 0f);
+        }
+        for (var i = 0; i < Segments; i++)
+        {
+            int inner = 1 + i * 2, outer = inner + 1, nextInner = 1 + (i + 1) % Segments * 2, nextOuter = nextInner + 1;
+            // Counter-clockwise seen from above: +Z before +X around the centre.
+            tris.AddRange([0, nextInner, inner]);
+            tris.AddRange([inner, nextInner, nextOuter, inner, nextOuter, outer]);
+        }
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(_shadowDisc);
+        _static.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    readonly record struct TranslucentDraw(float DistanceSquared, Mesh Mesh, Matrix4x4 Transform, Rgba Color)
+    {
+        public static readonly Comparison<TranslucentDraw> FarthestFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,92 @@
+using RampRush.Engine.Core;
+
+namespace RampRush.Engine.Audio;
+
+/// <summary>
+/// The game's mixer: named parameters in decibels (0 = full level, -80 = silent; a fresh install's 0.0 values
+/// play at full level) and groups that each sum a list of them. The default layout is the game's:
+/// "VolParam" (overall level) and "SFX" (effects) of the main mixer, "volume" of the cars' mixer; group "Music"
+/// follows VolParam, "SFX" follows VolParam and SFX, "Car" follows volume. A group it does not know plays at full level.
+/// It also owns the backend and updates it at the end of every frame.
+/// </summary>
+public sealed class AudioMixer : IWorldSystem, IDisposable
+{
+    public const float SilentDecibels = -80f;
+    public const float MaxDecibels = 20f;
+
+    public const string MusicGroup = "Music";
+    public const string SfxGroup = "SFX";
+    public const string CarGroup = "Car";
+
+    readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string[]> _groups = new(StringComparer.Ordinal);
+    IAudioBackend _backend;
+
+    public AudioMixer(IAudioBackend? backend = null)
+    {
+        _backend = backend ?? new HeadlessAudioBackend();
+        ExposeParameter("VolParam");
+        ExposeParameter("SFX");
+        ExposeParameter("volume");
+        SetGroup(MusicGroup, "VolParam");
+        SetGroup(SfxGroup, "VolParam", "SFX");
+        SetGroup(CarGroup, "volume");
+    }
+
+    /// <summary>The world's mixer, created (with a headless backend) and registered on first use.</summary>
+    public static AudioMixer Of(World world)
+    {
+        var mixer = world.GetService<AudioMixer>();
+        if (mixer is null)
+        {
+            mixer = new AudioMixer();
+            world.SetService(mixer);
+        }
+        return mixer;
+    }
+
+    /// <summary>Swapping the backend stops nothing already playing on the old one: set it before sounds start.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public IEnumerable<string> ParameterNames => _parameters.Keys;
+
+    public void ExposeParameter(string name, float decibels = 0f) => _parameters[name] = Sanitize(decibels);
+
+    public void SetGroup(string group, params string[] parameters) => _groups[group] = parameters.ToArray();
+
+    /// <summary>Sets a parameter; false (and nothing changed) for a name the mixer does not expose or a NaN value.</summary>
+    public bool SetFloat(string name, float decibels)
+    {
+        if (!_parameters.ContainsKey(name) || float.IsNaN(decibels)) return false;
+        _parameters[name] = Sanitize(decibels);
+        return true;
+    }
+
+    public bool GetFloat(string name, out float decibels) => _parameters.TryGetValue(name, out decibels);
+
+    /// <summary>Linear level 0..(10 at +20 dB) of a group: the product of its parameters' levels.</summary>
+    public float GroupGain(string? group)
+    {
+        if (group is null || !_groups.TryGetValue(group, out var parameters)) return 1f;
+        var gain = 1f;
+        foreach (var p in parameters)
+            if (_parameters.TryGetValue(p, out var db)) gain *= DecibelsToLinear(db);
+        return gain;
+    }
+
+    public static float DecibelsToLinear(float decibels) =>
+        decibels <= SilentDecibels ? 0f : MathF.Pow(10f, Math.Min(decibels, MaxDecibels) / 20f);
+
+    public static float LinearToDecibels(float linear) =>
+        linear <= 0.0001f ? SilentDecibels : Math.Clamp(20f * MathF.Log10(linear), SilentDecibels, MaxDecibels);
+
+    static float Sanitize(float decibels) => float.IsNaN(decibels) ? 0f : Math.Clamp(decibels, SilentDecibels, MaxDecibels);
+
+    void IWorldSystem.OnFrameEnd(World world) => _backend.Update();
+
+    public void Dispose() => (_backend as IDisposable)?.Dispose();
+}

@@ -1,0 +1,120 @@
+using RampRush.Engine.Core;
+
+namespace RampRush.Engine.Audio;
+
+/// <summary>
+/// Plays a clip through the world's <see cref="AudioMixer"/> group named by <see cref="MixerGroup"/>. Volume and
+/// pitch may change every frame (an engine tone following the revs); the new values reach the sound device in
+/// LateUpdate of the same frame, together with any change of the mixer. Sounds play on real time: pausing the
+/// game clock does not pause them. Disabling or destroying the source stops its sounds.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    public const float MinPitch = 0.05f;
+    public const float MaxPitch = 4f;
+
+    float _volume = 1f;
+    float _pitch = 1f;
+    int _voice;
+    IAudioBackend? _voiceBackend;
+    float _position;
+    float _sentVolume = -1f, _sentPitch = -1f;
+    readonly List<(int Voice, IAudioBackend Backend, float EndsAt)> _oneShots = new();
+    float _clock;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+    /// <summary>"Music", "SFX" or "Car".</summary>
+    public string MixerGroup { get; set; } = AudioMixer.SfxGroup;
+
+    /// <summary>0..1 before the mixer.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set { if (!float.IsNaN(value)) _volume = Math.Clamp(value, 0f, 1f); }
+    }
+
+    /// <summary>Playback speed (1 = as recorded), kept in 0.05..4.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set { if (float.IsFinite(value)) _pitch = Math.Clamp(value, MinPitch, MaxPitch); }
+    }
+
+    /// <summary>The main clip is playing (a loop until stopped; a one-shot clip until its end at the current pitch).</summary>
+    public bool IsPlaying => _voice != 0;
+
+    /// <summary>Seconds into the clip at pitch 1.</summary>
+    public float PlaybackPosition => _position;
+
+    AudioMixer Mixer => AudioMixer.Of(World);
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake && Clip is not null && !IsPlaying) Play();
+    }
+
+    /// <summary>Starts <see cref="Clip"/> from the beginning (restarting it when already playing).</summary>
+    public void Play()
+    {
+        StopVoice();
+        if (Clip is null || Clip.Samples.Length == 0 || GameObject.World is null) return;
+        var mixer = Mixer;
+        _voiceBackend = mixer.Backend;
+        _sentVolume = _volume * mixer.GroupGain(MixerGroup);
+        _sentPitch = _pitch;
+        _voice = _voiceBackend.Play(Clip, MixerGroup, _sentVolume, _sentPitch, Loop);
+        _position = 0;
+    }
+
+    public void Stop()
+    {
+        StopVoice();
+        foreach (var (voice, backend, _) in _oneShots) backend.Stop(voice);
+        _oneShots.Clear();
+    }
+
+    /// <summary>Plays a clip once over whatever this source plays, at this source's volume × <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || clip.Samples.Length == 0 || GameObject.World is null || !float.IsFinite(volumeScale)) return;
+        var mixer = Mixer;
+        var volume = Math.Clamp(_volume * volumeScale, 0f, 1f) * mixer.GroupGain(MixerGroup);
+        var voice = mixer.Backend.Play(clip, MixerGroup, volume, _pitch, false);
+        if (voice != 0) _oneShots.Add((voice, mixer.Backend, _clock + clip.Length / _pitch));
+    }
+
+    protected internal override void LateUpdate()
+    {
+        var dt = Time.UnscaledDeltaTime;
+        _clock += dt;
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+            if (_oneShots[i].EndsAt <= _clock) _oneShots.RemoveAt(i);
+
+        if (_voice == 0 || Clip is null) return;
+        _position += dt * _sentPitch;
+        if (!Loop && _position >= Clip.Length)
+        {
+            _voice = 0;   // the device frees a finished sound by itself
+            return;
+        }
+        if (Loop && Clip.Length > 0) _position %= Clip.Length;
+
+        var volume = _volume * Mixer.GroupGain(MixerGroup);
+        if (volume != _sentVolume || _pitch != _sentPitch)
+        {
+            _sentVolume = volume;
+            _sentPitch = _pitch;
+            _voiceBackend!.SetVoice(_voice, volume, _pitch);
+        }
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    void StopVoice()
+    {
+        if (_voice != 0) _voiceBackend?.Stop(_voice);
+        _voice = 0;
+    }
+}

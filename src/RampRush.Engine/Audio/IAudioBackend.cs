@@ -1,0 +1,16 @@
+namespace RampRush.Engine.Audio;
+
+/// <summary>
+/// Where sounds are heard: a sound device, or a recorder in tests. Voices are numbered from 1; 0 means "not
+/// played". Volumes reaching a backend already include the mixer's group level (linear 0..1).
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>False when there is no sound device: every call still works and nothing is heard.</summary>
+    bool IsAvailable { get; }
+    int Play(AudioClip clip, string group, float volume, float pitch, bool loop);
+    void SetVoice(int voice, float volume, float pitch);
+    void Stop(int voice);
+    /// <summary>Once a frame: feeds looping voices and frees finished ones.</summary>
+    void Update();
+}

@@ -1,0 +1,17 @@
+using RampRush.Game.Ads;
+
+namespace RampRush.Game.Platform;
+
+/// <summary>
+/// The game's few process-wide values, reset in one place: tests call <see cref="Reset"/> so each starts as a
+/// fresh game process would.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        AdServices.Reset();
+        CheckMemoryState.ResetStatics();
+        MemoryAdvisor.ResetStatics();
+    }
+}

@@ -1,0 +1,146 @@
+using RampRush.Engine.Audio;
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+
+namespace RampRush.Engine.Tests.Audio;
+
+public sealed class AudioTests
+{
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-6.0206f, 0.5f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-200f, 0f)]
+    [InlineData(6.0206f, 2f)]
+    public void Decibels_to_level(float db, float linear) => Assert.Equal(linear, AudioMixer.DecibelsToLinear(db), 3);
+
+    [Fact]
+    public void Fresh_mixer_plays_every_group_at_full_level()
+    {
+        var mixer = new AudioMixer();
+        foreach (var p in new[] { "VolParam", "SFX", "volume" })
+        {
+            Assert.True(mixer.GetFloat(p, out var db));
+            Assert.Equal(0f, db);
+        }
+        Assert.Equal(1f, mixer.GroupGain("Music"));
+        Assert.Equal(1f, mixer.GroupGain("SFX"));
+        Assert.Equal(1f, mixer.GroupGain("Car"));
+    }
+
+    [Fact]
+    public void Parameters_set_groups_and_unknown_names_are_refused()
+    {
+        var mixer = new AudioMixer();
+        Assert.True(mixer.SetFloat("VolParam", -20f));
+        Assert.True(mixer.SetFloat("SFX", -6.0206f));
+        Assert.Equal(0.1f, mixer.GroupGain("Music"), 4);
+        Assert.Equal(0.05f, mixer.GroupGain("SFX"), 4);     // overall level and effects both apply
+        Assert.Equal(1f, mixer.GroupGain("Car"));           // the cars' mixer is separate
+
+        Assert.True(mixer.SetFloat("volume", -80f));
+        Assert.Equal(0f, mixer.GroupGain("Car"));
+        Assert.True(mixer.SetFloat("volume", -500f));
+        Assert.True(mixer.GetFloat("volume", out var clamped));
+        Assert.Equal(-80f, clamped);
+
+        Assert.False(mixer.SetFloat("Nope", 0f));
+        Assert.False(mixer.GetFloat("Nope", out _));
+        Assert.False(mixer.SetFloat("SFX", float.NaN));
+        Assert.True(mixer.GetFloat("SFX", out var sfx));
+        Assert.Equal(-6.0206f, sfx, 4);
+    }
+
+    [Fact]
+    public void Sources_play_through_their_group_and_follow_mixer_and_pitch_changes()
+    {
+        using var host = HeadlessHost.Create();
+        var backend = new HeadlessAudioBackend();
+        var mixer = new AudioMixer(backend);
+        host.World.SetService(mixer);
+        mixer.SetFloat("volume", -6.0206f);
+
+        var engine = host.World.Add(new GameObject("Car")).AddComponent<AudioSource>();
+        engine.Clip = SoundSynth.EngineLoop();
+        engine.Loop = true;
+        engine.MixerGroup = "Car";
+        engine.Volume = 0.8f;
+        engine.Play();
+        var voice = backend.Plays.Single().Voice;
+        Assert.Equal(new AudioPlay(voice, "EngineLoop", "Car", 0.4f, 1f, true), backend.Plays[0] with { Volume = MathF.Round(backend.Plays[0].Volume, 4) });
+
+        engine.Pitch = 1.7f;
+        mixer.SetFloat("volume", 0f);
+        host.RunFrames(1);
+        Assert.Equal(1.7f, backend.PitchOf(voice));
+        Assert.Equal(0.8f, backend.VolumeOf(voice), 4);
+        host.RunSeconds(3);
+        Assert.True(engine.IsPlaying);   // a loop plays until stopped
+
+        engine.GameObject.SetActive(false);
+        Assert.False(backend.IsActive(voice));
+        Assert.False(engine.IsPlaying);
+    }
+
+    [Fact]
+    public void One_shots_and_clips_end_on_their_own_and_silence_is_still_recorded()
+    {
+        using var host = HeadlessHost.Create();
+        var backend = new HeadlessAudioBackend();
+        host.World.SetService(new AudioMixer(backend));
+        AudioMixer.Of(host.World).SetFloat("SFX", -80f);
+
+        var ui = host.World.Add(new GameObject("Ui")).AddComponent<AudioSource>();
+        ui.PlayOneShot(SoundSynth.Click());
+        ui.PlayOneShot(SoundSynth.Click(), 0.5f);
+        ui.PlayOneShot(null);
+        Assert.Equal(new[] { "Click", "Click" }, backend.Plays.Select(p => p.Clip));
+        Assert.All(backend.Plays, p => Assert.Equal(0f, p.Volume));
+
+        ui.Clip = SoundSynth.CountdownBeep();   // 0.22 s
+        ui.Play();
+        host.RunSeconds(0.1);
+        Assert.True(ui.IsPlaying);
+        host.RunSeconds(0.2);
+        Assert.False(ui.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_with_the_object()
+    {
+        using var host = HeadlessHost.Create();
+        var music = new GameObject("Music");
+        music.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.MusicLoop(); s.Loop = true; s.PlayOnAwake = true; s.MixerGroup = "Music"; });
+        host.World.Add(music);
+        var backend = Assert.IsType<HeadlessAudioBackend>(AudioMixer.Of(host.World).Backend);
+        Assert.Equal("MusicLoop", Assert.Single(backend.Plays).Clip);
+    }
+
+    [Fact]
+    public void Synthesised_clips_are_deterministic_bounded_and_loops_join_cleanly()
+    {
+        var makers = new Func<AudioClip>[]
+        {
+            SoundSynth.Coin, SoundSynth.Chime, SoundSynth.CountdownBeep, SoundSynth.CountdownGo, SoundSynth.Click,
+            SoundSynth.Impact, SoundSynth.EngineLoop, SoundSynth.TyreSqueal, SoundSynth.MusicLoop,
+        };
+        foreach (var make in makers)
+        {
+            var a = make();
+            var b = make();
+            Assert.Equal(a.Samples, b.Samples);
+            Assert.True(a.Length > 0.04f, a.Name);
+            Assert.All(a.Samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.True(a.Samples.Max(MathF.Abs) > 0.05f, $"{a.Name} is audible");
+        }
+        // The loops' ends meet their starts: no jump bigger than an ordinary step inside the clip.
+        foreach (var loop in new[] { SoundSynth.EngineLoop(), SoundSynth.TyreSqueal(), SoundSynth.MusicLoop() })
+        {
+            var s = loop.Samples;
+            var largestStep = Enumerable.Range(1, s.Length - 1).Max(i => MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep + 1e-4f, loop.Name);
+        }
+        Assert.True(SoundSynth.CountdownGo().Length > SoundSynth.CountdownBeep().Length);
+    }
+}

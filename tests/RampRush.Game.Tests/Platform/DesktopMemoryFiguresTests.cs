@@ -1,0 +1,63 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Game.Ads;
+using RampRush.Game.Platform;
+
+namespace RampRush.Game.Tests.Platform;
+
+public sealed class DesktopMemoryFiguresTests
+{
+    const string Sample = """
+        MemTotal:       16316412 kB
+        MemFree:         1234567 kB
+        MemAvailable:    8123456 kB
+        Buffers:          123456 kB
+        """;
+
+    [Fact]
+    public void Meminfo_gives_total_and_available_bytes()
+    {
+        Assert.True(MeminfoParser.TryParse(Sample, out var figures));
+        Assert.Equal(16316412L * 1024, figures.TotalBytes);
+        Assert.Equal(8123456L * 1024, figures.AvailableBytes);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("MemTotal: 1000 kB")]                                   // no MemAvailable (very old kernels)
+    [InlineData("MemTotal: lots kB\nMemAvailable: 10 kB")]
+    [InlineData("MemTotal: 100 kB\nMemAvailable: 200 kB")]              // more available than there is
+    [InlineData("MemTotal: -100 kB\nMemAvailable: 10 kB")]
+    [InlineData("MemTotal: 99999999999999999999 kB\nMemAvailable: 1 kB")]
+    public void Unusable_meminfo_is_refused(string text) => Assert.False(MeminfoParser.TryParse(text, out _));
+
+    [Fact]
+    public void Missing_meminfo_leaves_the_monitor_at_normal()
+    {
+        GameStatics.Reset();
+        using var host = HeadlessHost.Create();
+        host.World.SetService<IMemoryFigureSource>(new DesktopMemoryFigures("/nonexistent/meminfo"));
+        var monitor = host.World.Add(new GameObject("CheckMemoryState")).AddComponent<CheckMemoryState>();
+        monitor.CheckMemory();
+        Assert.Equal(MemoryState.OK, monitor._memorystate);
+        GameStatics.Reset();
+    }
+
+    [Fact]
+    public void Heap_room_never_exceeds_the_free_memory_of_the_machine()
+    {
+        // The runtime's own ceiling is the whole machine: taken as it is, the room left in the heap would always
+        // exceed the free memory and every ad would be refused as critical.
+        var path = Path.Combine(Path.GetTempPath(), $"meminfo-{Guid.NewGuid():N}");
+        File.WriteAllText(path, "MemTotal: 8388608 kB\nMemAvailable: 102400 kB\n");
+        try
+        {
+            var source = new DesktopMemoryFigures(path);
+            Assert.True(source.TryReadHeap(out var heap));
+            var used = heap.TotalBytes - heap.FreeBytes;
+            Assert.InRange(used, 1, heap.MaxBytes);
+            Assert.True(heap.MaxBytes - used <= 102400L * 1024);
+        }
+        finally { File.Delete(path); }
+    }
+}

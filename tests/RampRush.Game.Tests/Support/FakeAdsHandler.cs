@@ -1,0 +1,74 @@
+using RampRush.Engine.Core;
+using RampRush.Game.Ads;
+using RampRush.Game.Platform;
+
+namespace RampRush.Game.Tests.Support;
+
+/// <summary>
+/// Stands in for the two-network handler: networks are "ready" or not by flag, every call is recorded, and a
+/// test plays the network's part by reporting a watched video (or closing it early).
+/// </summary>
+public sealed class FakeAdsHandler : Behaviour, IAdsHandler
+{
+    PendingReward _reward = null!;
+
+    public bool PrimaryReady { get; set; }
+    public bool SecondaryReady { get; set; }
+    public List<string> Calls { get; } = new();
+    /// <summary>Which network showed the current rewarded video, if any.</summary>
+    public string? ShowingRewarded { get; private set; }
+
+    public bool IsAlive => !IsDestroyed && GameObject.IsAlive;
+    public PendingReward Reward => _reward;
+
+    public static FakeAdsHandler AddTo(World world, bool primaryReady = false, bool secondaryReady = false)
+    {
+        var handler = world.Add(new GameObject("AdsHandler")).AddComponent<FakeAdsHandler>();
+        handler.PrimaryReady = primaryReady;
+        handler.SecondaryReady = secondaryReady;
+        return handler;
+    }
+
+    protected override void Awake()
+    {
+        _reward = new PendingReward(this, MainThreadQueue.Of(World));
+        AdServices.Handler = this;
+    }
+
+    /// <summary>The network that shows the video reports the reward was earned.</summary>
+    public void WatchToEnd()
+    {
+        if (ShowingRewarded is null) return;   // nothing on screen: no network can report anything
+        _reward.Give();
+    }
+
+    /// <summary>The player closes the video before the reward: networks report nothing.</summary>
+    public void CloseEarly() => ShowingRewarded = null;
+
+    public void SetReward(Action? rewardFunction) { Calls.Add("SetReward(action)"); _reward.Set(rewardFunction); }
+    public void SetReward(RewardEvent? rewardFunction) { Calls.Add("SetReward(event)"); _reward.Set(rewardFunction); }
+
+    public bool ShowApexInterstitial() { Calls.Add("ShowApexInterstitial"); return PrimaryReady; }
+
+    public bool ShowApexRewarded()
+    {
+        Calls.Add("ShowApexRewarded");
+        if (!PrimaryReady) return false;
+        ShowingRewarded = "primary";
+        return true;
+    }
+
+    public void ShowApexBanner(AdManager.BannerPosition bannerPosition) => Calls.Add($"ShowApexBanner({bannerPosition})");
+    public void ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) => Calls.Add($"ShowApexAdaptiveBanner({adaptiveBannerPosition})");
+    public void HideApexBanner() => Calls.Add("HideApexBanner");
+    public void ShowApexMREC(AdManager.MRECPosition mRECPosition) => Calls.Add($"ShowApexMREC({mRECPosition})");
+    public void HideApexMREC() => Calls.Add("HideApexMREC");
+
+    public void ShowBeaconInterstitialAd() => Calls.Add(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
+
+    public void ShowBeaconRewardedAd()
+    {
+        Calls.Add("ShowBeaconRewardedAd");
+        if (SecondaryReady) ShowingRewarded = "secondary";
+    }
+}
