@@ -5,6 +5,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 using RampRush.Game.Profile;
+using RampRush.Game.Race;
 using RampRush.Services;
 using RampRush.Vehicles;
 

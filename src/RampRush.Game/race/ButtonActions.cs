@@ -8,6 +8,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Ads;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Race.Levels;
 using RampRush.Services;
 using RampRush.Vehicles;
 
@@ -41,7 +42,7 @@ public sealed class ButtonActions : Behaviour
     bool isFail;
     bool rewarding;
     int CoinToAdd;
-    public string[] Ad_vehicalSprite = [];
+    public Sprite[] Ad_vehicalSprite = [];
     public Image? Ad_vehicalImage;
     public GameObject? Ad_vehicalImage_Button;
     public GameObject? AD_2xRewardButton;

@@ -56,6 +56,13 @@ public sealed class Tweener : IWorldSystem
         return Move(target, start, start + offset, halfPeriod, 0f, Ease.InOutSine, loops: -1, yoyo: true);
     }
 
+    /// <summary>A UI rect bobbing back and forth by <paramref name="offset"/> canvas units, for ever.</summary>
+    public Tween MoveLoop(RectTransform target, Vector2 offset, float halfPeriod)
+    {
+        var start = target.AnchoredPosition;
+        return Add(new Tween(target.GameObject, halfPeriod, 0f, Ease.InOutSine, t => target.AnchoredPosition = start + offset * t) { Loops = -1, Yoyo = true });
+    }
+
     /// <summary>Pulses the scale between its current size and <paramref name="factor"/> times it, for ever.</summary>
     public Tween ScaleLoop(Transform target, float factor, float halfPeriod)
     {
