@@ -45,7 +45,8 @@ public sealed class Tween
     {
         if (IsComplete) return;
         if (!Owner.IsAlive) { IsComplete = true; return; }
-        if (!Owner.ActiveInHierarchy) return;
+        // A frozen clock holds the picture still, scrambled digits included.
+        if (!Owner.ActiveInHierarchy || dt <= 0f) return;
         _elapsed += dt;
         var running = _elapsed - Delay;
         if (running < 0) return;

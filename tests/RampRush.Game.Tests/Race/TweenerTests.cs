@@ -1,0 +1,91 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.UI;
+using RampRush.Services;
+
+namespace RampRush.Game.Tests.Race;
+
+public sealed class TweenerTests
+{
+    [Fact]
+    public void Count_up_scrambles_only_digits_and_ends_on_the_target()
+    {
+        var scramble = new TextScramble("01:23:456", richText: true, scrambleChars: "00:00:000");
+        var middle = scramble.At(0.4f);
+        Assert.Equal(9, middle.Length);
+        Assert.Equal(':', middle[2]);
+        Assert.Equal(':', middle[5]);
+        Assert.All(middle, c => Assert.True(char.IsAsciiDigit(c) || c == ':'));
+        Assert.StartsWith("01:", middle);
+        Assert.Equal("01:23:456", scramble.At(1f));
+    }
+
+    [Fact]
+    public void Count_up_keeps_rich_text_tags_whole()
+    {
+        var scramble = new TextScramble("<color=white>42</color>", richText: true, scrambleChars: "000");
+        var start = scramble.At(0f);
+        Assert.StartsWith("<color=white>", start);
+        Assert.EndsWith("</color>", start);
+    }
+
+    [Fact]
+    public void Text_tween_waits_for_its_delay_runs_on_the_scaled_clock_and_freezes_at_scale_zero()
+    {
+        using var host = HeadlessHost.Create();
+        var text = UiFactory.Text(UiFactory.Canvas(host.World).Transform, "Line", "000");
+        var tween = Tweener.Of(host.World).TextTo(text, "218", 1f, true, "000", delay: 0.8f);
+
+        host.RunSeconds(0.5);
+        Assert.Equal("000", text.Value);
+        Assert.False(tween.HasStarted);
+
+        host.RunSeconds(0.6);
+        Assert.True(tween.HasStarted);
+        host.Time.Scale = 0f;
+        var frozen = text.Value;
+        host.RunSeconds(3);
+        Assert.Equal(frozen, text.Value);
+        Assert.False(tween.IsComplete);
+
+        host.Time.Scale = 1f;
+        host.RunSeconds(1.1);
+        Assert.Equal("218", text.Value);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
+    public void Tweens_die_with_their_object_and_loops_keep_going()
+    {
+        using var host = HeadlessHost.Create();
+        var bob = host.World.Add(new GameObject("Bob"));
+        var loop = Tweener.Of(host.World).MoveLoop(bob.Transform, new System.Numerics.Vector3(0, 1, 0), 0.25f);
+        host.RunSeconds(2);
+        Assert.False(loop.IsComplete);
+        Assert.InRange(bob.Transform.LocalPosition.Y, 0f, 1f);
+
+        host.World.Destroy(bob);
+        host.RunFrames(2);
+        Assert.True(loop.IsComplete);
+        Assert.Equal(0, Tweener.Of(host.World).ActiveCount);
+    }
+
+    [Fact]
+    public void Scene_tween_plays_after_the_delay_set_before_its_object_is_shown()
+    {
+        using var host = HeadlessHost.Create();
+        var canvas = UiFactory.Canvas(host.World).Transform;
+        var star = UiFactory.Image(canvas, "Star", Engine.Rendering.Rgba.White);
+        var rect = star.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new System.Numerics.Vector2(100, 100);
+        var animation = star.GameObject.AddComponent<TweenAnimation>(a => { a.From = new System.Numerics.Vector3(0.1f, 0.1f, 1); a.Duration = 0.4f; });
+        star.GameObject.SetActive(false);
+
+        animation.Delay = 1.6f;
+        star.GameObject.SetActive(true);
+        host.RunSeconds(1.0);
+        Assert.Equal(10f, rect.SizeDelta.X, 0.01f);
+        host.RunSeconds(1.2);
+        Assert.Equal(100f, rect.SizeDelta.X, 0.01f);
+    }
+}
