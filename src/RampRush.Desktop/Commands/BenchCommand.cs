@@ -16,7 +16,7 @@ public sealed class BenchCommand : ISubcommand
     {
         var json = new Option<bool>("--json") { Description = "Print one JSON object with stable keys" };
         var frames = new Option<int>("--window-frames") { Description = "Frames the window run draws", DefaultValueFactory = _ => 600 };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 60) r.AddError("--window-frames must be 60 or more"); });
+        CommonOptions.Require(frames, n => n >= 60, "--window-frames must be 60 or more");
         var command = new Command("bench", "Measure headless speed, allocations per frame, window frame rate and start-up time") { json, frames };
         command.SetAction(result => Run(options.DataFolder(result), result.GetValue(json), result.GetValue(frames)));
         return command;

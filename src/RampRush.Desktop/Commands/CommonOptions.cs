@@ -1,5 +1,6 @@
 using System.CommandLine;
 using RampRush.Desktop.Hosting;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Desktop.Commands;
 
@@ -23,10 +24,23 @@ public sealed class CommonOptions
 
     public CommonOptions()
     {
-        Width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 7680) r.AddError("--width must be between 320 and 7680"); });
-        Height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 240 or > 4320) r.AddError("--height must be between 240 and 4320"); });
-        Frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more"); });
-        Quality.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0 or > 2) r.AddError("--quality must be 0, 1 or 2"); });
+        Require(Width, w => w is >= 320 and <= 7680, "--width must be between 320 and 7680");
+        Require(Height, h => h is >= 240 and <= 4320, "--height must be between 240 and 4320");
+        Require(Frames, n => n is null or >= 0, "--frames must be 0 or more");
+        Require(Quality, q => q is null or (>= 0 and <= 2), "--quality must be 0, 1 or 2");
+    }
+
+    /// <summary>Adds a range check that runs only on a value that parsed (a non-number is reported by the parser itself).</summary>
+    public static void Require<T>(Option<T> option, Func<T, bool> isValid, string error)
+    {
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            T value;
+            try { value = r.GetValueOrDefault<T>(); }
+            catch (InvalidOperationException) { return; }
+            if (!isValid(value)) r.AddError(error);
+        });
     }
 
     public void AddWindowOptionsTo(Command command)
@@ -36,7 +50,11 @@ public sealed class CommonOptions
     }
 
     /// <summary>The resolved, writable data folder; throws <see cref="UsageException"/> when it cannot be used.</summary>
-    public string DataFolder(ParseResult result) => DataFolders.EnsureWritable(DataFolders.Resolve(result.GetValue(DataDir)));
+    public string DataFolder(ParseResult result)
+    {
+        try { return Engine.Hosting.DataFolder.Resolve(result.GetValue(DataDir)); }
+        catch (DataFolderException e) { throw new UsageException(e.Message); }
+    }
 
     public WindowOptions ReadWindowOptions(ParseResult result)
     {

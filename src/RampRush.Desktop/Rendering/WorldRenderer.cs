@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using Camera = RampRush.Engine.Rendering.Camera;
 
@@ -20,7 +21,7 @@ public sealed class WorldRenderer : IDisposable
     readonly IGroundProbe _groundProbe;
     long _frame;
 
-    public WorldRenderer() : this(new FlatGroundProbe()) { }
+    public WorldRenderer() : this(new PhysicsGroundProbe()) { }
 
     internal WorldRenderer(IGroundProbe groundProbe)
     {
@@ -86,7 +87,7 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = list[i];
             if (!RenderCulling.IsDrawn(r, settings)) continue;
-            var worldMatrix = r.Transform.WorldMatrix;
+            var worldMatrix = DrawMatrix(r);
             var bounds = r.Mesh!.Bounds.Transformed(worldMatrix);
             if (!RenderCulling.IsWithin(bounds, eye, reach)) { Stats.CulledObjects++; continue; }
             var rlMatrix = worldMatrix.ToRaylib();
@@ -110,7 +111,7 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = list[i];
             if (!r.CastsBlobShadow || !RenderCulling.IsDrawn(r, settings)) continue;
-            var position = r.Transform.Position;
+            var position = DrawMatrix(r).Translation;
             if (Vector3.DistanceSquared(position, eye) > reach * reach) continue;
             if (!_groundProbe.TryFindGround(world, r.GameObject, position, out var point, out var normal)) continue;
             var radius = r.BlobShadowRadius > 0 ? r.BlobShadowRadius : BlobShadow.RadiusOf(r.Mesh!, r.Transform.LossyScale);
@@ -141,6 +142,22 @@ public sealed class WorldRenderer : IDisposable
         Raylib.DrawMesh(mesh, _shader.Material, rlMatrix);
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// Where to draw a renderer this frame: on an interpolated body, the pose blended between the last two physics
+    /// steps, so motion stays smooth when frames and steps do not line up.
+    /// </summary>
+    static Matrix4x4 DrawMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.WorldMatrix;
+        var body = r.GetComponentInParent<Rigidbody>();
+        if (body is null || !body.Interpolation) return world;
+        var (position, rotation) = body.InterpolatedPose;
+        var bodyTransform = body.Transform;
+        if (!Matrix4x4.Invert(bodyTransform.WorldMatrix, out var toBody)) return world;
+        var drawn = Matrix4x4.CreateScale(bodyTransform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        return world * toBody * drawn;
     }
 
     static Quaternion AlignUp(Vector3 normal)

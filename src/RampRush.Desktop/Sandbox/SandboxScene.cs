@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Desktop.Sandbox;
@@ -23,22 +24,28 @@ public static class SandboxScene
 
         var terrain = new MeshBuilder("terrain");
         terrain.AddHeightField(new Vector3(-400, 0, -400), 100, 100, 8f, GroundHeight, GroundColor);
-        Static(world, "Ground", terrain.ToMeshData());
+        var ground = Static(world, "Ground", terrain.ToMeshData());
+        // Only the part of the ground things can reach collides: a collider over all of it would slow start-up.
+        Solid(ground, new MeshBuilder().AddHeightField(new Vector3(-96, 0, -160), 24, 55, 8f, GroundHeight, (_, _) => Rgba.White).ToMeshData());
 
-        Static(world, "Road", BuildRoad());
-        Static(world, "Ramp", BuildRamp(), new Vector3(0, 0, 60));
+        var road = Static(world, "Road", BuildRoad());
+        Solid(road, new MeshBuilder().AddQuad(new Vector3(6, 0.02f, -150), new Vector3(-6, 0.02f, -150), new Vector3(-6, 0.02f, 200), new Vector3(6, 0.02f, 200), Rgba.White).ToMeshData());
+        Solid(Static(world, "Ramp", BuildRamp(), new Vector3(0, 0, 60)));
 
         var crate = new MeshBuilder("crate")
             .AddBox(Vector3.Zero, new Vector3(1.6f, 1.6f, 1.6f), Rgba.White)
             .AddBox(new Vector3(0, 0.81f, 0), new Vector3(1.2f, 0.02f, 1.2f), Rgba.FromHex("#6b4a22"))
             .ToMeshData();
         var crateColours = new[] { "#c98a3c", "#b5762e", "#d9a24e", "#a8652a" };
+        var dropper = world.Add(new GameObject("Crate Dropper")).AddComponent<CrateDropper>();
         for (var i = 0; i < 8; i++)
         {
             var o = world.Add(new GameObject($"Crate {i}"));
-            o.Transform.SetPositionAndRotation(new Vector3(-3f + (i % 4) * 2f, 4f + i * 1.8f, 58f + (i / 4) * 2.5f),
+            o.Transform.SetPositionAndRotation(new Vector3(-3f + (i % 4) * 2f, 6f + i * 1.8f, 56f + (i / 4) * 2.5f),
                 Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 0.3f, i * 0.2f));
             o.AddComponent<MeshRenderer>(r => { r.Set(crate, new Material("Wood", Rgba.FromHex(crateColours[i % 4]))); r.CastsBlobShadow = true; });
+            o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 1.6f, 1.6f));
+            dropper.Crates.Add(o.AddComponent<Rigidbody>(b => { b.Mass = 40f; b.Interpolation = true; }));
         }
 
         var car = world.Add(new GameObject("Car"));
@@ -50,8 +57,12 @@ public static class SandboxScene
             r.CastsBlobShadow = true;
             r.BlobShadowRadius = 2.3f;
         });
+        car.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.8f, 1.1f, 4.2f); c.Center = new Vector3(0, 0.55f, 0); });
+        car.AddComponent<Rigidbody>(b => { b.Mass = 1200f; b.Interpolation = true; });
 
         PlantTrees(world);
+
+        SandboxControls.Build(world);
 
         var cam = world.Add(new GameObject("Main Camera"));
         cam.AddComponent<Camera>(c => c.FieldOfView = 62f);
@@ -144,10 +155,17 @@ public static class SandboxScene
         trees.AddComponent<MeshRenderer>(r => { r.Set(b.ToMeshData(), new Material("Foliage", Rgba.White)); r.IsStatic = true; r.IsDecoration = true; });
     }
 
-    static void Static(World world, string name, MeshData mesh, Vector3? position = null)
+    static MeshRenderer Static(World world, string name, MeshData mesh, Vector3? position = null)
     {
         var o = world.Add(new GameObject(name));
         o.Transform.Position = position ?? Vector3.Zero;
-        o.AddComponent<MeshRenderer>(r => { r.Set(mesh, new Material(name, Rgba.White)); r.IsStatic = true; });
+        return o.AddComponent<MeshRenderer>(r => { r.Set(mesh, new Material(name, Rgba.White)); r.IsStatic = true; });
+    }
+
+    /// <summary>Makes drawn static geometry solid, with its own triangles or simpler ones.</summary>
+    static void Solid(MeshRenderer renderer, MeshData? collision = null)
+    {
+        var mesh = collision ?? renderer.Mesh!;
+        renderer.GameObject.AddComponent<MeshCollider>(c => c.SetMesh(mesh.Positions, mesh.AllTriangles()));
     }
 }

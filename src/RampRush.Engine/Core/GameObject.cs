@@ -133,6 +133,13 @@ public sealed class GameObject
                 yield return d;
     }
 
+    /// <summary>The same order as <see cref="SelfAndDescendants"/>, into a list, without allocating.</summary>
+    internal void CollectSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.CollectSelfAndDescendants(into);
+    }
+
     // Detached templates have no hierarchy state yet: their own flags decide.
     bool IsActiveForSearch() => World is null ? ActiveSelfChain() : ActiveInHierarchy;
 

@@ -25,6 +25,7 @@ public sealed class World : IDisposable
     readonly List<(GameObject Target, double Due)> _delayedDestroys = new();
     readonly List<IWorldSystem> _systems = new();
     readonly Dictionary<Type, object> _services = new();
+    readonly Stack<List<GameObject>> _hierarchyScratch = new();
     double _accumulator;
     int _batchDepth;
     SceneEntry? _pendingScene;
@@ -225,7 +226,7 @@ public sealed class World : IDisposable
     {
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
-        foreach (var s in _systems) SafeSystem(s, static (sys, w) => sys.OnFrameStart(w));
+        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnFrameStart(w));
 
         _accumulator += Time.DeltaTime;
         var steps = 0;
@@ -252,7 +253,7 @@ public sealed class World : IDisposable
 
         QueueDueDelayedDestroys();
         FlushDestruction();
-        foreach (var s in _systems) SafeSystem(s, static (sys, w) => sys.OnFrameEnd(w));
+        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnFrameEnd(w));
         if (_pendingScene is not null) ApplyPendingScene();
     }
 
@@ -348,8 +349,22 @@ public sealed class World : IDisposable
 
     internal void RefreshActivation(GameObject top)
     {
-        foreach (var o in top.SelfAndDescendants())
+        // Hooks run below may re-parent objects of this tree: walk a snapshot of it (pooled, as this runs often).
+        var tree = _hierarchyScratch.Count > 0 ? _hierarchyScratch.Pop() : new List<GameObject>();
+        top.CollectSelfAndDescendants(tree);
+        try { RefreshActivation(tree); }
+        finally
         {
+            tree.Clear();
+            _hierarchyScratch.Push(tree);
+        }
+    }
+
+    void RefreshActivation(List<GameObject> tree)
+    {
+        for (var i = 0; i < tree.Count; i++)
+        {
+            var o = tree[i];
             if (o.World != this || o.IsDestroyed) continue;
             var parent = o.Transform.Parent?.GameObject;
             var active = o.ActiveSelf && (parent is null || parent.ActiveInHierarchy);
@@ -490,7 +505,7 @@ public sealed class World : IDisposable
     {
         var entry = _pendingScene!;
         _pendingScene = null;
-        foreach (var s in _systems) SafeSystem(s, static (sys, w) => sys.OnSceneUnloading(w));
+        for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnSceneUnloading(w));
 
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed) DestroyNow(o);
@@ -541,6 +556,8 @@ public sealed class World : IDisposable
         Log.Error($"Exception in '{b.GameObject?.Name}' {b.GetType().Name}.{hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
+    // Called by index: a system's hook may register another system (a service made on first use), which then
+    // takes part from this very call on.
     void SafeSystem(IWorldSystem s, Action<IWorldSystem, World> call)
     {
         try { call(s, this); }

@@ -11,7 +11,7 @@ public readonly record struct BlobShadow(Vector3 Center, Vector3 Normal, float R
     /// <summary>Above this height the shadow is gone.</summary>
     public const float FadeHeight = 25f;
     /// <summary>Lifts the disc off the ground so it does not flicker into it.</summary>
-    public const float Lift = 0.04f;
+    public const float Lift = 0.06f;
 
     /// <summary>The shadow of an object at <paramref name="objectPosition"/> over ground hit at <paramref name="groundPoint"/>.</summary>
     public static BlobShadow? Place(Vector3 objectPosition, float radius, Vector3 groundPoint, Vector3 groundNormal)
@@ -20,7 +20,7 @@ public readonly record struct BlobShadow(Vector3 Center, Vector3 Normal, float R
         if (height < -0.5f || height > FadeHeight || radius <= 0) return null;
         height = MathF.Max(height, 0f);
         var n = groundNormal.LengthSquared() > 1e-6f ? Vector3.Normalize(groundNormal) : Vector3.UnitY;
-        var opacity = 0.6f * (1f - height / FadeHeight);
+        var opacity = 0.75f * (1f - height / FadeHeight);
         return new BlobShadow(groundPoint + n * Lift, n, radius * (1f + height * 0.04f), opacity);
     }
 

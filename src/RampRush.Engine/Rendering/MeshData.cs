@@ -54,6 +54,14 @@ public sealed class MeshData
         }
     }
 
+    /// <summary>Every slot's triangles in one index list (a collider for the same geometry).</summary>
+    public List<int> AllTriangles()
+    {
+        var all = new List<int>();
+        foreach (var s in Submeshes) all.AddRange(s);
+        return all;
+    }
+
     /// <summary>Throws when the lists disagree or an index is out of range (a builder bug, caught before upload).</summary>
     public void Validate()
     {

@@ -123,4 +123,24 @@ public sealed class LifecycleTests
         Assert.True(car.IsAlive);
         Assert.Equal(3, kept.Updates);
     }
+
+    [Fact]
+    public void Within_a_frame_routines_and_delayed_calls_run_between_Update_and_LateUpdate()
+    {
+        using var host = HeadlessHost.Create();
+        var journal = new List<string>();
+        var recorder = host.World.Add(new GameObject("Car")).AddComponent<Recorder>(r => r.Journal = journal);
+        host.RunFrames(1, FixedFrame);
+
+        System.Collections.IEnumerator Routine()
+        {
+            yield return null;
+            journal.Add("routine");
+        }
+        recorder.StartRoutine(Routine());
+        recorder.Invoke(() => journal.Add("delayed call"), 0f);
+        journal.Clear();
+        host.RunFrames(1, FixedFrame);
+        Assert.Equal(new[] { "Car.FixedUpdate", "Car.Update", "routine", "delayed call", "Car.LateUpdate" }, journal);
+    }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Input;
+
+namespace RampRush.Desktop.Input;
+
+/// <summary>
+/// Keyboard, mouse, the first gamepad and the window size read from raylib at the start of each frame. On the
+/// desktop raylib reports the mouse as its touch point, so touches come from the mouse only (as touch 0).
+/// Create it after the window is open.
+/// </summary>
+public sealed class RaylibInput : SampledInput
+{
+    const int Pad = 0;
+    static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    static readonly KeyboardKey[] RaylibCodes = AllKeys.Select(RaylibKeys.ToRaylib).ToArray();
+    static readonly Engine.Input.GamepadButton[] AllButtons = Enum.GetValues<Engine.Input.GamepadButton>();
+
+    protected override void Sample(InputSnapshot next)
+    {
+        for (var i = 0; i < AllKeys.Length; i++)
+            next.Keys[(int)AllKeys[i]] = RaylibCodes[i] != KeyboardKey.Null && Raylib.IsKeyDown(RaylibCodes[i]);
+
+        next.MousePosition = Raylib.GetMousePosition();
+        next.MouseScroll = Raylib.GetMouseWheelMove();
+        next.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        next.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        next.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        next.Touches.Clear();
+
+        next.HasGamepad = Raylib.IsGamepadAvailable(Pad);
+        if (next.HasGamepad)
+        {
+            next.GamepadAxes[(int)Engine.Input.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX);
+            // raylib's sticks read +1 pulled toward the player; ours read +1 pushed away.
+            next.GamepadAxes[(int)Engine.Input.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY);
+            next.GamepadAxes[(int)Engine.Input.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX);
+            next.GamepadAxes[(int)Engine.Input.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY);
+            // Triggers rest at -1 and read +1 fully pulled; ours go 0..1.
+            next.GamepadAxes[(int)Engine.Input.GamepadAxis.LeftTrigger] = (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+            next.GamepadAxes[(int)Engine.Input.GamepadAxis.RightTrigger] = (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f;
+            foreach (var b in AllButtons) next.GamepadButtons[(int)b] = Raylib.IsGamepadButtonDown(Pad, RaylibKeys.ToRaylib(b));
+        }
+        else
+        {
+            Array.Clear(next.GamepadAxes);
+            Array.Clear(next.GamepadButtons);
+        }
+
+        next.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RampRush.Desktop.Rendering;
+using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.UI;
+using Image = RampRush.Engine.UI.Image;
+
+namespace RampRush.Desktop.Ui;
+
+/// <summary>
+/// Draws every active canvas of a world over the 3D frame, lowest sort order first: panels, images (sprites and
+/// fill amounts), texts in the game's TTF with their rich-text colours, outlines, and scroll areas clipped by
+/// scissor. Call <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass. Fonts load on the
+/// first draw, so construct it any time; dispose it before the window closes.
+/// </summary>
+public sealed unsafe class RaylibUiRenderer : IDisposable
+{
+    readonly UiFonts _fonts;
+    readonly List<UiDrawItem> _items = new();
+    readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    Rect? _scissor;
+
+    /// <param name="log">Where a missing font is reported (once).</param>
+    /// <param name="fontFolder">The folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf; by default assets/fonts next to the program.</param>
+    public RaylibUiRenderer(Log? log = null, string? fontFolder = null)
+    {
+        _fonts = new UiFonts(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
+    }
+
+    /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
+    public int LastItemCount => _items.Count;
+
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        if (world.GetService<UiPointer>() is not { } pointer) return;
+        pointer.CollectDrawList(_items);
+        if (_items.Count == 0) return;
+        var scale = Canvas.ScaleFor(new Vector2(screenWidth, screenHeight));
+
+        // UI triangles are wound either way: culling is for the 3D pass.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        try
+        {
+            foreach (var item in _items)
+            {
+                SetScissor(item.IsClipped ? item.Clip.Scaled(scale) : null);
+                var rect = item.Rect.Scaled(scale);
+                switch (item.Graphic)
+                {
+                    case Panel panel: DrawPanel(panel, rect, scale); break;
+                    case Image image: DrawImage(image, rect, scale); break;
+                    case Text text: DrawText(text, rect, scale); break;
+                }
+            }
+        }
+        finally
+        {
+            SetScissor(null);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthTest();
+        }
+    }
+
+    void DrawPanel(Panel panel, Rect rect, float scale)
+    {
+        var r = ToRectangle(rect);
+        var color = panel.DrawColor;
+        var radius = panel.CornerRadius * scale;
+        if (color.A > 0)
+        {
+            if (radius > 0.5f) Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
+            else Raylib.DrawRectangleRec(r, color.ToColor());
+        }
+        if (panel.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline) DrawFrame(r, radius, outline, scale);
+    }
+
+    void DrawImage(Image image, Rect rect, float scale)
+    {
+        var color = image.DrawColor.ToColor();
+        var shape = image.Sprite?.Shape ?? SpriteShape.Rectangle;
+        var fill = image.FillAmount;
+        var r = ToRectangle(rect);
+        if (fill <= 0f) { }
+        else if (fill >= 1f) UiShapes.Draw(shape, r, color);
+        else if (image.FillMethod == FillMethod.Radial360)
+        {
+            var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            Raylib.DrawCircleSector(center, MathF.Min(r.Width, r.Height) / 2, -90f, -90f + 360f * fill, 36, color);
+        }
+        else if (shape == SpriteShape.Rectangle)
+        {
+            Raylib.DrawRectangleRec(ToRectangle(FillPart(rect, image.FillMethod, fill)), color);
+        }
+        else
+        {
+            // A shaped sprite is cut to its filled part by the scissor, inside any scroll-area clip.
+            var part = FillPart(rect, image.FillMethod, fill);
+            var outer = _scissor;
+            SetScissor(outer is { } o ? o.Intersect(part) : part);
+            UiShapes.Draw(shape, r, color);
+            SetScissor(outer);
+        }
+        if (image.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
+            DrawFrame(r, shape == SpriteShape.RoundedRectangle ? MathF.Min(r.Width, r.Height) * 0.175f : 0f, outline, scale);
+    }
+
+    static Rect FillPart(Rect rect, FillMethod method, float fill) => method == FillMethod.Vertical
+        ? new Rect(rect.X, rect.YMax - rect.Height * fill, rect.Width, rect.Height * fill)
+        : new Rect(rect.X, rect.Y, rect.Width * fill, rect.Height);
+
+    static void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
+    {
+        var width = MathF.Max(1f, outline.Width * scale);
+        var color = outline.Color.ToColor();
+        if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
+        else Raylib.DrawRectangleLinesEx(r, width, color);
+    }
+
+    void DrawText(Text text, Rect rect, float scale)
+    {
+        var runs = text.Runs;
+        if (runs.Count == 0) return;
+        var pixels = UiFonts.PixelsFor(text.FontSize, scale);
+        var font = _fonts.Get(pixels, text.Bold);
+        var layout = _layouts.GetOrCreateValue(text);
+        if (!layout.Matches(runs, pixels, text.Bold, text.Wrap, rect.Width))
+            layout.Build(runs, font, pixels, text.Bold, text.Wrap, rect.Width);
+
+        var lineHeight = pixels * 1.15f;
+        var total = layout.Lines.Count * lineHeight;
+        var align = text.Alignment;
+        var row = (int)align / 3;
+        var column = (int)align % 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) / 2,
+            _ => rect.YMax - total,
+        } + (lineHeight - pixels) / 2;
+
+        var baseColor = text.DrawColor;
+        var outline = text.GetComponent<Outline>() is { IsActiveAndEnabled: true } o ? o : null;
+        foreach (var line in layout.Lines)
+        {
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) / 2,
+                _ => rect.XMax - line.Width,
+            };
+            var position = new Vector2(MathF.Round(x), MathF.Round(y));
+            foreach (var segment in line.Segments)
+            {
+                var color = segment.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+                fixed (byte* utf8 = segment.Utf8)
+                {
+                    if (outline is not null)
+                    {
+                        var d = MathF.Max(1f, outline.Width * scale);
+                        var oc = (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, -d), pixels, 0, oc);
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, -d), pixels, 0, oc);
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, d), pixels, 0, oc);
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, d), pixels, 0, oc);
+                    }
+                    Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixels, 0, color.ToColor());
+                }
+                position.X += segment.Width;
+            }
+            y += lineHeight;
+        }
+    }
+
+    void SetScissor(Rect? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            var x = (int)MathF.Floor(c.X);
+            var y = (int)MathF.Floor(c.Y);
+            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+        }
+    }
+
+    static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public void Dispose() => _fonts.Dispose();
+}

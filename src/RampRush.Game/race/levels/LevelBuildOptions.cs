@@ -1,0 +1,13 @@
+using RampRush.Engine.Core;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// Hooks the race adds its own components through while a level is built: each runs on the detached object
+/// right after it is made (a coin's spin, a checkpoint's banner). <see cref="Scenery"/> false leaves out the drawn
+/// meshes, for headless runs that only need the track to collide.
+/// </summary>
+public sealed record LevelBuildOptions(Action<GameObject>? DecorateCoin = null, Action<GameObject>? DecorateCheckpoint = null, bool Scenery = true)
+{
+    public static LevelBuildOptions Default { get; } = new();
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// Builds a detached level root ("Level N") from a definition: the merged static track, terrain and scenery meshes,
+/// the track's collision mesh, and the tagged race volumes: "SpawnPoint", "StartPosition", "CheckPoint", "Coin",
+/// "Ground", "Respawn" and "EndPosition".
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Respawn poses (spawn point, checkpoints) sit this far above the deck, so a restored car drops onto its wheels.</summary>
+    public const float RespawnHeight = 1f;
+    /// <summary>Height of a coin's centre above the deck.</summary>
+    public const float CoinHeight = 1.1f;
+    const float GroundSlabHeight = 1.6f;
+
+    public static GameObject Build(LevelDefinition level, LevelBuildOptions? options = null)
+    {
+        options ??= LevelBuildOptions.Default;
+        var chain = TrackChain.Build(level);
+        var bounds = LevelBounds.Of(chain);
+        var palette = ThemePalette.Of(level.Theme);
+        var startDistance = LevelLoader.StartLineDistance;
+        var finishDistance = chain.DistanceOf(level.Finish);
+
+        var root = new GameObject($"Level {level.Number}");
+        var data = root.AddComponent<LevelData>();
+        data.LevelTime = level.LevelTime;
+        data.Definition = level;
+        data.Track = chain;
+
+        var drawnTrack = new GeometryBuffer();
+        var collision = new GeometryBuffer();
+        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision);
+        var track = Child(root, "Track");
+        track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
+        data.CollisionTriangles = collision.TriangleCount;
+        data.StaticTriangles += drawnTrack.TriangleCount;
+        if (options.Scenery) LevelMeshes.Attach(track, drawnTrack, isStatic: true, isDecoration: false);
+
+        var terrain = Child(root, "Terrain");
+        terrain.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY - 1f, bounds.FlatCenter.Y);
+        terrain.AddComponent<BoxCollider>().Size = new Vector3(bounds.FlatSize.X + 40f, 2f, bounds.FlatSize.Y + 40f);
+        if (options.Scenery)
+        {
+            var drawnTerrain = new GeometryBuffer();
+            TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
+            // The terrain mesh is in level space; its object sits below the flat ground only for the collider.
+            var terrainMesh = Child(root, "TerrainMesh");
+            LevelMeshes.Attach(terrainMesh, drawnTerrain, isStatic: true, isDecoration: false);
+            data.StaticTriangles += drawnTerrain.TriangleCount;
+
+            var scenery = new GeometryBuffer();
+            DecorationGeometry.Build(chain, bounds, palette, scenery);
+            LevelMeshes.Attach(Child(root, "Decoration"), scenery, isStatic: true, isDecoration: true);
+            data.StaticTriangles += scenery.TriangleCount;
+        }
+
+        // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels.
+        var ground = Child(root, "Ground", "Ground");
+        ground.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY + GroundSlabHeight / 2f - 0.5f, bounds.FlatCenter.Y);
+        Trigger<BoxCollider>(ground).Size = new Vector3(bounds.FlatSize.X + 40f, GroundSlabHeight, bounds.FlatSize.Y + 40f);
+
+        var spawnPose = RespawnPose(chain, 0f);
+        var spawn = Child(root, "SpawnPoint", "SpawnPoint");
+        spawn.Transform.SetPositionAndRotation(spawnPose.Position, spawnPose.Rotation);
+
+        var start = Child(root, "StartPosition", "StartPosition");
+        LineVolume(start, chain.At(startDistance));
+
+        var checkpoints = Child(root, "CheckPoints");
+        for (var i = 0; i < level.Checkpoints.Count; i++)
+        {
+            var s = chain.At(level.Checkpoints[i]);
+            var pose = RespawnPose(chain, s.Distance);
+            var checkpoint = Child(checkpoints, $"CheckPoint {i + 1}", "CheckPoint");
+            checkpoint.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+            var sphere = Trigger<SphereCollider>(checkpoint);
+            sphere.Radius = s.Width / 2f + 1f;
+            // The race hides the first child once the checkpoint is passed: it must be the visible gate.
+            var marker = Child(checkpoint, "Marker");
+            if (options.Scenery) LevelMeshes.Attach(marker, MarkerGeometry.CheckpointArch(s.Width, RespawnHeight), isStatic: false, isDecoration: false);
+            options.DecorateCheckpoint?.Invoke(checkpoint);
+        }
+
+        var coins = Child(root, "Coins");
+        var coinMesh = options.Scenery ? LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin") : null;
+        var number = 0;
+        foreach (var row in level.Coins)
+        {
+            var first = chain.DistanceOf(row.At);
+            for (var k = 0; k < row.Count; k++)
+            {
+                var s = chain.At(first + k * row.Spacing);
+                var coin = Child(coins, $"Coin {++number}", "Coin");
+                var flatForward = Vector3.Normalize(new Vector3(s.Forward.X, 0, s.Forward.Z));
+                coin.Transform.SetPositionAndRotation(
+                    s.Position + s.Right * row.At.Offset + s.Up * (CoinHeight + row.At.Height),
+                    Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flatForward.X, flatForward.Z), 0, 0));
+                Trigger<SphereCollider>(coin).Radius = 1.2f;
+                var visual = Child(coin, "CoinMesh");
+                if (coinMesh is not null) LevelMeshes.Attach(visual, coinMesh);
+                options.DecorateCoin?.Invoke(coin);
+            }
+        }
+
+        var respawns = Child(root, "RespawnZones");
+        var zone = 0;
+        foreach (var box in GapVolumes(chain, bounds).Concat(level.RespawnVolumes.Select(b => (b, Quaternion.Identity))))
+        {
+            var (volume, rotation) = box;
+            var o = Child(respawns, $"Respawn {++zone}", "Respawn");
+            o.Transform.SetPositionAndRotation(volume.Center, rotation);
+            Trigger<BoxCollider>(o).Size = volume.Size;
+        }
+        // Anything that leaves the world altogether comes back too.
+        var floor = Child(respawns, "Respawn (below the world)", "Respawn");
+        floor.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY - 40f, bounds.FlatCenter.Y);
+        Trigger<BoxCollider>(floor).Size = new Vector3(bounds.FlatSize.X + 2400f, 20f, bounds.FlatSize.Y + 2400f);
+
+        var finish = Child(root, "EndPosition", "EndPosition");
+        LineVolume(finish, chain.At(finishDistance));
+        return root;
+    }
+
+    /// <summary>
+    /// The "Levels" object of a race scene: "Level 0" (an empty stand-in, shown when no level is chosen) and one root per
+    /// number up to the set's last; <paramref name="roots"/> is indexed by level number, with null where a file was refused.
+    /// </summary>
+    public static GameObject BuildLevels(LevelSet set, out GameObject?[] roots, LevelBuildOptions? options = null)
+    {
+        var levels = new GameObject("Levels");
+        roots = new GameObject?[set.LastNumber + 1];
+        roots[0] = new GameObject("Level 0");
+        roots[0]!.Transform.SetParent(levels.Transform, worldPositionStays: false);
+        foreach (var definition in set)
+        {
+            var root = Build(definition, options);
+            root.Transform.SetParent(levels.Transform, worldPositionStays: false);
+            roots[definition.Number] = root;
+        }
+        return levels;
+    }
+
+    /// <summary>The respawn pose at a distance along the track: above the deck centre, facing along the track.</summary>
+    public static (Vector3 Position, Quaternion Rotation) RespawnPose(TrackChain chain, float distance)
+    {
+        var s = chain.At(distance);
+        return (s.Position + s.Up * RespawnHeight, s.Rotation);
+    }
+
+    /// <summary>Kill volumes in the air under each gap, well below the flight line and above the crash ground.</summary>
+    static IEnumerable<(BoxVolume, Quaternion)> GapVolumes(TrackChain chain, LevelBounds bounds)
+    {
+        for (var p = 0; p < chain.Level.Pieces.Count; p++)
+        {
+            var piece = chain.Level.Pieces[p];
+            if (piece.Kind != PieceKind.Gap) continue;
+            var samples = chain.PieceSamples(p);
+            var near = samples[0];
+            var far = samples[^1];
+            var top = MathF.Min(near.Position.Y, far.Position.Y) - 2.5f;
+            var bottom = bounds.GroundY + GroundSlabHeight - 0.5f + 0.3f;
+            if (top - bottom < 0.5f) continue;
+            var mid = (near.Position + far.Position) / 2f;
+            var flat = Vector3.Normalize(new Vector3(far.Position.X - near.Position.X, 0, far.Position.Z - near.Position.Z));
+            var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flat.X, flat.Z), 0, 0);
+            yield return (new BoxVolume(new Vector3(mid.X, (top + bottom) / 2f, mid.Z), new Vector3(piece.Width + 12f, top - bottom, MathF.Max(0.5f, piece.Length - 0.4f))), rotation);
+        }
+    }
+
+    static void LineVolume(GameObject o, TrackSample s)
+    {
+        var flatForward = Vector3.Normalize(new Vector3(s.Forward.X, 0, s.Forward.Z));
+        o.Transform.SetPositionAndRotation(s.Position, Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flatForward.X, flatForward.Z), 0, 0));
+        var box = Trigger<BoxCollider>(o);
+        box.Size = new Vector3(s.Width + 2f, 8f, 3f);
+        box.Center = new Vector3(0, 3f, 0);
+    }
+
+    static T Trigger<T>(GameObject o) where T : Collider, new()
+    {
+        var c = o.AddComponent<T>();
+        c.IsTrigger = true;
+        return c;
+    }
+
+    static GameObject Child(GameObject parent, string name, string tag = "Untagged")
+    {
+        var o = new GameObject(name) { Tag = tag };
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return o;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Text.Json;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// Reads and checks a level file. Anything wrong (a missing field, a wrong type, an unknown piece, a checkpoint off
+/// the track) throws a <see cref="LevelFormatException"/> naming the file and field: the game refuses the whole level.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Metres of track the car needs after the finish line to brake to a stop.</summary>
+    public const float RunOffAfterFinish = 25f;
+    /// <summary>Distance from the spawn point to the start line.</summary>
+    public const float StartLineDistance = 6f;
+    public const float DefaultWidth = 10f;
+
+    static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated" };
+
+    public static LevelDefinition Load(string path, int number)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(path, "(file)", $"cannot be read: {e.Message}");
+        }
+        return Parse(text, path, number);
+    }
+
+    public static LevelDefinition Parse(string json, string file, int number)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(file, $"(line {e.LineNumber + 1})", $"expected valid JSON: {e.Message}");
+        }
+        using (doc) return Read(doc.RootElement, file, number);
+    }
+
+    static LevelDefinition Read(JsonElement rootElement, string file, int number)
+    {
+        var root = new JsonFields(file, "", rootElement,
+            "levelTime", "theme", "width", "spawn", "pieces", "checkpoints", "coins", "finish", "respawn", "decoration");
+        var levelTime = root.Number("levelTime", null, 0f, 3600f, minExclusive: true);
+        var theme = root.Choice("theme", null, "muddy", "mountain") == "muddy" ? LevelTheme.Muddy : LevelTheme.Mountain;
+        var width = root.Number("width", DefaultWidth, 6f, 30f);
+
+        var spawnFields = root.Object("spawn", "position", "heading");
+        var spawn = new SpawnPose(spawnFields.Vector("position"), spawnFields.Number("heading", 0f, -360f, 360f));
+
+        var pieceItems = root.Array("pieces", required: true);
+        if (pieceItems.Count == 0) throw root.Error("pieces", "expected at least one track piece");
+        var pieces = new List<TrackPiece>();
+        foreach (var (path, item) in pieceItems) pieces.Add(ReadPiece(new JsonFields(file, path, item, PieceFields), width));
+        CheckPieceOrder(root, pieces);
+
+        var starts = new float[pieces.Count + 1];
+        for (var i = 0; i < pieces.Count; i++) starts[i + 1] = starts[i] + pieces[i].Length;
+        float Distance(TrackAnchor a) => starts[a.Piece] + a.T * pieces[a.Piece].Length;
+
+        var checkpoints = new List<TrackAnchor>();
+        var previous = StartLineDistance;
+        foreach (var (path, item) in root.Array("checkpoints", required: true))
+        {
+            var fields = new JsonFields(file, path, item, "piece", "t");
+            var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
+            if (Distance(anchor) <= previous + 1f)
+                throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
+            previous = Distance(anchor);
+            checkpoints.Add(anchor);
+        }
+
+        var coinItems = root.Array("coins", required: true);
+        if (coinItems.Count == 0) throw root.Error("coins", "expected at least one coin (the score counts the share of coins collected)");
+        var coins = new List<CoinRow>();
+        foreach (var (path, item) in coinItems)
+        {
+            var fields = new JsonFields(file, path, item, "piece", "t", "offset", "height", "count", "spacing");
+            var anchor = ReadAnchor(fields, pieces, 0.5f, allowGap: true);
+            var halfWidth = pieces[anchor.Piece].Width / 2f - 0.5f;
+            anchor = anchor with
+            {
+                Offset = fields.Number("offset", 0f, -halfWidth, halfWidth),
+                Height = fields.Number("height", 0f, 0f, 15f),
+            };
+            var row = new CoinRow(anchor, fields.Integer("count", 1, 1, 50), fields.Number("spacing", 4f, 1f, 50f));
+            var last = Distance(anchor) + (row.Count - 1) * row.Spacing;
+            if (last > starts[^1]) throw fields.Error(fields.Join("count"), $"expected the row of coins to end on the track ({last:0.#} m of {starts[^1]:0.#} m)");
+            coins.Add(row);
+        }
+
+        TrackAnchor finish;
+        if (root.Has("finish"))
+        {
+            var fields = root.Object("finish", "piece", "t");
+            finish = ReadAnchor(fields, pieces, 0f, allowGap: false);
+        }
+        else
+        {
+            finish = new TrackAnchor(pieces.Count - 1, 0f);
+        }
+        var field = root.Has("finish") ? "finish" : "pieces";
+        if (starts[^1] - Distance(finish) < RunOffAfterFinish)
+            throw root.Error(field, $"expected at least {RunOffAfterFinish:0} m of track after the finish line for the car to stop, got {starts[^1] - Distance(finish):0.#} m");
+        if (Distance(finish) <= previous + 1f)
+            throw root.Error(field, "expected the finish line after the start line and the last checkpoint");
+
+        var respawns = new List<BoxVolume>();
+        foreach (var (path, item) in root.Array("respawn", required: false))
+        {
+            var fields = new JsonFields(file, path, item, "center", "size");
+            respawns.Add(new BoxVolume(fields.Vector("center"), fields.Vector("size", positive: true)));
+        }
+
+        var decoration = new DecorationSpec();
+        if (root.Has("decoration"))
+        {
+            var d = root.Object("decoration", "seed", "trees", "rocks", "puddles", "fences", "peaks");
+            decoration = new DecorationSpec(
+                d.Integer("seed", 1, int.MinValue, int.MaxValue),
+                d.Integer("trees", decoration.Trees, 0, 400),
+                d.Integer("rocks", decoration.Rocks, 0, 400),
+                d.Integer("puddles", decoration.Puddles, 0, 60),
+                d.Boolean("fences", decoration.Fences),
+                d.Integer("peaks", decoration.Peaks, 0, 40));
+        }
+
+        return new LevelDefinition(file, number, theme, levelTime, spawn, width, pieces, checkpoints, coins, finish, respawns, decoration);
+    }
+
+    static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed" };
+
+    static TrackPiece ReadPiece(JsonFields f, float levelWidth)
+    {
+        var kindText = f.Choice("kind", null, Kinds);
+        var width = f.Number("width", levelWidth, 6f, 30f);
+        float? speed = f.Has("speed") ? f.Number("speed", null, 0f, 80f, minExclusive: true) : null;
+        switch (kindText)
+        {
+            case "curve":
+            case "bank":
+            {
+                var turn = f.Choice("turn", null, "left", "right") == "left" ? 1 : -1;
+                var radius = f.Number("radius", null, width, 1000f);
+                var angle = f.Number("angle", null, 0f, 360f, minExclusive: true);
+                var bank = f.Number("bank", kindText == "bank" ? 15f : 0f, 0f, 40f);
+                var length = radius * angle * MathF.PI / 180f;
+                var rise = ReadRise(f, length);
+                return new TrackPiece(kindText == "bank" ? PieceKind.Bank : PieceKind.Curve, length, width, radius, angle, turn, bank, rise, speed);
+            }
+            case "ramp":
+            case "kicker":
+            case "landing":
+            {
+                var length = f.Number("length", null, 2f, 200f);
+                var angle = f.Number("angle", null, 0f, 35f, minExclusive: true);
+                var kind = kindText == "landing" ? PieceKind.Landing : PieceKind.Ramp;
+                // The slope changes linearly along the piece, so the height covered is half of length × tan(angle).
+                var height = length * MathF.Tan(angle * MathF.PI / 180f) / 2f;
+                return new TrackPiece(kind, length, width, Angle: angle, Rise: kind == PieceKind.Ramp ? height : -height, TargetSpeed: speed);
+            }
+            case "gap":
+            {
+                var length = f.Number("length", null, 0f, 60f, minExclusive: true);
+                var rise = f.Number("rise", 0f, -30f, 5f);
+                return new TrackPiece(PieceKind.Gap, length, width, Rise: rise, TargetSpeed: speed);
+            }
+            default:
+            {
+                var length = f.Number("length", null, 1f, 1000f);
+                var rise = ReadRise(f, length);
+                var kind = kindText switch { "bridge" => PieceKind.Bridge, "elevated" => PieceKind.Elevated, _ => PieceKind.Straight };
+                return new TrackPiece(kind, length, width, Rise: rise, TargetSpeed: speed);
+            }
+        }
+    }
+
+    // An eased rise is steepest halfway, at 1.5 × rise / length: 0.3 × length keeps that under about 24°.
+    static float ReadRise(JsonFields f, float length) => f.Number("rise", 0f, -0.3f * length, 0.3f * length);
+
+    static void CheckPieceOrder(JsonFields root, List<TrackPiece> pieces)
+    {
+        if (pieces[0].Kind == PieceKind.Gap) throw root.Error("pieces[0].kind", "expected the track to start on a deck, not a gap");
+        if (pieces[^1].Kind == PieceKind.Gap) throw root.Error($"pieces[{pieces.Count - 1}].kind", "expected the track to end on a deck, not a gap");
+        for (var i = 1; i < pieces.Count; i++)
+            if (pieces[i].Kind == PieceKind.Gap && pieces[i - 1].Kind == PieceKind.Gap)
+                throw root.Error($"pieces[{i}].kind", "expected a deck between two gaps");
+    }
+
+    static TrackAnchor ReadAnchor(JsonFields f, List<TrackPiece> pieces, float defaultT, bool allowGap)
+    {
+        var piece = f.Integer("piece", null, 0, pieces.Count - 1);
+        if (!allowGap && pieces[piece].Kind == PieceKind.Gap) throw f.Error(f.Join("piece"), $"expected a piece with a deck, but piece {piece} is a gap");
+        return new TrackAnchor(piece, f.Number("t", defaultT, 0f, 1f));
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>Where the track starts and the car spawns: a point on the deck and a heading in degrees (0 looks along +Z, positive turns left).</summary>
+public readonly record struct SpawnPose(Vector3 Position, float Heading);

@@ -1,0 +1,50 @@
+namespace RampRush.Desktop.Tests;
+
+/// <summary>Bad input is one clear line on standard error and exit status 2, before any window opens.</summary>
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string> BadInputs(string blockedFolder) => new()
+    {
+        { ["--bogus"], "--bogus" },
+        { ["--frames", "-5"], "--frames must be 0 or more" },
+        { ["--frames", "many"], "many" },
+        { ["--width", "10"], "--width" },
+        { ["--quality", "3"], "--quality" },
+        { ["--screenshot", "shot.png"], "--screenshot needs --frames" },
+        { ["--frames", "1", "--screenshot", "/no/such/folder/shot.png"], "does not exist" },
+        { ["--frames", "1", "--data-dir", blockedFolder], "not writable" },
+        { ["bench", "--data-dir", blockedFolder], "not writable" },
+        { ["bench", "--window-frames", "5"], "--window-frames" },
+    };
+
+    [Fact]
+    public void Bad_input_gives_one_line_on_stderr_and_exit_status_2()
+    {
+        using var temp = new TempFolder();
+        // A folder inside a plain file can never be created, even by root.
+        File.WriteAllText(temp.File("plain-file"), "");
+        var blocked = Path.Combine(temp.File("plain-file"), "data");
+
+        foreach (var row in BadInputs(blocked))
+        {
+            var (args, expected) = ((string[])row[0], (string)row[1]);
+            var run = GameProcess.Run(args.Contains("--data-dir") ? args : [.. args, "--data-dir", temp.Path]);
+            var shown = string.Join(' ', args);
+            Assert.True(run.ExitCode == 2, $"'{shown}': exit {run.ExitCode}, stderr: {run.StandardError}");
+            var line = Assert.Single(run.ErrorLines);
+            Assert.StartsWith("ramprush: ", line);
+            Assert.Contains(expected, line);
+            Assert.DoesNotContain("   at ", run.StandardError);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_subcommands_and_succeeds()
+    {
+        var run = GameProcess.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var word in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--frames", "--screenshot", "bench" })
+            Assert.Contains(word, run.StandardOutput);
+        Assert.DoesNotContain("--timing-report", run.StandardOutput);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace RampRush.Desktop.Tests;
+
+/// <summary>Runs the built game (ramprush.dll next to the tests) as a child process.</summary>
+static class GameProcess
+{
+    public sealed record Result(int ExitCode, string StandardOutput, string StandardError)
+    {
+        public string[] ErrorLines => StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ramprush.dll");
+
+    public static Result Run(IEnumerable<string> arguments, string? wrapper = null, IEnumerable<string>? wrapperArguments = null, int timeoutSeconds = 120)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(wrapper ?? dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (wrapper is not null)
+        {
+            foreach (var a in wrapperArguments ?? []) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(dotnet);
+        }
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

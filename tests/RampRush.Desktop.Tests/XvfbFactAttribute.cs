@@ -1,0 +1,11 @@
+namespace RampRush.Desktop.Tests;
+
+/// <summary>A test that needs a virtual X server; skipped, with the reason, where xvfb-run is not installed.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (GameProcess.FindOnPath("xvfb-run") is null)
+            Skip = "xvfb-run is not installed, so no X server can be started for the window (apt-get install xvfb xauth)";
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
+using RampRush.Game.Race.Levels;
+
+namespace RampRush.Game.Tests.Levels;
+
+public sealed class LevelBuilderTests
+{
+    static List<GameObject> Tagged(GameObject root, string tag) => root.SelfAndDescendants().Where(o => o.Tag == tag).ToList();
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Modes), MemberType = typeof(ShippedLevels))]
+    public void Every_shipped_level_loads_and_builds_within_the_triangle_budget(int mode)
+    {
+        var set = ShippedLevels.Load(mode);
+
+        Assert.Empty(set.Errors);
+        Assert.True(set.Count >= 3, $"mode {mode} ships {set.Count} levels");
+        Assert.Equal(Enumerable.Range(1, set.Count), set.Select(l => l.Number));
+        foreach (var level in set)
+        {
+            var root = LevelBuilder.Build(level);
+            var data = root.GetComponent<LevelData>()!;
+            Assert.True(data.StaticTriangles <= 30_000, $"level {level.Number}: {data.StaticTriangles} static triangles");
+            Assert.True(level.Checkpoints.Count >= 2 && level.CoinCount >= 5, $"level {level.Number} is too bare");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Modes), MemberType = typeof(ShippedLevels))]
+    public void A_level_root_holds_every_tagged_race_volume(int mode)
+    {
+        var level = ShippedLevels.Load(mode).Get(3)!;
+        var root = LevelBuilder.Build(level);
+        var chain = root.GetComponent<LevelData>()!.Track!;
+
+        Assert.Equal("Level 3", root.Name);
+        Assert.Equal(level.LevelTime, root.GetComponent<LevelData>()!.LevelTime);
+        Assert.Single(Tagged(root, "SpawnPoint"));
+        Assert.Single(Tagged(root, "EndPosition"));
+        Assert.NotEmpty(Tagged(root, "Ground"));
+        Assert.NotEmpty(Tagged(root, "Respawn"));
+        Assert.All(Tagged(root, "Ground").Concat(Tagged(root, "Respawn")), o => Assert.True(o.GetComponent<BoxCollider>()!.IsTrigger));
+
+        var coins = Tagged(root, "Coin");
+        Assert.Equal(level.CoinCount, coins.Count);
+        Assert.All(coins, c => Assert.True(c.GetComponent<SphereCollider>()!.IsTrigger));
+
+        var checkpoints = Tagged(root, "CheckPoint");
+        Assert.Equal(level.Checkpoints.Count, checkpoints.Count);
+        foreach (var checkpoint in checkpoints)
+        {
+            Assert.True(checkpoint.GetComponent<SphereCollider>()!.IsTrigger);
+            Assert.Equal("Marker", checkpoint.Transform.GetChild(0).GameObject.Name);
+            // A respawn pose faces along the track.
+            var along = chain.At(Nearest(chain, checkpoint.Transform.Position)).Forward;
+            Assert.True(Vector3.Dot(checkpoint.Transform.Forward, along) > 0.99f);
+        }
+
+        // The start line comes before the first checkpoint, the last checkpoint before the finish.
+        var start = Nearest(chain, Tagged(root, "StartPosition").Single().Transform.Position);
+        var firstCheckpoint = Nearest(chain, checkpoints[0].Transform.Position);
+        var finish = Nearest(chain, Tagged(root, "EndPosition").Single().Transform.Position);
+        Assert.True(start < firstCheckpoint && Nearest(chain, checkpoints[^1].Transform.Position) < finish);
+        Assert.True(Nearest(chain, Tagged(root, "SpawnPoint").Single().Transform.Position) < start);
+    }
+
+    [Fact]
+    public void Hooks_reach_every_coin_and_checkpoint()
+    {
+        var level = ShippedLevels.Load(LevelSet.MuddyMode).Get(1)!;
+        var coins = new List<GameObject>();
+        var checkpoints = new List<GameObject>();
+
+        var root = LevelBuilder.Build(level, new LevelBuildOptions(coins.Add, checkpoints.Add));
+
+        Assert.Equal(Tagged(root, "Coin"), coins);
+        Assert.Equal(Tagged(root, "CheckPoint"), checkpoints);
+    }
+
+    [Fact]
+    public void The_race_scene_levels_object_is_indexed_by_level_number()
+    {
+        var set = ShippedLevels.Load(LevelSet.MountainMode);
+
+        var levels = LevelBuilder.BuildLevels(set, out var roots);
+
+        Assert.Equal("Levels", levels.Name);
+        Assert.Equal(set.LastNumber + 1, roots.Length);
+        Assert.Equal("Level 0", roots[0]!.Name);
+        for (var n = 1; n < roots.Length; n++) Assert.Equal($"Level {n}", roots[n]!.Name);
+        Assert.All(roots, r => Assert.Same(levels.Transform, r!.Transform.Parent));
+    }
+
+    [Fact]
+    public void Drivable_triangles_face_up_out_of_the_deck()
+    {
+        var level = ShippedLevels.Load(LevelSet.MuddyMode).Get(3)!;
+        var collider = LevelBuilder.Build(level).Transform.Find("Track")!.GameObject.GetComponent<MeshCollider>()!;
+
+        var up = 0;
+        var down = 0;
+        for (var i = 0; i < collider.Indices.Count; i += 3)
+        {
+            var a = collider.Vertices[collider.Indices[i]];
+            var n = Vector3.Cross(collider.Vertices[collider.Indices[i + 1]] - a, collider.Vertices[collider.Indices[i + 2]] - a);
+            if (n.Y > 0.01f) up++;
+            if (n.Y < -0.01f) down++;
+        }
+        // Deck, embankments and caps all face up or out; nothing in the collision mesh faces the ground.
+        Assert.True(up > 100);
+        Assert.Equal(0, down);
+    }
+
+    static float Nearest(TrackChain chain, Vector3 p) =>
+        chain.Samples.MinBy(s => Vector3.DistanceSquared(s.Position, p)).Distance;
+}
