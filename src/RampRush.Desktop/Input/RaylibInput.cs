@@ -16,8 +16,12 @@ public sealed class RaylibInput : SampledInput
     static readonly KeyboardKey[] RaylibCodes = AllKeys.Select(RaylibKeys.ToRaylib).ToArray();
     static readonly Engine.Input.GamepadButton[] AllButtons = Enum.GetValues<Engine.Input.GamepadButton>();
 
+    float _dpi;
+
     protected override void Sample(InputSnapshot next)
     {
+        if (_dpi == 0) _dpi = MeasureDpi();
+        next.ScreenDpi = _dpi;
         for (var i = 0; i < AllKeys.Length; i++)
             next.Keys[(int)AllKeys[i]] = RaylibCodes[i] != KeyboardKey.Null && Raylib.IsKeyDown(RaylibCodes[i]);
 
@@ -48,5 +52,15 @@ public sealed class RaylibInput : SampledInput
         }
 
         next.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>From the monitor's reported size; a virtual display (Xvfb) reports none and reads 96.</summary>
+    static float MeasureDpi()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        var pixels = Raylib.GetMonitorWidth(monitor);
+        var dpi = millimetres > 0 && pixels > 0 ? pixels / (millimetres / 25.4f) : 96f;
+        return float.IsFinite(dpi) && dpi is > 20f and < 2000f ? dpi : 96f;
     }
 }

@@ -59,6 +59,7 @@ public sealed class HeadlessInput : SampledInput
     public void SetGamepadButton(GamepadButton button, bool down) => _wanted.GamepadButtons[(int)button] = down;
     public void SetAcceleration(Vector3 g) => _wanted.Acceleration = g;
     public void SetScreenSize(Vector2 pixels) => _wanted.ScreenSize = pixels;
+    public void SetScreenDpi(float dpi) => _wanted.ScreenDpi = dpi;
 
     /// <summary>Lets go of every key, button and finger.</summary>
     public void ReleaseAll()

@@ -11,7 +11,11 @@ public interface IInput
     /// <summary>Samples devices for the frame that is starting.</summary>
     void BeginFrame();
 
-    /// <summary>A named axis in -1..1: "Horizontal" (right +) and "Vertical" (up/forward +) from arrows, WASD and the left stick; unknown names read 0.</summary>
+    /// <summary>
+    /// A named axis: "Horizontal" (right +) and "Vertical" (up/forward +) in -1..1 from arrows, WASD and the left
+    /// stick; "Mouse X" / "Mouse Y" (movement this frame, 0.1 per pixel, right and up +) and "Mouse ScrollWheel"
+    /// (0.1 per notch, up +). Unknown names read 0.
+    /// </summary>
     float GetAxis(string name);
 
     bool GetKey(Key key);
@@ -38,6 +42,9 @@ public interface IInput
 
     /// <summary>Device acceleration in g; a desktop reads a device lying flat, (0, 0, -1).</summary>
     Vector3 Acceleration { get; }
+
+    /// <summary>Pixels per inch of the display (96 where the system does not report it).</summary>
+    float ScreenDpi { get; }
 
     /// <summary>The window's size in pixels.</summary>
     Vector2 ScreenSize { get; }

@@ -20,6 +20,8 @@ public sealed class InputSnapshot
     public bool[] GamepadButtons { get; } = new bool[Enum.GetValues<GamepadButton>().Length];
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>Pixels per inch of the display; 96 where the system does not say.</summary>
+    public float ScreenDpi { get; set; } = 96f;
 
     public void CopyFrom(InputSnapshot other)
     {
@@ -34,5 +36,6 @@ public sealed class InputSnapshot
         Array.Copy(other.GamepadButtons, GamepadButtons, GamepadButtons.Length);
         Acceleration = other.Acceleration;
         ScreenSize = other.ScreenSize;
+        ScreenDpi = other.ScreenDpi;
     }
 }

@@ -11,6 +11,12 @@ public abstract class SampledInput : IInput
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+
+    /// <summary>Axis units per pixel of mouse movement, and per wheel notch.</summary>
+    const float MouseSensitivity = 0.1f;
 
     InputSnapshot _current = new();
     InputSnapshot _previous = new();
@@ -36,13 +42,20 @@ public abstract class SampledInput : IInput
 
     public float GetAxis(string name)
     {
-        if (AxisOverrides.TryGetValue(name, out var forced)) return Math.Clamp(forced, -1f, 1f);
+        if (AxisOverrides.TryGetValue(name, out var forced)) return forced;
         switch (name)
         {
             case Horizontal:
                 return Math.Clamp(KeyAxis(Key.Right, Key.D, Key.Left, Key.A) + GetGamepadAxis(GamepadAxis.LeftX), -1f, 1f);
             case Vertical:
                 return Math.Clamp(KeyAxis(Key.Up, Key.W, Key.Down, Key.S) + GetGamepadAxis(GamepadAxis.LeftY), -1f, 1f);
+            // Mouse axes are not limited to -1..1: they are movement this frame (right and up positive).
+            case MouseX:
+                return (_current.MousePosition.X - _previous.MousePosition.X) * MouseSensitivity;
+            case MouseY:
+                return (_previous.MousePosition.Y - _current.MousePosition.Y) * MouseSensitivity;
+            case MouseScrollWheel:
+                return _current.MouseScroll * MouseSensitivity;
             default:
                 return 0f;
         }
@@ -104,6 +117,7 @@ public abstract class SampledInput : IInput
         _current.HasGamepad && (int)button >= 0 && (int)button < _current.GamepadButtons.Length && _current.GamepadButtons[(int)button];
 
     public Vector3 Acceleration => _current.Acceleration;
+    public float ScreenDpi => _current.ScreenDpi;
     public Vector2 ScreenSize => _current.ScreenSize;
 
     void BuildTouches()
@@ -116,14 +130,21 @@ public abstract class SampledInput : IInput
             var phase = !mouseNow ? TouchPhase.Ended
                 : !mouseBefore ? TouchPhase.Began
                 : _current.MousePosition != _previous.MousePosition ? TouchPhase.Moved : TouchPhase.Stationary;
-            _touches.Add(new Touch(0, _current.MousePosition, phase));
+            var delta = mouseBefore ? _current.MousePosition - _previous.MousePosition : Vector2.Zero;
+            _touches.Add(new Touch(0, _current.MousePosition, phase, delta));
         }
         foreach (var (id, position) in _current.Touches)
         {
             var phase = TouchPhase.Began;
+            var delta = Vector2.Zero;
             foreach (var (oldId, oldPosition) in _previous.Touches)
-                if (oldId == id) { phase = oldPosition == position ? TouchPhase.Stationary : TouchPhase.Moved; break; }
-            _touches.Add(new Touch(id, position, phase));
+                if (oldId == id)
+                {
+                    phase = oldPosition == position ? TouchPhase.Stationary : TouchPhase.Moved;
+                    delta = position - oldPosition;
+                    break;
+                }
+            _touches.Add(new Touch(id, position, phase, delta));
         }
         foreach (var (oldId, oldPosition) in _previous.Touches)
         {

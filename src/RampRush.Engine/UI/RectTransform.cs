@@ -20,6 +20,12 @@ public sealed class RectTransform : Behaviour
     /// <summary>This rect in canvas units, through every parent rect up to the canvas.</summary>
     public Rect WorldRect => Compute(ParentRect(GameObject));
 
+    /// <summary>This rect in window pixels (y down), through the canvas's scale.</summary>
+    public Rect ScreenRect => WorldRect.Scaled(GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+
+    /// <summary>Whether a window point (pixels, y down: a touch or the mouse) lies inside this rect.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
+
     /// <summary>The rect inside a parent rect (what <see cref="WorldRect"/> uses at each level).</summary>
     public Rect Compute(Rect parent)
     {

@@ -121,4 +121,25 @@ public sealed class InputTests
         Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
         Assert.Equal(new Vector2(9, 5), input.GetTouch(0).Position);
     }
+
+    [Fact]
+    public void Mouse_axes_are_movement_this_frame_and_touches_carry_their_delta()
+    {
+        var input = new HeadlessInput();
+        input.MoveMouse(new Vector2(100, 100));
+        input.TouchDown(2, new Vector2(300, 300));
+        input.BeginFrame();
+        Assert.Equal(Vector2.Zero, input.GetTouch(0).DeltaPosition);
+        input.MoveMouse(new Vector2(130, 80));
+        input.TouchMove(2, new Vector2(290, 310));
+        input.Scroll(1);
+        input.BeginFrame();
+        Assert.Equal(3f, input.GetAxis("Mouse X"), 4);
+        Assert.Equal(2f, input.GetAxis("Mouse Y"), 4);           // up is positive
+        Assert.Equal(0.1f, input.GetAxis("Mouse ScrollWheel"), 4);
+        Assert.Equal(new Touch(2, new Vector2(290, 310), TouchPhase.Moved, new Vector2(-10, 10)), input.GetTouch(0));
+        input.BeginFrame();
+        Assert.Equal(0f, input.GetAxis("Mouse X"));
+        Assert.Equal(0f, input.GetAxis("Mouse ScrollWheel"));
+    }
 }

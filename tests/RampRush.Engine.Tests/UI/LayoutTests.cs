@@ -68,6 +68,13 @@ public sealed class LayoutTests
         var canvas = UiFactory.Canvas(host.World);
         var corner = UiFactory.Panel(canvas.Transform, "Corner", new Vector2(1, 0), new Vector2(-10, 10), new Vector2(100, 40), Rgba());
         Assert.Equal(new Rect(1810, 10, 100, 40), corner.GetComponent<RectTransform>()!.WorldRect);
+
+        input.SetScreenSize(new Vector2(3840, 1440));    // same aspect, twice the pixels
+        host.RunFrames(1);
+        var rt = corner.GetComponent<RectTransform>()!;
+        Assert.Equal(new Rect(3620, 20, 200, 80), rt.ScreenRect);
+        Assert.True(rt.ContainsScreenPoint(new Vector2(3700, 50)));
+        Assert.False(rt.ContainsScreenPoint(new Vector2(1850, 30)));
     }
 
     static Engine.Rendering.Rgba Rgba() => Engine.Rendering.Rgba.Gray;
