@@ -21,7 +21,13 @@ public static class RaceSceneBuilder
     /// <summary>Height above the spawn point from which the intro car drops, in metres.</summary>
     public const float IntroDropHeight = 5f;
 
-    public static void Build(World world, int mode)
+    public static void Build(World world, int mode) => Build(world, mode, () => BuildLevelRoots(world, mode));
+
+    /// <param name="levelRoots">
+    /// Makes the detached level roots, indexed by level number, entry 0 the empty "no level chosen" root
+    /// (tests bring small levels of their own).
+    /// </param>
+    public static void Build(World world, int mode, Func<GameObject?[]> levelRoots)
     {
         // A frozen race left behind must not freeze the next one before its controller runs.
         world.Time.Scale = 1f;
@@ -31,9 +37,9 @@ public static class RaceSceneBuilder
         world.Add(new GameObject("PlayerCash").Also(o => o.AddComponent<PlayerCash>()));
 
         // Level activation first, so only the chosen level's objects wake with the scene.
-        var set = RaceLevelLibrary.Of(world).Get(mode, world.Log);
-        var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Coin>(), DecorateCheckpoint: null);
-        var levels = LevelBuilder.BuildLevels(set, out var roots, options);
+        var roots = levelRoots();
+        var levels = new GameObject("Levels");
+        foreach (var root in roots) root?.Transform.SetParent(levels.Transform, worldPositionStays: false);
         world.Add(new GameObject("LevelManagment").Also(o => o.AddComponent<LevelManagment>(l => l._Levels = roots)));
         world.Add(levels);
 
@@ -122,6 +128,18 @@ public static class RaceSceneBuilder
             k.PauseMenu = panels.Pause;
             k.Hud = hud.Main;
         })));
+    }
+
+    /// <summary>Every level of the mode from its files; a refused file leaves its number empty (and is logged).</summary>
+    public static GameObject?[] BuildLevelRoots(World world, int mode)
+    {
+        var set = RaceLevelLibrary.Of(world).Get(mode, world.Log);
+        var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Coin>(), DecorateCheckpoint: null);
+        var levels = LevelBuilder.BuildLevels(set, out var roots, options);
+        // The roots move under the scene's own "Levels" object.
+        foreach (var root in roots) root?.Transform.SetParent(null, worldPositionStays: false);
+        _ = levels;
+        return roots;
     }
 
     static void BuildIntro(World world, RaceTime raceTime, Tutorial.Tutorial tutorial, CountDown countDown, AudioSource music,
