@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RampRush.Engine.Audio;
+using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 
 namespace RampRush.Desktop.Audio;
@@ -8,8 +9,10 @@ namespace RampRush.Desktop.Audio;
 /// Plays the game's clips on raylib's audio device. One-shot clips are raylib sounds (an alias per voice, so the
 /// same clip can overlap itself); loops are audio streams fed from the clip every frame, so they repeat without a
 /// gap and follow pitch changes. Without a sound device it logs one line and every call does nothing.
+/// Register it with <c>world.SetService&lt;IAudioBackend&gt;(backend)</c>: as a world system it then feeds its
+/// loops at the end of every frame, and the world disposes it (closing the device) when it is disposed.
 /// </summary>
-public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IWorldSystem, IDisposable
 {
     const int StreamFrames = 4096;   // ~93 ms at 44.1 kHz: several frames of slack even at 15 fps
 
@@ -100,6 +103,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var id in _finished) Stop(id);
         _finished.Clear();
     }
+
+    void IWorldSystem.OnFrameEnd(World world) => Update();
 
     /// <summary>Fills every buffer the stream has played with the next part of the loop.</summary>
     void Feed(Voice v)

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RampRush.Desktop.Audio;
+using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
+using RampRush.Desktop.Ui;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
@@ -22,6 +26,7 @@ public sealed class GameWindow : IDisposable
     readonly StopwatchClock _clock = new();
     readonly World _world;
     WorldRenderer? _renderer;
+    RaylibUiRenderer? _ui;
     long _frame;
     double _lastFrameStart;
     readonly Dictionary<string, string> _lastErrors = new();
@@ -47,7 +52,10 @@ public sealed class GameWindow : IDisposable
     int RunLoop()
     {
         if (!OpenWindow()) return 1;
+        _world.Input = new RaylibInput();
+        AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer();
+        _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
         _world.LoadSceneNow(0);
 
@@ -98,6 +106,7 @@ public sealed class GameWindow : IDisposable
         var ok = true;
         Raylib.BeginDrawing();
         Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Guard("interface", () => _ui!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
@@ -141,6 +150,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _ui?.Dispose();
         _renderer?.Dispose();
         _world.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

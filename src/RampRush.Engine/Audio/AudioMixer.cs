@@ -7,7 +7,8 @@ namespace RampRush.Engine.Audio;
 /// play at full level) and groups that each sum a list of them. The default layout is the game's:
 /// "VolParam" (overall level) and "SFX" (effects) of the main mixer, "volume" of the cars' mixer; group "Music"
 /// follows VolParam, "SFX" follows VolParam and SFX, "Car" follows volume. A group it does not know plays at full level.
-/// It also owns the backend and updates it at the end of every frame.
+/// Sounds go to the world's <see cref="IAudioBackend"/> service when the host registered one
+/// (<c>world.SetService&lt;IAudioBackend&gt;(backend)</c>), otherwise to this mixer's own <see cref="Backend"/>.
 /// </summary>
 public sealed class AudioMixer : IWorldSystem, IDisposable
 {
@@ -45,7 +46,10 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
         return mixer;
     }
 
-    /// <summary>Swapping the backend stops nothing already playing on the old one: set it before sounds start.</summary>
+    /// <summary>Where sounds go for a world: its registered backend service, else its mixer's own backend.</summary>
+    public static IAudioBackend BackendOf(World world) => world.GetService<IAudioBackend>() ?? Of(world).Backend;
+
+    /// <summary>The backend used when the world has no backend service (a recorder by default). Swapping it stops nothing already playing.</summary>
     public IAudioBackend Backend
     {
         get => _backend;
@@ -86,7 +90,11 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
 
     static float Sanitize(float decibels) => float.IsNaN(decibels) ? 0f : Math.Clamp(decibels, SilentDecibels, MaxDecibels);
 
-    void IWorldSystem.OnFrameEnd(World world) => _backend.Update();
+    void IWorldSystem.OnFrameEnd(World world)
+    {
+        // A backend registered as a world service is a world system of its own and updates itself.
+        if (!ReferenceEquals(world.GetService<IAudioBackend>(), _backend)) _backend.Update();
+    }
 
     public void Dispose() => (_backend as IDisposable)?.Dispose();
 }

@@ -61,7 +61,7 @@ public sealed class AudioSource : Behaviour
         StopVoice();
         if (Clip is null || Clip.Samples.Length == 0 || GameObject.World is null) return;
         var mixer = Mixer;
-        _voiceBackend = mixer.Backend;
+        _voiceBackend = AudioMixer.BackendOf(World);
         _sentVolume = _volume * mixer.GroupGain(MixerGroup);
         _sentPitch = _pitch;
         _voice = _voiceBackend.Play(Clip, MixerGroup, _sentVolume, _sentPitch, Loop);
@@ -81,8 +81,9 @@ public sealed class AudioSource : Behaviour
         if (clip is null || clip.Samples.Length == 0 || GameObject.World is null || !float.IsFinite(volumeScale)) return;
         var mixer = Mixer;
         var volume = Math.Clamp(_volume * volumeScale, 0f, 1f) * mixer.GroupGain(MixerGroup);
-        var voice = mixer.Backend.Play(clip, MixerGroup, volume, _pitch, false);
-        if (voice != 0) _oneShots.Add((voice, mixer.Backend, _clock + clip.Length / _pitch));
+        var backend = AudioMixer.BackendOf(World);
+        var voice = backend.Play(clip, MixerGroup, volume, _pitch, false);
+        if (voice != 0) _oneShots.Add((voice, backend, _clock + clip.Length / _pitch));
     }
 
     protected internal override void LateUpdate()

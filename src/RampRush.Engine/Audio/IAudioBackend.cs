@@ -3,6 +3,7 @@ namespace RampRush.Engine.Audio;
 /// <summary>
 /// Where sounds are heard: a sound device, or a recorder in tests. Voices are numbered from 1; 0 means "not
 /// played". Volumes reaching a backend already include the mixer's group level (linear 0..1).
+/// The host registers the real one as a world service: <c>world.SetService&lt;IAudioBackend&gt;(backend)</c>.
 /// </summary>
 public interface IAudioBackend
 {

@@ -175,6 +175,8 @@ public sealed class PhysicsWorld : IDisposable
         _dirty.Add(collider);
     }
 
+    internal void MarkMassDirty() => _massDirty = true;
+
     internal void MarkBodyShapeChanged(Rigidbody rb)
     {
         if (rb.Registered != this || !_bodyColliders.TryGetValue(rb, out var attached)) return;
@@ -301,6 +303,12 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         inertia = volume > 1e-9f ? inertia * (rb.Mass / volume) : JSymmetricMatrix.Identity * (0.4f * rb.Mass);
+        var k = rb.InertiaScale;
+        if (k != Vector3.One)
+        {
+            inertia = new JSymmetricMatrix(inertia.M11 * k.X, inertia.M12 * MathF.Sqrt(k.X * k.Y), inertia.M13 * MathF.Sqrt(k.X * k.Z),
+                inertia.M22 * k.Y, inertia.M23 * MathF.Sqrt(k.Y * k.Z), inertia.M33 * k.Z);
+        }
         try { rb.Body.SetMassInertia(inertia, rb.Mass, setAsInverse: false); }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

@@ -17,6 +17,7 @@ public sealed class Rigidbody : Behaviour
     bool _useGravity = true;
     bool _keepAwake;
     Vector3 _centerOfMassOffset;
+    Vector3 _inertiaScale = Vector3.One;
     Vector3 _velocity;
     Vector3 _angularVelocity;
     float _linearDamping = 0.05f;
@@ -42,6 +43,7 @@ public sealed class Rigidbody : Behaviour
             if (!float.IsFinite(value) || value <= 0) return;
             _mass = value;
             MassDirty = true;
+            Registered?.MarkMassDirty();
         }
     }
 
@@ -109,6 +111,19 @@ public sealed class Rigidbody : Behaviour
             if (!ShapeMath.IsFinite(value)) return;
             _centerOfMassOffset = value;
             Registered?.MarkBodyShapeChanged(this);
+        }
+    }
+
+    /// <summary>Multiplies the inertia the colliders give about the body's X, Y and Z axes (more: slower to spin that way).</summary>
+    public Vector3 InertiaScale
+    {
+        get => _inertiaScale;
+        set
+        {
+            if (!ShapeMath.IsFinite(value) || value.X <= 0 || value.Y <= 0 || value.Z <= 0) return;
+            _inertiaScale = value;
+            MassDirty = true;
+            Registered?.MarkMassDirty();
         }
     }
 
@@ -213,6 +228,7 @@ public sealed class Rigidbody : Behaviour
     public void ResetInertiaTensor()
     {
         MassDirty = true;
+        Registered?.MarkMassDirty();
         Registered?.FlushPending();
     }
 

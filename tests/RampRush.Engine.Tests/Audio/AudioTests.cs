@@ -143,4 +143,17 @@ public sealed class AudioTests
         }
         Assert.True(SoundSynth.CountdownGo().Length > SoundSynth.CountdownBeep().Length);
     }
+
+    [Fact]
+    public void A_backend_registered_on_the_world_hears_every_source_whoever_made_the_mixer()
+    {
+        using var host = HeadlessHost.Create();
+        var device = new HeadlessAudioBackend();
+        host.World.SetService<IAudioBackend>(device);
+        host.World.SetService(new AudioMixer());   // a mixer installed later, with its own recorder
+        var source = host.World.Add(new GameObject("Coin")).AddComponent<AudioSource>();
+        source.PlayOneShot(SoundSynth.Coin());
+        Assert.Equal("Coin", Assert.Single(device.Plays).Clip);
+        Assert.Empty(((HeadlessAudioBackend)AudioMixer.Of(host.World).Backend).Plays);
+    }
 }

@@ -82,8 +82,7 @@ internal static class DecorationGeometry
         Vector3? lastLeft = null, lastRight = null;
         foreach (var s in chain.Samples)
         {
-            var piece = chain.Level.Pieces[s.Piece];
-            var grounded = piece.Kind is not (PieceKind.Gap or PieceKind.Elevated or PieceKind.Bridge);
+            var grounded = chain.Level.Pieces[s.Piece].Kind != PieceKind.Gap && !TrackGeometry.Raised(chain, s.Piece, bounds.GroundY);
             if (!grounded) { lastLeft = lastRight = null; continue; }
             if (s.Distance < next) continue;
             next = s.Distance + Spacing;

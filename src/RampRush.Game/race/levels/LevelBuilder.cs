@@ -31,6 +31,7 @@ public static class LevelBuilder
         data.LevelTime = level.LevelTime;
         data.Definition = level;
         data.Track = chain;
+        root.AddComponent<LevelAtmosphere>().Theme = level.Theme;
 
         var drawnTrack = new GeometryBuffer();
         var collision = new GeometryBuffer();

@@ -30,7 +30,7 @@ internal static class TerrainGeometry
                 var p01 = P(i, j + 1);
                 var centre = new Vector2((p00.X + p11.X) / 2f, (p00.Z + p11.Z) / 2f);
                 var top = MathF.Max(MathF.Max(p00.Y, p10.Y), MathF.Max(p11.Y, p01.Y)) - bounds.GroundY;
-                var color = Color(theme, palette, seed, i, j, top, bounds.OutsideFlat(centre) > 0f);
+                var color = Color(theme, palette, seed, i, j, centre, top, bounds.OutsideFlat(centre) > 0f);
                 // Counter-clockwise seen from above: +Z then +X.
                 drawn.Triangle(p00, p01, p11, color);
                 drawn.Triangle(p00, p11, p10, TrackGeometry.Shade(color, -0.03f));
@@ -52,16 +52,18 @@ internal static class TerrainGeometry
         return bounds.GroundY + (35f * MathF.Sqrt(c) + 70f * Math.Clamp((outside - 45f) / 120f, 0f, 1f)) * noise;
     }
 
-    static System.Numerics.Vector4 Color(LevelTheme theme, ThemePalette palette, int seed, int i, int j, float height, bool hills)
+    static Vector4 Color(LevelTheme theme, ThemePalette palette, int seed, int i, int j, Vector2 centre, float height, bool hills)
     {
         var h = Hash(i, j, seed);
+        // Patches of mud or scree follow smooth noise, so they read as fields rather than a chessboard.
+        var patch = Noise(centre * 0.012f, seed + 3) > 0.3f;
         if (theme == LevelTheme.Muddy)
         {
-            if (!hills) return h > 0.55f ? palette.GroundPatch : TrackGeometry.Shade(palette.GroundLow, (h - 0.5f) * 0.08f);
+            if (!hills) return TrackGeometry.Shade(patch ? palette.GroundPatch : palette.GroundLow, (h - 0.5f) * 0.05f);
             return TrackGeometry.Shade(palette.GroundHigh, (h - 0.5f) * 0.1f);
         }
         if (height > 55f + h * 15f) return palette.Snow;
-        if (!hills) return h > 0.6f ? palette.GroundPatch : TrackGeometry.Shade(palette.GroundLow, (h - 0.5f) * 0.08f);
+        if (!hills) return TrackGeometry.Shade(patch ? palette.GroundPatch : palette.GroundLow, (h - 0.5f) * 0.05f);
         return TrackGeometry.Shade(palette.Rock, (h - 0.5f) * 0.12f);
     }
 

@@ -23,7 +23,7 @@ internal static class TrackGeometry
             var piece = pieces[p];
             if (piece.Kind == PieceKind.Gap) continue;
             var samples = chain.PieceSamples(p);
-            var raised = piece.Kind is PieceKind.Elevated or PieceKind.Bridge;
+            var raised = Raised(chain, p, groundY);
             for (var i = 0; i + 1 < samples.Length; i++)
             {
                 var a = samples[i];
@@ -42,6 +42,20 @@ internal static class TrackGeometry
         }
         FinishGantry(chain.At(finishDistance), drawn);
         StartGantry(chain.At(startDistance), palette, drawn);
+    }
+
+    /// <summary>Metres above the ground past which a deck stands on pillars rather than on an embankment.</summary>
+    const float PillarHeight = 7f;
+
+    /// <summary>Elevated sections and bridges stand on pillars; so does any piece that stays high above the ground.</summary>
+    internal static bool Raised(TrackChain chain, int piece, float groundY)
+    {
+        var kind = chain.Level.Pieces[piece].Kind;
+        if (kind is PieceKind.Elevated or PieceKind.Bridge) return true;
+        if (kind == PieceKind.Gap) return false;
+        foreach (var s in chain.PieceSamples(piece))
+            if (s.Position.Y - groundY < PillarHeight) return false;
+        return true;
     }
 
     /// <summary>Across the deck from the left edge (0) to the right (1): where each stripe ends and what it is.</summary>
@@ -77,7 +91,7 @@ internal static class TrackGeometry
             {
                 Lane.Rut => palette.RoadDark,
                 Lane.Centre => stripe ? new Vector4(0.95f, 0.95f, 0.9f, 1f) : palette.Road,
-                _ => Shade(palette.Road, Hash(mid) * 0.06f),
+                _ => Shade(palette.Road, Hash(mid) * 0.03f),
             };
             drawn.Quad(Across(a, from), Across(a, end), Across(b, end), Across(b, from), color);
             from = end;

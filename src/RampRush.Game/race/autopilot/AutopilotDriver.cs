@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace RampRush.Game.Race.Autopilot;
+
+/// <summary>
+/// The autopilot's thinking, free of any car or world so it can be tested on its own: steer toward a point ahead on
+/// the line (further ahead the faster the car goes), hold the line's target speed, and ask for a recovery when the car
+/// has sat still or upside down for too long. It keeps its place on the line between steps; same inputs, same answers.
+/// </summary>
+public sealed class AutopilotDriver
+{
+    /// <summary>Seconds without progress (or upside down) before the car is put back on the line.</summary>
+    public const float StuckSeconds = 2.5f;
+    const float SteerFullAngle = 0.4f;
+
+    readonly AutopilotPath _path;
+    float _stuckFor;
+
+    public AutopilotDriver(AutopilotPath path) => _path = path;
+
+    public AutopilotPath Path => _path;
+    /// <summary>Index of the line point the car was last nearest to.</summary>
+    public int Index { get; private set; }
+    public float Distance => _path.Points[Index].Distance;
+    public int Recoveries { get; private set; }
+
+    /// <param name="right">The car's right (the driver's right), unit length.</param>
+    /// <param name="holding">The car may not move now (brakes held, no control): being still is not being stuck.</param>
+    public AutopilotControls Step(Vector3 position, Vector3 forward, Vector3 right, Vector3 up, Vector3 velocity, bool grounded, bool holding, float dt)
+    {
+        Index = _path.Nearest(position, Index);
+        var here = _path.Points[Index];
+        var speed = Vector3.Dot(velocity, forward);
+
+        var ahead = _path.Points[_path.Ahead(Index, 5f + 0.45f * MathF.Max(0f, speed))];
+        var toTarget = ahead.Position - position;
+        var across = Vector3.Dot(toTarget, right);
+        var along = Vector3.Dot(toTarget, forward);
+        var steer = Math.Clamp(MathF.Atan2(across, MathF.Max(0.1f, along)) / SteerFullAngle, -1f, 1f);
+
+        var error = here.TargetSpeed - speed;
+        float throttle, brake;
+        if (error > 1f) (throttle, brake) = (1f, 0f);
+        else if (error > -1.5f) (throttle, brake) = (Math.Clamp(0.4f + error * 0.3f, 0f, 1f), 0f);
+        else (throttle, brake) = (0f, Math.Clamp(-error * 0.25f, 0f, 1f));
+        if (!grounded)
+        {
+            // In the air: wheels straight, keep the engine pulling for the landing.
+            steer = 0f;
+            brake = 0f;
+        }
+
+        var stuck = !holding && (MathF.Abs(speed) < 1f || up.Y < 0.2f);
+        _stuckFor = stuck ? _stuckFor + dt : 0f;
+        var recover = _stuckFor >= StuckSeconds;
+        if (recover)
+        {
+            _stuckFor = 0f;
+            Recoveries++;
+        }
+        return new AutopilotControls(throttle, brake, steer, recover);
+    }
+
+    /// <summary>Where a recovered car goes: back on the line a little behind its place, facing along the track.</summary>
+    public (Vector3 Position, Vector3 Forward) RecoveryPose()
+    {
+        var i = Index;
+        while (i > 0 && (!_path.Points[i].OnDeck || _path.Points[Index].Distance - _path.Points[i].Distance < 3f)) i--;
+        var p = _path.Points[i];
+        return (p.Position + Vector3.UnitY * 1f, p.Forward);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using RampRush.Game.Race.Levels;
+
+namespace RampRush.Game.Race.Autopilot;
+
+/// <summary>
+/// The line the autopilot drives: the track's centre line with a target speed at every point. Curves get the speed
+/// their radius and bank hold; a ramp before a gap gets the speed that carries the car well onto the landing; then a
+/// backward pass lowers every target so the car can brake in time for the next slower one.
+/// </summary>
+public sealed class AutopilotPath
+{
+    const float Gravity = 9.81f;
+
+    readonly PathPoint[] _points;
+
+    AutopilotPath(PathPoint[] points, float length)
+    {
+        _points = points;
+        Length = length;
+    }
+
+    public IReadOnlyList<PathPoint> Points => _points;
+    public float Length { get; }
+
+    /// <summary>Builds the line for a car that holds <paramref name="grip"/> g in a flat curve and brakes at <paramref name="braking"/> m/s².</summary>
+    public static AutopilotPath FromTrack(TrackChain chain, float cruiseSpeed = 30f, float grip = 0.7f, float braking = 6f)
+    {
+        var level = chain.Level;
+        var samples = chain.Samples;
+        var targets = new float[level.Pieces.Count];
+        for (var p = 0; p < level.Pieces.Count; p++)
+        {
+            var piece = level.Pieces[p];
+            float target = piece.Kind switch
+            {
+                PieceKind.Curve or PieceKind.Bank => CornerSpeed(piece.Radius, piece.BankAngle, grip),
+                // A kicker onto more deck: fast enough to hop it, not so fast the car flies off the far side.
+                PieceKind.Ramp when p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap => JumpSpeed(level, p),
+                PieceKind.Ramp => 18f,
+                PieceKind.Gap => JumpSpeed(level, p - 1),
+                _ => cruiseSpeed,
+            };
+            targets[p] = MathF.Min(piece.TargetSpeed ?? target, cruiseSpeed);
+            if (piece.TargetSpeed is { } chosen) targets[p] = chosen;
+        }
+
+        var points = new PathPoint[samples.Count];
+        for (var i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            var piece = level.Pieces[s.Piece];
+            // At a joint, the slower of the two pieces wins (the sample is the end of one and the start of the next).
+            var target = targets[s.Piece];
+            if (i + 1 < samples.Count && samples[i + 1].Piece != s.Piece) target = MathF.Min(target, targets[samples[i + 1].Piece]);
+            points[i] = new PathPoint(s.Distance, s.Position, s.Forward, target, s.HasDeck, piece.Kind == PieceKind.Gap);
+        }
+        // Keep the speed for a jump from the start of its ramp's approach: no braking on the ramp itself.
+        for (var i = points.Length - 2; i >= 0; i--)
+        {
+            var gap = points[i + 1].Distance - points[i].Distance;
+            var reachable = MathF.Sqrt(points[i + 1].TargetSpeed * points[i + 1].TargetSpeed + 2f * braking * gap);
+            if (points[i].TargetSpeed > reachable) points[i] = points[i] with { TargetSpeed = reachable };
+        }
+        return new AutopilotPath(points, chain.Length);
+    }
+
+    /// <summary>The fastest speed a curve holds: v² = g·r·(μ + tan b) / (1 − μ·tan b), with a margin.</summary>
+    public static float CornerSpeed(float radius, float bankDegrees, float grip)
+    {
+        var tan = MathF.Tan(bankDegrees * MathF.PI / 180f);
+        var v2 = Gravity * radius * (grip + tan) / MathF.Max(0.2f, 1f - grip * tan);
+        return MathF.Sqrt(v2) * 0.9f;
+    }
+
+    /// <summary>
+    /// The launch speed off the ramp before gap <c>ramp + 1</c> that lands the car a third of the way down the landing:
+    /// from y = x·tan a − g·x² / (2·v²·cos² a).
+    /// </summary>
+    public static float JumpSpeed(LevelDefinition level, int ramp)
+    {
+        var lip = level.Pieces[ramp];
+        var gap = level.Pieces[ramp + 1];
+        var landing = ramp + 2 < level.Pieces.Count ? level.Pieces[ramp + 2] : null;
+        var a = lip.Angle * MathF.PI / 180f;
+        var reach = landing?.Length * 0.33f ?? 4f;
+        var x = gap.Length + reach;
+        // Where the landing is that far along, relative to the lip.
+        var dy = gap.Rise + (landing is null ? 0f : TrackChainProfileHeight(landing, reach));
+        var denominator = 2f * MathF.Cos(a) * MathF.Cos(a) * (x * MathF.Tan(a) - dy);
+        if (denominator <= 0f) return 30f;
+        return MathF.Sqrt(Gravity * x * x / denominator) * 1.08f;
+    }
+
+    static float TrackChainProfileHeight(TrackPiece piece, float u)
+    {
+        if (piece.Kind != PieceKind.Landing) return 0f;
+        var tan = MathF.Tan(piece.Angle * MathF.PI / 180f);
+        return -tan * (u - u * u / (2f * piece.Length));
+    }
+
+    /// <summary>The index of the point nearest <paramref name="position"/>, searched around <paramref name="hint"/> first.</summary>
+    public int Nearest(Vector3 position, int hint)
+    {
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        var from = Math.Max(0, hint - 20);
+        var to = Math.Min(_points.Length - 1, hint + 60);
+        for (var i = from; i <= to; i++)
+        {
+            var d = Vector3.DistanceSquared(_points[i].Position, position);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        // Lost (a respawn moved the car): search the whole line.
+        if (bestDistance > 15f * 15f)
+            for (var i = 0; i < _points.Length; i++)
+            {
+                var d = Vector3.DistanceSquared(_points[i].Position, position);
+                if (d < bestDistance) { bestDistance = d; best = i; }
+            }
+        return best;
+    }
+
+    /// <summary>The first point at least <paramref name="ahead"/> metres past point <paramref name="index"/>.</summary>
+    public int Ahead(int index, float ahead)
+    {
+        var target = _points[index].Distance + ahead;
+        var i = index;
+        while (i + 1 < _points.Length && _points[i].Distance < target) i++;
+        return i;
+    }
+}

@@ -1,0 +1,393 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
+
+namespace RampRush.Vehicles.Dynamics;
+
+/// <summary>
+/// Drives a car: a chassis <see cref="Rigidbody"/> carried by four ray-cast wheels. Every physics step it casts the
+/// suspension rays, pushes the chassis with spring, damper and anti-roll forces at the contact points, applies tyre grip
+/// (a slip curve inside a friction circle), drive, brakes and drag, holds a slow car still, and in the air levels the
+/// car and lets the player pitch and yaw it a little. All numbers come from <see cref="Tuning"/>.
+/// Inputs: <see cref="throttleInput"/> and <see cref="fuelInput"/> 0..1 (the larger drives), <see cref="brakeInput"/> 0..1
+/// (reverses once the car has stopped), <see cref="steerInput"/> -1..1 (positive steers to the driver's right).
+/// </summary>
+public sealed class VehicleController : Behaviour
+{
+    const float Gravity = 9.81f;
+    CarTuning _tuning = new();
+    readonly WheelState[] _wheels = new WheelState[4];
+    readonly Drivetrain _drivetrain = new();
+    Rigidbody? _body;
+    float _steerAngle;
+    bool _reversing;
+    bool _flipOrder;
+
+    public VehicleController() => BuildWheels();
+
+    /// <summary>The car takes the player's inputs; while false they are ignored and the car coasts, then stands held.</summary>
+    public bool canControl { get; set; } = true;
+    /// <summary>The engine runs: without it there is no drive (brakes, steering and grip still work).</summary>
+    public bool engineRunning { get; set; } = true;
+    /// <summary>While true: full brakes on every wheel and a brake input of 1 on every physics step.</summary>
+    public bool LevelEndBrake { get; set; }
+    /// <summary>At least one wheel touches the ground; updated every physics step.</summary>
+    public bool isGrounded { get; private set; }
+
+    public float throttleInput { get; set; }
+    public float brakeInput { get; set; }
+    public float steerInput { get; set; }
+    public bool handbrakeInput { get; set; }
+    public float fuelInput { get; set; }
+
+    /// <summary>Speed over the ground (m/s), any direction.</summary>
+    public float Speed { get; private set; }
+    public float SpeedKmh => Speed * 3.6f;
+    /// <summary>Speed along the car's nose (m/s); negative when rolling backwards.</summary>
+    public float ForwardSpeed { get; private set; }
+    public float Rpm => _drivetrain.Rpm;
+    /// <summary>1..n forward, -1 reverse.</summary>
+    public int Gear => _drivetrain.Gear;
+    /// <summary>Wheels in the order front left, front right, rear left, rear right (left is the car's +X side).</summary>
+    public IReadOnlyList<WheelState> Wheels => _wheels;
+    public int GroundedWheels { get; private set; }
+    /// <summary>True while the car is held still (slow, grounded, no throttle).</summary>
+    public bool IsParked { get; private set; }
+
+    public CarTuning Tuning
+    {
+        get => _tuning;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _tuning = value;
+            BuildWheels();
+            if (_body is not null) ApplyTuningToBody(_body);
+        }
+    }
+
+    public Rigidbody? Body => _body;
+
+    /// <summary>Stops the engine when <see cref="engineRunning"/> is true, starts it when false.</summary>
+    public void KillOrStartEngine()
+    {
+        engineRunning = !engineRunning;
+        if (!engineRunning) _drivetrain.Step(_tuning, 0f, 0f, false, false, false, 0f);
+    }
+
+    /// <summary>Stops the car dead: no velocity, no spin, mass distribution recomputed.</summary>
+    public void ResetMotion()
+    {
+        var body = _body ?? GetComponent<Rigidbody>();
+        if (body is null) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.ResetInertiaTensor();
+        foreach (var w in _wheels) w.SpinSpeed = 0f;
+    }
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        ApplyTuningToBody(_body);
+    }
+
+    void ApplyTuningToBody(Rigidbody body)
+    {
+        body.Mass = _tuning.Mass;
+        body.CenterOfMassOffset = _tuning.CenterOfMass;
+        body.InertiaScale = _tuning.InertiaScale;
+        body.KeepAwake = true;
+        body.Ccd = true;
+        body.Interpolation = true;
+        // Air drag and rolling resistance are modelled here; the body keeps only a trace of damping.
+        body.Damping = (0f, 0.1f);
+        body.Friction = 0.5f;
+    }
+
+    void BuildWheels()
+    {
+        var t = _tuning;
+        var x = t.TrackWidth * 0.5f;
+        _wheels[0] = new WheelState("FL", new Vector3(x, t.WheelMountHeight, t.FrontAxle), true, true);
+        _wheels[1] = new WheelState("FR", new Vector3(-x, t.WheelMountHeight, t.FrontAxle), true, false);
+        _wheels[2] = new WheelState("RL", new Vector3(x, t.WheelMountHeight, t.RearAxle), false, true);
+        _wheels[3] = new WheelState("RR", new Vector3(-x, t.WheelMountHeight, t.RearAxle), false, false);
+        foreach (var w in _wheels) w.LocalPosition = w.Mount - Vector3.UnitY * t.SuspensionTravel;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var body = _body;
+        if (body is null || !body.IsSimulated) return;
+        const float dt = GameTime.FixedDeltaTime;
+        var t = _tuning;
+
+        ReadInputs(out var throttle, out var brake, out var steer, out var handbrake);
+
+        var transform = Transform;
+        var up = transform.Up;
+        var forward = transform.Forward;
+        var velocity = body.Velocity;
+        Speed = velocity.Length();
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+
+        // Below walking pace, the brake pedal means reverse (not at the level end, which only brakes).
+        if (!LevelEndBrake && engineRunning && canControl)
+        {
+            if (brake > 0.1f && throttle <= 0.05f && ForwardSpeed < 1f) _reversing = true;
+            else if (throttle > 0.05f || brake <= 0.1f) _reversing = false;
+        }
+        else _reversing = false;
+        var driveInput = _reversing ? brake : throttle;
+        var brakePedal = _reversing ? 0f : brake;
+
+        UpdateSteering(steer, dt);
+        CastWheels(body, transform, up);
+        isGrounded = GroundedWheels > 0;
+
+        var slipping = false;
+        var driveForce = _drivetrain.Step(t, ForwardSpeed, driveInput, _reversing, engineRunning, !isGrounded || slipping, dt);
+
+        IsParked = GroundedWheels >= 3 && driveForce == 0f && Speed < t.ParkingHoldSpeed && !_reversing;
+        ApplySuspension(body, up, dt);
+        if (IsParked) HoldStill(body, forward, dt);
+        else ApplyTyres(body, forward, driveForce, brakePedal, handbrake, dt);
+
+        if (!isGrounded) AirControl(body, transform, throttle - brake, steer, dt);
+        var drag = -velocity * (velocity.Length() * t.AeroDrag);
+        body.AddForce(drag);
+
+        UpdateWheelVisuals(dt);
+    }
+
+    void ReadInputs(out float throttle, out float brake, out float steer, out bool handbrake)
+    {
+        if (canControl)
+        {
+            throttle = MathF.Max(Clean01(throttleInput), Clean01(fuelInput));
+            brake = Clean01(brakeInput);
+            steer = float.IsFinite(steerInput) ? Math.Clamp(steerInput, -1f, 1f) : 0f;
+            handbrake = handbrakeInput;
+        }
+        else
+        {
+            throttle = brake = steer = 0f;
+            handbrake = false;
+        }
+        if (!engineRunning) throttle = 0f;
+        if (LevelEndBrake)
+        {
+            throttle = 0f;
+            brake = 1f;
+        }
+    }
+
+    static float Clean01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    void UpdateSteering(float steer, float dt)
+    {
+        var t = _tuning;
+        var lockAngle = t.MaxSteerAngle / (1f + MathF.Abs(ForwardSpeed) / t.SteerSpeedFalloff);
+        var target = steer * lockAngle;
+        var step = t.SteerRate * dt;
+        _steerAngle += Math.Clamp(target - _steerAngle, -step, step);
+        _wheels[0].SteerAngle = _steerAngle;
+        _wheels[1].SteerAngle = _steerAngle;
+    }
+
+    void CastWheels(Rigidbody body, Transform transform, Vector3 up)
+    {
+        var t = _tuning;
+        var physics = World.Physics;
+        var rayLength = t.SuspensionTravel + t.WheelRadius;
+        var down = -up;
+        GroundedWheels = 0;
+        foreach (var w in _wheels)
+        {
+            var mount = transform.TransformPoint(w.Mount);
+            if (physics.Raycast(mount, down, rayLength, out var hit, body))
+            {
+                w.IsGrounded = true;
+                w.HitDistance = hit.Distance;
+                w.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+                w.ContactPoint = hit.Point;
+                w.SurfaceTag = hit.Collider.GameObject.Tag;
+                w.Grace = 1;
+            }
+            else if (w.IsGrounded && w.Grace > 0 && w.HitDistance < rayLength)
+            {
+                // A ray through an exact shared edge of two triangles can miss: keep the last contact for one step.
+                w.Grace--;
+                w.ContactPoint = mount + down * w.HitDistance;
+            }
+            else
+            {
+                w.IsGrounded = false;
+                w.HitDistance = rayLength;
+                w.SurfaceTag = "Untagged";
+            }
+            w.Compression = (rayLength - w.HitDistance) / t.SuspensionTravel;
+            if (w.IsGrounded) GroundedWheels++;
+        }
+    }
+
+    void ApplySuspension(Rigidbody body, Vector3 up, float dt)
+    {
+        var t = _tuning;
+        var rayLength = t.SuspensionTravel + t.WheelRadius;
+        // Loads come from one snapshot of the chassis so no wheel sees another's push first (that would steer the car).
+        for (var i = 0; i < 4; i++)
+        {
+            var w = _wheels[i];
+            if (!w.IsGrounded) { w.Load = 0f; continue; }
+            var compression = rayLength - w.HitDistance;
+            var spring = t.SpringStiffness * MathF.Min(compression, t.SuspensionTravel);
+            // Past the travel the bump stop takes over, much stiffer.
+            if (compression > t.SuspensionTravel) spring += t.SpringStiffness * 8f * (compression - t.SuspensionTravel);
+            var axisSpeed = Vector3.Dot(body.GetPointVelocity(w.ContactPoint), up);
+            var damper = -axisSpeed * (axisSpeed < 0 ? t.DamperBump : t.DamperRebound);
+            var other = _wheels[i ^ 1];
+            var antiRoll = other.IsGrounded ? t.AntiRoll * (compression - (rayLength - other.HitDistance)) : t.AntiRoll * compression * 0.5f;
+            w.Load = MathF.Max(0f, spring + damper + antiRoll);
+        }
+        foreach (var w in _wheels)
+            if (w.IsGrounded) body.ApplyImpulseAt(w.ContactNormal * (w.Load * dt), w.ContactPoint);
+    }
+
+    void ApplyTyres(Rigidbody body, Vector3 forward, float driveForce, float brake, bool handbrake, float dt)
+    {
+        var t = _tuning;
+        var centre = body.WorldCenterOfMass;
+        var staticLoad = t.Mass * Gravity * 0.25f;
+        var frontDriven = CountGrounded(true);
+        var rearDriven = CountGrounded(false);
+        var right = -Transform.Right;   // the driver's right: the car's -X side
+        // Each wheel sees the pushes of those before it; alternating the order every step keeps left and right even.
+        _flipOrder = !_flipOrder;
+        for (var k = 0; k < 4; k++)
+        {
+            var w = _wheels[_flipOrder ? 3 - k : k];
+            w.Slip = 0f;
+            if (!w.IsGrounded) continue;
+            var n = w.ContactNormal;
+            var heading = MathF.Cos(w.SteerAngle) * forward + MathF.Sin(w.SteerAngle) * right;
+            var along = heading - n * Vector3.Dot(heading, n);
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector3.Normalize(along);
+            var side = Vector3.Cross(n, along);
+
+            // Forces act a little above the patch, toward the centre of mass height, so hard turns lean the car less.
+            var point = w.ContactPoint + n * (Vector3.Dot(centre - w.ContactPoint, n) * t.TyreForceLift);
+            var v = body.GetPointVelocity(point);
+            var vLong = Vector3.Dot(v, along);
+            var vLat = Vector3.Dot(v, side);
+            var kLong = MathF.Max(body.EffectiveInverseMassAt(point, along), 1e-6f);
+            var kLat = MathF.Max(body.EffectiveInverseMassAt(point, side), 1e-6f);
+
+            // Grip: the load (capped so a landing does not glue the car down), shaped by the slip curve.
+            var load = MathF.Min(w.Load, staticLoad * 3f);
+            var slip = MathF.Abs(vLat);
+            var curve = slip <= t.SlipPeak ? 1f : 1f + (t.SlideGrip - 1f) * MathF.Min(1f, (slip - t.SlipPeak) / (2f * t.SlipPeak));
+            var grip = t.Grip * curve;
+            if (handbrake && !w.IsFront) grip *= t.HandbrakeGrip;
+            var limit = grip * load * dt;
+
+            var jLat = -vLat / kLat;
+            var jLong = 0f;
+            var driven = w.IsFront ? t.DriveFront : 1f - t.DriveFront;
+            var count = w.IsFront ? frontDriven : rearDriven;
+            if (driven > 0f && count > 0) jLong += driveForce * driven / count * dt;
+            var brakeForce = brake * t.BrakeForce * (w.IsFront ? 0.3f : 0.2f);
+            if (handbrake && !w.IsFront) brakeForce += t.HandbrakeForce * 0.5f;
+            brakeForce += t.RollingResistance * load;
+            // Brakes and rolling resistance stop the wheel; they never push it backwards.
+            var stop = -vLong / kLong;
+            var resist = brakeForce * dt;
+            jLong += Math.Clamp(stop - jLong, -resist, resist);
+
+            var total = MathF.Sqrt(jLat * jLat + jLong * jLong);
+            if (total > limit && total > 0f)
+            {
+                var scale = limit / total;
+                jLat *= scale;
+                jLong *= scale;
+                w.Slip = MathF.Max(slip, (1f - scale) * MathF.Abs(vLong) * 0.2f + slip);
+            }
+            else w.Slip = slip;
+            body.ApplyImpulseAt(side * jLat + along * jLong, point);
+            w.SpinSpeed = vLong / t.WheelRadius;
+        }
+    }
+
+    int CountGrounded(bool front)
+    {
+        var n = 0;
+        foreach (var w in _wheels)
+            if (w.IsFront == front && w.IsGrounded) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Parking hold: cancel the sliding velocity at each contact patch, including what gravity will add this step,
+    /// so a car left on a slope stays put instead of creeping.
+    /// </summary>
+    void HoldStill(Rigidbody body, Vector3 forward, float dt)
+    {
+        var gravityStep = World.Physics.Gravity * dt;
+        foreach (var w in _wheels)
+        {
+            w.Slip = 0f;
+            w.SpinSpeed = 0f;
+            if (!w.IsGrounded) continue;
+            var n = w.ContactNormal;
+            var along = forward - n * Vector3.Dot(forward, n);
+            if (along.LengthSquared() < 1e-6f) continue;
+            along = Vector3.Normalize(along);
+            var side = Vector3.Cross(n, along);
+            foreach (var dir in (ReadOnlySpan<Vector3>)[along, side])
+            {
+                var k = body.EffectiveInverseMassAt(w.ContactPoint, dir);
+                if (k < 1e-6f) continue;
+                var v = Vector3.Dot(body.GetPointVelocity(w.ContactPoint) + gravityStep, dir);
+                body.ApplyImpulseAt(dir * (-v / k), w.ContactPoint);
+            }
+        }
+    }
+
+    void AirControl(Rigidbody body, Transform transform, float pitchInput, float steer, float dt)
+    {
+        var t = _tuning;
+        var up = transform.Up;
+        var w = body.AngularVelocity;
+        // Level toward upright about the horizontal axes, damped so the car settles without swinging past.
+        var axis = Vector3.Cross(up, Vector3.UnitY);
+        var sin = axis.Length();
+        var angle = MathF.Atan2(sin, up.Y);
+        var change = Vector3.Zero;
+        if (sin > 1e-4f) change += axis / sin * (angle * t.AirLevelling);
+        var spinAboutHorizontal = w - Vector3.UnitY * w.Y;
+        change -= spinAboutHorizontal * (2f * MathF.Sqrt(t.AirLevelling));   // critically damped
+        // The player: throttle dips the nose, brake lifts it; steering yaws.
+        change += transform.Right * (pitchInput * t.AirControl);
+        change -= up * (steer * t.AirControl * 0.6f);
+        body.AngularVelocity = w + change * dt;
+
+        if (body.Velocity.Y < 0f) body.AddForce(new Vector3(0f, -t.ExtraGravity * t.Mass, 0f));
+    }
+
+    void UpdateWheelVisuals(float dt)
+    {
+        var t = _tuning;
+        foreach (var w in _wheels)
+        {
+            var drop = MathF.Min(w.HitDistance, t.SuspensionTravel + t.WheelRadius) - t.WheelRadius;
+            w.LocalPosition = w.Mount - Vector3.UnitY * MathF.Max(0f, drop);
+            if (!w.IsGrounded) w.SpinSpeed *= 0.99f;
+            var angle = w.SpinAngle + w.SpinSpeed * dt;
+            angle %= MathF.Tau;
+            if (angle < 0) angle += MathF.Tau;
+            w.SpinAngle = float.IsFinite(angle) ? angle : 0f;
+        }
+    }
+}
