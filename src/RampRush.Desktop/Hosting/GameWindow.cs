@@ -43,11 +43,17 @@ public sealed class GameWindow : IDisposable
 
     public World World => _world;
 
-    public static int Run(WindowOptions options)
+    public static int Run(WindowOptions options) => Run(options, start: null);
+
+    /// <summary>Runs with <paramref name="start"/> in place of loading scene 0 (it gets the world once the window is open).</summary>
+    public static int Run(WindowOptions options, Action<World>? start)
     {
         using var window = new GameWindow(options);
+        window._start = start;
         return window.RunLoop();
     }
+
+    Action<World>? _start;
 
     int RunLoop()
     {
@@ -57,7 +63,8 @@ public sealed class GameWindow : IDisposable
         _renderer = new WorldRenderer();
         _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
-        _world.LoadSceneNow(0);
+        if (_start is null) _world.LoadSceneNow(0);
+        else _start(_world);
 
         var frameTimes = new List<double>();
         double firstFrame = 0;

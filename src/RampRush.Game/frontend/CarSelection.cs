@@ -8,6 +8,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Services;
 using RampRush.Vehicles;
+using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Frontend;
 

@@ -9,6 +9,7 @@ using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Services;
 using RampRush.Vehicles;
+using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Race;
 

@@ -5,6 +5,7 @@ using RampRush.Engine.Physics;
 using RampRush.Engine.Routines;
 using RampRush.Game.Ads;
 using RampRush.Vehicles;
+using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Race;
 
