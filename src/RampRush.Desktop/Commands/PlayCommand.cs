@@ -1,6 +1,7 @@
 using System.CommandLine;
 using RampRush.Desktop.Hosting;
 using RampRush.Engine.Core;
+using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -36,19 +37,19 @@ public sealed class PlayCommand : ISubcommand
                 var why = set.Errors.FirstOrDefault(e => e.Message.Contains($"{chosenLevel:00}.json", StringComparison.Ordinal))?.Message;
                 throw new UsageException(why ?? $"--level {chosenLevel}: mode {chosenMode} has levels 1 to {set.LastNumber}");
             }
-            return GameWindow.Run(window, world => Start(world, window.DataFolder, content, chosenMode, chosenLevel, result.GetValue(autopilot)));
+            var scenes = GameBootstrap.AddScenes(new SceneTable());
+            return GameWindow.Run(window, scenes, world => SetUp(world, window.DataFolder, content, chosenMode, chosenLevel, result.GetValue(autopilot)),
+                RaceMode.SceneOfMode(chosenMode));
         });
         return command;
     }
 
-    static void Start(World world, string dataFolder, string content, int mode, int level, bool autopilot)
+    static void SetUp(World world, string dataFolder, string content, int mode, int level, bool autopilot)
     {
-        GameBootstrap.AddScenes(world.SceneTable);
         GameBootstrap.InstallServices(world, dataFolder, content, world.Log);
         // Chosen as the level cards would: the mode of this run and its selected level.
         PlayerCash.selectedModeIndex = mode;
         world.GetRequiredService<PreferenceStore>().SetInt(PrefKeys.SelectedLevel(mode), level);
         if (autopilot) world.Log.Warning("The autopilot is not in this build yet; drive with the keyboard");
-        world.LoadSceneNow(RaceMode.SceneOfMode(mode)!);
     }
 }

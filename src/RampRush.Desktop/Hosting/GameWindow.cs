@@ -8,6 +8,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -31,29 +32,32 @@ public sealed class GameWindow : IDisposable
     double _lastFrameStart;
     readonly Dictionary<string, string> _lastErrors = new();
 
-    GameWindow(WindowOptions options)
+    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp)
     {
         _options = options;
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
-        _world = new World(_log, DesktopScenes.Create());
+        _world = new World(_log, scenes ?? DesktopScenes.Create());
         var settings = RenderSettings.Of(_world);
         if (options.Quality is { } q) settings.QualityLevel = q;
+        setUp?.Invoke(_world);
     }
 
     public World World => _world;
 
-    public static int Run(WindowOptions options) => Run(options, start: null);
-
-    /// <summary>Runs with <paramref name="start"/> in place of loading scene 0 (it gets the world once the window is open).</summary>
-    public static int Run(WindowOptions options, Action<World>? start)
+    /// <summary>
+    /// Opens the window and runs scene 0 of <paramref name="scenes"/> (the game's own table by default);
+    /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
+    /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
+    /// </summary>
+    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
-        using var window = new GameWindow(options);
-        window._start = start;
+        using var window = new GameWindow(options, scenes, setUp);
+        window._startScene = startScene;
         return window.RunLoop();
     }
 
-    Action<World>? _start;
+    string? _startScene;
 
     int RunLoop()
     {
@@ -63,8 +67,8 @@ public sealed class GameWindow : IDisposable
         _renderer = new WorldRenderer();
         _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
-        if (_start is null) _world.LoadSceneNow(0);
-        else _start(_world);
+        if (_startScene is null) _world.LoadSceneNow(0);
+        else _world.LoadSceneNow(_startScene);
 
         var frameTimes = new List<double>();
         double firstFrame = 0;

@@ -12,6 +12,8 @@ sealed class UiFonts : IDisposable
 {
     const int MinPixels = 6;
     const int MaxPixels = 200;
+    /// <summary>Dragging a window's edge asks for a new size every frame: past this many faces the cache starts over.</summary>
+    const int MaxLoadedFaces = 32;
 
     static readonly int[] Codepoints = BuildCodepoints();
 
@@ -35,6 +37,7 @@ sealed class UiFonts : IDisposable
     {
         var key = bold ? -pixels : pixels;
         if (_loaded.TryGetValue(key, out var font)) return font;
+        if (_loaded.Count >= MaxLoadedFaces) UnloadAll();
         var path = bold ? _boldPath : _regularPath;
         if (File.Exists(path))
         {
@@ -61,7 +64,9 @@ sealed class UiFonts : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
+    public void Dispose() => UnloadAll();
+
+    void UnloadAll()
     {
         var fallback = Raylib.GetFontDefault();
         foreach (var font in _loaded.Values)

@@ -43,6 +43,8 @@ public sealed class UiPointer : IWorldSystem
     public IReadOnlyList<Canvas> Canvases => _canvases;
     /// <summary>The widget the player pressed last (null after a press on nothing).</summary>
     public Selectable? Selected { get; private set; }
+    /// <summary>Window pixels (y down) of the last touch this frame, or of the mouse when nothing touches.</summary>
+    public Vector2 LastPointerPosition { get; private set; }
 
     internal void Register(Canvas canvas)
     {
@@ -138,6 +140,7 @@ public sealed class UiPointer : IWorldSystem
         CollectDrawList(_items);
 
         UpdateHover(input.MousePosition / scale);
+        LastPointerPosition = input.TouchCount > 0 ? input.GetTouch(input.TouchCount - 1).Position : input.MousePosition;
 
         if (input.MouseScrollDelta != 0 && Hit(input.MousePosition / scale, out _) is { } under
             && under.GameObject.GetComponentInParent<ScrollArea>() is { IsActiveAndEnabled: true } area)

@@ -8,6 +8,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles;
+using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Scenes;
 

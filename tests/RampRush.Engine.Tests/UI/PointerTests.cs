@@ -148,6 +148,7 @@ public sealed class PointerTests : IDisposable
         _host.RunFrames(1);
         Assert.False(hold.IsPressed);
         Assert.Equal(new[] { "Gas" }, _clicks);
+        Assert.Equal(new Vector2(1100, 550), UiPointer.Of(_host.World).LastPointerPosition);
     }
 
     [Fact]

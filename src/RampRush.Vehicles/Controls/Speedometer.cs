@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Vehicles.Dynamics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.UI;
+
+namespace RampRush.Vehicles.Controls;
+
+/// <summary>The speedometer: an arc that fills with the player car's speed and the speed in km/h.</summary>
+public sealed class Speedometer : Behaviour
+{
+    int _shownKmh = -1;
+
+    /// <summary>Speed at which the arc is full, km/h.</summary>
+    public float FullScaleKmh { get; set; } = 240f;
+    public Image? Arc { get; set; }
+    public Text? Readout { get; set; }
+    public float SpeedKmh { get; private set; }
+
+    public static Speedometer Create(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<RectTransform>().Place(anchor, position, size);
+        obj.AddComponent<Image>(i => { i.Color = new Rgba(0.05f, 0.07f, 0.1f, 0.55f); i.Sprite = Sprite.Circle; });
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        var arc = UiFactory.Image(obj.Transform, "arc", new Rgba(1f, 0.62f, 0.1f, 0.95f), Sprite.Ring);
+        arc.FillMethod = FillMethod.Radial360;
+        arc.FillAmount = 0f;
+        arc.RaycastTarget = false;
+        var readout = UiFactory.Text(obj.Transform, "speed", "0", 54, TextAlign.MiddleCenter, Rgba.White);
+        readout.Bold = true;
+        readout.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 30);
+        var unit = UiFactory.Text(obj.Transform, "unit", "km/h", 20, TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.8f));
+        unit.GetComponent<RectTransform>()!.Stretch(0, 100, 0, 0);
+        var meter = obj.AddComponent<Speedometer>();
+        meter.Arc = arc;
+        meter.Readout = readout;
+        return meter;
+    }
+
+    protected override void LateUpdate()
+    {
+        var controller = World.GetService<VehicleSceneManager>()?.ActivePlayerController;
+        SpeedKmh = controller is null || !float.IsFinite(controller.SpeedKmh) ? 0f : MathF.Abs(controller.SpeedKmh);
+        if (Arc is not null) Arc.FillAmount = FullScaleKmh > 0 ? SpeedKmh / FullScaleKmh : 0f;
+        var kmh = (int)MathF.Round(SpeedKmh);
+        // Only build a new string when the number changes: no garbage per frame.
+        if (Readout is null || kmh == _shownKmh) return;
+        _shownKmh = kmh;
+        Readout.Value = kmh.ToString(CultureInfo.InvariantCulture);
+    }
+}
