@@ -50,6 +50,6 @@ public sealed class PlayCommand : ISubcommand
         // Chosen as the level cards would: the mode of this run and its selected level.
         PlayerCash.selectedModeIndex = mode;
         world.GetRequiredService<PreferenceStore>().SetInt(PrefKeys.SelectedLevel(mode), level);
-        if (autopilot) world.Log.Warning("The autopilot is not in this build yet; drive with the keyboard");
+        if (autopilot) world.SetService(new AutopilotRequest());
     }
 }

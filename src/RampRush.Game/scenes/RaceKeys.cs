@@ -5,8 +5,8 @@ using RampRush.Game.Race;
 namespace RampRush.Game.Scenes;
 
 /// <summary>
-/// Keyboard shortcuts of a race for desktop players: Escape or P pauses and resumes, R resets the car to the last
-/// checkpoint, Enter moves the tutorial on. Unscaled, so they work while the race is frozen.
+/// Keyboard shortcuts of a race for desktop players: Escape or P pauses and resumes, Enter moves the tutorial on
+/// (the driving keys, reset and camera are the car controls'). Unscaled, so they work while the race is frozen.
 /// </summary>
 public sealed class RaceKeys : Behaviour
 {
@@ -30,6 +30,5 @@ public sealed class RaceKeys : Behaviour
             if (PauseMenu?.ActiveSelf == true) Menus.PauseMenuExit();
             else if (!Race._isPause && Hud?.ActiveInHierarchy == true) Menus.PauseMenu();
         }
-        if (input.GetKeyDown(Key.R) && !Race._isPause) Race.CarSpownResetButton();
     }
 }

@@ -107,7 +107,7 @@ public static class RaceSceneBuilder
         var carCount = world.GetService<VehicleCatalog>()?.Cars.Count ?? 0;
         actions.Ad_vehicalSprite = Enumerable.Repeat(Sprite.RoundedRectangle, carCount).ToArray();
 
-        WireControls(controls, raceTime, tutorial);
+        WireControls(world, controls, raceTime, tutorial);
 
         var countDown = hud.CountdownObject.AddComponent<CountDown>(c =>
         {
@@ -129,6 +129,7 @@ public static class RaceSceneBuilder
             k.PauseMenu = panels.Pause;
             k.Hud = hud.Main;
         })));
+        if (world.GetService<AutopilotRequest>() is not null) world.Add(new GameObject("RaceAutopilot")).AddComponent<RaceAutopilot>();
     }
 
     /// <summary>Every level of the mode from its files; a refused file leaves its number empty (and is logged).</summary>
@@ -187,22 +188,24 @@ public static class RaceSceneBuilder
         world.Add(timelineObject);
     }
 
-    /// <summary>The reset and camera buttons and each control's tutorial step.</summary>
-    static void WireControls(OnScreenControls controls, RaceTime raceTime, Tutorial.Tutorial tutorial)
+    /// <summary>The player's driving input, its reset and camera requests, and each control's tutorial step.</summary>
+    static void WireControls(World world, OnScreenControls controls, RaceTime raceTime, Tutorial.Tutorial tutorial)
     {
-        void On(string name, Action action)
+        var driving = world.Add(new GameObject("PlayerCarControls")).AddComponent<PlayerCarControls>(c => c.OnScreen = controls);
+        driving.ResetRequested += raceTime.CarSpownResetButton;
+        driving.ResetRequested += tutorial.ResetCar;
+        driving.CameraChangeRequested += tutorial.Cam;
+
+        void OnPress(string name, Action step)
         {
-            var button = controls.FindControl(name)?.GetComponentInChildren<Button>(true);
-            button?.OnClick.Add(action);
+            foreach (var hold in controls.FindControl(name)?.GetComponentsInChildren<HoldButton>(true) ?? [])
+                hold.OnPress.Add(step);
         }
-        On("resetCar", raceTime.CarSpownResetButton);
-        On("resetCar", tutorial.ResetCar);
-        On("cam", tutorial.Cam);
-        On("raceButton", tutorial.RaceButton);
-        On("brakeButton", tutorial.BrakeButton);
-        On("Handbrake", tutorial.HandbrakeButton);
-        On("meter", tutorial.Meter);
-        On("LeftRight", tutorial.LeftRightFun);
+        OnPress("raceButton", tutorial.RaceButton);
+        OnPress("brakeButton", tutorial.BrakeButton);
+        OnPress("Handbrake", tutorial.HandbrakeButton);
+        OnPress("LeftRight", tutorial.LeftRightFun);
+        controls.FindControl("meter")?.GetComponentInChildren<Button>(true)?.OnClick.Add(tutorial.Meter);
     }
 
     static AudioSource AddSound(World world, string name, AudioClip clip, string group)

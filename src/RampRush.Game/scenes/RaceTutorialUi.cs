@@ -17,13 +17,13 @@ internal static class RaceTutorialUi
         new("coins", "Collect the coins on the track: every coin raises your score and your pay.", UiKit.TopLeft, new Vector2(336, 116), Sprite.ArrowUp),
         new("time", "This is your race time. It starts at the start line: be quick for more stars.", UiKit.TopLeft, new Vector2(20, 116), Sprite.ArrowUp),
         new("lives", "Your lives. Falling off the track or into a respawn zone costs one.", UiKit.TopRight, new Vector2(-110, 116), Sprite.ArrowUp),
-        new("resetCar", "Stuck? Reset puts the car back at the last checkpoint (key R).", UiKit.BottomLeft, new Vector2(20, -250), Sprite.ArrowDown),
-        new("cam", "Change the camera view here (key C).", UiKit.TopRight, new Vector2(-110, 200), Sprite.ArrowRight),
+        new("resetCar", "Stuck? Reset puts the car back at the last checkpoint (key R).", new Vector2(1f, 0.5f), new Vector2(-190, 60), Sprite.ArrowRight),
+        new("cam", "Change the camera view here (key C).", new Vector2(1f, 0.5f), new Vector2(-190, -60), Sprite.ArrowRight),
         new("raceButton", "Accelerate with this pedal, or hold Up / W.", UiKit.BottomRight, new Vector2(-20, -250), Sprite.ArrowDown),
-        new("brakeButton", "Brake and reverse with this pedal, or hold Down / S.", UiKit.BottomRight, new Vector2(-200, -250), Sprite.ArrowDown),
-        new("Handbrake", "The handbrake swings the car round tight corners (Space).", UiKit.BottomRight, new Vector2(-380, -250), Sprite.ArrowDown),
-        new("meter", "Your speed shows here.", UiKit.BottomCenter, new Vector2(0, -250), Sprite.ArrowDown),
-        new("LeftRight", "Steer left and right with these, or Left / Right and A / D. Now race!", UiKit.BottomLeft, new Vector2(20, -250), Sprite.ArrowDown),
+        new("brakeButton", "Brake and reverse with this pedal, or hold Down / S.", UiKit.BottomRight, new Vector2(-150, -290), Sprite.ArrowDown),
+        new("Handbrake", "The handbrake swings the car round tight corners (Space).", UiKit.BottomRight, new Vector2(-150, -290), Sprite.ArrowDown),
+        new("meter", "Your speed shows here.", UiKit.BottomCenter, new Vector2(0, -220), Sprite.ArrowDown),
+        new("LeftRight", "Steer left and right with these, or Left / Right and A / D. Now race!", UiKit.BottomLeft, new Vector2(20, -200), Sprite.ArrowDown),
     ];
 
     /// <summary>Builds the highlights under <paramref name="canvas"/> and puts them on <paramref name="tutorial"/>.</summary>
