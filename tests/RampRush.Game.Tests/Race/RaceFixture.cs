@@ -25,13 +25,16 @@ internal sealed class RaceFixture : IDisposable
     public PreferenceStore Store { get; } = PreferenceStore.InMemory();
     public World World => Host.World;
 
-    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true)
+    /// <param name="shippedLevels">race the game's own level files instead of the test track</param>
+    /// <param name="autopilot">the autopilot drives</param>
+    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false)
     {
         GameStatics.Reset();
         var table = GameBootstrap.AddScenes(new SceneTable());
-        table.SetBuilder(mode, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels)));
+        if (!shippedLevels) table.SetBuilder(mode, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels)));
         Host = HeadlessHost.Create(table, Input);
         World.SetService(Store);
+        if (autopilot) World.SetService(new AutopilotRequest());
         GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
         PlayerCash.selectedModeIndex = mode;
         Store.SetInt(PrefKeys.SelectedLevel(mode), level);
