@@ -9,9 +9,6 @@ namespace RampRush.Desktop.Commands;
 /// <summary>`ramprush bench [--json]`: whole-game figures to compare across changes on the same machine.</summary>
 public sealed class BenchCommand : ISubcommand
 {
-    /// <summary>Extra figures other parts of the game add (name → measure); each fills the JSON object it is given.</summary>
-    public static List<(string Name, Action<JsonObject> Measure)> Extras { get; } = new();
-
     public Command Create(CommonOptions options)
     {
         var json = new Option<bool>("--json") { Description = "Print one JSON object with stable keys" };
@@ -37,29 +34,12 @@ public sealed class BenchCommand : ISubcommand
         figures["start_to_first_frame_seconds"] = window is null ? null : Math.Round(window.StartToFirstFrameSeconds, 3);
         if (window is null) figures["window_skipped_reason"] = why;
 
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var mode in new[] { 2, 3 })
-        {
-            var key = mode == 2 ? "race_muddy_level_1" : "race_mountain_level_1";
-            var o = new JsonObject();
-            try
-            {
-                var race = HeadlessRaceBench.Run(mode, content);
-                o["headless_race_sim_seconds_per_second"] = Math.Round(race.RaceSimSecondsPerSecond, 1);
-                o["bare_physics_sim_seconds_per_second"] = Math.Round(race.BareSimSecondsPerSecond, 1);
-                o["race_speed_share_of_bare"] = Math.Round(race.SpeedRatio, 3);
-                o["bytes_per_steady_race_frame"] = Math.Round(race.BytesPerFrame, 1);
-            }
-            catch (Exception e) { o["error"] = $"{e.GetType().Name}: {e.Message}"; }
-            figures[key] = o;
-        }
-
-        foreach (var (name, measure) in Extras)
+        foreach (var group in BenchFigures.Extras)
         {
             var o = new JsonObject();
-            try { measure(o); }
+            try { group.Measure(o); }
             catch (Exception e) { o["error"] = $"{e.GetType().Name}: {e.Message}"; }
-            figures[name] = o;
+            figures[group.Name] = o;
         }
 
         if (asJson)

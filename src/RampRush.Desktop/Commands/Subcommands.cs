@@ -7,5 +7,6 @@ public static class Subcommands
     [
         new BenchCommand(),
         new PlayCommand(),
+        new VerifyLevelsCommand(),
     ];
 }

@@ -64,7 +64,7 @@ public sealed class GameWindow : IDisposable
         if (!OpenWindow()) return 1;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
-        _renderer = new WorldRenderer();
+        _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
         if (_startScene is null) _world.LoadSceneNow(0);

@@ -11,14 +11,27 @@ sealed class GpuMeshCache : IDisposable
     const long UnusedFramesBeforeFree = 600;
     readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> _stale = new();
+    readonly HashSet<MeshData> _broken = new(ReferenceEqualityComparer.Instance);
+    readonly Action<string> _reportError;
+
+    public GpuMeshCache(Action<string> reportError) => _reportError = reportError;
 
     public int Count => _meshes.Count;
 
-    public GpuMesh Get(MeshData data, long frame)
+    /// <summary>The uploaded mesh, or null for a mesh whose lists disagree (reported once, then skipped).</summary>
+    public GpuMesh? Get(MeshData data, long frame)
     {
         if (!_meshes.TryGetValue(data, out var gpu) || gpu.Version != data.Version)
         {
             gpu?.Dispose();
+            _meshes.Remove(data);
+            try { data.Validate(); }
+            catch (InvalidOperationException e)
+            {
+                if (_broken.Add(data)) _reportError($"Mesh not drawn: {e.Message}");
+                return null;
+            }
+            _broken.Remove(data);
             gpu = new GpuMesh(data);
             _meshes[data] = gpu;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using Camera = RampRush.Engine.Rendering.Camera;
@@ -14,18 +15,21 @@ namespace RampRush.Desktop.Rendering;
 public sealed class WorldRenderer : IDisposable
 {
     readonly SceneShader _shader = new();
-    readonly GpuMeshCache _meshes = new();
+    readonly GpuMeshCache _meshes;
     readonly StaticGeometry _static = new();
     readonly List<TranslucentDraw> _translucent = new();
     readonly Mesh _shadowDisc;
     readonly IGroundProbe _groundProbe;
     long _frame;
+    ViewFrustum _frustum;
 
-    public WorldRenderer() : this(new PhysicsGroundProbe()) { }
+    /// <param name="log">Where a mesh that cannot be drawn is reported (once per mesh).</param>
+    public WorldRenderer(Log log) : this(log, new PhysicsGroundProbe()) { }
 
-    internal WorldRenderer(IGroundProbe groundProbe)
+    internal WorldRenderer(Log log, IGroundProbe groundProbe)
     {
         _groundProbe = groundProbe;
+        _meshes = new GpuMeshCache(log.Error);
         _shadowDisc = GpuMesh.Upload(BuildShadowDisc());
     }
 
@@ -54,6 +58,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         _shader.Apply(settings, eye);
         var reach = MathF.Min(settings.EffectiveDrawDistance, camera.Far);
+        _frustum = ViewFrustum.Of(camera, width / (float)Math.Max(height, 1));
         _translucent.Clear();
 
         DrawStatic(settings, eye, reach);
@@ -70,7 +75,7 @@ public sealed class WorldRenderer : IDisposable
         var identity = Matrix4x4.Identity;
         foreach (var (batch, mesh) in _static.Batches)
         {
-            if (!RenderCulling.IsDrawn(batch, settings) || !RenderCulling.IsWithin(batch.Bounds, eye, reach)) { Stats.CulledObjects++; continue; }
+            if (!RenderCulling.IsDrawn(batch, settings) || !RenderCulling.IsWithin(batch.Bounds, eye, reach) || !_frustum.Intersects(batch.Bounds)) { Stats.CulledObjects++; continue; }
             if (batch.IsTranslucent)
             {
                 _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(batch.Bounds.Center, eye), mesh, identity, Rgba.White));
@@ -91,7 +96,8 @@ public sealed class WorldRenderer : IDisposable
             var bounds = r.Mesh!.Bounds.Transformed(worldMatrix);
             if (!RenderCulling.IsWithin(bounds, eye, reach)) { Stats.CulledObjects++; continue; }
             var rlMatrix = worldMatrix.ToRaylib();
-            var gpu = _meshes.Get(r.Mesh, _frame);
+            if (!_frustum.Intersects(bounds)) { Stats.CulledObjects++; continue; }
+            if (_meshes.Get(r.Mesh, _frame) is not { } gpu) continue;
             foreach (var (slot, mesh) in gpu.Parts)
             {
                 var color = r.SlotColor(slot);

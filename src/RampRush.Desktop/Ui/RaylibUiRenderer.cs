@@ -40,7 +40,8 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         if (_items.Count == 0) return;
         var scale = Canvas.ScaleFor(new Vector2(screenWidth, screenHeight));
 
-        // UI triangles are wound either way: culling is for the 3D pass.
+        // UI triangles are wound either way: culling is for the 3D pass. Depth testing stays off afterwards,
+        // as raylib leaves it outside 3D mode.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -63,7 +64,6 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             SetScissor(null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthTest();
         }
     }
 

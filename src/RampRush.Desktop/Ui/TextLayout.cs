@@ -6,9 +6,8 @@ using RampRush.Engine.UI;
 namespace RampRush.Desktop.Ui;
 
 /// <summary>
-/// A text broken into lines of coloured segments at one pixel size, with every segment measured and encoded
-/// for raylib once. Rebuilt only when the text, its size or its box changes, so a steady frame draws texts
-/// without allocating.
+/// A text's lines at one pixel size, each segment measured and encoded for raylib once. Rebuilt only when the
+/// text, its size or its box changes, so a steady frame draws texts without allocating.
 /// </summary>
 sealed unsafe class TextLayout
 {
@@ -39,67 +38,18 @@ sealed unsafe class TextLayout
         _wrap = wrap;
         _maxWidth = maxWidth;
         Lines.Clear();
-
-        var pending = new List<(StringBuilder Text, Rgba? Color)>();
-        var lineWidth = 0f;
-        foreach (var run in runs)
+        foreach (var broken in TextLines.Break(runs, s => Measure(font, s, pixels), wrap, maxWidth))
         {
-            var paragraphs = run.Text.Split('\n');
-            for (var p = 0; p < paragraphs.Length; p++)
-            {
-                if (p > 0) { Finish(pending, font); lineWidth = 0; }
-                var text = paragraphs[p];
-                if (!wrap) { Append(pending, text, run.Color); continue; }
-                var i = 0;
-                while (i < text.Length)
-                {
-                    // A word and the spaces after it.
-                    var j = i;
-                    while (j < text.Length && text[j] != ' ') j++;
-                    while (j < text.Length && text[j] == ' ') j++;
-                    var word = text[i..j];
-                    var w = Measure(font, word.TrimEnd());
-                    if (lineWidth > 0 && lineWidth + w > maxWidth)
-                    {
-                        Finish(pending, font);
-                        lineWidth = 0;
-                    }
-                    Append(pending, word, run.Color);
-                    lineWidth += Measure(font, word);
-                    i = j;
-                }
-            }
+            var line = new Line { Width = broken.Width };
+            foreach (var (text, color, width) in broken.Segments) line.Segments.Add(new Segment(Utf8(text), color, width));
+            Lines.Add(line);
         }
-        Finish(pending, font);
     }
 
-    static void Append(List<(StringBuilder Text, Rgba? Color)> pending, string text, Rgba? color)
-    {
-        if (text.Length == 0) return;
-        if (pending.Count > 0 && pending[^1].Color == color) pending[^1].Text.Append(text);
-        else pending.Add((new StringBuilder(text), color));
-    }
-
-    void Finish(List<(StringBuilder Text, Rgba? Color)> pending, Font font)
-    {
-        var line = new Line();
-        for (var k = 0; k < pending.Count; k++)
-        {
-            var s = pending[k].Text.ToString();
-            if (k == pending.Count - 1) s = s.TrimEnd();   // trailing spaces would push a centred line off centre
-            if (s.Length == 0) continue;
-            var width = Measure(font, s);
-            line.Segments.Add(new Segment(Utf8(s), pending[k].Color, width));
-            line.Width += width;
-        }
-        Lines.Add(line);
-        pending.Clear();
-    }
-
-    float Measure(Font font, string s)
+    static float Measure(Font font, string s, int pixels)
     {
         if (s.Length == 0) return 0;
-        fixed (byte* p = Utf8(s)) return Raylib.MeasureTextEx(font, (sbyte*)p, _pixels, 0).X;
+        fixed (byte* p = Utf8(s)) return Raylib.MeasureTextEx(font, (sbyte*)p, pixels, 0).X;
     }
 
     static byte[] Utf8(string s)

@@ -1,4 +1,5 @@
 using RampRush.Game.Ads;
+using RampRush.Game.Profile;
 
 namespace RampRush.Game.Platform;
 
@@ -10,6 +11,7 @@ public static class GameStatics
 {
     public static void Reset()
     {
+        PlayerCash.ResetStatics();
         AdServices.Reset();
         CheckMemoryState.ResetStatics();
         MemoryAdvisor.ResetStatics();

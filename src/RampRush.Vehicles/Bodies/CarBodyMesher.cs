@@ -21,7 +21,7 @@ public static class CarBodyMesher
         var p = BodyProfile.For(style);
         var shell = new MeshBuilder($"{style} shell");
         var details = new MeshBuilder($"{style} details");
-        var f = new Frame(dims, p);
+        var f = new Frame(style, dims, p);
 
         Tub(shell, details, f, p);
         Cabin(shell, f, p, style);
@@ -69,7 +69,7 @@ public static class CarBodyMesher
     /// <summary>Heights and lengths shared by every part of one body.</summary>
     sealed class Frame
     {
-        public Frame(BodyDimensions d, BodyProfile p)
+        public Frame(BodyStyle style, BodyDimensions d, BodyProfile p)
         {
             Dims = d;
             Ground = d.GroundY;
@@ -78,7 +78,9 @@ public static class CarBodyMesher
             Nose = FrontAxle + p.FrontOverhang;
             Tail = RearAxle - p.RearOverhang;
             Well = d.WheelRadius + 0.06f;
-            Floor = Ground + p.Clearance;
+            // Ride height grows with the wheels the car data gives it.
+            var standard = BodyDimensions.Default(style).WheelRadius;
+            Floor = Ground + p.Clearance * (standard > 0 ? d.WheelRadius / standard : 1f);
             OpenWheels = p.Has(BodyFeatures.OpenWheels);
             var belt = Floor + p.TubHeight;
             // A closed body must cover the tyre tops.
@@ -263,9 +265,11 @@ public static class CarBodyMesher
 
         if (p.Has(BodyFeatures.Snorkel))
         {
-            var x = -(f.Width * 0.5f + 0.05f);
-            Bar(details, new Vector3(x, f.Floor + 0.3f, f.FrontAxle + f.Well + 0.05f), new Vector3(x, f.Belt, f.FrontAxle + f.Well + 0.05f), 0.09f, TrimSlot);
-            Bar(details, new Vector3(x, f.Belt, f.FrontAxle + f.Well + 0.05f), new Vector3(x + 0.08f, f.Roof + 0.05f, p.CabinFront - p.WindscreenRake + 0.02f), 0.09f, TrimSlot);
+            // Up the driver's-right windscreen pillar, with its intake facing forward over the roof.
+            var x = -(f.Width * 0.5f + 0.06f);
+            var top = new Vector3(x, f.Roof + 0.12f, p.CabinFront - p.WindscreenRake + 0.1f);
+            Bar(details, new Vector3(x, f.Belt - 0.35f, p.CabinFront + 0.12f), top, 0.09f, TrimSlot);
+            details.AddBox(top + new Vector3(0, 0.03f, 0.06f), new Vector3(0.12f, 0.12f, 0.16f), W, TrimSlot);
         }
 
         if (p.Has(BodyFeatures.SideSkirts))

@@ -14,12 +14,12 @@ public sealed class ChaseCameraRig
     bool _placed;
 
     /// <summary>Metres behind the car's centre in the close chase view (scaled by the car's size).</summary>
-    public float Distance { get; set; } = 6.2f;
-    public float Height { get; set; } = 2.1f;
+    public float Distance { get; set; } = 6.0f;
+    public float Height { get; set; } = 2.0f;
     public float FarDistance { get; set; } = 10.5f;
     public float FarHeight { get; set; } = 3.8f;
     /// <summary>Height above the car's centre the camera aims at.</summary>
-    public float LookHeight { get; set; } = 1.0f;
+    public float LookHeight { get; set; } = 0.8f;
     /// <summary>How quickly the heading swings round behind the car, per second.</summary>
     public float YawRate { get; set; } = 3.5f;
     /// <summary>How quickly the camera's height follows jumps and drops, per second.</summary>

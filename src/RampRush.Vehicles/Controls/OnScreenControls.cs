@@ -143,7 +143,7 @@ public sealed class OnScreenControls : Behaviour
         Handbrake = Hold(root, "Handbrake", "HANDBRAKE", bottomRight, new Vector2(-214, -196), new Vector2(140, 70), Pad);
         ResetButton = Tap(root, "resetCar", "RESET", right, new Vector2(-36, 60));
         CameraButton = Tap(root, "cam", "CAM", right, new Vector2(-36, -50));
-        Meter = Speedometer.Create(root, "meter", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(190, 190));
+        Meter = Speedometer.Create(root, "meter", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(140, 140));
 
         // Four steering controls; one shows at a time, each named "LeftRight".
         var buttons = Group(root, bottomLeft, new Vector2(36, -36), new Vector2(330, 150));

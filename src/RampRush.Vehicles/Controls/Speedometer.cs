@@ -28,11 +28,15 @@ public sealed class Speedometer : Behaviour
         arc.FillMethod = FillMethod.Radial360;
         arc.FillAmount = 0f;
         arc.RaycastTarget = false;
-        var readout = UiFactory.Text(obj.Transform, "speed", "0", 54, TextAlign.MiddleCenter, Rgba.White);
+        // A disc over the middle of the pie turns it into an arc round the readout.
+        var hub = UiFactory.Image(obj.Transform, "hub", new Rgba(0.08f, 0.1f, 0.13f, 1f), Sprite.Circle);
+        hub.RaycastTarget = false;
+        hub.GetComponent<RectTransform>()!.Stretch(12, 12, 12, 12);
+        var readout = UiFactory.Text(obj.Transform, "speed", "0", 42, TextAlign.MiddleCenter, Rgba.White);
         readout.Bold = true;
-        readout.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 30);
-        var unit = UiFactory.Text(obj.Transform, "unit", "km/h", 20, TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.8f));
-        unit.GetComponent<RectTransform>()!.Stretch(0, 100, 0, 0);
+        readout.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 22);
+        var unit = UiFactory.Text(obj.Transform, "unit", "km/h", 16, TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.8f));
+        unit.GetComponent<RectTransform>()!.Stretch(0, 74, 0, 0);
         var meter = obj.AddComponent<Speedometer>();
         meter.Arc = arc;
         meter.Readout = readout;

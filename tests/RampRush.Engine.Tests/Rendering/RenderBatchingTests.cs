@@ -121,4 +121,20 @@ public sealed class RenderBatchingTests
         Assert.True(above.Y < 360f, "y grows downward on screen");
         Assert.True(chase.WorldToScreenPoint(chase.Transform.Position - chase.Transform.Forward, new Vector2(1280, 720)).Z < 0);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 50f, 1f, true)]      // straight ahead
+    [InlineData(0f, 0f, -20f, 1f, false)]    // behind
+    [InlineData(0f, 0f, -20f, 25f, true)]    // behind, but big enough to reach into view
+    [InlineData(200f, 0f, 50f, 5f, false)]   // far off to the side
+    [InlineData(0f, 0f, 2000f, 5f, false)]   // past the far plane
+    [InlineData(20f, 0f, 50f, 2f, true)]     // inside a 60° view at 50 m (half-width there is about 51 m)
+    public void The_view_frustum_keeps_what_the_camera_can_see(float x, float y, float z, float radius, bool visible)
+    {
+        using var host = HeadlessHost.Create();
+        var camera = host.World.Add(new GameObject("cam")).AddComponent<Camera>();
+        var frustum = ViewFrustum.Of(camera, 16f / 9f);
+        Assert.Equal(visible, frustum.Intersects(new BoundingSphere(new Vector3(x, y, z), radius)));
+        Assert.True(default(ViewFrustum).Intersects(new BoundingSphere(new Vector3(x, y, z), radius)));
+    }
 }

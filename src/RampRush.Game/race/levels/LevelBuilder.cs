@@ -65,7 +65,7 @@ public static class LevelBuilder
         ground.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY + GroundSlabHeight / 2f - 0.5f, bounds.FlatCenter.Y);
         Trigger<BoxCollider>(ground).Size = new Vector3(bounds.FlatSize.X + 40f, GroundSlabHeight, bounds.FlatSize.Y + 40f);
 
-        var spawnPose = RespawnPose(chain, 0f);
+        var spawnPose = RespawnPose(chain, LevelLoader.TrackBehindSpawn);
         var spawn = Child(root, "SpawnPoint", "SpawnPoint");
         spawn.Transform.SetPositionAndRotation(spawnPose.Position, spawnPose.Rotation);
 

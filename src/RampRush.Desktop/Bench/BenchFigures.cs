@@ -1,0 +1,11 @@
+namespace RampRush.Desktop.Bench;
+
+/// <summary>The figure groups bench measures after the sandbox and window figures, in print order.</summary>
+public static class BenchFigures
+{
+    public static IReadOnlyList<IBenchFigures> Extras { get; } =
+    [
+        new RaceBenchFigures(2),
+        new RaceBenchFigures(3),
+    ];
+}

@@ -1,0 +1,33 @@
+using RampRush.Engine.Core;
+using RampRush.Game.Ads;
+using RampRush.Game.Race;
+
+namespace RampRush.Game.Platform;
+
+/// <summary>
+/// Puts the game's own platform pieces on a fresh world, before its first scene loads: the paint palette, the
+/// device description, the memory figures, the main-thread queue and the memory monitor that ads consult. The
+/// monitor object survives every scene load, so it is there before the first ad request.
+/// </summary>
+public static class GamePlatformInstaller
+{
+    public const string MemoryMonitorObjectName = "MemoryMonitor";
+
+    /// <summary>Throws <see cref="InvalidDataException"/> naming file and field when the palette is bad.</summary>
+    public static void Install(World world, string contentFolder, IDeviceInfo? device = null, IMemoryFigureSource? memory = null)
+    {
+        world.SetService(CarsColors.Load(contentFolder));
+        world.SetService(device ?? world.GetService<IDeviceInfo>() ?? FixedDeviceInfo.Desktop);
+        world.SetService(memory ?? world.GetService<IMemoryFigureSource>() ?? new DesktopMemoryFigures());
+        MainThreadQueue.Of(world);
+
+        if (CheckMemoryState.Instance is null)
+        {
+            var monitor = new GameObject(MemoryMonitorObjectName);
+            monitor.AddComponent<CheckMemoryState>();
+            monitor.AddComponent<MemoryAdvisor>();
+            world.Add(monitor);
+            world.KeepAcrossLoads(monitor);
+        }
+    }
+}
