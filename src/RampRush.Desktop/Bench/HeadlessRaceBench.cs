@@ -60,7 +60,9 @@ public static class HeadlessRaceBench
     {
         using var host = HeadlessHost.Create();
         var world = host.World;
-        var catalog = VehicleCatalog.Load(contentFolder);
+        world.SetService(PreferenceStore.InMemory());
+        GameBootstrap.InstallContent(world, contentFolder);
+        var catalog = world.GetRequiredService<IVehiclePackage>();
         var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");
         var root = LevelBuilder.Build(level);
         world.Add(root);

@@ -4,6 +4,7 @@ using RampRush.Engine.Physics;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Services;
@@ -61,7 +62,7 @@ public sealed class CarSelection : Behaviour
 
     void CreateVehicles()
     {
-        var catalog = World.GetService<VehicleCatalog>();
+        var catalog = World.GetService<IVehiclePackage>();
         var manager = World.GetService<VehicleSceneManager>();
         if (catalog is null || manager is null || spawnPosition is null || catalog.Cars.Count == 0)
         {

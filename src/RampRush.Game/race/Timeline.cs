@@ -1,6 +1,7 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Game.Platform;
 using RampRush.Game.Ads;
 using RampRush.Game.Profile;
 using RampRush.Vehicles;
@@ -38,7 +39,7 @@ public sealed class Timeline : Behaviour
     protected override void Start()
     {
         PrimarySpawnPosition = World.FindWithTag("SpawnPoint")?.Transform;
-        var catalog = World.GetService<VehicleCatalog>();
+        var catalog = World.GetService<IVehiclePackage>();
         if (catalog is not null && catalog.Cars.Count > 0 && spawnPosition is not null)
         {
             var index = PlayerCash.instance?._SelectedCar_Show() ?? 0;

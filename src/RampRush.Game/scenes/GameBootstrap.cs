@@ -43,8 +43,7 @@ public static class GameBootstrap
     public static void InstallContent(World world, string contentFolder)
     {
         world.SetService(new ContentFolder(contentFolder));
-        world.SetService(CarsColors.Load(contentFolder));
-        world.SetService(VehicleCatalog.Load(contentFolder));
+        GamePlatformInstaller.Install(world, contentFolder);
         VehicleSceneManager.Of(world);
         RenderSettings.Of(world);
         AudioMixer.Of(world);

@@ -3,6 +3,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Game.Platform;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -104,7 +105,7 @@ public static class RaceSceneBuilder
         actions.Ad_vehicalImage = panels.TryCarImage;
         actions.Ad_vehicalImage_Button = panels.TryCarButton;
         actions.AD_2xRewardButton = panels.DoubleCoinsButton;
-        var carCount = world.GetService<VehicleCatalog>()?.Cars.Count ?? 0;
+        var carCount = world.GetService<IVehiclePackage>()?.Cars.Count ?? 0;
         actions.Ad_vehicalSprite = Enumerable.Repeat(Sprite.RoundedRectangle, carCount).ToArray();
 
         WireControls(world, controls, raceTime, tutorial);

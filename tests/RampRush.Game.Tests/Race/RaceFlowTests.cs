@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Vehicles;
@@ -196,7 +197,7 @@ public sealed class RaceFlowTests
     public void The_race_spawns_every_car_and_drives_the_stored_one()
     {
         using var race = new RaceFixture();
-        var cars = race.World.GetRequiredService<VehicleCatalog>().Cars;
+        var cars = race.World.GetRequiredService<IVehiclePackage>().Cars;
         race.Store.SetInt("Pointer", cars.Count - 1);
         race.StartRace();
         var record = race.Car!.GetComponent<CarDestroy>()!;
