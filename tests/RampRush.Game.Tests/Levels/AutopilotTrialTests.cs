@@ -18,6 +18,19 @@ public sealed class AutopilotTrialTests(ITestOutputHelper output)
         output.WriteLine(result.ToString());
         Assert.True(result.Finished, result.ToString());
         Assert.Equal(0, result.Crashes + result.Respawns);
-        Assert.True(result.Coins > 0);
+        Assert.Equal(result.CoinsInLevel, result.Coins);
+        Assert.Equal(3, result.Stars);
+    }
+
+    [Fact]
+    public void The_same_level_and_car_give_the_same_run()
+    {
+        var level = ShippedLevels.Load(LevelSet.MountainMode).Get(3)!;
+
+        var first = LevelTrial.Run(3, level, () => CarChassis.Build("Car", new CarTuning()));
+        var second = LevelTrial.Run(3, level, () => CarChassis.Build("Car", new CarTuning()));
+
+        Assert.True(first.Finished, first.ToString());
+        Assert.Equal(first, second);
     }
 }

@@ -18,6 +18,8 @@ public sealed class Autopilot : Behaviour
     /// <summary>The level to follow; the active level root's when left empty.</summary>
     public LevelData? Level;
     public float CruiseSpeed = 30f;
+    /// <summary>Share of the tyres' friction the line's corner speeds use.</summary>
+    public const float CornerGripShare = 0.55f;
 
     public AutopilotDriver? Driver { get; private set; }
     public int Recoveries => Driver?.Recoveries ?? 0;
@@ -30,7 +32,8 @@ public sealed class Autopilot : Behaviour
         {
             Level = Level is { } chosen && chosen.GameObject.ActiveInHierarchy ? chosen : World.FindObjectOfType<LevelData>();
             if (Level?.Track is null) return;
-            Driver = new AutopilotDriver(AutopilotPath.FromTrack(Level.Track, CruiseSpeed));
+            // Corner speeds follow this car's tyres, with a wide margin: the line is driven, not raced.
+            Driver = new AutopilotDriver(AutopilotPath.FromTrack(Level.Track, CruiseSpeed, grip: CornerGripShare * Vehicle.Tuning.Grip));
         }
 
         var car = Vehicle.Transform;
@@ -41,7 +44,7 @@ public sealed class Autopilot : Behaviour
         var tuning = Vehicle.Tuning;
         var steerLock = tuning.MaxSteerAngle / (1f + MathF.Abs(Vector3.Dot(velocity, car.Forward)) / MathF.Max(0.1f, tuning.SteerSpeedFalloff));
         var controls = Driver.Step(car.Position, car.Forward, -car.Right, car.Up, velocity, Vehicle.isGrounded, holding,
-            GameTime.FixedDeltaTime, tuning.FrontAxle - tuning.RearAxle, steerLock);
+            GameTime.FixedDeltaTime, tuning.FrontAxle - tuning.RearAxle, steerLock, tuning.Grip);
         Vehicle.throttleInput = controls.Throttle;
         Vehicle.brakeInput = controls.Brake;
         Vehicle.steerInput = controls.Steer;

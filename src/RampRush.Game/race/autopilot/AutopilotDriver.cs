@@ -27,8 +27,9 @@ public sealed class AutopilotDriver
     /// <param name="holding">The car may not move now (brakes held, no control): being still is not being stuck.</param>
     /// <param name="wheelbase">Metres between the axles.</param>
     /// <param name="steerLock">The front wheels' angle at full steer right now, in radians.</param>
+    /// <param name="grip">The tyres' friction coefficient: steering past what it holds only slides the car.</param>
     public AutopilotControls Step(Vector3 position, Vector3 forward, Vector3 right, Vector3 up, Vector3 velocity, bool grounded, bool holding,
-        float dt, float wheelbase = 2.6f, float steerLock = 0.35f)
+        float dt, float wheelbase = 2.6f, float steerLock = 0.35f, float grip = 1.2f)
     {
         Index = _path.Nearest(position, Index);
         var here = _path.Points[Index];
@@ -43,13 +44,16 @@ public sealed class AutopilotDriver
         var alpha = MathF.Atan2(across, MathF.Max(0.1f, along));
         var distance = MathF.Max(1f, MathF.Sqrt(across * across + along * along));
         var wheelAngle = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance);
+        // No sharper than the tyres can hold at this speed (lateral acceleration v²·tan δ / wheelbase ≤ μ·g).
+        var gripAngle = MathF.Atan(grip * 9.81f * wheelbase / MathF.Max(1f, speed * speed));
+        wheelAngle = Math.Clamp(wheelAngle, -gripAngle, gripAngle);
         var steer = Math.Clamp(wheelAngle / MathF.Max(0.05f, steerLock), -1f, 1f);
 
         var error = here.TargetSpeed - speed;
         float throttle, brake;
         if (error > 1f) (throttle, brake) = (1f, 0f);
-        else if (error > -1.5f) (throttle, brake) = (Math.Clamp(0.4f + error * 0.3f, 0f, 1f), 0f);
-        else (throttle, brake) = (0f, Math.Clamp(-error * 0.25f, 0f, 1f));
+        else if (error > -0.5f) (throttle, brake) = (Math.Clamp(0.3f + error * 0.5f, 0f, 1f), 0f);
+        else (throttle, brake) = (0f, Math.Clamp(-error * 0.6f, 0f, 1f));
         if (!grounded)
         {
             // In the air: wheels straight, keep the engine pulling for the landing.
