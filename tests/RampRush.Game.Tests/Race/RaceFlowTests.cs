@@ -172,7 +172,7 @@ public sealed class RaceFlowTests
         var balance = race.Store.GetInt("PlayerCash");
 
         race.Teleport(new Vector3(0, 0.6f, 140));
-        race.Input.SetAxis("Vertical", 1f);
+        race.Input.Press(Engine.Input.Key.Up);
         race.Host.RunSeconds(3);
 
         Assert.Equal(3, race.Store.GetInt("Level_2_1_Stars"));
@@ -200,8 +200,8 @@ public sealed class RaceFlowTests
         var cars = race.World.GetRequiredService<IVehiclePackage>().Cars;
         race.Store.SetInt("Pointer", cars.Count - 1);
         race.StartRace();
-        var record = race.Car!.GetComponent<CarDestroy>()!;
-        Assert.Equal(cars[^1].GetComponent<CarDestroy>()!._CarPurchaseName, record._CarPurchaseName);
+        var shown = race.Car!.GetComponent<Vehicles.Catalog.CarInfo>()!.Definition!.Name;
+        Assert.Equal(cars[^1].GetComponent<Vehicles.Catalog.CarInfo>()!.Definition!.Name, shown);
         Assert.Single(race.World.FindAllWithTag("PlayerCar"));
     }
 
