@@ -31,8 +31,8 @@ public static class CarBodyMesher
         var shellMaterials = new[]
         {
             new Material("Body", palette.Body.WithAlpha(1f)),
-            new Material("Glass", BodyPalette.Glass),
-            new Material("HeadLight", BodyPalette.HeadLight),
+            new Material("Glass", BodyPalette.SeeThrough(palette.GlassColor)),
+            new Material("HeadLight", BodyPalette.SeeThrough(palette.HeadLightColor)),
             new Material("TailLight", BodyPalette.TailLight),
         };
         var detailMaterials = new[]
