@@ -5,5 +5,7 @@ public static class BenchFigures
 {
     public static IReadOnlyList<IBenchFigures> Extras { get; } =
     [
+        new RaceBenchFigures(2),
+        new RaceBenchFigures(3),
     ];
 }

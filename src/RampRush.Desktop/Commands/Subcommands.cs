@@ -6,5 +6,7 @@ public static class Subcommands
     public static IReadOnlyList<ISubcommand> All { get; } =
     [
         new BenchCommand(),
+        new PlayCommand(),
+        new VerifyLevelsCommand(),
     ];
 }

@@ -47,13 +47,17 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window and runs scene 0 of <paramref name="scenes"/> (the game's own table by default);
-    /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say).
+    /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
+    /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
     /// </summary>
-    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null)
+    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
         using var window = new GameWindow(options, scenes, setUp);
+        window._startScene = startScene;
         return window.RunLoop();
     }
+
+    string? _startScene;
 
     int RunLoop()
     {
@@ -63,7 +67,8 @@ public sealed class GameWindow : IDisposable
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
-        _world.LoadSceneNow(0);
+        if (_startScene is null) _world.LoadSceneNow(0);
+        else _world.LoadSceneNow(_startScene);
 
         var frameTimes = new List<double>();
         double firstFrame = 0;

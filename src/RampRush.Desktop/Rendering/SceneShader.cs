@@ -40,12 +40,32 @@ sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProj;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        float sunVisibility(vec3 n)
+        {
+            vec4 light = lightViewProj * vec4(fragPosition, 1.0);
+            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0006 + 0.002 * (1.0 - max(dot(n, -sunDirection), 0.0));
+            float lit = 0.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor * colDiffuse;
             float sun = max(dot(n, -sunDirection), 0.0);
+            if (shadowsOn == 1 && sun > 0.0) sun *= sunVisibility(n);
             // Light from the sky above is brighter than light bounced off the ground.
             float hemi = 0.7 + 0.3 * n.y;
             vec3 lit = base.rgb * (ambientColor * hemi + sunColor * sun);
@@ -57,6 +77,7 @@ sealed class SceneShader : IDisposable
         """;
 
     readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
+    readonly int _shadowsOn, _shadowMap, _lightViewProj, _shadowTexel;
 
     public SceneShader()
     {
@@ -68,6 +89,10 @@ sealed class SceneShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -84,6 +109,16 @@ sealed class SceneShader : IDisposable
         Set(_fogColor, Rgb(s.FogColor));
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.EffectiveFogStart, s.EffectiveFogEnd), ShaderUniformDataType.Vec2);
         Set(_viewPosition, viewPosition);
+    }
+
+    /// <summary>Turns sun shadows on with the light's view-projection (raylib layout), or off with null.</summary>
+    public void SetShadows(Matrix4x4? lightViewProjection)
+    {
+        Raylib.SetShaderValue(Shader, _shadowsOn, lightViewProjection is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (lightViewProjection is not { } m) return;
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProj, m);
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowMap.TextureSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
     }
 
     public unsafe void SetDiffuse(Rgba color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();

@@ -20,6 +20,7 @@ public sealed class WorldRenderer : IDisposable
     readonly List<TranslucentDraw> _translucent = new();
     readonly Mesh _shadowDisc;
     readonly IGroundProbe _groundProbe;
+    ShadowMap? _shadowMap;
     long _frame;
     ViewFrustum _frustum;
 
@@ -42,13 +43,18 @@ public sealed class WorldRenderer : IDisposable
         Stats.Reset();
         var settings = RenderSettings.Of(world);
         var registry = RenderRegistry.Of(world);
-        Raylib.ClearBackground(settings.SkyHorizon.ToColor());
         var camera = Camera.Active(world);
-        if (camera is null) return;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(settings.SkyHorizon.ToColor());
+            return;
+        }
 
-        SkyPainter.Paint(settings, camera, width, height);
         _static.Refresh(registry);
         Stats.StaticTriangles = _static.TriangleCount;
+        var shadows = settings.UsesShadowMap ? DrawShadowMap(registry, settings, camera) : null;
+        Raylib.ClearBackground(settings.SkyHorizon.ToColor());
+        SkyPainter.Paint(settings, camera, width, height);
 
         var eye = camera.Transform.Position;
         var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
@@ -57,6 +63,8 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _shader.Apply(settings, eye);
+        _shader.SetShadows(shadows);
+        if (shadows is not null) _shadowMap!.Bind();
         var reach = MathF.Min(settings.EffectiveDrawDistance, camera.Far);
         _frustum = ViewFrustum.Of(camera, width / (float)Math.Max(height, 1));
         _translucent.Clear();
@@ -68,6 +76,34 @@ public sealed class WorldRenderer : IDisposable
 
         Raylib.EndMode3D();
         if (_frame % 120 == 0) _meshes.FreeUnused(_frame);
+    }
+
+    /// <summary>Draws opaque geometry near the camera into the sun's depth map; returns the light matrix, or null without shadows.</summary>
+    Matrix4x4? DrawShadowMap(RenderRegistry registry, RenderSettings settings, Camera camera)
+    {
+        _shadowMap ??= new ShadowMap();
+        if (!_shadowMap.IsReady) return null;
+        _shadowMap.Begin(camera, settings.SunDirection);
+        var center = camera.Transform.Position;
+        var reach = ShadowMap.Coverage * 1.5f;
+        var identity = Matrix4x4.Identity;
+        foreach (var (batch, mesh) in _static.Batches)
+            if (!batch.IsTranslucent && RenderCulling.IsDrawn(batch, settings) && RenderCulling.IsWithin(batch.Bounds, center, reach))
+                _shadowMap.DrawCaster(mesh, identity);
+        var list = registry.Dynamic;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!RenderCulling.IsDrawn(r, settings)) continue;
+            var worldMatrix = DrawMatrix(r);
+            if (!RenderCulling.IsWithin(r.Mesh!.Bounds.Transformed(worldMatrix), center, reach)) continue;
+            if (_meshes.Get(r.Mesh, _frame) is not { } gpu) continue;
+            var rlMatrix = worldMatrix.ToRaylib();
+            foreach (var (slot, mesh) in gpu.Parts)
+                if (r.SlotColor(slot).A >= 1f) _shadowMap.DrawCaster(mesh, rlMatrix);
+        }
+        _shadowMap.End();
+        return _shadowMap.LightViewProjection;
     }
 
     void DrawStatic(RenderSettings settings, Vector3 eye, float reach)
@@ -207,6 +243,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(_shadowDisc);
+        _shadowMap?.Dispose();
         _static.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

@@ -16,8 +16,11 @@ namespace RampRush.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Continuous collision is switched on for a <see cref="Rigidbody.Ccd"/> body above this speed (m/s).</summary>
+    /// <summary>Continuous collision is switched on for a <see cref="Rigidbody.Ccd"/> body above this speed (m/s)...</summary>
     public const float CcdSpeed = 12f;
+    /// <summary>...and off again once it has stayed below this speed for <see cref="CcdOffSteps"/> steps (a body just caught by it still moves fast enough to slip through).</summary>
+    public const float CcdOffSpeed = 3f;
+    public const int CcdOffSteps = 25;
 
     readonly JWorld _world;
     readonly List<Rigidbody> _bodies = new();
@@ -393,11 +396,8 @@ public sealed class PhysicsWorld : IDisposable
             {
                 PlaceAtTransform(rb);
             }
-            if (rb.Ccd)
-            {
-                var fast = ((Vector3)body.Velocity).LengthSquared() > CcdSpeed * CcdSpeed;
-                if (body.EnableCcd != fast) body.EnableCcd = fast;
-            }
+            if (rb.Ccd) UpdateCcd(rb, body);
+            else if (body.EnableCcd) body.EnableCcd = false;
             rb.PreviousPosition = t.Position;
             rb.PreviousRotation = t.Rotation;
         }
@@ -415,6 +415,21 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnStaticBody!.Position = t.Position;
             c.OwnStaticBody.Orientation = t.Rotation;
             c.StaticPoseVersion = t.Version;
+        }
+    }
+
+    static void UpdateCcd(Rigidbody rb, RigidBody body)
+    {
+        var speed = ((Vector3)body.Velocity).Length();
+        if (speed > CcdSpeed)
+        {
+            rb.SlowSteps = 0;
+            if (!body.EnableCcd) body.EnableCcd = true;
+        }
+        else if (body.EnableCcd)
+        {
+            rb.SlowSteps = speed < CcdOffSpeed ? rb.SlowSteps + 1 : 0;
+            if (rb.SlowSteps >= CcdOffSteps) body.EnableCcd = false;
         }
     }
 

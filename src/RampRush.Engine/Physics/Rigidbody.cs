@@ -30,6 +30,7 @@ public sealed class Rigidbody : Behaviour
     internal int SyncedVersion { get; set; } = -1;
     internal bool MassDirty { get; set; } = true;
     internal int Id { get; set; }
+    internal int SlowSteps { get; set; }
     /// <summary>Pose before the last step, for interpolated drawing and NaN recovery.</summary>
     internal Vector3 PreviousPosition { get; set; }
     internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
@@ -131,6 +132,9 @@ public sealed class Rigidbody : Behaviour
     public bool IsSimulated => Body is not null;
 
     public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    /// <summary>The body's solid shapes are in contact with something (after the last step).</summary>
+    public bool IsTouching => Body is not null && Body.Contacts.Count > 0;
 
     public Vector3 Velocity
     {

@@ -15,13 +15,13 @@ namespace RampRush.Vehicles.Dynamics;
 public sealed class VehicleController : Behaviour
 {
     const float Gravity = 9.81f;
+    const int HoldSweeps = 6;
     CarTuning _tuning = new();
     readonly WheelState[] _wheels = new WheelState[4];
     readonly Drivetrain _drivetrain = new();
     Rigidbody? _body;
     float _steerAngle;
     bool _reversing;
-    bool _flipOrder;
 
     public VehicleController() => BuildWheels();
 
@@ -154,7 +154,8 @@ public sealed class VehicleController : Behaviour
         if (IsParked) HoldStill(body, forward, dt);
         else ApplyTyres(body, forward, driveForce, brakePedal, handbrake, dt);
 
-        if (!isGrounded) AirControl(body, transform, throttle - brake, steer, dt);
+        // In the air only: a car on its roof stays there until it is reset.
+        if (!isGrounded && !body.IsTouching) AirControl(body, transform, throttle - brake, steer, dt);
         var drag = -velocity * (velocity.Length() * t.AeroDrag);
         body.AddForce(drag);
 
@@ -263,12 +264,16 @@ public sealed class VehicleController : Behaviour
         var frontDriven = CountGrounded(true);
         var rearDriven = CountGrounded(false);
         var right = -Transform.Right;   // the driver's right: the car's -X side
-        // Each wheel sees the pushes of those before it; alternating the order every step keeps left and right even.
-        _flipOrder = !_flipOrder;
-        for (var k = 0; k < 4; k++)
+        // Every tyre works from the same snapshot of the chassis (no wheel goes first, so none steers the car), and
+        // each takes its share of cancelling the slide so together they do not overshoot.
+        var share = 1f / MathF.Max(1, GroundedWheels);
+        Span<Vector3> impulses = stackalloc Vector3[4];
+        Span<Vector3> points = stackalloc Vector3[4];
+        for (var i = 0; i < 4; i++)
         {
-            var w = _wheels[_flipOrder ? 3 - k : k];
+            var w = _wheels[i];
             w.Slip = 0f;
+            impulses[i] = Vector3.Zero;
             if (!w.IsGrounded) continue;
             var n = w.ContactNormal;
             var heading = MathF.Cos(w.SteerAngle) * forward + MathF.Sin(w.SteerAngle) * right;
@@ -279,6 +284,7 @@ public sealed class VehicleController : Behaviour
 
             // Forces act a little above the patch, toward the centre of mass height, so hard turns lean the car less.
             var point = w.ContactPoint + n * (Vector3.Dot(centre - w.ContactPoint, n) * t.TyreForceLift);
+            points[i] = point;
             var v = body.GetPointVelocity(point);
             var vLong = Vector3.Dot(v, along);
             var vLat = Vector3.Dot(v, side);
@@ -293,7 +299,7 @@ public sealed class VehicleController : Behaviour
             if (handbrake && !w.IsFront) grip *= t.HandbrakeGrip;
             var limit = grip * load * dt;
 
-            var jLat = -vLat / kLat;
+            var jLat = -vLat / kLat * share;
             var jLong = 0f;
             var driven = w.IsFront ? t.DriveFront : 1f - t.DriveFront;
             var count = w.IsFront ? frontDriven : rearDriven;
@@ -302,22 +308,24 @@ public sealed class VehicleController : Behaviour
             if (handbrake && !w.IsFront) brakeForce += t.HandbrakeForce * 0.5f;
             brakeForce += t.RollingResistance * load;
             // Brakes and rolling resistance stop the wheel; they never push it backwards.
-            var stop = -vLong / kLong;
+            var stop = -vLong / kLong * share;
             var resist = brakeForce * dt;
             jLong += Math.Clamp(stop - jLong, -resist, resist);
 
             var total = MathF.Sqrt(jLat * jLat + jLong * jLong);
+            w.Slip = slip;
             if (total > limit && total > 0f)
             {
                 var scale = limit / total;
                 jLat *= scale;
                 jLong *= scale;
-                w.Slip = MathF.Max(slip, (1f - scale) * MathF.Abs(vLong) * 0.2f + slip);
+                w.Slip = slip + (1f - scale) * MathF.Abs(jLong) / MathF.Max(limit, 1e-6f);
             }
-            else w.Slip = slip;
-            body.ApplyImpulseAt(side * jLat + along * jLong, point);
+            impulses[i] = side * jLat + along * jLong;
             w.SpinSpeed = vLong / t.WheelRadius;
         }
+        for (var i = 0; i < 4; i++)
+            if (impulses[i] != Vector3.Zero) body.ApplyImpulseAt(impulses[i], points[i]);
     }
 
     int CountGrounded(bool front)
@@ -339,20 +347,30 @@ public sealed class VehicleController : Behaviour
         {
             w.Slip = 0f;
             w.SpinSpeed = 0f;
-            if (!w.IsGrounded) continue;
-            var n = w.ContactNormal;
-            var along = forward - n * Vector3.Dot(forward, n);
-            if (along.LengthSquared() < 1e-6f) continue;
-            along = Vector3.Normalize(along);
-            var side = Vector3.Cross(n, along);
-            foreach (var dir in (ReadOnlySpan<Vector3>)[along, side])
+        }
+        // Each patch undoes a little of the others' work: a few sweeps settle them all (on a slope one leaves a creep).
+        for (var sweep = 0; sweep < HoldSweeps; sweep++)
+        {
+            foreach (var w in _wheels)
             {
-                var k = body.EffectiveInverseMassAt(w.ContactPoint, dir);
-                if (k < 1e-6f) continue;
-                var v = Vector3.Dot(body.GetPointVelocity(w.ContactPoint) + gravityStep, dir);
-                body.ApplyImpulseAt(dir * (-v / k), w.ContactPoint);
+                if (!w.IsGrounded) continue;
+                var n = w.ContactNormal;
+                var along = forward - n * Vector3.Dot(forward, n);
+                if (along.LengthSquared() < 1e-6f) continue;
+                along = Vector3.Normalize(along);
+                var side = Vector3.Cross(n, along);
+                CancelAt(body, w.ContactPoint, along, gravityStep);
+                CancelAt(body, w.ContactPoint, side, gravityStep);
             }
         }
+    }
+
+    static void CancelAt(Rigidbody body, Vector3 point, Vector3 direction, Vector3 gravityStep)
+    {
+        var k = body.EffectiveInverseMassAt(point, direction);
+        if (k < 1e-6f) return;
+        var v = Vector3.Dot(body.GetPointVelocity(point) + gravityStep, direction);
+        body.ApplyImpulseAt(direction * (-v / k), point);
     }
 
     void AirControl(Rigidbody body, Transform transform, float pitchInput, float steer, float dt)

@@ -165,3 +165,22 @@ public sealed class PhysicsBasicsTests
         Assert.Throws<ArgumentException>(() => mesh.SetMesh([new(float.NaN, 0, 0), Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]));
     }
 }
+
+public sealed class ContinuousCollisionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fast_body_with_continuous_collision_does_not_pass_through_a_thin_mesh(bool ccd)
+    {
+        using var host = HeadlessHost.Create();
+        PhysicsFixture.MeshFloor(host.World);
+        var box = PhysicsFixture.Box(host.World, new Vector3(0.3f, 3f, 0.2f), new Vector3(0.4f, 0.2f, 0.4f));
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.Ccd = ccd;
+        rb.Velocity = new Vector3(0, -80f, 0);
+        host.Steps(100);
+        // Without it an 80 m/s drop (1.6 m per step) goes straight through a one-sided floor.
+        Assert.Equal(ccd, box.Transform.Position.Y > -0.01f);
+    }
+}

@@ -113,6 +113,26 @@ public sealed class LevelBuilderTests
         Assert.Equal(0, down);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Modes), MemberType = typeof(ShippedLevels))]
+    public void A_gap_high_above_the_ground_has_a_respawn_zone_under_its_flight_line(int mode)
+    {
+        var level = ShippedLevels.Load(mode).Get(3)!;
+        var root = LevelBuilder.Build(level);
+        var chain = root.GetComponent<LevelData>()!.Track!;
+        var gap = level.Pieces.ToList().FindIndex(p => p.Kind == PieceKind.Gap);
+        var near = chain.PieceSamples(gap)[0];
+        var far = chain.PieceSamples(gap)[^1];
+        var middle = (near.Position + far.Position) / 2f;
+
+        var zone = Tagged(root, "Respawn").Single(o => Vector2.Distance(new Vector2(o.Transform.Position.X, o.Transform.Position.Z), new Vector2(middle.X, middle.Z)) < 1f);
+        var top = zone.Transform.Position.Y + zone.GetComponent<BoxCollider>()!.Size.Y / 2f;
+        var groundTop = Tagged(root, "Ground").Single().Transform.Position.Y + Tagged(root, "Ground").Single().GetComponent<BoxCollider>()!.Size.Y / 2f;
+
+        Assert.True(top < MathF.Min(near.Position.Y, far.Position.Y) - 2f, "the zone reaches up into the jump");
+        Assert.True(zone.Transform.Position.Y - zone.GetComponent<BoxCollider>()!.Size.Y / 2f > groundTop, "the zone overlaps the crash ground");
+    }
+
     static float Nearest(TrackChain chain, Vector3 p) =>
         chain.Samples.MinBy(s => Vector3.DistanceSquared(s.Position, p)).Distance;
 }

@@ -11,7 +11,6 @@ public sealed class AutopilotDriver
 {
     /// <summary>Seconds without progress (or upside down) before the car is put back on the line.</summary>
     public const float StuckSeconds = 2.5f;
-    const float SteerFullAngle = 0.4f;
 
     readonly AutopilotPath _path;
     float _stuckFor;
@@ -26,23 +25,35 @@ public sealed class AutopilotDriver
 
     /// <param name="right">The car's right (the driver's right), unit length.</param>
     /// <param name="holding">The car may not move now (brakes held, no control): being still is not being stuck.</param>
-    public AutopilotControls Step(Vector3 position, Vector3 forward, Vector3 right, Vector3 up, Vector3 velocity, bool grounded, bool holding, float dt)
+    /// <param name="wheelbase">Metres between the axles.</param>
+    /// <param name="steerLock">The front wheels' angle at full steer right now, in radians.</param>
+    /// <param name="grip">The tyres' friction coefficient: steering past what it holds only slides the car.</param>
+    public AutopilotControls Step(Vector3 position, Vector3 forward, Vector3 right, Vector3 up, Vector3 velocity, bool grounded, bool holding,
+        float dt, float wheelbase = 2.6f, float steerLock = 0.35f, float grip = 1.2f)
     {
         Index = _path.Nearest(position, Index);
         var here = _path.Points[Index];
         var speed = Vector3.Dot(velocity, forward);
 
-        var ahead = _path.Points[_path.Ahead(Index, 5f + 0.45f * MathF.Max(0f, speed))];
+        var lookAhead = 8f + 0.55f * MathF.Max(0f, speed);
+        var ahead = _path.Points[_path.Ahead(Index, lookAhead)];
         var toTarget = ahead.Position - position;
         var across = Vector3.Dot(toTarget, right);
         var along = Vector3.Dot(toTarget, forward);
-        var steer = Math.Clamp(MathF.Atan2(across, MathF.Max(0.1f, along)) / SteerFullAngle, -1f, 1f);
+        // Pure pursuit: the wheel angle whose arc runs through the point ahead, as a share of the car's steering lock.
+        var alpha = MathF.Atan2(across, MathF.Max(0.1f, along));
+        var distance = MathF.Max(1f, MathF.Sqrt(across * across + along * along));
+        var wheelAngle = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance);
+        // No sharper than the tyres can hold at this speed (lateral acceleration v²·tan δ / wheelbase ≤ μ·g).
+        var gripAngle = MathF.Atan(grip * 9.81f * wheelbase / MathF.Max(1f, speed * speed));
+        wheelAngle = Math.Clamp(wheelAngle, -gripAngle, gripAngle);
+        var steer = Math.Clamp(wheelAngle / MathF.Max(0.05f, steerLock), -1f, 1f);
 
         var error = here.TargetSpeed - speed;
         float throttle, brake;
         if (error > 1f) (throttle, brake) = (1f, 0f);
-        else if (error > -1.5f) (throttle, brake) = (Math.Clamp(0.4f + error * 0.3f, 0f, 1f), 0f);
-        else (throttle, brake) = (0f, Math.Clamp(-error * 0.25f, 0f, 1f));
+        else if (error > -0.5f) (throttle, brake) = (Math.Clamp(0.3f + error * 0.5f, 0f, 1f), 0f);
+        else (throttle, brake) = (0f, Math.Clamp(-error * 0.6f, 0f, 1f));
         if (!grounded)
         {
             // In the air: wheels straight, keep the engine pulling for the landing.

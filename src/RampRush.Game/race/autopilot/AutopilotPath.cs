@@ -41,6 +41,9 @@ public sealed class AutopilotPath
                 PieceKind.Gap => JumpSpeed(level, p - 1),
                 _ => cruiseSpeed,
             };
+            // An eased rise bends the deck by up to 6·rise/length² per metre: over a crest faster than this the car takes off.
+            if (piece.Rise != 0f && piece.Kind is not (PieceKind.Gap or PieceKind.Ramp or PieceKind.Landing))
+                target = MathF.Min(target, 0.9f * MathF.Sqrt(Gravity * piece.Length * piece.Length / (6f * MathF.Abs(piece.Rise))));
             targets[p] = MathF.Min(piece.TargetSpeed ?? target, cruiseSpeed);
             if (piece.TargetSpeed is { } chosen) targets[p] = chosen;
         }
@@ -53,7 +56,8 @@ public sealed class AutopilotPath
             // At a joint, the slower of the two pieces wins (the sample is the end of one and the start of the next).
             var target = targets[s.Piece];
             if (i + 1 < samples.Count && samples[i + 1].Piece != s.Piece) target = MathF.Min(target, targets[samples[i + 1].Piece]);
-            points[i] = new PathPoint(s.Distance, s.Position, s.Forward, target, s.HasDeck, piece.Kind == PieceKind.Gap);
+            var position = s.Position + s.Right * CoinOffset(chain, s.Distance);
+            points[i] = new PathPoint(s.Distance, position, s.Forward, target, s.HasDeck, piece.Kind == PieceKind.Gap);
         }
         // Keep the speed for a jump from the start of its ramp's approach: no braking on the ramp itself.
         for (var i = points.Length - 2; i >= 0; i--)
@@ -63,6 +67,32 @@ public sealed class AutopilotPath
             if (points[i].TargetSpeed > reachable) points[i] = points[i] with { TargetSpeed = reachable };
         }
         return new AutopilotPath(points, chain.Length);
+    }
+
+    /// <summary>
+    /// How far right of the centre line to drive at a distance: the line moves across to each row of coins that lies
+    /// on the deck, easing over to it in the 14 m before the row and back in the 8 m after.
+    /// </summary>
+    static float CoinOffset(TrackChain chain, float distance)
+    {
+        const float EaseIn = 14f;
+        const float EaseOut = 8f;
+        var offset = 0f;
+        foreach (var row in chain.Level.Coins)
+        {
+            if (row.At.Offset == 0f || row.At.Height > 1f) continue;
+            var first = chain.DistanceOf(row.At);
+            var last = first + (row.Count - 1) * row.Spacing;
+            float weight;
+            if (distance < first - EaseIn || distance > last + EaseOut) continue;
+            if (distance < first) weight = 1f - (first - distance) / EaseIn;
+            else if (distance > last) weight = 1f - (distance - last) / EaseOut;
+            else weight = 1f;
+            weight = weight * weight * (3f - 2f * weight);
+            var candidate = row.At.Offset * weight;
+            if (MathF.Abs(candidate) > MathF.Abs(offset)) offset = candidate;
+        }
+        return offset;
     }
 
     /// <summary>The fastest speed a curve holds: v² = g·r·(μ + tan b) / (1 − μ·tan b), with a margin.</summary>

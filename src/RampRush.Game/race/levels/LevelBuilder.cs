@@ -16,6 +16,8 @@ public static class LevelBuilder
     /// <summary>Height of a coin's centre above the deck.</summary>
     public const float CoinHeight = 1.1f;
     const float GroundSlabHeight = 1.6f;
+    /// <summary>Height above the spawn point of the intro's drop position.</summary>
+    public const float IntroDropHeight = 6f;
 
     public static GameObject Build(LevelDefinition level, LevelBuildOptions? options = null)
     {
@@ -65,9 +67,13 @@ public static class LevelBuilder
         ground.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY + GroundSlabHeight / 2f - 0.5f, bounds.FlatCenter.Y);
         Trigger<BoxCollider>(ground).Size = new Vector3(bounds.FlatSize.X + 40f, GroundSlabHeight, bounds.FlatSize.Y + 40f);
 
-        var spawnPose = RespawnPose(chain, 0f);
+        var spawnPose = RespawnPose(chain, LevelLoader.TrackBehindSpawn);
         var spawn = Child(root, "SpawnPoint", "SpawnPoint");
         spawn.Transform.SetPositionAndRotation(spawnPose.Position, spawnPose.Rotation);
+
+        // Where a race intro can hold the car before dropping it onto the spawn point.
+        var intro = Child(root, "IntroSpawnPosition");
+        intro.Transform.SetPositionAndRotation(spawnPose.Position + Vector3.UnitY * IntroDropHeight, spawnPose.Rotation);
 
         var start = Child(root, "StartPosition", "StartPosition");
         LineVolume(start, chain.At(startDistance));

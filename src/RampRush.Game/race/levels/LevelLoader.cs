@@ -10,8 +10,10 @@ public static class LevelLoader
 {
     /// <summary>Metres of track the car needs after the finish line to brake to a stop.</summary>
     public const float RunOffAfterFinish = 25f;
-    /// <summary>Distance from the spawn point to the start line.</summary>
-    public const float StartLineDistance = 6f;
+    /// <summary>The track begins this far behind the spawn pose, so the whole car stands on the deck.</summary>
+    public const float TrackBehindSpawn = 5f;
+    /// <summary>Distance along the track from its beginning to the start line (6 m ahead of the spawn point).</summary>
+    public const float StartLineDistance = TrackBehindSpawn + 6f;
     public const float DefaultWidth = 10f;
 
     static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated" };

@@ -73,7 +73,7 @@ public sealed class TrackChain
     void Walk()
     {
         var yaw = Level.Spawn.Heading * MathF.PI / 180f;
-        var xz = new Vector2(Level.Spawn.Position.X, Level.Spawn.Position.Z);
+        var xz = new Vector2(Level.Spawn.Position.X, Level.Spawn.Position.Z) - new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * LevelLoader.TrackBehindSpawn;
         var height = Level.Spawn.Position.Y;
         var distance = 0f;
         var lowest = height;

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race.Levels;
+using RampRush.Game.Scenes;
+using RampRush.Vehicles;
+
+namespace RampRush.Desktop.Bench;
+
+/// <summary>
+/// Level 1 of a mode on the headless host with the autopilot driving: simulated seconds per wall second beside
+/// the same level and car with no game logic (physics and the car only), and managed bytes per steady race frame.
+/// </summary>
+public static class HeadlessRaceBench
+{
+    public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame)
+    {
+        public double SpeedRatio => BareSimSecondsPerSecond > 0 ? RaceSimSecondsPerSecond / BareSimSecondsPerSecond : 0;
+    }
+
+    const int Fps = 60;
+
+    public static Result Run(int mode, string contentFolder, int frames = 1800)
+    {
+        var race = MeasureRace(mode, contentFolder, frames, out var bytes);
+        var bare = MeasureBare(mode, contentFolder, frames);
+        return new Result(race, bare, bytes);
+    }
+
+    static double MeasureRace(int mode, string contentFolder, int frames, out double bytesPerFrame)
+    {
+        GameStatics.Reset();
+        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+        var store = PreferenceStore.InMemory();
+        host.World.SetService(store);
+        host.World.SetService(new AutopilotRequest());
+        GameBootstrap.InstallContent(host.World, contentFolder);
+        PlayerCash.selectedModeIndex = mode;
+        store.SetInt(PrefKeys.SelectedLevel(mode), 1);
+        store.SetInt("2. TutorialCompleted", 111);
+        host.World.LoadSceneNow(mode);
+        // Past the intro and the countdown: the car is racing.
+        host.RunSeconds(12, Fps);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(frames, 1f / Fps);
+        watch.Stop();
+        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        GameStatics.Reset();
+        return frames / (double)Fps / watch.Elapsed.TotalSeconds;
+    }
+
+    static double MeasureBare(int mode, string contentFolder, int frames)
+    {
+        using var host = HeadlessHost.Create();
+        var world = host.World;
+        world.SetService(PreferenceStore.InMemory());
+        GameBootstrap.InstallContent(world, contentFolder);
+        var catalog = world.GetRequiredService<IVehiclePackage>();
+        var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");
+        var root = LevelBuilder.Build(level);
+        world.Add(root);
+        var spawn = world.FindWithTag("SpawnPoint")!.Transform;
+        var car = world.Instantiate(catalog.Cars[0], spawn.Position, spawn.Rotation);
+        var controller = car.GetComponent<Vehicles.Dynamics.VehicleController>()!;
+        controller.canControl = true;
+        controller.throttleInput = 0.6f;
+        host.RunFrames(Fps, 1f / Fps);
+
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrames(1, 1f / Fps);
+            // Keep the car on the deck so both runs simulate a moving car on the track.
+            if (car.Transform.Position.Y < spawn.Position.Y - 30f)
+            {
+                car.Transform.SetPositionAndRotation(spawn.Position + Vector3.UnitY, spawn.Rotation);
+                controller.ResetMotion();
+            }
+        }
+        watch.Stop();
+        return frames / (double)Fps / watch.Elapsed.TotalSeconds;
+    }
+}

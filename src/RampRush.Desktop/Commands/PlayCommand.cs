@@ -1,0 +1,55 @@
+using System.CommandLine;
+using RampRush.Desktop.Hosting;
+using RampRush.Engine.Core;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
+using RampRush.Game.Scenes;
+
+namespace RampRush.Desktop.Commands;
+
+/// <summary>
+/// `ramprush play --mode 2|3 --level N [--autopilot]`: straight into a race with the stored car (car 0 on a
+/// fresh install), for playing one level and for tests.
+/// </summary>
+public sealed class PlayCommand : ISubcommand
+{
+    public Command Create(CommonOptions options)
+    {
+        var mode = new Option<int>("--mode") { Description = "2 (muddy) or 3 (mountain)", Required = true };
+        var level = new Option<int>("--level") { Description = "The level of the mode, from 1", Required = true };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the car" };
+        CommonOptions.Require(mode, m => m is 2 or 3, "--mode must be 2 (muddy) or 3 (mountain)");
+        CommonOptions.Require(level, n => n >= 1, "--level must be 1 or more");
+        var command = new Command("play", "Start a race of one level straight away") { mode, level, autopilot };
+        options.AddWindowOptionsTo(command);
+        command.SetAction(result =>
+        {
+            var window = options.ReadWindowOptions(result);
+            var chosenMode = result.GetValue(mode);
+            var chosenLevel = result.GetValue(level);
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            var set = LevelSet.Load(content, chosenMode);
+            if (set.Get(chosenLevel) is null)
+            {
+                var why = set.Errors.FirstOrDefault(e => e.Message.Contains($"{chosenLevel:00}.json", StringComparison.Ordinal))?.Message;
+                throw new UsageException(why ?? $"--level {chosenLevel}: mode {chosenMode} has levels 1 to {set.LastNumber}");
+            }
+            var scenes = GameBootstrap.AddScenes(new SceneTable());
+            return GameWindow.Run(window, scenes, world => SetUp(world, window.DataFolder, content, chosenMode, chosenLevel, result.GetValue(autopilot)),
+                RaceMode.SceneOfMode(chosenMode));
+        });
+        return command;
+    }
+
+    static void SetUp(World world, string dataFolder, string content, int mode, int level, bool autopilot)
+    {
+        GameBootstrap.InstallServices(world, dataFolder, content, world.Log);
+        // Chosen as the level cards would: the mode of this run and its selected level.
+        PlayerCash.selectedModeIndex = mode;
+        world.GetRequiredService<PreferenceStore>().SetInt(PrefKeys.SelectedLevel(mode), level);
+        if (autopilot) world.SetService(new AutopilotRequest());
+    }
+}

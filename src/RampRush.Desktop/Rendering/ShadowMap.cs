@@ -1,0 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+using RampRush.Engine.Rendering;
+using Camera = RampRush.Engine.Rendering.Camera;
+using Material = Raylib_cs.Material;
+
+namespace RampRush.Desktop.Rendering;
+
+/// <summary>
+/// The sun's depth from above the area the camera looks at, drawn each frame at the highest quality level and sampled
+/// by the scene shader. Depth only: a framebuffer with a depth texture and no colour.
+/// </summary>
+sealed class ShadowMap : IDisposable
+{
+    public const int Size = 1024;
+    /// <summary>Width of the square of ground the map covers, in metres.</summary>
+    public const float Coverage = 140f;
+    /// <summary>The texture unit the scene shader reads the map from; raylib's material maps never reach it.</summary>
+    public const int TextureSlot = 10;
+
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+    const string FragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    readonly uint _framebuffer;
+    readonly uint _depthTexture;
+    readonly Shader _depthShader;
+    Material _depthMaterial;
+
+    public ShadowMap()
+    {
+        _framebuffer = Rlgl.LoadFramebuffer();
+        _depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(_framebuffer, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsReady = Rlgl.FramebufferComplete(_framebuffer);
+        _depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+    }
+
+    /// <summary>False when the GL driver refused the depth-only framebuffer; shadows are then left out.</summary>
+    public bool IsReady { get; }
+
+    /// <summary>The light's view-projection in raylib's layout, for the scene shader.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>Starts the depth pass around what <paramref name="camera"/> looks at; draw casters with <see cref="DrawCaster"/>, then <see cref="End"/>.</summary>
+    public void Begin(Camera camera, Vector3 sunDirection)
+    {
+        var flat = camera.Transform.Forward with { Y = 0 };
+        var focus = camera.Transform.Position + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ) * (Coverage * 0.35f);
+        // Snap the focus to whole texels so shadow edges do not crawl as the camera moves.
+        var texel = Coverage / Size;
+        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var eye = focus - sunDirection * 200f;
+        var light = new Camera3D(eye, focus, up, Coverage, CameraProjection.Orthographic);
+
+        Raylib.BeginTextureMode(new RenderTexture2D
+        {
+            Id = _framebuffer,
+            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = _depthTexture, Width = Size, Height = Size, Mipmaps = 1 },
+        });
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetClipPlanes(1.0, 450.0);
+        Raylib.BeginMode3D(light);
+        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        // Drawing back faces into the map keeps lit surfaces from shadowing themselves.
+        Rlgl.SetCullFace(0);
+    }
+
+    public void DrawCaster(Mesh mesh, Matrix4x4 rlMatrix) => Raylib.DrawMesh(mesh, _depthMaterial, rlMatrix);
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Binds the depth texture for the scene pass.</summary>
+    public void Bind()
+    {
+        Rlgl.ActiveTextureSlot(TextureSlot);
+        Rlgl.EnableTexture(_depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_depthShader);
+        Rlgl.UnloadFramebuffer(_framebuffer);
+        Rlgl.UnloadTexture(_depthTexture);
+    }
+}

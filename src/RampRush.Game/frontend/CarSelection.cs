@@ -1,0 +1,198 @@
+using System.Globalization;
+using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Engine.UI;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Services;
+using RampRush.Vehicles;
+using RampRush.Vehicles.Dynamics;
+
+namespace RampRush.Game.Frontend;
+
+/// <summary>
+/// Puts every car of the catalogue at the spawn point and shows one at a time. In the garage it also fills the car
+/// card and the buy or select panels; in a race it only makes the stored car the player's vehicle.
+/// </summary>
+public sealed class CarSelection : Behaviour
+{
+    readonly List<GameObject> _spawnedVehicles = new();
+    public GameObject? spawnPosition_OBJ;
+    Transform? spawnPosition;
+    public int selectedIndex;
+    public VehicleCamera? VehicleCam;
+    public string nextScene = "";
+    public GameObject? LevelSeletion;
+    public Button? startButton;
+    public GameObject? BuyPanel;
+    public GameObject? SelectPanal;
+    public GameObject? PanelTryCar;
+    public Text? _CarName;
+    public Text? _CarCoins1;
+    public Text? _CarCoins2;
+    public Text? CarAdCount;
+    public Image? CarSpeed;
+    public Image? CarHandling;
+    public float _Coins;
+    SceneInfo scene;
+    public TweenAnimation? DoAnime;
+    /// <summary>The garage's loading bar, started when a car is chosen (scene-set; none in a race).</summary>
+    public Action? StartLoadingBar;
+
+    public const string MenuScene = "1. awakeScene";
+    /// <summary>Full scale of the speed and handling bars.</summary>
+    public const float RatingScale = 150f;
+
+    /// <summary>The scene the cars were spawned in.</summary>
+    public SceneInfo SpawnScene => scene;
+    public IReadOnlyList<GameObject> SpawnedVehicles => _spawnedVehicles;
+    public GameObject? ShownVehicle => selectedIndex >= 0 && selectedIndex < _spawnedVehicles.Count ? _spawnedVehicles[selectedIndex] : null;
+
+    protected override void Awake()
+    {
+        VehicleCam ??= World.FindObjectOfType<VehicleCamera>();
+        spawnPosition_OBJ = World.FindWithTag("SpawnPoint");
+        spawnPosition = spawnPosition_OBJ?.Transform;
+        selectedIndex = PlayerCash.instance?._SelectedCar_Show() ?? 0;
+        CreateVehicles();
+    }
+
+    void CreateVehicles()
+    {
+        var catalog = World.GetService<IVehiclePackage>();
+        var manager = World.GetService<VehicleSceneManager>();
+        if (catalog is null || manager is null || spawnPosition is null || catalog.Cars.Count == 0)
+        {
+            Log.Warning("CarSelection: no spawn point or no cars to show");
+            return;
+        }
+        foreach (var template in catalog.Cars)
+        {
+            var car = manager.Spawn(template, spawnPosition.Position, spawnPosition.Rotation, registerAsPlayer: false, canControl: false, engineRunning: false);
+            car.SetActive(false);
+            scene = World.ActiveScene;
+            _spawnedVehicles.Add(car);
+        }
+        // A stored car the catalogue no longer has falls back to the first car, owned from the first start.
+        if (selectedIndex < 0 || selectedIndex >= _spawnedVehicles.Count) selectedIndex = 0;
+        SpawnVehicle();
+        var orbit = VehicleCam?.GetComponent<ShowroomOrbit>();
+        if (orbit is not null) orbit.Enabled = true;
+    }
+
+    public void NextVehicle()
+    {
+        if (_spawnedVehicles.Count == 0) return;
+        selectedIndex = selectedIndex + 1 >= _spawnedVehicles.Count ? 0 : selectedIndex + 1;
+        SpawnVehicle();
+    }
+
+    public void PreviousVehicle()
+    {
+        if (_spawnedVehicles.Count == 0) return;
+        selectedIndex = selectedIndex - 1 < 0 ? _spawnedVehicles.Count - 1 : selectedIndex - 1;
+        SpawnVehicle();
+    }
+
+    public void SpawnVehicle()
+    {
+        var shown = ShownVehicle;
+        if (shown is null) return;
+        foreach (var car in _spawnedVehicles) car.SetActive(false);
+        shown.SetActive(true);
+        World.GetService<VehicleSceneManager>()?.SetActivePlayerVehicle(shown);
+        getCarInfo();
+    }
+
+    public void getCarInfo()
+    {
+        if (World.ActiveScene.Name != MenuScene) return;
+        var record = ShownVehicle?.GetComponent<CarDestroy>();
+        var profile = PlayerCash.instance;
+        if (record is null) return;
+        if (CarSpeed is not null) CarSpeed.FillAmount = record._CarSpeed / RatingScale;
+        if (CarHandling is not null) CarHandling.FillAmount = record._CarHandling / RatingScale;
+        if (IsOwned(record))
+        {
+            profile?._SelectedCar_Update(selectedIndex);
+            BuyPanel?.SetActive(false);
+            SelectPanal?.SetActive(true);
+            PanelTryCar?.SetActive(false);
+            _Coins = profile?._PlayerCash_Show() ?? 0;
+            if (profile is not null) profile._isSelectedCarPurchased = true;
+        }
+        else
+        {
+            BuyPanel?.SetActive(true);
+            SelectPanal?.SetActive(false);
+            PanelTryCar?.SetActive(true);
+            if (profile is not null) profile._isSelectedCarPurchased = false;
+            if (_CarName is not null) _CarName.Value = record._CarPurchaseName;
+            var price = record._CarPurchaseCoin.ToString(CultureInfo.InvariantCulture);
+            if (_CarCoins2 is not null) _CarCoins2.Value = price;
+            if (_CarCoins1 is not null) _CarCoins1.Value = price;
+            var watched = World.GetService<PreferenceStore>()?.GetInt("AdCount" + (_CarName?.Value ?? record._CarPurchaseName)) ?? 0;
+            if (CarAdCount is not null)
+                CarAdCount.Value = "Watch <color=white>" + (record._CarPurchaseAds - watched).ToString(CultureInfo.InvariantCulture) + "</color> Ads to Unlock this Car.";
+        }
+        if (profile is not null)
+        {
+            profile._SelectedCarName = record._CarPurchaseName;
+            profile._SelectedCarCoins = record._CarPurchaseCoin;
+            profile._SelectedCarAds = record._CarPurchaseAds;
+        }
+    }
+
+    public void SelectVehicle()
+    {
+        var shown = ShownVehicle;
+        var record = shown?.GetComponent<CarDestroy>();
+        if (shown is null || record is null) return;
+        if (!IsOwned(record))
+        {
+            DoAnime?.Restart();
+            return;
+        }
+        LevelSeletion?.SetActive(true);
+        World.GetService<VehicleSceneManager>()?.RegisterPlayerVehicle(shown);
+        World.GetService<PreferenceStore>()?.SetInt("SelectedVehicle", selectedIndex);
+        var orbit = VehicleCam?.GetComponent<ShowroomOrbit>();
+        if (orbit is not null) orbit.Enabled = false;
+        StartLoadingBar?.Invoke();
+    }
+
+    public void DeSelectVehicle()
+    {
+        var shown = ShownVehicle;
+        if (shown is null || spawnPosition is null) return;
+        World.GetService<VehicleSceneManager>()?.DeRegisterPlayerVehicle();
+        shown.Transform.SetPositionAndRotation(spawnPosition.Position, spawnPosition.Rotation);
+        var controller = shown.GetComponent<VehicleController>();
+        if (controller is not null)
+        {
+            controller.fuelInput = 0f;
+            controller.engineRunning = false;
+            controller.canControl = false;
+        }
+        var body = shown.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.ResetInertiaTensor();
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+        }
+        var orbit = VehicleCam?.GetComponent<ShowroomOrbit>();
+        if (orbit is not null) orbit.Enabled = true;
+    }
+
+    public void OpenScene()
+    {
+        if (!string.IsNullOrEmpty(nextScene)) World.LoadScene(nextScene);
+    }
+
+    bool IsOwned(CarDestroy record) =>
+        World.GetService<PreferenceStore>()?.GetString(record._CarPurchaseName) == record._CarPurchaseName && record._CarPurchaseName.Length > 0;
+}

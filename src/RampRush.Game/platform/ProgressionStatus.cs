@@ -1,0 +1,3 @@
+namespace RampRush.Game.Platform;
+
+public enum ProgressionStatus { Start, Complete, Fail }

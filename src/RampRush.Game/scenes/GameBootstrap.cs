@@ -1,0 +1,54 @@
+using RampRush.Engine.Audio;
+using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Services;
+using RampRush.Vehicles;
+
+namespace RampRush.Game.Scenes;
+
+/// <summary>
+/// The game's composition root: the build's scenes and the services every scene finds on the world. The desktop
+/// host and the end-to-end tests both start the game through it.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>Adds the game's scenes that the table does not hold yet (a later subsystem may replace a builder).</summary>
+    public static SceneTable AddScenes(SceneTable table)
+    {
+        if (table.ByIndex(SceneNames.StartUpIndex) is null) table.Add(SceneNames.StartUpIndex, SceneNames.StartUp, PlaceholderScenes.BuildStartUp);
+        if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, PlaceholderScenes.BuildMenu);
+        if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
+        if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
+        return table;
+    }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataFolder"/> and loads the content of <paramref name="contentFolder"/>;
+    /// a content file that fails its checks stops the start with an error that names it.
+    /// </summary>
+    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log)
+    {
+        if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
+        InstallContent(world, contentFolder);
+    }
+
+    /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
+    public static void InstallContent(World world, string contentFolder)
+    {
+        world.SetService(new ContentFolder(contentFolder));
+        GamePlatformInstaller.Install(world, contentFolder);
+        VehicleSceneManager.Of(world);
+        RenderSettings.Of(world);
+        AudioMixer.Of(world);
+        Tweener.Of(world);
+        world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
+        world.SetService(new RaceLevelLibrary(contentFolder));
+    }
+}

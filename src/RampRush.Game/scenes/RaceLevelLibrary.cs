@@ -1,0 +1,35 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Game.Race.Levels;
+
+namespace RampRush.Game.Scenes;
+
+/// <summary>The level files of both race modes, read once per run (a world service); refused files are logged once.</summary>
+public sealed class RaceLevelLibrary
+{
+    readonly Dictionary<int, LevelSet> _sets = new();
+    readonly string _contentFolder;
+
+    public RaceLevelLibrary(string contentFolder) => _contentFolder = contentFolder;
+
+    public static RaceLevelLibrary Of(World world)
+    {
+        var library = world.GetService<RaceLevelLibrary>();
+        if (library is null)
+        {
+            var folder = world.GetService<ContentFolder>() ?? ContentFolder.NextToBinary();
+            library = new RaceLevelLibrary(folder.Path);
+            world.SetService(library);
+        }
+        return library;
+    }
+
+    public LevelSet Get(int mode, Engine.Diagnostics.Log log)
+    {
+        if (_sets.TryGetValue(mode, out var set)) return set;
+        set = LevelSet.Load(_contentFolder, mode);
+        foreach (var error in set.Errors) log.Error(error.Message);
+        _sets[mode] = set;
+        return set;
+    }
+}

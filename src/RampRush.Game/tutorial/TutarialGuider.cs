@@ -1,0 +1,36 @@
+using System.Collections;
+using RampRush.Engine.Core;
+using RampRush.Engine.Routines;
+using RampRush.Engine.UI;
+
+namespace RampRush.Game.Tutorial;
+
+/// <summary>Types a tutorial message out one character every 0.05 s.</summary>
+public sealed class TutarialGuider : Behaviour
+{
+    Text? DialogueText;
+    string sentence = "";
+    string currentSentence = "";
+
+    public const float CharacterSeconds = 0.05f;
+
+    public string Shown => currentSentence;
+
+    protected override void Start()
+    {
+        DialogueText = GetComponent<Text>();
+        sentence = DialogueText?.Value ?? "";
+        StartRoutine(TypeOut());
+    }
+
+    IEnumerator TypeOut()
+    {
+        for (var i = 0; i <= sentence.Length; i++)
+        {
+            currentSentence = sentence[..i];
+            if (DialogueText is not null) DialogueText.Value = currentSentence;
+            // Real seconds: the race tutorial freezes the game clock while its messages are on screen.
+            yield return Wait.RealSeconds(CharacterSeconds);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Input;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Frontend;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Game.Scenes;
+using RampRush.Vehicles;
+using RampRush.Vehicles.Dynamics;
+
+namespace RampRush.Game.Tests.Race;
+
+/// <summary>
+/// The real race scene on the headless host with the real car catalogue, racing <see cref="TestTrack"/>:
+/// fresh statics, an in-memory store with the tutorial done, and the chosen level stored.
+/// </summary>
+internal sealed class RaceFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public HeadlessInput Input { get; } = new();
+    public PreferenceStore Store { get; } = PreferenceStore.InMemory();
+    public World World => Host.World;
+
+    /// <param name="shippedLevels">race the game's own level files instead of the test track</param>
+    /// <param name="autopilot">the autopilot drives</param>
+    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false)
+    {
+        GameStatics.Reset();
+        var table = GameBootstrap.AddScenes(new SceneTable());
+        if (!shippedLevels) table.SetBuilder(mode, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels)));
+        Host = HeadlessHost.Create(table, Input);
+        World.SetService(Store);
+        if (autopilot) World.SetService(new AutopilotRequest());
+        GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
+        PlayerCash.selectedModeIndex = mode;
+        Store.SetInt(PrefKeys.SelectedLevel(mode), level);
+        Store.SetInt(PrefKeys.OpenLevel(mode), level);
+        if (tutorialDone) Store.SetInt("2. TutorialCompleted", 111);
+        World.LoadSceneNow(mode);
+    }
+
+    public RaceTime Race => World.Find("RaceTime")!.GetComponent<RaceTime>()!;
+    public ButtonActions Menus => World.Find("RaceTime")!.GetComponent<ButtonActions>()!;
+    public Timeline Timeline => World.FindObjectOfType<Timeline>()!;
+    public GameObject? Car => World.GetService<VehicleSceneManager>()?.activePlayerVehicle;
+    public VehicleController Controller => Car!.GetComponent<VehicleController>()!;
+    public GameObject Panel(string name) => World.FindIncludingInactive(name)!;
+
+    /// <summary>Skips the intro and waits until the car is released by its start brakes.</summary>
+    public void StartRace()
+    {
+        Host.RunFrames(2);
+        World.FindObjectOfType<IntroDirector>()!.Skip();
+        Host.RunUntil(() => Car is not null && Controller.engineRunning && !Controller.LevelEndBrake, maxSeconds: 10);
+        Assert.NotNull(Car);
+        Assert.False(Controller.LevelEndBrake);
+    }
+
+    /// <summary>Full throttle until <paramref name="condition"/> holds (or the time runs out).</summary>
+    public bool DriveUntil(Func<bool> condition, double maxSeconds = 30)
+    {
+        Input.SetAxis("Vertical", 1f);
+        var held = Host.RunUntil(condition, maxSeconds);
+        Input.SetAxis("Vertical", 0f);
+        return held;
+    }
+
+    /// <summary>Puts the car somewhere at once, standing still (as a test's hand of god).</summary>
+    public void Teleport(Vector3 position)
+    {
+        Car!.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        Controller.ResetMotion();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+    }
+}
