@@ -8,5 +8,6 @@ public static class Subcommands
         new BenchCommand(),
         new PlayCommand(),
         new VerifyLevelsCommand(),
+        new DriveCommand(),
     ];
 }
