@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         { ["--frames", "1", "--data-dir", blockedFolder], "not writable" },
         { ["bench", "--data-dir", blockedFolder], "not writable" },
         { ["bench", "--window-frames", "5"], "--window-frames" },
+        { ["sandbox", "--frames", "-1"], "--frames must be 0 or more" },
     };
 
     [Fact]

@@ -10,9 +10,11 @@ public sealed class VerifyLevelsCommandTests
 
     static (int Status, string Output, string Errors) Verify(string content, int? mode, int? level, bool json)
     {
+        var cars = Path.Combine(content, "cars.json");
+        if (!File.Exists(cars)) File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "cars.json"), cars);
         var output = new StringWriter();
         var errors = new StringWriter();
-        var status = VerifyLevelsCommand.Run(content, mode, level, null, json, output, errors);
+        var status = VerifyLevelsCommand.Run(content, mode, level, 0, json, output, errors);
         return (status, output.ToString(), errors.ToString());
     }
 

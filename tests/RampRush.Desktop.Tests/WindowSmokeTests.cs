@@ -3,22 +3,43 @@ namespace RampRush.Desktop.Tests;
 /// <summary>The real game in a real window under a virtual X server.</summary>
 public sealed class WindowSmokeTests
 {
-    [XvfbFact]
-    public void Three_hundred_frames_draw_a_picture_with_a_scene_in_it()
+    static (GameProcess.Result Run, PngImage? Image, string DataFolder) RunWindow(TempFolder temp, params string[] command)
     {
-        var xvfb = GameProcess.FindOnPath("xvfb-run")!;
-        using var temp = new TempFolder();
         var shot = temp.File("shot.png");
+        var run = GameProcess.Run([.. command, "--frames", "300", "--screenshot", shot, "--data-dir", temp.Path],
+            wrapper: GameProcess.FindOnPath("xvfb-run"), wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
+        return (run, File.Exists(shot) ? PngImage.Read(shot) : null, temp.Path);
+    }
 
-        var run = GameProcess.Run(["--frames", "300", "--screenshot", shot, "--data-dir", temp.Path],
-            wrapper: xvfb, wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
+    /// <summary>Pixel counts per colour, most common first.</summary>
+    static int[] ColourCounts(PngImage image) => image.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToArray();
+
+    [XvfbFact]
+    public void The_sandbox_draws_a_lit_scene_with_many_colours()
+    {
+        using var temp = new TempFolder();
+        var (run, image, data) = RunWindow(temp, "sandbox");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
-        var image = PngImage.Read(shot);
+        Assert.NotNull(image);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        var counts = image.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToArray();
+        var counts = ColourCounts(image);
         Assert.True(counts.Length > 500, $"only {counts.Length} distinct colours: the frame looks blank");
         Assert.True(counts[0] < image.Pixels.Length / 3, $"one colour fills {100.0 * counts[0] / image.Pixels.Length:F0}% of the frame");
-        Assert.True(File.Exists(Path.Combine(temp.Path, "ramprush.log")), "the log is written to the data folder");
+        Assert.True(File.Exists(Path.Combine(data, "ramprush.log")), "the log is written to the data folder");
+    }
+
+    [XvfbFact]
+    public void The_game_opens_and_draws_its_first_screens()
+    {
+        using var temp = new TempFolder();
+        var (run, image, _) = RunWindow(temp);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+        Assert.NotNull(image);
+        var counts = ColourCounts(image);
+        // Menus may sit on a flat backdrop; what matters is that something was drawn over it.
+        Assert.True(counts.Length > 20, $"only {counts.Length} distinct colours: the frame looks blank");
+        Assert.True(image.Pixels.Length - counts[0] > image.Pixels.Length / 20, "one colour fills more than 95% of the frame");
     }
 }

@@ -12,12 +12,15 @@ public static class WindowBench
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
                                      || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Null when there is no display or the run failed (the reason in <paramref name="why"/>).</summary>
-    public static TimingReport? Run(string dataFolder, int frames, int quality, out string why)
+    /// <summary>
+    /// Runs the game (or <paramref name="subcommand"/>, e.g. "sandbox") for <paramref name="frames"/> frames; null when
+    /// there is no display or the run failed (the reason in <paramref name="why"/>).
+    /// </summary>
+    public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false)
     {
         why = "";
         if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
-        var report = Path.Combine(Path.GetTempPath(), $"ramprush-bench-{Environment.ProcessId}-{quality}.json");
+        var report = Path.Combine(Path.GetTempPath(), $"ramprush-bench-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
             RedirectStandardError = true,
@@ -26,9 +29,11 @@ public static class WindowBench
         };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
             start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        foreach (var a in subcommand ?? []) start.ArgumentList.Add(a);
         foreach (var a in new[] { "--frames", frames.ToString(), "--width", "1280", "--height", "720", "--quality", quality.ToString(),
                      "--data-dir", dataFolder, "--timing-report", report })
             start.ArgumentList.Add(a);
+        if (bare) start.ArgumentList.Add("--bare-draw");
         try
         {
             using var child = Process.Start(start)!;

@@ -26,13 +26,23 @@ public sealed class BenchCommand : ISubcommand
         figures["headless_sandbox_frames_per_second"] = Math.Round(headless.FramesPerSecond, 1);
         figures["headless_sandbox_bytes_per_frame"] = Math.Round(headless.AllocatedBytesPerFrame, 1);
 
-        var window = WindowBench.Run(dataFolder, windowFrames, quality: 1, out var why);
+        // The window figures run the sandbox (the same scene as the headless figures) in a child process at 1280×720,
+        // quality 1; the bare run draws the same meshes with plain raylib calls, so the ratio is the engine's own cost.
+        string[] sandbox = ["sandbox"];
+        var window = WindowBench.Run(dataFolder, windowFrames, quality: 1, out var why, sandbox);
         figures["window_available"] = window is not null;
         figures["window_frames_per_second"] = window is null ? null : Math.Round(window.FramesPerSecond, 1);
         figures["window_median_frame_ms"] = window is null ? null : Math.Round(window.MedianFrameMilliseconds, 2);
         figures["window_p95_frame_ms"] = window is null ? null : Math.Round(window.P95FrameMilliseconds, 2);
-        figures["start_to_first_frame_seconds"] = window is null ? null : Math.Round(window.StartToFirstFrameSeconds, 3);
         if (window is null) figures["window_skipped_reason"] = why;
+        var bare = window is null ? null : WindowBench.Run(dataFolder, windowFrames, quality: 1, out _, sandbox, bare: true);
+        figures["window_bare_raylib_frames_per_second"] = bare is null ? null : Math.Round(bare.FramesPerSecond, 1);
+        figures["window_frame_time_ratio_to_bare_raylib"] = bare is null || bare.MedianFrameMilliseconds <= 0 || window is null
+            ? null : Math.Round(window.MedianFrameMilliseconds / bare.MedianFrameMilliseconds, 3);
+        // Start-up is the game's own: process start to its first drawn frame.
+        var game = window is null ? null : WindowBench.Run(dataFolder, 60, quality: 1, out _);
+        figures["start_to_first_frame_seconds"] = game is null ? null : Math.Round(game.StartToFirstFrameSeconds, 3);
+        figures["sandbox_start_to_first_frame_seconds"] = window is null ? null : Math.Round(window.StartToFirstFrameSeconds, 3);
 
         foreach (var group in BenchFigures.Extras)
         {

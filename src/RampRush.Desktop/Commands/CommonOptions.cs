@@ -21,6 +21,8 @@ public sealed class CommonOptions
     public Option<int?> Quality { get; } = new("--quality") { Description = "Graphics quality 0 (fast) to 2 (best); default 1" };
     /// <summary>Where a window run writes its timing figures (used by bench, not for players).</summary>
     public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
+    /// <summary>Draws the scene's meshes with bare raylib calls instead of the engine (the bench's baseline).</summary>
+    public Option<bool> BareDraw { get; } = new("--bare-draw") { Hidden = true };
 
     public CommonOptions()
     {
@@ -45,7 +47,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport, BareDraw })
             command.Options.Add(o);
     }
 
@@ -70,7 +72,8 @@ public sealed class CommonOptions
             frames,
             screenshot is null ? null : ScreenshotPath(screenshot),
             result.GetValue(Quality),
-            result.GetValue(TimingReport));
+            result.GetValue(TimingReport),
+            result.GetValue(BareDraw));
     }
 
     static string ScreenshotPath(string path)

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using RampRush.Desktop.Hosting;
+using RampRush.Engine.Scenes;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Commands;
 
@@ -13,7 +15,7 @@ public static class GameCommandLine
         var options = new CommonOptions();
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
         options.AddWindowOptionsTo(root);
-        root.SetAction(result => GameWindow.Run(options.ReadWindowOptions(result)));
+        root.SetAction(result => RunGame(options.ReadWindowOptions(result)));
         foreach (var sub in Subcommands.All) root.Subcommands.Add(sub.Create(options));
 
         var parsed = root.Parse(args);
@@ -31,6 +33,14 @@ public static class GameCommandLine
             Console.Error.WriteLine($"ramprush: {e.GetType().Name}: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The game itself: its scenes from the start-up scene, with the store and content installed on the world.</summary>
+    static int RunGame(WindowOptions window)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        return GameWindow.Run(window, GameBootstrap.AddScenes(new SceneTable()),
+            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
     }
 
     static int Fail(string message)

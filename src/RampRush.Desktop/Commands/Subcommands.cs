@@ -9,5 +9,6 @@ public static class Subcommands
         new PlayCommand(),
         new VerifyLevelsCommand(),
         new DriveCommand(),
+        new SandboxCommand(),
     ];
 }

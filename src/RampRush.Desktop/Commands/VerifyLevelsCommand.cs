@@ -1,10 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using RampRush.Engine.Core;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
-using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Catalog;
 
 namespace RampRush.Desktop.Commands;
 
@@ -35,7 +34,14 @@ public sealed class VerifyLevelsCommand : ISubcommand
 
     internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors)
     {
-        var cars = Cars();
+        VehicleCatalog catalog;
+        try { catalog = VehicleCatalog.Load(contentFolder); }
+        catch (CarFileException e)
+        {
+            errors.WriteLine($"ramprush: {e.Message}");
+            return 1;
+        }
+        var cars = catalog.Cars;
         if (carIndex is { } c && c >= cars.Count) throw new UsageException($"--car {c}: there are {cars.Count} cars (0 to {cars.Count - 1})");
         var allFinished = true;
         var ran = 0;
@@ -53,7 +59,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 for (var i = 0; i < cars.Count; i++)
                 {
                     if (carIndex is { } only && i != only) continue;
-                    var result = LevelTrial.Run(m, level, cars[i], i);
+                    var result = LevelTrial.Run(m, level, cars[i].Build, i);
                     output.WriteLine(asJson ? Json(result) : Line(result));
                     allFinished &= result.Finished;
                     ran++;
@@ -64,8 +70,6 @@ public sealed class VerifyLevelsCommand : ISubcommand
             throw new UsageException($"--level {missing}: no such level in {(mode is null ? "either mode" : $"mode {mode}")}");
         return allFinished ? 0 : 1;
     }
-
-    static List<Func<GameObject>> Cars() => [() => CarChassis.Build("Car", new CarTuning())];
 
     static string Line(LevelTrialResult r) => string.Create(CultureInfo.InvariantCulture,
         $"mode {r.Mode} level {r.Level} car {r.Car}: {(r.Finished ? "finished" : "NOT FINISHED")}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}  stars {r.Stars}  crashes {r.Crashes}  respawns {r.Respawns}  recoveries {r.Recoveries}");

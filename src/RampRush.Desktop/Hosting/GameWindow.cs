@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RampRush.Desktop.Audio;
+using RampRush.Desktop.Bench;
 using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
 using RampRush.Desktop.Ui;
@@ -28,6 +29,7 @@ public sealed class GameWindow : IDisposable
     readonly World _world;
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
+    BareRaylibScene? _bare;
     long _frame;
     double _lastFrameStart;
     readonly Dictionary<string, string> _lastErrors = new();
@@ -69,6 +71,11 @@ public sealed class GameWindow : IDisposable
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
         if (_startScene is null) _world.LoadSceneNow(0);
         else _world.LoadSceneNow(_startScene);
+        if (_options.BareDraw)
+        {
+            _world.Frame(0.02f);
+            _bare = new BareRaylibScene(_world);
+        }
 
         var frameTimes = new List<double>();
         double firstFrame = 0;
@@ -112,9 +119,16 @@ public sealed class GameWindow : IDisposable
         var now = _clock.Seconds;
         var dt = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
+        var ok = true;
+        if (_bare is not null)
+        {
+            Raylib.BeginDrawing();
+            _bare.Draw();
+            Raylib.EndDrawing();
+            return ok;
+        }
         Guard("frame", () => _world.Frame(dt));
 
-        var ok = true;
         Raylib.BeginDrawing();
         Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Guard("interface", () => _ui!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -161,6 +175,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _bare?.Dispose();
         _ui?.Dispose();
         _renderer?.Dispose();
         _world.Dispose();

@@ -9,4 +9,5 @@ public sealed record WindowOptions(
     int? Frames = null,
     string? ScreenshotPath = null,
     int? Quality = null,
-    string? TimingReportPath = null);
+    string? TimingReportPath = null,
+    bool BareDraw = false);
