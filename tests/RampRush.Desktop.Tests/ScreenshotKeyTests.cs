@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace RampRush.Desktop.Tests;
+
+/// <summary>F12 in the real window, pressed through the X server as a player would.</summary>
+public sealed class ScreenshotKeyTests
+{
+    sealed class XServerFactAttribute : FactAttribute
+    {
+        public XServerFactAttribute()
+        {
+            if (GameProcess.FindOnPath("Xvfb") is null || GameProcess.FindOnPath("xdotool") is null)
+                Skip = "needs Xvfb and xdotool (apt-get install xvfb xdotool) to press keys in a real window";
+        }
+    }
+
+    [XServerFact]
+    public void F12_saves_a_screenshot_into_the_data_folder()
+    {
+        using var temp = new TempFolder();
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            var display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
+            using var game = GameProcess.Start(["sandbox", "--frames", "900", "--data-dir", temp.Path], ("DISPLAY", display));
+            var folder = Path.Combine(temp.Path, "screenshots");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            // Hold the key for a few frames (raylib samples keys per frame) until a picture appears.
+            while (!HasPicture(folder) && !game.HasExited && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(700);
+                Xdotool(display, "keydown", "F12");
+                Thread.Sleep(150);
+                Xdotool(display, "keyup", "F12");
+            }
+            Assert.True(HasPicture(folder), "no screenshot appeared in <data>/screenshots after pressing F12");
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            var png = PngImage.Read(Directory.GetFiles(folder, "*.png")[0]);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+    }
+
+    static bool HasPicture(string folder) =>
+        Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Any(f => new FileInfo(f).Length > 1000);
+
+    static void Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        p.WaitForExit(5000);
+    }
+}
