@@ -51,7 +51,11 @@ public static class WreckBuilder
         return false;
     }
 
-    /// <summary>Groups the mesh's triangles (moved into car space) by the grid cell their centre falls in.</summary>
+    /// <summary>
+    /// Groups the mesh's panels (triangles joined by shared vertices: a box face, a cylinder's side) by the grid
+    /// cell their centre falls in, so a piece is made of whole panels rather than loose slivers. Every triangle
+    /// also gets a back face: a panel torn off a car is seen from both sides.
+    /// </summary>
     static IEnumerable<MeshData> Cut(MeshData mesh, Matrix4x4 toCarSpace, (int X, int Y, int Z) cells)
     {
         var normalMatrix = MeshBuilder.NormalMatrix(toCarSpace);
@@ -65,43 +69,86 @@ public static class WreckBuilder
             max = Vector3.Max(max, positions[i]);
         }
         var extent = Vector3.Max(max - min, new Vector3(1e-4f));
-        var pieces = new Dictionary<int, (MeshData Mesh, Dictionary<int, int> Remap)>();
 
+        var triangles = new List<(int Slot, int A, int B, int C)>();
         for (var slot = 0; slot < mesh.Submeshes.Count; slot++)
         {
             var indices = mesh.Submeshes[slot];
             for (var t = 0; t + 2 < indices.Count; t += 3)
             {
-                var a = indices[t];
-                var b = indices[t + 1];
-                var c = indices[t + 2];
-                if ((uint)a >= positions.Length || (uint)b >= positions.Length || (uint)c >= positions.Length) continue;
-                var centre = (positions[a] + positions[b] + positions[c]) / 3f;
-                var cell = CellOf(centre, min, extent, cells);
-                if (!pieces.TryGetValue(cell, out var piece))
-                {
-                    piece = (new MeshData { Name = $"{mesh.Name} piece {cell}" }, new Dictionary<int, int>());
-                    pieces.Add(cell, piece);
-                }
-                var list = piece.Mesh.Slot(slot);
-                list.Add(Copy(a));
-                list.Add(Copy(b));
-                list.Add(Copy(c));
-
-                int Copy(int v)
-                {
-                    if (piece.Remap.TryGetValue(v, out var copied)) return copied;
-                    copied = piece.Mesh.Positions.Count;
-                    piece.Mesh.Positions.Add(positions[v]);
-                    var n = v < mesh.Normals.Count ? Vector3.TransformNormal(mesh.Normals[v], normalMatrix) : Vector3.UnitY;
-                    piece.Mesh.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                    piece.Mesh.Colors.Add(v < mesh.Colors.Count ? mesh.Colors[v] : Rgba.White);
-                    piece.Remap.Add(v, copied);
-                    return copied;
-                }
+                int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+                if ((uint)a < positions.Length && (uint)b < positions.Length && (uint)c < positions.Length) triangles.Add((slot, a, b, c));
             }
         }
-        foreach (var cell in pieces.Keys.Order()) yield return pieces[cell].Mesh;
+
+        var panels = new PanelSets(positions.Length);
+        foreach (var (_, a, b, c) in triangles)
+        {
+            panels.Join(a, b);
+            panels.Join(a, c);
+        }
+        // A panel's centre: the mean of its vertices (only panels that have triangles).
+        var panelSum = new Dictionary<int, (Vector3 Sum, int Count)>();
+        foreach (var (_, a, _, _) in triangles) panelSum.TryAdd(panels.Find(a), default);
+        for (var v = 0; v < positions.Length; v++)
+        {
+            var root = panels.Find(v);
+            if (panelSum.TryGetValue(root, out var acc)) panelSum[root] = (acc.Sum + positions[v], acc.Count + 1);
+        }
+
+        var pieces = new SortedDictionary<int, (MeshData Mesh, Dictionary<(int, bool), int> Remap)>();
+        foreach (var (slot, a, b, c) in triangles)
+        {
+            var (sum, count) = panelSum[panels.Find(a)];
+            var cell = CellOf(sum / count, min, extent, cells);
+            if (!pieces.TryGetValue(cell, out var piece))
+            {
+                piece = (new MeshData { Name = $"{mesh.Name} piece {cell}" }, new Dictionary<(int, bool), int>());
+                pieces.Add(cell, piece);
+            }
+            var list = piece.Mesh.Slot(slot);
+            list.AddRange([Copy(a, false), Copy(b, false), Copy(c, false)]);
+            list.AddRange([Copy(a, true), Copy(c, true), Copy(b, true)]);
+
+            int Copy(int v, bool back)
+            {
+                if (piece.Remap.TryGetValue((v, back), out var copied)) return copied;
+                copied = piece.Mesh.Positions.Count;
+                piece.Mesh.Positions.Add(positions[v]);
+                var n = v < mesh.Normals.Count ? Vector3.TransformNormal(mesh.Normals[v], normalMatrix) : Vector3.UnitY;
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                piece.Mesh.Normals.Add(back ? -n : n);
+                piece.Mesh.Colors.Add(v < mesh.Colors.Count ? mesh.Colors[v] : Rgba.White);
+                piece.Remap.Add((v, back), copied);
+                return copied;
+            }
+        }
+        foreach (var piece in pieces.Values) yield return piece.Mesh;
+    }
+
+    /// <summary>Union-find over vertex indices: vertices of one panel end up with one root.</summary>
+    sealed class PanelSets
+    {
+        readonly int[] _parent;
+
+        public PanelSets(int count)
+        {
+            _parent = new int[count];
+            for (var i = 0; i < count; i++) _parent[i] = i;
+        }
+
+        public int Find(int v)
+        {
+            while (_parent[v] != v) v = _parent[v] = _parent[_parent[v]];
+            return v;
+        }
+
+        public void Join(int a, int b)
+        {
+            a = Find(a);
+            b = Find(b);
+            if (a != b) _parent[Math.Max(a, b)] = Math.Min(a, b);
+        }
     }
 
     static int CellOf(Vector3 p, Vector3 min, Vector3 extent, (int X, int Y, int Z) cells)

@@ -59,7 +59,7 @@ public sealed class CarWreckAndBlinkTests : IDisposable
 
         Assert.InRange(pieces.Count, 5, 13);   // the body in chunks and the wheel whole
         Assert.Equal(pieces.Count, renderers.Count);
-        Assert.Equal(bodyTriangles + 12, renderers.Sum(r => r.Mesh!.TriangleCount));   // every triangle kept once
+        Assert.Equal(2 * (bodyTriangles + 12), renderers.Sum(r => r.Mesh!.TriangleCount));   // every triangle once, front and back
         // Pieces keep the car's paint, scorched; glass stays see-through.
         var scorchedRed = new Rgba(0.8f, 0.1f, 0.1f).Scaled(0.55f);
         Assert.Contains(renderers, r => r.Materials.Any(m => m.Color == scorchedRed));
