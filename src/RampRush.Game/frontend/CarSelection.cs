@@ -63,8 +63,8 @@ public sealed class CarSelection : Behaviour
     void CreateVehicles()
     {
         var catalog = World.GetService<IVehiclePackage>();
-        var manager = World.GetService<VehicleSceneManager>();
-        if (catalog is null || manager is null || spawnPosition is null || catalog.Cars.Count == 0)
+        var manager = VehicleSceneManager.Of(World);
+        if (catalog is null || spawnPosition is null || catalog.Cars.Count == 0)
         {
             Log.Warning("CarSelection: no spawn point or no cars to show");
             return;

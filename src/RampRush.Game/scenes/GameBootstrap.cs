@@ -10,6 +10,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Services;
 using RampRush.Vehicles;
+using RampRush.Vehicles.Catalog;
 
 namespace RampRush.Game.Scenes;
 
@@ -43,6 +44,12 @@ public static class GameBootstrap
     public static void InstallContent(World world, string contentFolder)
     {
         world.SetService(new ContentFolder(contentFolder));
+        if (world.GetService<VehicleCatalog>() is null)
+        {
+            var catalog = VehicleCatalog.Load(contentFolder);
+            catalog.TemplateDecorators.Add(DecorateForRace);
+            world.SetService(catalog);
+        }
         GamePlatformInstaller.Install(world, contentFolder);
         VehicleSceneManager.Of(world);
         RenderSettings.Of(world);
@@ -50,5 +57,12 @@ public static class GameBootstrap
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
         world.SetService(new RaceLevelLibrary(contentFolder));
+    }
+
+    /// <summary>What every car needs to race: the player tag the race start looks for, and the track sensor.</summary>
+    static void DecorateForRace(GameObject car, CarDefinition definition)
+    {
+        car.Tag = "PlayerCar";
+        TrackSensor.AddTo(car);
     }
 }

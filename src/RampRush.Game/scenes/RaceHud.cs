@@ -45,8 +45,8 @@ internal sealed class RaceHud
         GameObject? extra = null;
         for (var k = 0; k < 4; k++)
         {
-            var heart = UiKit.Picture(livesBox.Transform, k == 3 ? "ExtraLive" : $"Life{k}", Sprite.Circle, UiKit.TopLeft, new Vector2(16 + k * 60, 28), new Vector2(42, 42), UiKit.Danger);
-            UiFactory.Outline(heart.GameObject, Rgba.White, 3f);
+            var heart = UiKit.Picture(livesBox.Transform, k == 3 ? "ExtraLive" : $"Life{k}", Sprite.Circle, UiKit.TopLeft, new Vector2(14 + k * 60, 26), new Vector2(46, 46), Rgba.White);
+            UiKit.Picture(heart.Transform, "Heart", Sprite.Circle, UiKit.Center, Vector2.Zero, new Vector2(38, 38), UiKit.Danger);
             var marker = UiKit.Picture(heart.Transform, $"Lost{k}", Sprite.Cross, UiKit.Center, Vector2.Zero, new Vector2(40, 40), new Rgba(0.12f, 0.12f, 0.14f, 0.95f));
             marker.GameObject.SetActive(false);
             markers[k] = marker;

@@ -36,6 +36,7 @@ internal sealed class RaceFixture : IDisposable
         World.SetService(Store);
         if (autopilot) World.SetService(new AutopilotRequest());
         GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
+        if (World.GetService<IVehiclePackage>() is null) World.SetService<IVehiclePackage>(new CatalogCars(World));
         PlayerCash.selectedModeIndex = mode;
         Store.SetInt(PrefKeys.SelectedLevel(mode), level);
         Store.SetInt(PrefKeys.OpenLevel(mode), level);
@@ -63,9 +64,9 @@ internal sealed class RaceFixture : IDisposable
     /// <summary>Full throttle until <paramref name="condition"/> holds (or the time runs out).</summary>
     public bool DriveUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        Input.SetAxis("Vertical", 1f);
+        Input.Press(Key.Up);
         var held = Host.RunUntil(condition, maxSeconds);
-        Input.SetAxis("Vertical", 0f);
+        Input.Release(Key.Up);
         return held;
     }
 
@@ -74,6 +75,13 @@ internal sealed class RaceFixture : IDisposable
     {
         Car!.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         Controller.ResetMotion();
+    }
+
+    sealed class CatalogCars(World world) : IVehiclePackage
+    {
+        public IReadOnlyList<Prefab> Cars => world.GetService<Vehicles.Catalog.VehicleCatalog>()?.Cars ?? [];
+        public InputScheme Scheme { get => VehicleSceneManager.Of(world).scheme; set => VehicleSceneManager.Of(world).scheme = value; }
+        public MobileControllerType MobileController { get => VehicleSceneManager.Of(world).mobileController; set => VehicleSceneManager.Of(world).mobileController = value; }
     }
 
     public void Dispose()

@@ -1,0 +1,242 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Vehicles;
+
+namespace RampRush.Game.Tests.Race;
+
+/// <summary>A real car on the small test track, through the race's triggers, lives and clock.</summary>
+public sealed class RaceFlowTests
+{
+    [Fact]
+    public void Clock_waits_for_the_start_line_then_gains_ten_units_plus_the_frame_every_frame_and_stands_still_while_paused()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        Assert.False(race.Race._isStart_Triger_Enterd);
+        Assert.Equal(RaceClock.Initial, race.Race._CurrentTime);
+
+        Assert.True(race.DriveUntil(() => race.Race._isStart_Triger_Enterd, 10));
+        var before = race.Race._CurrentTime;
+        race.Host.RunFrames(60);
+        Assert.Equal(before + 60 * (10f + 1f / 60f), race.Race._CurrentTime, 0.05f);
+        Assert.Equal(RaceClock.Format(race.Race._CurrentTime), race.Race._GameTime!.Value);
+
+        race.Menus.PauseMenu();
+        race.Host.RunFrames(2);
+        var paused = race.Race._CurrentTime;
+        race.Host.RunFrames(120);
+        Assert.Equal(paused, race.Race._CurrentTime);
+        Assert.Equal(0f, race.Host.Time.Scale);
+        Assert.True(race.Panel("PauseMenu").ActiveSelf);
+
+        race.Menus.PauseMenuExit();
+        race.Host.RunFrames(2);
+        Assert.Equal(1f, race.Host.Time.Scale);
+        Assert.True(race.Race._CurrentTime > paused);
+        Assert.False(race.Panel("PauseMenu").ActiveSelf);
+    }
+
+    [Fact]
+    public void Checkpoint_becomes_the_respawn_point_once_and_each_coin_counts_once()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var spawn = race.World.FindWithTag("SpawnPoint");
+        Assert.Same(spawn, race.Race._CheckPoints);
+        Assert.Equal(2, race.Race._CoinsinLevel.Length);
+
+        var checkpoint = race.World.FindIncludingInactive("CheckPoint")!;
+        Assert.True(race.DriveUntil(() => race.Race._Coins >= 2, 20));
+        race.Host.RunFrames(5);
+
+        Assert.Same(checkpoint, race.Race._CheckPoints);
+        Assert.False(checkpoint.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.False(checkpoint.GetComponent<SphereCollider>()!.Enabled);
+        Assert.Equal(2f, race.Race._Coins);
+        Assert.Equal("2", race.Race._LevelCoins!.Value);
+        Assert.Empty(race.World.FindAllWithTag("Coin"));
+    }
+
+    [Fact]
+    public void Respawn_zone_costs_a_life_at_once_and_puts_the_car_back_standing_at_the_respawn_point()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        Assert.Equal(3, race.Race._Lives);
+        race.Teleport(TestTrack.RespawnZone);
+        race.Host.RunUntil(() => race.Race._Lives < 3, 1);
+
+        Assert.Equal(2, race.Race._Lives);
+        var car = race.Car!;
+        Assert.True(car.ActiveSelf);
+        Assert.True(Vector3.Distance(car.Transform.Position, TestTrack.Spawn) < 1.5f);
+        Assert.True(car.GetComponent<Rigidbody>()!.Velocity.Length() < 1.5f);
+        var markers = race.Race._LivesImage;
+        Assert.Equal(new[] { false, false, true, true }, markers.Select(m => m!.GameObject.ActiveSelf));
+        Assert.False(race.Panel("DamegeMenu").ActiveSelf);
+    }
+
+    [Fact]
+    public void Crash_onto_the_ground_swaps_in_the_wreck_and_restores_the_car_three_seconds_later_for_one_life()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var car = race.Car!;
+        race.Teleport(TestTrack.CrashGround + new Vector3(0, 3, 0));
+        Assert.True(race.Host.RunUntil(() => !car.ActiveSelf, 3));
+        Assert.NotNull(race.World.FindWithTag("PlayerCarDestroy"));
+        Assert.Equal(3, race.Race._Lives);
+
+        race.Host.RunSeconds(2.8);
+        Assert.False(car.ActiveSelf);
+        race.Host.RunSeconds(0.4);
+        Assert.True(car.ActiveSelf);
+        Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
+        Assert.Equal(2, race.Race._Lives);
+        Assert.True(Vector3.Distance(car.Transform.Position, TestTrack.Spawn) < 1.5f);
+        Assert.True(race.Race._LivesImage[2]!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Last_life_opens_the_fail_panel_by_respawn_zone_at_once_and_by_crash_when_the_car_would_come_back()
+    {
+        using (var race = new RaceFixture())
+        {
+            race.StartRace();
+            for (var k = 0; k < 3; k++)
+            {
+                race.Teleport(TestTrack.RespawnZone);
+                var lives = race.Race._Lives;
+                race.Host.RunUntil(() => race.Race._Lives < lives, 1);
+            }
+            Assert.Equal(0, race.Race._Lives);
+            Assert.True(race.Panel("DamegeMenu").ActiveSelf);
+            Assert.True(race.Race._isPause);
+        }
+        using (var race = new RaceFixture())
+        {
+            race.StartRace();
+            race.Race._Lives = 1;
+            race.Teleport(TestTrack.CrashGround + new Vector3(0, 3, 0));
+            race.Host.RunSeconds(2.5);
+            Assert.False(race.Panel("DamegeMenu").ActiveSelf);
+            race.Host.RunSeconds(1.5);
+            Assert.Equal(0, race.Race._Lives);
+            Assert.True(race.Panel("DamegeMenu").ActiveSelf);
+            Assert.True(race.Race._isPause);
+        }
+    }
+
+    [Fact]
+    public void Finish_stops_the_engine_brakes_and_a_second_later_stores_the_result_and_unlocks_the_next_level()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        Assert.True(race.DriveUntil(() => !race.Race._isStart_Triger_Enterd && race.Race._CurrentTime > RaceClock.Initial, 40));
+        var clock = race.Race._CurrentTime;
+        Assert.False(race.Controller.engineRunning);
+        Assert.True(race.Controller.LevelEndBrake);
+        Assert.False(race.Panel("WinMenu").ActiveSelf);
+
+        race.Host.RunFrames(30);
+        Assert.Equal(clock, race.Race._CurrentTime);
+        race.Host.RunSeconds(0.6);
+        Assert.True(race.Panel("WinMenu").ActiveSelf);
+
+        var score = race.Menus.LastScore!.Value;
+        Assert.Equal(score.Stars, race.Store.GetInt("Level_2_1_Stars"));
+        Assert.Equal(clock, race.Store.GetFloat("Level_2_1_Time"));
+        Assert.Equal(score.Stars > 0 ? 2 : 1, race.Store.GetInt("OpenLevel_2_"));
+        Assert.Equal(race.Menus.CoinsPaid, race.Store.GetInt("PlayerCash") - 500);
+        Assert.Equal(score.Stars, race.Menus.Star.Count(s => s!.ActiveSelf));
+
+        // The count-ups end on the race's own figures.
+        race.Host.RunSeconds(6);
+        Assert.Equal(race.Race._GameTime!.Value, race.Menus._win_GameTime!.Value);
+        Assert.Equal("2", race.Menus._Win_LevelCoins!.Value);
+        Assert.Equal(race.Menus.CoinsPaid.ToString(), race.Menus._Win_PlayerCoins!.Value);
+    }
+
+    [Fact]
+    public void A_better_stored_result_is_kept_and_a_second_pass_through_the_finish_pays_nothing_more()
+    {
+        using var race = new RaceFixture();
+        race.Store.SetInt("Level_2_1_Stars", 3);
+        race.Store.SetFloat("Level_2_1_Time", 5f);
+        race.StartRace();
+        Assert.True(race.DriveUntil(() => race.Panel("WinMenu").ActiveSelf, 45));
+        var balance = race.Store.GetInt("PlayerCash");
+
+        race.Teleport(new Vector3(0, 0.6f, 140));
+        race.Input.Press(Engine.Input.Key.Up);
+        race.Host.RunSeconds(3);
+
+        Assert.Equal(3, race.Store.GetInt("Level_2_1_Stars"));
+        Assert.Equal(5f, race.Store.GetFloat("Level_2_1_Time"));
+        Assert.Equal(balance, race.Store.GetInt("PlayerCash"));
+    }
+
+    [Theory]
+    [InlineData(10, 3, false)]
+    [InlineData(11, 4, true)]
+    public void Long_levels_start_with_a_fourth_life(int level, int lives, bool extraShown)
+    {
+        using var race = new RaceFixture(level: level, levels: level);
+        race.Host.RunFrames(2);
+        Assert.Equal(lives, race.Race._Lives);
+        Assert.Equal(extraShown, race.Race.ExtraLive!.ActiveSelf);
+        Assert.True(race.World.FindIncludingInactive($"Level {level}")!.ActiveSelf);
+        Assert.False(race.World.FindIncludingInactive("Level 1")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_race_spawns_every_car_and_drives_the_stored_one()
+    {
+        using var race = new RaceFixture();
+        var cars = race.World.GetRequiredService<IVehiclePackage>().Cars;
+        race.Store.SetInt("Pointer", cars.Count - 1);
+        race.StartRace();
+        var shown = race.Car!.GetComponent<Vehicles.Catalog.CarInfo>()!.Definition!.Name;
+        Assert.Equal(cars[^1].GetComponent<Vehicles.Catalog.CarInfo>()!.Definition!.Name, shown);
+        Assert.Single(race.World.FindAllWithTag("PlayerCar"));
+    }
+
+    [Fact]
+    public void Restart_reloads_the_level_next_stores_the_following_level_and_home_goes_through_the_loading_screen()
+    {
+        using var race = new RaceFixture(levels: 2);
+        race.StartRace();
+        var firstRace = race.Race;
+        race.Menus.ButtonRestart();
+        race.Host.RunFrames(2);
+        Assert.Equal("2. RaceMaps (Muddy)", race.World.ActiveScene.Name);
+        Assert.NotSame(firstRace, race.Race);
+
+        race.Menus.NextLevelStart();
+        race.Host.RunFrames(2);
+        Assert.Equal(2, race.Store.GetInt("SelectedLevel_2_"));
+        Assert.True(race.World.FindIncludingInactive("Level 2")!.ActiveSelf);
+
+        race.Menus.MainMenu();
+        race.Menus.ButtonHome();
+        Assert.True(race.Host.RunUntil(() => race.World.ActiveScene.Name == "1. awakeScene", 3));
+        Assert.Equal(1f, race.Host.Time.Scale);
+    }
+
+    [Fact]
+    public void First_race_runs_the_tutorial_with_the_race_frozen_behind_it()
+    {
+        using var race = new RaceFixture(tutorialDone: false);
+        race.Host.RunFrames(2);
+        race.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        race.Host.RunFrames(3);
+        Assert.True(race.Race._isPause);
+        Assert.Equal(0f, race.Host.Time.Scale);
+        Assert.True(race.World.FindIncludingInactive("coins")!.ActiveSelf);
+        Assert.Contains("StartTutorial2", race.Host.LogLines.Lines);
+    }
+}
