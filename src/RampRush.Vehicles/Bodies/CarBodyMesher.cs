@@ -31,8 +31,8 @@ public static class CarBodyMesher
         var shellMaterials = new[]
         {
             new Material("Body", palette.Body.WithAlpha(1f)),
-            new Material("Glass", BodyPalette.Glass),
-            new Material("HeadLight", BodyPalette.HeadLight),
+            new Material("Glass", BodyPalette.SeeThrough(palette.GlassColor)),
+            new Material("HeadLight", BodyPalette.SeeThrough(palette.HeadLightColor)),
             new Material("TailLight", BodyPalette.TailLight),
         };
         var detailMaterials = new[]
@@ -260,8 +260,11 @@ public static class CarBodyMesher
         }
 
         if (p.Has(BodyFeatures.SpareWheel))
-            details.AddCylinder(new Vector3(0, (f.Floor + f.Belt) * 0.5f + 0.08f, f.Tail - 0.14f), Vector3.UnitZ, d.WheelRadius * 0.92f,
-                d.WheelWidth * 0.85f, W, TrimSlot, segments: 12, capColor: W, capSlot: ChromeSlot);
+        {
+            var at = new Vector3(0, (f.Floor + f.Belt) * 0.5f + 0.08f, f.Tail - 0.14f);
+            details.AddCylinder(at, Vector3.UnitZ, d.WheelRadius * 0.92f, d.WheelWidth * 0.85f, W, TrimSlot, segments: 12);
+            details.AddCylinder(at, Vector3.UnitZ, d.WheelRadius * 0.5f, d.WheelWidth * 0.85f + 0.02f, W, ChromeSlot, segments: 8);
+        }
 
         if (p.Has(BodyFeatures.Snorkel))
         {
