@@ -25,6 +25,7 @@ public sealed class VehicleCatalog
     {
         _definitions = definitions;
         _cars = definitions.Select(d => new Prefab(d.Name, () => BuildTemplate(d))).ToList();
+        BodyBuilder = ProceduralBodies.Builder();
     }
 
     public IReadOnlyList<Prefab> Cars => _cars;
@@ -32,7 +33,7 @@ public sealed class VehicleCatalog
     public int Count => _cars.Count;
     public Prefab this[int index] => _cars[index];
 
-    /// <summary>Builds the visible body onto a car root (the visuals register theirs); null: a plain box in the body colour.</summary>
+    /// <summary>Builds the visible body onto a car root: the procedural body of the car's style by default; null: a plain box in the body colour.</summary>
     public Action<GameObject, CarDefinition>? BodyBuilder { get; set; }
 
     /// <summary>Run on every template built, in order, after the body: the game adds its own components here.</summary>

@@ -67,8 +67,17 @@ public sealed class OnScreenControls : Behaviour
 
     protected override void Awake()
     {
+        Connect();
+        Refresh();
+    }
+
+    /// <summary>Follows the scene's vehicle service, also when it is registered after these controls were built.</summary>
+    void Connect()
+    {
+        if (_manager is not null) return;
         _manager = World.GetService<VehicleSceneManager>();
-        if (_manager is not null) _manager.ControlsChanged += Refresh;
+        if (_manager is null) return;
+        _manager.ControlsChanged += Refresh;
         Refresh();
     }
 
@@ -79,6 +88,7 @@ public sealed class OnScreenControls : Behaviour
 
     protected override void Update()
     {
+        Connect();
         var input = World.Input;
         var direction = 0;
         if (input.GetKey(Key.Left)) direction--;

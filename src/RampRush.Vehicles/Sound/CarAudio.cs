@@ -51,8 +51,9 @@ public sealed class CarAudio : Behaviour
         Engine.Volume = engineOn ? CarSoundModel.EngineVolume(MathF.Max(_controller.throttleInput, _controller.fuelInput), revs) : 0f;
 
         var slip = 0f;
-        foreach (var wheel in _controller.Wheels)
-            if (wheel.IsGrounded && wheel.Slip > slip) slip = wheel.Slip;
+        var wheels = _controller.Wheels;
+        for (var i = 0; i < wheels.Count; i++)   // indexed: a foreach over the interface would allocate every frame
+            if (wheels[i].IsGrounded && wheels[i].Slip > slip) slip = wheels[i].Slip;
         var squeal = paused ? 0f : CarSoundModel.TyreVolume(slip);
         Keep(Tyres, squeal > 0f);
         Tyres.Volume = squeal;

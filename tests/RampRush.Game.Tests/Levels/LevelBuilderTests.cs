@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Physics;
 using RampRush.Game.Race.Levels;
 
@@ -89,8 +90,36 @@ public sealed class LevelBuilderTests
         Assert.Equal("Levels", levels.Name);
         Assert.Equal(set.LastNumber + 1, roots.Length);
         Assert.Equal("Level 0", roots[0]!.Name);
-        for (var n = 1; n < roots.Length; n++) Assert.Equal($"Level {n}", roots[n]!.Name);
+        for (var n = 1; n < roots.Length; n++)
+        {
+            Assert.Equal($"Level {n}", roots[n]!.Name);
+            Assert.Equal(set.Get(n)!.LevelTime, roots[n]!.GetComponent<LevelData>()!.LevelTime);
+        }
         Assert.All(roots, r => Assert.Same(levels.Transform, r!.Transform.Parent));
+        Assert.All(roots, r => Assert.False(r!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Only_the_level_shown_is_built_and_collides()
+    {
+        using var host = HeadlessHost.Create();
+        var levels = host.World.Add(LevelBuilder.BuildLevels(ShippedLevels.Load(LevelSet.MuddyMode), out var roots));
+
+        roots[2]!.SetActive(true);
+        host.RunFrames(3);
+
+        var spawn = host.World.FindWithTag("SpawnPoint");
+        Assert.NotNull(spawn);
+        Assert.True(spawn!.Transform.IsChildOf(roots[2]!.Transform));
+        Assert.Single(host.World.FindAllWithTag("EndPosition"));
+        // Off the centre line: a ray exactly through a triangle edge may slip between the two triangles.
+        var probe = spawn.Transform.Position + spawn.Transform.Right * 1.3f + Vector3.UnitY * 2f;
+        Assert.True(host.World.Physics.Raycast(probe, -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Track", hit.Collider.GameObject.Name);
+        Assert.NotNull(roots[2]!.GetComponent<LevelData>()!.Track);
+        Assert.Equal(0, roots[1]!.Transform.ChildCount);
+        Assert.Equal(0, roots[3]!.Transform.ChildCount);
+        _ = levels;
     }
 
     [Fact]

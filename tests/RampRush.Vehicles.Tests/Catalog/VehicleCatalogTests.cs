@@ -50,7 +50,7 @@ public sealed class VehicleCatalogTests
         Assert.Same(catalog.Definitions[2].Name, template.GetComponent<CarInfo>()!.PurchaseName);
         Assert.Equal(catalog.Definitions[2].Tuning.Mass, template.GetComponent<VehicleController>()!.Tuning.Mass);
         Assert.True(template.Transform.Find(CarChassis.SensorName)!.GameObject.GetComponent<BoxCollider>()!.IsTrigger);
-        var body = template.GetComponentsInChildren<MeshRenderer>().Single();
+        var body = template.GetComponentsInChildren<MeshRenderer>().Single(r => r.GameObject.CompareTag("BodyColor"));
         Assert.Equal("BodyColor", body.GameObject.Tag);
         Assert.Equal(catalog.Definitions[2].BodyColor, body.Materials[0].Color);
         Assert.Equal(["Dune Hopper=2"], decorated);

@@ -136,18 +136,33 @@ public static class LevelBuilder
     /// <summary>
     /// The "Levels" object of a race scene: "Level 0" (an empty stand-in, shown when no level is chosen) and one root per
     /// number up to the set's last; <paramref name="roots"/> is indexed by level number, with null where a file was refused.
+    /// Every root starts hidden and carries its <see cref="LevelData"/>; its track and volumes are built the first time
+    /// it is shown (<see cref="LevelContent"/>).
     /// </summary>
     public static GameObject BuildLevels(LevelSet set, out GameObject?[] roots, LevelBuildOptions? options = null)
     {
         var levels = new GameObject("Levels");
         roots = new GameObject?[set.LastNumber + 1];
         roots[0] = new GameObject("Level 0");
-        roots[0]!.Transform.SetParent(levels.Transform, worldPositionStays: false);
         foreach (var definition in set)
         {
-            var root = Build(definition, options);
-            root.Transform.SetParent(levels.Transform, worldPositionStays: false);
+            var root = new GameObject($"Level {definition.Number}");
+            var data = root.AddComponent<LevelData>();
+            data.LevelTime = definition.LevelTime;
+            data.Definition = definition;
+            root.AddComponent<LevelAtmosphere>().Theme = definition.Theme;
+            root.AddComponent<LevelContent>(c =>
+            {
+                c.Definition = definition;
+                c.Options = options ?? LevelBuildOptions.Default;
+            });
             roots[definition.Number] = root;
+        }
+        foreach (var root in roots)
+        {
+            if (root is null) continue;
+            root.SetActive(false);
+            root.Transform.SetParent(levels.Transform, worldPositionStays: false);
         }
         return levels;
     }

@@ -1,0 +1,41 @@
+using System.CommandLine;
+using System.Globalization;
+using RampRush.Desktop.Hosting;
+using RampRush.Engine.Scenes;
+using RampRush.Vehicles.Catalog;
+using RampRush.Vehicles.Drive;
+
+namespace RampRush.Desktop.Commands;
+
+/// <summary>`ramprush drive --car N [--throttle X]`: try one car of the catalogue on the test ground.</summary>
+public sealed class DriveCommand : ISubcommand
+{
+    public Command Create(CommonOptions options)
+    {
+        var car = new Option<int>("--car") { Description = "Catalogue index of the car (0 is the first)", DefaultValueFactory = _ => 0 };
+        var throttle = new Option<float?>("--throttle") { Description = "Hold the throttle at this value, 0 to 1 (for unattended runs)" };
+        CommonOptions.Require(throttle, t => t is >= 0f and <= 1f, "--throttle must be between 0 and 1");
+        var command = new Command("drive", "Drive one car on the test ground: chase camera (C changes the view), speedometer, all controls") { car, throttle };
+        options.AddWindowOptionsTo(command);
+        command.SetAction(result => Run(options.ReadWindowOptions(result), result.GetValue(car), result.GetValue(throttle)));
+        return command;
+    }
+
+    static int Run(WindowOptions window, int carIndex, float? throttle)
+    {
+        var catalog = LoadCatalog(Path.Combine(AppContext.BaseDirectory, "content"));
+        if (catalog.Count == 0) throw new UsageException("the car file lists no cars");
+        if (carIndex < 0 || carIndex >= catalog.Count)
+            throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car must be between 0 and {catalog.Count - 1}"));
+
+        var template = catalog.Cars[carIndex];
+        var scenes = new SceneTable().Add(0, DriveScene.Name, world => DriveScene.Build(world, template, throttle));
+        return GameWindow.Run(window, scenes, world => world.SetService(catalog));
+    }
+
+    static VehicleCatalog LoadCatalog(string contentFolder)
+    {
+        try { return VehicleCatalog.Load(contentFolder); }
+        catch (CarFileException e) { throw new UsageException(e.Message); }
+    }
+}
