@@ -39,6 +39,11 @@ public sealed class BenchCommand : ISubcommand
         figures["window_bare_raylib_frames_per_second"] = bare is null ? null : Math.Round(bare.FramesPerSecond, 1);
         figures["window_frame_time_ratio_to_bare_raylib"] = bare is null || bare.MedianFrameMilliseconds <= 0 || window is null
             ? null : Math.Round(window.MedianFrameMilliseconds / bare.MedianFrameMilliseconds, 3);
+        // A race as players see it: muddy level 1 driven by the autopilot.
+        var race = window is null ? null : WindowBench.Run(dataFolder, windowFrames, quality: 1, out _, ["play", "--mode", "2", "--level", "1", "--autopilot"]);
+        figures["race_window_frames_per_second"] = race is null ? null : Math.Round(race.FramesPerSecond, 1);
+        figures["race_window_median_frame_ms"] = race is null ? null : Math.Round(race.MedianFrameMilliseconds, 2);
+        figures["race_window_p95_frame_ms"] = race is null ? null : Math.Round(race.P95FrameMilliseconds, 2);
         // Start-up is the game's own: process start to its first drawn frame.
         var game = window is null ? null : WindowBench.Run(dataFolder, 60, quality: 1, out _);
         figures["start_to_first_frame_seconds"] = game is null ? null : Math.Round(game.StartToFirstFrameSeconds, 3);

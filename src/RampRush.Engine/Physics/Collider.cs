@@ -24,6 +24,12 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether this solid collider raises trigger events when it overlaps a trigger (true by default). A car turns it
+    /// off on its chassis so that only its sensor box reports, and a checkpoint hears about the car once.
+    /// </summary>
+    public bool ReportsTriggers { get; set; } = true;
+
     /// <summary>The body this collider is part of, or null while it is static or not in the simulation.</summary>
     public Rigidbody? AttachedRigidbody { get; internal set; }
 

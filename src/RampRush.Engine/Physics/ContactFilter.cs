@@ -25,7 +25,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         var b = _owner.ColliderOf(shapeB);
         if (a is not null && b is not null && (a.IsTrigger || b.IsTrigger))
         {
-            if (penetration >= 0f) _owner.RecordOverlap(a, b);
+            if (penetration >= 0f && (a.IsTrigger || a.ReportsTriggers) && (b.IsTrigger || b.ReportsTriggers)) _owner.RecordOverlap(a, b);
             return false;
         }
         return _inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;

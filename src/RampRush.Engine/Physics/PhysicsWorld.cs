@@ -139,12 +139,11 @@ public sealed class PhysicsWorld : IDisposable
         ApplyMotionType(rb);
         rb.ApplyStoredState(body);
         PlaceAtTransform(rb);
-        var v = rb.Velocity;   // values set before the body existed
-        var w = rb.AngularVelocity;
         if (!rb.IsKinematic)
         {
-            body.Velocity = v;
-            body.AngularVelocity = w;
+            // Values set before the body existed (on a template, or while hidden) carry over.
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
         }
         body.SetActivationState(true);
         rb.MassDirty = true;

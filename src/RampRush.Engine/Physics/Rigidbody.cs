@@ -270,6 +270,9 @@ public sealed class Rigidbody : Behaviour
         PhysicsWorld.ApplySleep(body, _keepAwake);
     }
 
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
     internal void ForgetMotion()
     {
         _velocity = Vector3.Zero;

@@ -7,7 +7,8 @@ namespace RampRush.Vehicles.Dynamics;
 /// <summary>
 /// The physical part of a car, detached: the root with its <see cref="Rigidbody"/>, the solid chassis box and the
 /// <see cref="VehicleController"/>, plus a slightly larger trigger box ("Sensor") that reports trigger volumes and any
-/// surface the body itself touches (a crash onto "Ground"). Bodies, wheels' meshes and game components go on top.
+/// surface the body itself touches (a crash onto "Ground"); it is the car's only collider that raises trigger events,
+/// so a checkpoint hears about a car once. Bodies, wheels' meshes and game components go on top.
 /// </summary>
 public static class CarChassis
 {
@@ -22,6 +23,7 @@ public static class CarChassis
         {
             c.Size = tuning.ChassisSize;
             c.Center = tuning.ChassisCenter;
+            c.ReportsTriggers = false;   // the sensor reports for the car, once per volume
         });
         root.AddComponent<VehicleController>(v => v.Tuning = tuning);
 

@@ -72,7 +72,6 @@ public sealed class VehicleController : Behaviour
     public void KillOrStartEngine()
     {
         engineRunning = !engineRunning;
-        if (!engineRunning) _drivetrain.Step(_tuning, 0f, 0f, false, false, false, 0f);
     }
 
     /// <summary>Stops the car dead: no velocity, no spin, mass distribution recomputed.</summary>

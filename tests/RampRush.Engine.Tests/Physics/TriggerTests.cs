@@ -85,3 +85,48 @@ public sealed class TriggerTests
         Assert.Equal(["enter Box"], zoneLog.Events);
     }
 }
+
+public sealed class TriggerReportingTests
+{
+    sealed class Counter : RampRush.Engine.Core.Behaviour
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Theory]
+    [InlineData(true, 2)]    // the solid box and the sensor each enter the gate
+    [InlineData(false, 1)]   // only the sensor reports
+    public void A_body_hears_about_a_trigger_once_per_reporting_collider(bool solidReports, int expected)
+    {
+        using var host = HeadlessHost.Create();
+        var gate = PhysicsFixture.StaticBox(host.World, new Vector3(0, 5f, 0), new Vector3(4, 1, 4), "Gate", trigger: true);
+        var gateCount = gate.AddComponent<Counter>();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0, 8f, 0);
+        car.AddComponent<Rigidbody>();
+        car.AddComponent<BoxCollider>(c => c.ReportsTriggers = solidReports);
+        var sensor = new GameObject("Sensor");
+        sensor.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.1f, 1.1f, 1.1f); });
+        sensor.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var carCount = car.AddComponent<Counter>();
+        host.World.Add(car);
+
+        host.Steps(100);
+
+        Assert.Equal(expected, gateCount.Enters);
+        Assert.Equal(expected, carCount.Enters);
+    }
+
+    [Fact]
+    public void Velocity_set_before_the_body_exists_carries_over()
+    {
+        using var host = HeadlessHost.Create();
+        var ball = new GameObject("Ball");
+        ball.AddComponent<Rigidbody>(rb => { rb.Velocity = new Vector3(3f, 0, 0); rb.UseGravity = false; rb.Damping = (0f, 0f); });
+        ball.AddComponent<SphereCollider>();
+        host.World.Add(ball);
+        host.Steps(50);
+        Assert.Equal(3f, ball.Transform.Position.X, 1);
+    }
+}
