@@ -129,10 +129,12 @@ public static class CarBodyMesher
                 Span(shell, f.FrontAxle - f.Well, f.FrontAxle + f.Well, ay, f.Belt - archBottom, f.Width, PaintSlot);
                 Span(shell, f.RearAxle - f.Well, f.RearAxle + f.Well, ay, f.Belt - archBottom, f.Width, PaintSlot);
             }
-            // Inner wheel-house walls, so the wells are not see-through.
+            // Inner wheel-house walls, so the wells are not see-through; their tops stay under the shell's to avoid flicker.
             var inner = f.Dims.TrackWidth - f.Dims.WheelWidth - 0.08f;
-            Span(details, f.FrontAxle - f.Well, f.FrontAxle + f.Well, y, h, inner, TrimSlot);
-            Span(details, f.RearAxle - f.Well, f.RearAxle + f.Well, y, h, inner, TrimSlot);
+            var wallHeight = h - 0.03f;
+            var wallY = f.Floor + wallHeight * 0.5f;
+            Span(details, f.FrontAxle - f.Well + 0.01f, f.FrontAxle + f.Well - 0.01f, wallY, wallHeight, inner, TrimSlot);
+            Span(details, f.RearAxle - f.Well + 0.01f, f.RearAxle + f.Well - 0.01f, wallY, wallHeight, inner, TrimSlot);
         }
 
         // Bonnet: rises from the nose to the windscreen.
@@ -321,7 +323,7 @@ public static class CarBodyMesher
         foreach (var s in new[] { -1f, 1f })
             shell.AddBox(new Vector3(s * (f.Width * 0.5f - 0.04f), y, z), new Vector3(0.08f, wall, length), W, PaintSlot);
         shell.AddBox(new Vector3(0, y, f.Tail + 0.04f), new Vector3(f.Width, wall, 0.08f), W, PaintSlot);
-        details.AddBox(new Vector3(0, f.Belt + 0.004f, z), new Vector3(f.Width - 0.16f, 0.01f, length - 0.1f), W, TrimSlot);
+        details.AddBox(new Vector3(0, f.Belt + 0.01f, z), new Vector3(f.Width - 0.16f, 0.01f, length - 0.1f), W, TrimSlot);
     }
 
     static void Cage(MeshBuilder details, Frame f, BodyProfile p)

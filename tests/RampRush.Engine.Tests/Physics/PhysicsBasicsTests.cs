@@ -184,3 +184,30 @@ public sealed class ContinuousCollisionTests
         Assert.Equal(ccd, box.Transform.Position.Y > -0.01f);
     }
 }
+
+public sealed class SceneLoadPhysicsTests
+{
+    [Fact]
+    public void A_body_kept_across_a_scene_load_joins_the_new_scene_physics()
+    {
+        GameObject? kept = null;
+        var scenes = new RampRush.Engine.Scenes.SceneTable()
+            .Add(0, "first", w =>
+            {
+                kept = PhysicsFixture.Box(w, new Vector3(0, 3f, 0), Vector3.One, name: "Kept");
+                w.KeepAcrossLoads(kept);
+            })
+            .Add(1, "second", w => PhysicsFixture.MeshFloor(w, name: "NewFloor"));
+        using var host = HeadlessHost.Create(scenes);
+        host.World.LoadSceneNow(0);
+        host.Steps(5);
+        host.World.LoadSceneNow(1);
+        host.Steps(200);
+
+        Assert.True(kept!.IsAlive);
+        Assert.InRange(kept.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(host.World.Physics.Raycast(new Vector3(0.2f, 5f, 0.1f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(kept, hit.Collider.GameObject);
+    }
+}
+
