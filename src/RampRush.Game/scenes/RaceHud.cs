@@ -71,9 +71,9 @@ internal sealed class RaceHud
         banner.GameObject.AddComponent<BannerAutoHide>(h => h.Seconds = 1.6f);
         banner.GameObject.SetActive(false);
 
-        var overlay = UiKit.Picture(canvas, "TimeLine321", Sprite.Circle, UiKit.Center, new Vector2(0, -40), new Vector2(300, 300), new Rgba(0f, 0f, 0f, 0.45f));
+        var overlay = UiKit.Picture(canvas, "TimeLine321", Sprite.Circle, UiKit.Center, new Vector2(0, -40), new Vector2(240, 240), new Rgba(0f, 0f, 0f, 0.45f));
         overlay.GameObject.SetActive(false);
-        var countdown = UiKit.Label(canvas, "CountDown", "", 170, UiKit.Center, new Vector2(0, -40), new Vector2(900, 300), TextAlign.MiddleCenter, UiKit.Gold, bold: true, outline: true);
+        var countdown = UiKit.Label(canvas, "CountDown", "", 140, UiKit.Center, new Vector2(0, -40), new Vector2(900, 240), TextAlign.MiddleCenter, UiKit.Gold, bold: true, outline: true);
 
         return new RaceHud
         {

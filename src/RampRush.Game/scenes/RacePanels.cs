@@ -54,7 +54,6 @@ internal sealed class RacePanels
             var y = k == 1 ? 88f : 104f;
             UiKit.Picture(card, $"StarSlot{k}", Sprite.Star, UiKit.TopCenter, new Vector2(x, y), new Vector2(112, 112), new Rgba(1f, 1f, 1f, 0.14f));
             var star = UiKit.Picture(card, $"Star{k}", Sprite.Star, UiKit.TopCenter, new Vector2(x, y), new Vector2(112, 112), UiKit.Gold);
-            UiFactory.Outline(star.GameObject, new Rgba(0.55f, 0.35f, 0f, 1f), 3f);
             star.GameObject.AddComponent<TweenAnimation>(a =>
             {
                 a.Kind = TweenKind.Scale;

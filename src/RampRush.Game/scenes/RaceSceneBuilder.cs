@@ -182,7 +182,8 @@ public static class RaceSceneBuilder
             t.RaceCam = raceCam;
             t.TimeLine = timeLine;
             t.RaceTime = raceTime;
-            t.tutorial = tutorial;
+            // The autopilot cannot press the tutorial's buttons: it drives without the first-run lesson.
+            t.tutorial = world.GetService<AutopilotRequest>() is null ? tutorial : null;
             t.countDown = countDown;
         });
         director.Timeline = timeline;
