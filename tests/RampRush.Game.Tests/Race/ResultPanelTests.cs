@@ -1,0 +1,114 @@
+using RampRush.Game.Ads;
+using RampRush.Game.Profile;
+using RampRush.Game.Tests.Support;
+
+namespace RampRush.Game.Tests.Race;
+
+/// <summary>The result panel's payout, rewarded videos and last-level rule, called as the finish line calls it.</summary>
+public sealed class ResultPanelTests
+{
+    /// <summary>A race scored without driving: the clock, coins and lives set as a finish would leave them.</summary>
+    static void Finish(RaceFixture race, float clock, int coins, int lives)
+    {
+        race.Host.RunFrames(2);
+        race.Race._CurrentTime = clock;
+        race.Race._GameTime!.Value = race.Race.FormatTime(clock);
+        for (var k = 0; k < coins; k++) race.Race.Add_Level_Coins(1);
+        race.Race._Lives = lives;
+        race.Menus.WinPanel();
+    }
+
+    [Fact]
+    public void Coin_doubling_shows_the_doubled_pay_at_once_and_pays_it_only_after_a_watched_video()
+    {
+        using var race = new RaceFixture();
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        var paid = race.Menus.CoinsPaid;
+        var balance = race.Store.GetInt("PlayerCash");
+        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        race.Host.RunFrames(1);
+
+        race.Menus.ButtonPlayAds();
+        Assert.Equal(1, race.Store.GetInt("2Xreward"));
+        // After the stars and the three lines, one more step of the panel's running delay.
+        race.Host.RunSeconds(7);
+        Assert.Equal((2 * paid).ToString(), race.Menus._Win_PlayerCoins!.Value);
+        Assert.Equal(balance, race.Store.GetInt("PlayerCash"));
+
+        ads.WatchToEnd();
+        race.Host.RunFrames(3);
+        Assert.Equal(balance + paid, race.Store.GetInt("PlayerCash"));
+        Assert.Equal(0, race.Store.GetInt("2Xreward"));
+
+        ads.WatchToEnd();
+        race.Host.RunFrames(3);
+        Assert.Equal(balance + paid, race.Store.GetInt("PlayerCash"));
+    }
+
+    [Fact]
+    public void A_video_closed_early_pays_nothing()
+    {
+        using var race = new RaceFixture();
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        var balance = race.Store.GetInt("PlayerCash");
+        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        race.Host.RunFrames(1);
+        race.Menus.ButtonPlayAds();
+        ads.CloseEarly();
+        race.Host.RunFrames(5);
+        Assert.Equal(balance, race.Store.GetInt("PlayerCash"));
+    }
+
+    [Fact]
+    public void Zero_stars_unlock_nothing_hide_next_and_still_keep_a_better_time()
+    {
+        using var race = new RaceFixture();
+        race.Store.SetFloat("Level_2_1_Time", 200000f);
+        Finish(race, clock: 120000f, coins: 0, lives: 1);
+        Assert.Equal(0, race.Menus.LastScore!.Value.Stars);
+        Assert.Equal(1, race.Store.GetInt("OpenLevel_2_"));
+        Assert.False(race.Menus.NextButton!.ActiveSelf);
+        Assert.Equal(120000f, race.Store.GetFloat("Level_2_1_Time"));
+        Assert.Equal(100, race.Menus.CoinsPaid);
+    }
+
+    [Theory]
+    [InlineData(2, 20)]
+    [InlineData(3, 15)]
+    public void The_last_level_of_a_mode_hides_next_even_with_three_stars(int mode, int last)
+    {
+        using var race = new RaceFixture(mode: mode, level: last, levels: last);
+        Finish(race, clock: 3000f, coins: 2, lives: 4);
+        Assert.Equal(3, race.Menus.LastScore!.Value.Stars);
+        Assert.False(race.Menus.NextButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_car_trial_plays_the_next_level_with_the_next_car_and_its_result_gives_the_car_back()
+    {
+        using var race = new RaceFixture(levels: 3);
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        race.Host.RunFrames(1);
+
+        race.Menus.ad_LoadNextMode();
+        ads.WatchToEnd();
+        race.Host.RunFrames(4);
+        Assert.True(PlayerCash.isRewarding_Next_Mode);
+        Assert.Equal(1, race.Store.GetInt("Pointer"));
+        Assert.Equal(2, race.Store.GetInt("SelectedLevel_2_"));
+
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        Assert.False(PlayerCash.isRewarding_Next_Mode);
+        Assert.Equal(0, race.Store.GetInt("Pointer"));
+    }
+
+    [Fact]
+    public void A_level_past_the_scene_s_last_plays_and_stores_the_last_one()
+    {
+        using var race = new RaceFixture(level: 4, levels: 3);
+        race.Host.RunFrames(1);
+        Assert.True(race.World.FindIncludingInactive("Level 3")!.ActiveSelf);
+        Assert.Equal(3, race.Store.GetInt("SelectedLevel_2_"));
+    }
+}
