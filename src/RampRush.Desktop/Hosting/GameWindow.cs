@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     RaylibUiRenderer? _ui;
     BareRaylibScene? _bare;
     long _frame;
+    double _lastLogicSeconds;
     double _lastFrameStart;
     readonly Dictionary<string, string> _lastErrors = new();
 
@@ -78,6 +79,7 @@ public sealed class GameWindow : IDisposable
         }
 
         var frameTimes = new List<double>();
+        var logicTimes = new List<double>();
         double firstFrame = 0;
         var exitCode = 0;
         _lastFrameStart = _clock.Seconds;
@@ -88,10 +90,14 @@ public sealed class GameWindow : IDisposable
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             _frame++;
             if (_frame == 1) firstFrame = ProcessUptime();
-            else if (_frame > WarmUpFrames) frameTimes.Add(_clock.Seconds - start);
+            else if (_frame > WarmUpFrames)
+            {
+                frameTimes.Add(_clock.Seconds - start);
+                logicTimes.Add(_lastLogicSeconds);
+            }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes).Write(report);
         return exitCode;
     }
 
@@ -127,7 +133,9 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             return ok;
         }
+        var logicStart = _clock.Seconds;
         Guard("frame", () => _world.Frame(dt));
+        _lastLogicSeconds = _clock.Seconds - logicStart;
 
         Raylib.BeginDrawing();
         Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
