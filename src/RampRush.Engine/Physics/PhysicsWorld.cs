@@ -193,7 +193,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_dirty.Count > 0)
         {
-            // Attaching can mark nothing new, but copy anyway so a hook run from a log sink cannot break the loop.
             for (var i = 0; i < _dirty.Count; i++)
             {
                 var c = _dirty[i];
@@ -229,26 +228,34 @@ public sealed class PhysicsWorld : IDisposable
             {
                 var scale = c.Transform.LossyScale;
                 var body = _world.CreateRigidBody();
+                c.Body = body;
+                c.OwnStaticBody = body;
+                _staticColliders.Add(c);
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
                 body.Position = c.Transform.Position;
                 body.Orientation = c.Transform.Rotation;
-                c.BuildShapes(Matrix4x4.CreateScale(scale), c.Shapes);
-                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-                c.Body = body;
-                c.OwnStaticBody = body;
                 c.StaticPoseVersion = c.Transform.Version;
                 c.StaticScale = scale;
-                _staticColliders.Add(c);
+                c.BuildShapes(Matrix4x4.CreateScale(scale), c.Shapes);
+                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             }
             foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
         {
             World.Log.Error($"Collider {c.GetType().Name} on '{c.GameObject.Name}' could not be built: {e.Message}");
+            // Whatever part was built comes out again: the collider stays registered, without shapes.
+            if (c.OwnStaticBody is not null)
+            {
+                Detach(c);
+            }
+            else
+            {
+                foreach (var shape in c.Shapes)
+                    if (shape.RigidBody is { IsValid: true } owner) owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             c.Shapes.Clear();
-            if (c.OwnStaticBody is null && c.Body is null) return;
-            Detach(c);
         }
     }
 
