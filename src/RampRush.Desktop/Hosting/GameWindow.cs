@@ -43,9 +43,9 @@ public sealed class GameWindow : IDisposable
         _options = options;
         _startScene = startScene;
         // Made once: a lambda per frame would allocate every frame.
-        _runWorldFrame = () => _world.Frame(_frameDelta);
-        _drawWorld = () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _drawInterface = () => _ui!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _runWorldFrame = () => _world!.Frame(_frameDelta);
+        _drawWorld = () => _renderer!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
         _world = new World(_log, scenes ?? DesktopScenes.Create());
