@@ -30,14 +30,22 @@ public sealed class GameWindow : IDisposable
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
     BareRaylibScene? _bare;
+    readonly string? _startScene;
+    readonly Dictionary<string, string> _lastErrors = new();
+    readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
+    float _frameDelta;
     double _lastLogicSeconds;
     double _lastFrameStart;
-    readonly Dictionary<string, string> _lastErrors = new();
 
-    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp)
+    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
         _options = options;
+        _startScene = startScene;
+        // Made once: a lambda per frame would allocate every frame.
+        _runWorldFrame = () => _world!.Frame(_frameDelta);
+        _drawWorld = () => _renderer!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
         _world = new World(_log, scenes ?? DesktopScenes.Create());
@@ -55,12 +63,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
-        using var window = new GameWindow(options, scenes, setUp);
-        window._startScene = startScene;
+        using var window = new GameWindow(options, scenes, setUp, startScene);
         return window.RunLoop();
     }
-
-    string? _startScene;
 
     int RunLoop()
     {
@@ -78,6 +83,8 @@ public sealed class GameWindow : IDisposable
             _bare = new BareRaylibScene(_world);
         }
 
+        // Timings are kept only for a bench run: a long session would grow the lists without end.
+        var timed = _options.TimingReportPath is not null;
         var frameTimes = new List<double>();
         var logicTimes = new List<double>();
         double firstFrame = 0;
@@ -90,7 +97,7 @@ public sealed class GameWindow : IDisposable
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             _frame++;
             if (_frame == 1) firstFrame = ProcessUptime();
-            else if (_frame > WarmUpFrames)
+            else if (timed && _frame > WarmUpFrames)
             {
                 frameTimes.Add(_clock.Seconds - start);
                 logicTimes.Add(_lastLogicSeconds);
@@ -123,7 +130,7 @@ public sealed class GameWindow : IDisposable
     bool RunFrame(bool captureForOptions)
     {
         var now = _clock.Seconds;
-        var dt = (float)(now - _lastFrameStart);
+        _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
         var ok = true;
         if (_bare is not null)
@@ -134,12 +141,12 @@ public sealed class GameWindow : IDisposable
             return ok;
         }
         var logicStart = _clock.Seconds;
-        Guard("frame", () => _world.Frame(dt));
+        Guard("frame", _runWorldFrame);
         _lastLogicSeconds = _clock.Seconds - logicStart;
 
         Raylib.BeginDrawing();
-        Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Guard("interface", () => _ui!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Guard("drawing", _drawWorld);
+        Guard("interface", _drawInterface);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
@@ -162,7 +169,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             action();
-            _lastErrors.Remove(what);
+            if (_lastErrors.Count > 0) _lastErrors.Remove(what);
         }
         catch (Exception e)
         {

@@ -111,6 +111,9 @@ public sealed class RenderBatchingTests
         var chase = host.World.Add(new GameObject("chase cam")).AddComponent<Camera>(c => c.Depth = 1);
         chase.Transform.SetPositionAndRotation(new Vector3(0, 2, -5), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
         Assert.Same(chase, Camera.Active(host.World));
+        chase.Enabled = false;
+        Assert.Equal("menu cam", Camera.Active(host.World)!.Name);
+        chase.Enabled = true;
 
         var ahead = chase.Transform.Position + chase.Transform.Forward * 20f;
         var p = chase.WorldToScreenPoint(ahead, new Vector2(1280, 720));
