@@ -38,7 +38,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<TriggerPair> _exits = new();
     readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     RigidBody? _rayIgnore;
-    int _nextId;
+    // Ids order trigger pairs; they stay with a component for its life, across scenes, so a pair never changes its key.
+    static int s_lastId;
     bool _massDirty;
     bool _disposed;
 
@@ -115,7 +116,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || collider.Registered == this) return;
         collider.Registered = this;
-        collider.Id = ++_nextId;
+        if (collider.Id == 0) collider.Id = Interlocked.Increment(ref s_lastId);
         _colliders.Add(collider);
         MarkDirty(collider);
     }
@@ -133,7 +134,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || rb.Registered == this) return;
         rb.Registered = this;
-        rb.Id = ++_nextId;
+        if (rb.Id == 0) rb.Id = Interlocked.Increment(ref s_lastId);
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
@@ -524,12 +525,18 @@ public sealed class PhysicsWorld : IDisposable
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
 
+        // Creation order, so two worlds built the same way raise the same events in the same order.
+        if (_exits.Count > 1) _exits.Sort(PairOrder);
+        if (_enters.Count > 1) _enters.Sort(PairOrder);
         // Hooks may add or remove colliders; the lists are ours alone here.
         for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i], enter: false);
         for (var i = 0; i < _enters.Count; i++) Deliver(_enters[i], enter: true);
         _exits.Clear();
         _enters.Clear();
     }
+
+    static readonly Comparison<TriggerPair> PairOrder = static (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
 
     bool StillResting(TriggerPair pair) =>
         IsRestingLive(pair.A) && IsRestingLive(pair.B);

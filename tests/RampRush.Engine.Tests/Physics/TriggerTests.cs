@@ -130,3 +130,35 @@ public sealed class TriggerReportingTests
         Assert.Equal(3f, ball.Transform.Position.X, 1);
     }
 }
+
+public sealed class TriggerOrderTests
+{
+    sealed class Recorder : RampRush.Engine.Core.Behaviour
+    {
+        public List<string>? Events;
+        protected internal override void OnTriggerEnter(Collider other) => Events!.Add($"{Name}<{other.GameObject.Name}");
+    }
+
+    static List<string> Run()
+    {
+        var log = new List<string>();
+        using var host = HeadlessHost.Create();
+        for (var i = 0; i < 6; i++)
+        {
+            var zone = PhysicsFixture.StaticBox(host.World, new Vector3(i * 3f, 2f, 0), new Vector3(2, 1, 2), $"Zone{i}", trigger: true);
+            zone.AddComponent<Recorder>(r => r.Events = log);
+            var ball = PhysicsFixture.Ball(host.World, new Vector3(i * 3f, 4f, 0), name: $"Ball{i}");
+            ball.AddComponent<Recorder>(r => r.Events = log);
+        }
+        host.Steps(60);
+        return log;
+    }
+
+    [Fact]
+    public void Trigger_events_of_one_step_come_in_the_same_order_in_every_world()
+    {
+        var first = Run();
+        Assert.Equal(12, first.Count);
+        for (var i = 0; i < 5; i++) Assert.Equal(first, Run());
+    }
+}
