@@ -17,7 +17,6 @@ sealed class GpuMesh : IDisposable
     }
 
     public int Version { get; }
-    public long LastUsedFrame { get; set; }
     public IReadOnlyList<(int Slot, Mesh Mesh)> Parts => _parts;
 
     /// <summary>Uploads a single-slot part of at most 65,535 vertices.</summary>

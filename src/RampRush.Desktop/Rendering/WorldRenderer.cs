@@ -75,7 +75,7 @@ public sealed class WorldRenderer : IDisposable
         DrawTranslucent();
 
         Raylib.EndMode3D();
-        if (_frame % 120 == 0) _meshes.FreeUnused(_frame);
+        if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 
     /// <summary>Draws opaque geometry near the camera into the sun's depth map; returns the light matrix, or null without shadows.</summary>
@@ -97,7 +97,7 @@ public sealed class WorldRenderer : IDisposable
             if (!RenderCulling.IsDrawn(r, settings)) continue;
             var worldMatrix = DrawMatrix(r);
             if (!RenderCulling.IsWithin(r.Mesh!.Bounds.Transformed(worldMatrix), center, reach)) continue;
-            if (_meshes.Get(r.Mesh, _frame) is not { } gpu) continue;
+            if (_meshes.Get(r.Mesh) is not { } gpu) continue;
             var rlMatrix = worldMatrix.ToRaylib();
             foreach (var (slot, mesh) in gpu.Parts)
                 if (r.SlotColor(slot).A >= 1f) _shadowMap.DrawCaster(mesh, rlMatrix);
@@ -133,7 +133,7 @@ public sealed class WorldRenderer : IDisposable
             if (!RenderCulling.IsWithin(bounds, eye, reach)) { Stats.CulledObjects++; continue; }
             var rlMatrix = worldMatrix.ToRaylib();
             if (!_frustum.Intersects(bounds)) { Stats.CulledObjects++; continue; }
-            if (_meshes.Get(r.Mesh, _frame) is not { } gpu) continue;
+            if (_meshes.Get(r.Mesh) is not { } gpu) continue;
             foreach (var (slot, mesh) in gpu.Parts)
             {
                 var color = r.SlotColor(slot);
