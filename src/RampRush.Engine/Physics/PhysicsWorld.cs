@@ -36,6 +36,8 @@ public sealed class PhysicsWorld : IDisposable
     HashSet<TriggerPair> _previousOverlaps = new();
     readonly List<TriggerPair> _enters = new();
     readonly List<TriggerPair> _exits = new();
+    /// <summary>Overlaps a collider left by being disabled or hidden: their exits go out with the next step's events.</summary>
+    readonly List<TriggerPair> _left = new();
     readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     RigidBody? _rayIgnore;
     // Ids order trigger pairs; they stay with a component for its life, across scenes, so a pair never changes its key.
@@ -124,6 +126,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Unregister(Collider collider)
     {
         if (collider.Registered != this) return;
+        LeaveOverlaps(collider);
         Detach(collider);
         _dirty.Remove(collider);
         _colliders.Remove(collider);
@@ -511,8 +514,19 @@ public sealed class PhysicsWorld : IDisposable
         _overlaps.Add(new TriggerPair(a, b));
     }
 
+    /// <summary>A disabled or hidden collider leaves its overlaps: shown again, it enters them afresh.</summary>
+    void LeaveOverlaps(Collider collider)
+    {
+        var first = _left.Count;
+        foreach (var pair in _previousOverlaps)
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _left.Add(pair);
+        for (var i = first; i < _left.Count; i++) _previousOverlaps.Remove(_left[i]);
+    }
+
     void RaiseTriggerEvents()
     {
+        _exits.AddRange(_left);
+        _left.Clear();
         foreach (var pair in _previousOverlaps)
         {
             if (_overlaps.Contains(pair)) continue;

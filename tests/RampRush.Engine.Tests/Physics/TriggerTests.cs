@@ -71,6 +71,23 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Hiding_and_showing_a_body_between_two_steps_leaves_and_enters_again()
+    {
+        using var host = HeadlessHost.Create();
+        var zone = PhysicsFixture.StaticBox(host.World, new Vector3(0, 1f, 0), new Vector3(4, 2, 4), "Zone", trigger: true);
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var box = PhysicsFixture.Box(host.World, new Vector3(0, 1f, 0), Vector3.One);
+        box.GetComponent<Rigidbody>()!.UseGravity = false;
+
+        host.Steps(5);
+        box.SetActive(false);
+        box.SetActive(true);
+        host.Steps(5);
+
+        Assert.Equal(["enter Box", "exit Box", "enter Box"], zoneLog.Events);
+    }
+
+    [Fact]
     public void A_resting_body_that_falls_asleep_inside_a_trigger_stays_inside()
     {
         using var host = HeadlessHost.Create();
