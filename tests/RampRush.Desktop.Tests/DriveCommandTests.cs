@@ -13,6 +13,7 @@ public sealed class DriveCommandTests
             (["drive", "--car", "-1"], "--car must be between 0 and"),
             (["drive", "--throttle", "1.5"], "--throttle must be between 0 and 1"),
             (["drive", "--throttle", "fast"], "fast"),
+            (["drive", "--controls", "mouse"], "mouse"),
         })
         {
             var run = GameProcess.Run([.. args, "--data-dir", temp.Path]);
@@ -28,7 +29,7 @@ public sealed class DriveCommandTests
         using var temp = new TempFolder();
         var shot = temp.File("drive.png");
 
-        var run = GameProcess.Run(["drive", "--car", "7", "--throttle", "0.6", "--frames", "240", "--screenshot", shot, "--data-dir", temp.Path],
+        var run = GameProcess.Run(["drive", "--car", "7", "--throttle", "0.6", "--controls", "wheel", "--frames", "240", "--screenshot", shot, "--data-dir", temp.Path],
             wrapper: xvfb, wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");

@@ -63,4 +63,12 @@ public sealed class VerifyLevelsCommandTests
 
         Assert.Contains("--level 9", error.Message);
     }
+
+    [Theory]
+    [InlineData("--mode", "5")]
+    [InlineData("--level", "0")]
+    public void A_bad_argument_is_a_usage_error(string option, string value)
+    {
+        Assert.Equal(GameCommandLine.UsageError, GameCommandLine.Run(["verify-levels", option, value]));
+    }
 }

@@ -8,5 +8,6 @@ public static class BenchFigures
         new RaceBenchFigures(2),
         new RaceBenchFigures(3),
         new VehicleBench(),
+        new DriveBench(),
     ];
 }

@@ -34,6 +34,7 @@ public sealed class BenchCommand : ISubcommand
         figures["window_frames_per_second"] = window is null ? null : Math.Round(window.FramesPerSecond, 1);
         figures["window_median_frame_ms"] = window is null ? null : Math.Round(window.MedianFrameMilliseconds, 2);
         figures["window_p95_frame_ms"] = window is null ? null : Math.Round(window.P95FrameMilliseconds, 2);
+        figures["window_median_logic_ms"] = window is null ? null : Math.Round(window.MedianLogicMilliseconds, 2);
         if (window is null) figures["window_skipped_reason"] = why;
         var bare = window is null ? null : WindowBench.Run(dataFolder, windowFrames, quality: 1, out _, sandbox, bare: true);
         figures["window_bare_raylib_frames_per_second"] = bare is null ? null : Math.Round(bare.FramesPerSecond, 1);
@@ -44,6 +45,7 @@ public sealed class BenchCommand : ISubcommand
         figures["race_window_frames_per_second"] = race is null ? null : Math.Round(race.FramesPerSecond, 1);
         figures["race_window_median_frame_ms"] = race is null ? null : Math.Round(race.MedianFrameMilliseconds, 2);
         figures["race_window_p95_frame_ms"] = race is null ? null : Math.Round(race.P95FrameMilliseconds, 2);
+        figures["race_window_median_logic_ms"] = race is null ? null : Math.Round(race.MedianLogicMilliseconds, 2);
         // Start-up is the game's own: process start to its first drawn frame.
         var game = window is null ? null : WindowBench.Run(dataFolder, 60, quality: 1, out _);
         figures["start_to_first_frame_seconds"] = game is null ? null : Math.Round(game.StartToFirstFrameSeconds, 3);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
 using RampRush.Engine.Scenes;
+using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Drive;
 
@@ -15,13 +16,28 @@ public sealed class DriveCommand : ISubcommand
         var car = new Option<int>("--car") { Description = "Catalogue index of the car (0 is the first)", DefaultValueFactory = _ => 0 };
         var throttle = new Option<float?>("--throttle") { Description = "Hold the throttle at this value, 0 to 1 (for unattended runs)" };
         CommonOptions.Require(throttle, t => t is >= 0f and <= 1f, "--throttle must be between 0 and 1");
-        var command = new Command("drive", "Drive one car on the test ground: chase camera (C changes the view), speedometer, all controls") { car, throttle };
+        var controls = new Option<string>("--controls")
+        {
+            Description = "keyboard (default), or an on-screen control to use with the mouse: buttons, tilt, wheel, joystick",
+            DefaultValueFactory = _ => "keyboard",
+        };
+        controls.AcceptOnlyFromAmong([.. OnScreenNames.Keys, "keyboard"]);
+        var command = new Command("drive", "Drive one car on the test ground: chase camera (C changes the view), speedometer, all controls") { car, throttle, controls };
         options.AddWindowOptionsTo(command);
-        command.SetAction(result => Run(options.ReadWindowOptions(result), result.GetValue(car), result.GetValue(throttle)));
+        command.SetAction(result => Run(options.ReadWindowOptions(result), result.GetValue(car), result.GetValue(throttle),
+            OnScreenNames.TryGetValue(result.GetValue(controls) ?? "", out var type) ? type : null));
         return command;
     }
 
-    static int Run(WindowOptions window, int carIndex, float? throttle)
+    static readonly Dictionary<string, MobileControllerType> OnScreenNames = new()
+    {
+        ["buttons"] = MobileControllerType.TouchButtons,
+        ["tilt"] = MobileControllerType.Tilt,
+        ["wheel"] = MobileControllerType.SteeringWheel,
+        ["joystick"] = MobileControllerType.Joystick,
+    };
+
+    static int Run(WindowOptions window, int carIndex, float? throttle, MobileControllerType? onScreen)
     {
         var catalog = LoadCatalog(Path.Combine(AppContext.BaseDirectory, "content"));
         if (catalog.Count == 0) throw new UsageException("the car file lists no cars");
@@ -29,7 +45,7 @@ public sealed class DriveCommand : ISubcommand
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car must be between 0 and {catalog.Count - 1}"));
 
         var template = catalog.Cars[carIndex];
-        var scenes = new SceneTable().Add(0, DriveScene.Name, world => DriveScene.Build(world, template, throttle));
+        var scenes = new SceneTable().Add(0, DriveScene.Name, world => DriveScene.Build(world, template, throttle, onScreen));
         return GameWindow.Run(window, scenes, world => world.SetService(catalog));
     }
 

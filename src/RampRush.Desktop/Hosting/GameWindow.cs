@@ -30,13 +30,22 @@ public sealed class GameWindow : IDisposable
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
     BareRaylibScene? _bare;
-    long _frame;
-    double _lastFrameStart;
+    readonly string? _startScene;
     readonly Dictionary<string, string> _lastErrors = new();
+    readonly Action _runWorldFrame, _drawWorld, _drawInterface;
+    long _frame;
+    float _frameDelta;
+    double _lastLogicSeconds;
+    double _lastFrameStart;
 
-    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp)
+    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
         _options = options;
+        _startScene = startScene;
+        // Made once: a lambda per frame would allocate every frame.
+        _runWorldFrame = () => _world!.Frame(_frameDelta);
+        _drawWorld = () => _renderer!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
         _world = new World(_log, scenes ?? DesktopScenes.Create());
@@ -54,12 +63,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
-        using var window = new GameWindow(options, scenes, setUp);
-        window._startScene = startScene;
+        using var window = new GameWindow(options, scenes, setUp, startScene);
         return window.RunLoop();
     }
-
-    string? _startScene;
 
     int RunLoop()
     {
@@ -77,7 +83,10 @@ public sealed class GameWindow : IDisposable
             _bare = new BareRaylibScene(_world);
         }
 
+        // Timings are kept only for a bench run: a long session would grow the lists without end.
+        var timed = _options.TimingReportPath is not null;
         var frameTimes = new List<double>();
+        var logicTimes = new List<double>();
         double firstFrame = 0;
         var exitCode = 0;
         _lastFrameStart = _clock.Seconds;
@@ -88,10 +97,14 @@ public sealed class GameWindow : IDisposable
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             _frame++;
             if (_frame == 1) firstFrame = ProcessUptime();
-            else if (_frame > WarmUpFrames) frameTimes.Add(_clock.Seconds - start);
+            else if (timed && _frame > WarmUpFrames)
+            {
+                frameTimes.Add(_clock.Seconds - start);
+                logicTimes.Add(_lastLogicSeconds);
+            }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes).Write(report);
         return exitCode;
     }
 
@@ -117,7 +130,7 @@ public sealed class GameWindow : IDisposable
     bool RunFrame(bool captureForOptions)
     {
         var now = _clock.Seconds;
-        var dt = (float)(now - _lastFrameStart);
+        _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
         var ok = true;
         if (_bare is not null)
@@ -127,11 +140,13 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             return ok;
         }
-        Guard("frame", () => _world.Frame(dt));
+        var logicStart = _clock.Seconds;
+        Guard("frame", _runWorldFrame);
+        _lastLogicSeconds = _clock.Seconds - logicStart;
 
         Raylib.BeginDrawing();
-        Guard("drawing", () => _renderer!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Guard("interface", () => _ui!.Draw(_world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Guard("drawing", _drawWorld);
+        Guard("interface", _drawInterface);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
@@ -154,7 +169,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             action();
-            _lastErrors.Remove(what);
+            if (_lastErrors.Count > 0) _lastErrors.Remove(what);
         }
         catch (Exception e)
         {

@@ -4,13 +4,13 @@ namespace RampRush.Desktop.Rendering;
 
 /// <summary>
 /// Uploads each mesh once and reuses it for every renderer that shares it; a mesh whose version moved is uploaded
-/// again, and one no renderer has drawn for a while is freed.
+/// again, and one no renderer holds is freed.
 /// </summary>
 sealed class GpuMeshCache : IDisposable
 {
-    const long UnusedFramesBeforeFree = 600;
     readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshData> _stale = new();
+    readonly HashSet<MeshData> _inUse = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<MeshData> _broken = new(ReferenceEqualityComparer.Instance);
     readonly Action<string> _reportError;
 
@@ -19,7 +19,7 @@ sealed class GpuMeshCache : IDisposable
     public int Count => _meshes.Count;
 
     /// <summary>The uploaded mesh, or null for a mesh whose lists disagree (reported once, then skipped).</summary>
-    public GpuMesh? Get(MeshData data, long frame)
+    public GpuMesh? Get(MeshData data)
     {
         if (!_meshes.TryGetValue(data, out var gpu) || gpu.Version != data.Version)
         {
@@ -35,21 +35,27 @@ sealed class GpuMeshCache : IDisposable
             gpu = new GpuMesh(data);
             _meshes[data] = gpu;
         }
-        gpu.LastUsedFrame = frame;
         return gpu;
     }
 
-    /// <summary>Frees meshes nothing drew lately (old scenes' cars and props).</summary>
-    public void FreeUnused(long frame)
+    /// <summary>
+    /// Frees meshes no live renderer holds any more (an old scene's cars and props). A mesh that is only culled for a
+    /// while stays, so it does not have to be uploaded again the moment it comes into view.
+    /// </summary>
+    public void FreeUnused(IReadOnlyList<MeshRenderer> live)
     {
-        foreach (var (data, gpu) in _meshes)
-            if (frame - gpu.LastUsedFrame > UnusedFramesBeforeFree) _stale.Add(data);
+        _inUse.Clear();
+        for (var i = 0; i < live.Count; i++)
+            if (live[i].Mesh is { } m) _inUse.Add(m);
+        foreach (var data in _meshes.Keys)
+            if (!_inUse.Contains(data)) _stale.Add(data);
         foreach (var data in _stale)
         {
             _meshes[data].Dispose();
             _meshes.Remove(data);
         }
         _stale.Clear();
+        _broken.RemoveWhere(m => !_inUse.Contains(m));
     }
 
     public void Dispose()

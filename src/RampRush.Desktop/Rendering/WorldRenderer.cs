@@ -75,7 +75,7 @@ public sealed class WorldRenderer : IDisposable
         DrawTranslucent();
 
         Raylib.EndMode3D();
-        if (_frame % 120 == 0) _meshes.FreeUnused(_frame);
+        if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 
     /// <summary>Draws opaque geometry near the camera into the sun's depth map; returns the light matrix, or null without shadows.</summary>
@@ -97,10 +97,10 @@ public sealed class WorldRenderer : IDisposable
             if (!RenderCulling.IsDrawn(r, settings)) continue;
             var worldMatrix = DrawMatrix(r);
             if (!RenderCulling.IsWithin(r.Mesh!.Bounds.Transformed(worldMatrix), center, reach)) continue;
-            if (_meshes.Get(r.Mesh, _frame) is not { } gpu) continue;
+            if (_meshes.Get(r.Mesh) is not { } gpu) continue;
             var rlMatrix = worldMatrix.ToRaylib();
-            foreach (var (slot, mesh) in gpu.Parts)
-                if (r.SlotColor(slot).A >= 1f) _shadowMap.DrawCaster(mesh, rlMatrix);
+            foreach (var (slot, mesh, seeThrough) in gpu.Parts)
+                if (r.SlotColor(slot).A >= 1f && !seeThrough) _shadowMap.DrawCaster(mesh, rlMatrix);
         }
         _shadowMap.End();
         return _shadowMap.LightViewProjection;
@@ -133,12 +133,12 @@ public sealed class WorldRenderer : IDisposable
             if (!RenderCulling.IsWithin(bounds, eye, reach)) { Stats.CulledObjects++; continue; }
             var rlMatrix = worldMatrix.ToRaylib();
             if (!_frustum.Intersects(bounds)) { Stats.CulledObjects++; continue; }
-            if (_meshes.Get(r.Mesh, _frame) is not { } gpu) continue;
-            foreach (var (slot, mesh) in gpu.Parts)
+            if (_meshes.Get(r.Mesh) is not { } gpu) continue;
+            foreach (var (slot, mesh, seeThrough) in gpu.Parts)
             {
                 var color = r.SlotColor(slot);
                 if (color.A <= 0f) continue;
-                if (color.A < 1f) _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(bounds.Center, eye), mesh, rlMatrix, color));
+                if (color.A < 1f || seeThrough) _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(bounds.Center, eye), mesh, rlMatrix, color));
                 else DrawMesh(mesh, rlMatrix, color);
             }
         }

@@ -16,10 +16,13 @@ namespace RampRush.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Continuous collision is switched on for a <see cref="Rigidbody.Ccd"/> body above this speed (m/s)...</summary>
-    public const float CcdSpeed = 12f;
-    /// <summary>...and off again once it has stayed below this speed for <see cref="CcdOffSteps"/> steps (a body just caught by it still moves fast enough to slip through).</summary>
-    public const float CcdOffSpeed = 3f;
+    /// <summary>
+    /// Continuous collision is switched on for a <see cref="Rigidbody.Ccd"/> body that would move more than this share
+    /// of its own half-size along one of its axes in a step (a thin surface could then slip past between two
+    /// steps), and off again after <see cref="CcdOffSteps"/> steps below that. It costs several times a plain step,
+    /// so a car cruising forward does without it and a car dropping onto a landing gets it.
+    /// </summary>
+    public const float CcdShareOfHalfSize = 0.5f;
     public const int CcdOffSteps = 25;
 
     readonly JWorld _world;
@@ -193,7 +196,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_dirty.Count > 0)
         {
-            // Attaching can mark nothing new, but copy anyway so a hook run from a log sink cannot break the loop.
             for (var i = 0; i < _dirty.Count; i++)
             {
                 var c = _dirty[i];
@@ -229,26 +231,34 @@ public sealed class PhysicsWorld : IDisposable
             {
                 var scale = c.Transform.LossyScale;
                 var body = _world.CreateRigidBody();
+                c.Body = body;
+                c.OwnStaticBody = body;
+                _staticColliders.Add(c);
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
                 body.Position = c.Transform.Position;
                 body.Orientation = c.Transform.Rotation;
-                c.BuildShapes(Matrix4x4.CreateScale(scale), c.Shapes);
-                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-                c.Body = body;
-                c.OwnStaticBody = body;
                 c.StaticPoseVersion = c.Transform.Version;
                 c.StaticScale = scale;
-                _staticColliders.Add(c);
+                c.BuildShapes(Matrix4x4.CreateScale(scale), c.Shapes);
+                body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             }
             foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
         {
             World.Log.Error($"Collider {c.GetType().Name} on '{c.GameObject.Name}' could not be built: {e.Message}");
+            // Whatever part was built comes out again: the collider stays registered, without shapes.
+            if (c.OwnStaticBody is not null)
+            {
+                Detach(c);
+            }
+            else
+            {
+                foreach (var shape in c.Shapes)
+                    if (shape.RigidBody is { IsValid: true } owner) owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             c.Shapes.Clear();
-            if (c.OwnStaticBody is null && c.Body is null) return;
-            Detach(c);
         }
     }
 
@@ -293,17 +303,23 @@ public sealed class PhysicsWorld : IDisposable
         if (rb.Body is null || rb.IsKinematic) return;
         var inertia = JSymmetricMatrix.Zero;
         var volume = 0f;
+        var extent = Vector3.Zero;
         foreach (var c in _bodyColliders[rb])
         {
             if (c.IsTrigger) continue;
             foreach (var s in c.Shapes)
             {
+                var identity = JQuaternion.Identity;
+                var origin = JVector.Zero;
+                s.CalculateBoundingBox(identity, origin, out var box);
+                extent = Vector3.Max(extent, Vector3.Max(Vector3.Abs(box.Min), Vector3.Abs(box.Max)));
                 if (s is TriangleShape) continue;
                 s.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
                 inertia += shapeInertia;
                 volume += shapeMass;
             }
         }
+        rb.HalfExtents = Vector3.Max(extent, new Vector3(0.05f));
         inertia = volume > 1e-9f ? inertia * (rb.Mass / volume) : JSymmetricMatrix.Identity * (0.4f * rb.Mass);
         var k = rb.InertiaScale;
         if (k != Vector3.One)
@@ -395,7 +411,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 PlaceAtTransform(rb);
             }
-            if (rb.Ccd) UpdateCcd(rb, body);
+            if (rb.Ccd) UpdateCcd(rb, body, dt);
             else if (body.EnableCcd) body.EnableCcd = false;
             rb.PreviousPosition = t.Position;
             rb.PreviousRotation = t.Rotation;
@@ -417,18 +433,23 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    static void UpdateCcd(Rigidbody rb, RigidBody body)
+    static void UpdateCcd(Rigidbody rb, RigidBody body, float dt)
     {
-        var speed = ((Vector3)body.Velocity).Length();
-        if (speed > CcdSpeed)
+        var limit = rb.HalfExtents * CcdShareOfHalfSize;
+        Quaternion orientation = body.Orientation;
+        var move = Vector3.Abs(Vector3.Transform((Vector3)body.Velocity, Quaternion.Conjugate(orientation))) * dt;
+        // A spinning body's corners travel too.
+        var cornerMove = ((Vector3)body.AngularVelocity).Length() * rb.HalfExtents.Length() * dt;
+        var fast = move.X > limit.X || move.Y > limit.Y || move.Z > limit.Z
+            || cornerMove > MathF.Min(limit.X, MathF.Min(limit.Y, limit.Z));
+        if (fast)
         {
             rb.SlowSteps = 0;
             if (!body.EnableCcd) body.EnableCcd = true;
         }
-        else if (body.EnableCcd)
+        else if (body.EnableCcd && ++rb.SlowSteps >= CcdOffSteps)
         {
-            rb.SlowSteps = speed < CcdOffSpeed ? rb.SlowSteps + 1 : 0;
-            if (rb.SlowSteps >= CcdOffSteps) body.EnableCcd = false;
+            body.EnableCcd = false;
         }
     }
 

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Behaviour
     internal bool MassDirty { get; set; } = true;
     internal int Id { get; set; }
     internal int SlowSteps { get; set; }
+    /// <summary>Half-size of the solid shapes around the centre of mass, along the body's axes (for continuous collision).</summary>
+    internal Vector3 HalfExtents { get; set; } = new(0.5f);
     /// <summary>Pose before the last step, for interpolated drawing and NaN recovery.</summary>
     internal Vector3 PreviousPosition { get; set; }
     internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
@@ -73,7 +75,7 @@ public sealed class Rigidbody : Behaviour
         set { _keepAwake = value; if (Body is not null) PhysicsWorld.ApplySleep(Body, value); }
     }
 
-    /// <summary>Turns on continuous collision while the body moves fast, so it cannot pass through thin surfaces.</summary>
+    /// <summary>Turns on continuous collision while the body moves fast for its size, so it cannot pass through thin surfaces.</summary>
     public bool Ccd { get; set; }
 
     /// <summary>Draw the pose blended between the last two steps (read by renderers through <see cref="InterpolatedPose"/>).</summary>

@@ -16,9 +16,17 @@ public sealed class Camera : Behaviour
     public static Camera? Active(World world)
     {
         Camera? best = null;
-        foreach (var c in world.FindObjectsOfType<Camera>())
-            if (best is null || c.Depth > best.Depth) best = c;
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (best is null || cameras[i].Depth > best.Depth) best = cameras[i];
         return best;
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+
+    protected internal override void OnDisable()
+    {
+        if (GameObject.World is { } world) RenderRegistry.Of(world).Remove(this);
     }
 
     public Matrix4x4 ViewMatrix

@@ -12,13 +12,17 @@ namespace RampRush.Vehicles;
 /// </summary>
 public sealed class ShowroomOrbit : Behaviour
 {
+    GameObject? _lastShown;
     bool _dragging;
     Vector2 _lastPointer;
     float _idle;
 
     public ShowroomOrbit() => Enabled = false;
 
-    /// <summary>The car shown; when null the active player vehicle (or the vehicle camera's target) is used.</summary>
+    /// <summary>
+    /// The car shown; when null the active player vehicle (or the vehicle camera's target) is used, and while there
+    /// is none (the garage has just given the car back) the car shown last.
+    /// </summary>
     public GameObject? target { get; set; }
     /// <summary>Degrees round the car, 0 = in front of it looking at its nose.</summary>
     public float Yaw { get; set; } = 35f;
@@ -41,7 +45,9 @@ public sealed class ShowroomOrbit : Behaviour
         {
             if (target is { IsAlive: true }) return target;
             var world = GameObject.World;
-            return world?.GetService<VehicleSceneManager>()?.activePlayerVehicle ?? GetComponent<VehicleCamera>()?.CurrentTarget;
+            var car = world?.GetService<VehicleSceneManager>()?.activePlayerVehicle ?? GetComponent<VehicleCamera>()?.CurrentTarget;
+            if (car is not null) _lastShown = car;
+            return car ?? (_lastShown is { IsAlive: true } ? _lastShown : null);
         }
     }
 

@@ -10,6 +10,11 @@ namespace RampRush.Vehicles.Controls;
 /// <summary>The speedometer: an arc that fills with the player car's speed and the speed in km/h.</summary>
 public sealed class Speedometer : Behaviour
 {
+    const int MaxShownKmh = 999;
+    // Every readout the meter can show, made once: changing the number allocates nothing in a race.
+    static readonly Lazy<string[]> Readouts = new(() =>
+        Enumerable.Range(0, MaxShownKmh + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
+
     int _shownKmh = -1;
 
     /// <summary>Speed at which the arc is full, km/h.</summary>
@@ -48,10 +53,9 @@ public sealed class Speedometer : Behaviour
         var controller = World.GetService<VehicleSceneManager>()?.ActivePlayerController;
         SpeedKmh = controller is null || !float.IsFinite(controller.SpeedKmh) ? 0f : MathF.Abs(controller.SpeedKmh);
         if (Arc is not null) Arc.FillAmount = FullScaleKmh > 0 ? SpeedKmh / FullScaleKmh : 0f;
-        var kmh = (int)MathF.Round(SpeedKmh);
-        // Only build a new string when the number changes: no garbage per frame.
+        var kmh = Math.Min((int)MathF.Round(SpeedKmh), MaxShownKmh);
         if (Readout is null || kmh == _shownKmh) return;
         _shownKmh = kmh;
-        Readout.Value = kmh.ToString(CultureInfo.InvariantCulture);
+        Readout.Value = Readouts.Value[kmh];
     }
 }

@@ -15,8 +15,11 @@ public static class DriveScene
 {
     public const string Name = "Drive";
 
-    /// <summary>Builds the scene for <paramref name="car"/>; a <paramref name="scriptedThrottle"/> drives it without a player.</summary>
-    public static GameObject Build(World world, Prefab car, float? scriptedThrottle = null)
+    /// <summary>
+    /// Builds the scene for <paramref name="car"/>; a <paramref name="scriptedThrottle"/> drives it without a player.
+    /// <paramref name="onScreen"/> shows that on-screen control (usable with the mouse) instead of the keyboard layout.
+    /// </summary>
+    public static GameObject Build(World world, Prefab car, float? scriptedThrottle = null, MobileControllerType? onScreen = null)
     {
         ArgumentNullException.ThrowIfNull(car);
         var settings = RenderSettings.Of(world);
@@ -25,6 +28,11 @@ public static class DriveScene
 
         TestGround.Build(world);
         var manager = VehicleSceneManager.Of(world);
+        if (onScreen is { } type)
+        {
+            manager.scheme = InputScheme.Mobile;
+            manager.mobileController = type;
+        }
         var vehicle = manager.Spawn(car, TestGround.StartPosition, Quaternion.Identity, registerAsPlayer: true, canControl: true, engineRunning: true);
 
         var camera = world.Add(new GameObject("Main Camera"));

@@ -155,6 +155,19 @@ public sealed class PhysicsBasicsTests
     }
 
     [Fact]
+    public void A_mesh_of_only_degenerate_triangles_collides_with_nothing_and_breaks_nothing()
+    {
+        using var host = HeadlessHost.Create();
+        var flat = new GameObject("Sliver");
+        flat.AddComponent<MeshCollider>().SetMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2f], [0, 1, 2]);
+        host.World.Add(flat);
+        var ball = PhysicsFixture.Ball(host.World, new Vector3(0.5f, 1f, 0f));
+        host.Steps(50);
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.All(host.LogLines.Errors, l => Assert.Contains("Sliver", l));
+    }
+
+    [Fact]
     public void A_bad_mesh_is_refused_with_a_clear_message()
     {
         var mesh = new GameObject("Track").AddComponent<MeshCollider>();

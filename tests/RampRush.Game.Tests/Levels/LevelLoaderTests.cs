@@ -51,6 +51,7 @@ public sealed class LevelLoaderTests
     [InlineData("[0, 0, 0]", "[0, 0]", "spawn.position", "3 numbers")]
     [InlineData("[ { \"piece\": 0, \"t\": 0.5, \"count\": 3, \"spacing\": 4 } ]", "[]", "coins", "at least one coin")]
     [InlineData("\"count\": 3", "\"count\": 3.5", "coins[0].count", "whole number")]
+    [InlineData("\"coins\": [", "\"respawn\": [ { \"center\": [0, -5, 0], \"size\": [4, 0, 4] } ],\n  \"coins\": [", "respawn[0].size[1]", "above 0")]
     [InlineData("\"count\": 3, \"spacing\": 4", "\"count\": 30, \"spacing\": 4", "coins[0].count", "end on the track")]
     [InlineData("{ \"piece\": 1, \"t\": 0.5 }", "{ \"piece\": 9 }", "checkpoints[0].piece", "up to 2")]
     [InlineData("{ \"piece\": 1, \"t\": 0.5 }", "{ \"piece\": 0, \"t\": 0.05 }", "checkpoints[0]", "past the start line")]

@@ -98,6 +98,15 @@ public sealed class VehicleCameraTests
         Assert.Equal(yaw - 100 * orbit.DragSpeed, orbit.Yaw, 2);
         input.MouseUp();
 
+        // The garage gives the car back: no active vehicle, and the orbit keeps circling the car on show.
+        manager.DeRegisterPlayerVehicle();
+        yaw = orbit.Yaw;
+        host.RunSeconds(3);
+        Assert.Same(car, orbit.CurrentTarget);
+        Assert.NotEqual(yaw, orbit.Yaw);
+        Assert.Equal(distance, Vector3.Distance(rig.Transform.Position, car.Transform.Position), 2);
+        manager.SetActivePlayerVehicle(car);
+
         orbit.Enabled = false;
         host.RunFrames(2);
         Assert.True(rig.Transform.Position.Z < -4f, "the chase view is back behind the car");

@@ -97,4 +97,33 @@ public sealed class CarBodyOnTheGroundTests
         host.RunFrames(2);
         Assert.False(audio.Engine.IsPlaying);
     }
+
+    [Fact]
+    public void Tyres_squeal_while_the_car_slides_and_fall_quiet_when_it_grips()
+    {
+        var (host, car, controller) = Drive();
+        using var _ = host;
+        var audio = car.GetComponent<CarAudio>()!;
+        car.Transform.SetPositionAndRotation(new Vector3(TestGround.RunwayX, TestGround.StartPosition.Y, 0f), Quaternion.Identity);
+        controller.throttleInput = 1f;
+        host.RunSeconds(4);
+        Assert.False(audio.Tyres!.IsPlaying, "a straight run does not squeal");
+
+        controller.throttleInput = 0f;
+        controller.steerInput = 1f;
+        controller.handbrakeInput = true;
+        var loudest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.RunFrames(1);
+            loudest = MathF.Max(loudest, audio.Tyres.IsPlaying ? audio.Tyres.Volume : 0f);
+        }
+        Assert.True(loudest > 0.2f, $"a handbrake turn squeals (loudest {loudest})");
+
+        controller.steerInput = 0f;
+        controller.handbrakeInput = false;
+        controller.brakeInput = 1f;
+        host.RunSeconds(4);
+        Assert.False(audio.Tyres.IsPlaying);
+    }
 }
