@@ -4,20 +4,23 @@ using RampRush.Engine.Rendering;
 
 namespace RampRush.Desktop.Rendering;
 
-/// <summary>A mesh on the GPU: one raylib mesh per material slot part (16-bit indices).</summary>
+/// <summary>
+/// A mesh on the GPU: one raylib mesh per material slot part (16-bit indices). A part with see-through vertex colours
+/// is drawn blended even when its material is opaque.
+/// </summary>
 sealed class GpuMesh : IDisposable
 {
-    readonly List<(int Slot, Mesh Mesh)> _parts = new();
+    readonly List<(int Slot, Mesh Mesh, bool SeeThrough)> _parts = new();
 
     public GpuMesh(MeshData data)
     {
         Version = data.Version;
         foreach (var (slot, part) in MeshSplitter.SplitBySlot(data))
-            _parts.Add((slot, Upload(part)));
+            _parts.Add((slot, Upload(part), part.Colors.Exists(c => c.A < 1f)));
     }
 
     public int Version { get; }
-    public IReadOnlyList<(int Slot, Mesh Mesh)> Parts => _parts;
+    public IReadOnlyList<(int Slot, Mesh Mesh, bool SeeThrough)> Parts => _parts;
 
     /// <summary>Uploads a single-slot part of at most 65,535 vertices.</summary>
     public static Mesh Upload(MeshData part)
@@ -45,7 +48,7 @@ sealed class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, mesh) in _parts) Raylib.UnloadMesh(mesh);
+        foreach (var (_, mesh, _) in _parts) Raylib.UnloadMesh(mesh);
         _parts.Clear();
     }
 }

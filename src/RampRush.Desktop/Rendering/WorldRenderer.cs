@@ -99,8 +99,8 @@ public sealed class WorldRenderer : IDisposable
             if (!RenderCulling.IsWithin(r.Mesh!.Bounds.Transformed(worldMatrix), center, reach)) continue;
             if (_meshes.Get(r.Mesh) is not { } gpu) continue;
             var rlMatrix = worldMatrix.ToRaylib();
-            foreach (var (slot, mesh) in gpu.Parts)
-                if (r.SlotColor(slot).A >= 1f) _shadowMap.DrawCaster(mesh, rlMatrix);
+            foreach (var (slot, mesh, seeThrough) in gpu.Parts)
+                if (r.SlotColor(slot).A >= 1f && !seeThrough) _shadowMap.DrawCaster(mesh, rlMatrix);
         }
         _shadowMap.End();
         return _shadowMap.LightViewProjection;
@@ -134,11 +134,11 @@ public sealed class WorldRenderer : IDisposable
             var rlMatrix = worldMatrix.ToRaylib();
             if (!_frustum.Intersects(bounds)) { Stats.CulledObjects++; continue; }
             if (_meshes.Get(r.Mesh) is not { } gpu) continue;
-            foreach (var (slot, mesh) in gpu.Parts)
+            foreach (var (slot, mesh, seeThrough) in gpu.Parts)
             {
                 var color = r.SlotColor(slot);
                 if (color.A <= 0f) continue;
-                if (color.A < 1f) _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(bounds.Center, eye), mesh, rlMatrix, color));
+                if (color.A < 1f || seeThrough) _translucent.Add(new TranslucentDraw(Vector3.DistanceSquared(bounds.Center, eye), mesh, rlMatrix, color));
                 else DrawMesh(mesh, rlMatrix, color);
             }
         }

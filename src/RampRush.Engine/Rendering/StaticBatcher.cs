@@ -16,6 +16,18 @@ public static class StaticBatcher
     {
         var groups = new Dictionary<(int X, int Z, bool Translucent, bool Decoration), MeshData>();
         var remap = Array.Empty<int>();
+        var opaque = new List<int>();
+        var blended = new List<int>();
+        MeshData Group(int cx, int cz, bool translucent, bool decoration)
+        {
+            var key = (cx, cz, translucent, decoration);
+            if (!groups.TryGetValue(key, out var merged))
+            {
+                merged = new MeshData { Name = $"static {cx},{cz}{(translucent ? " translucent" : "")}{(decoration ? " decoration" : "")}" };
+                groups.Add(key, merged);
+            }
+            return merged;
+        }
         foreach (var r in renderers)
         {
             var mesh = r.Mesh;
@@ -31,13 +43,22 @@ public static class StaticBatcher
                 var indices = mesh.Submeshes[slot];
                 if (indices.Count == 0) continue;
                 var tint = r.SlotColor(slot);
-                var key = (cx, cz, tint.A < 1f, r.IsDecoration);
-                if (!groups.TryGetValue(key, out var merged))
-                {
-                    merged = new MeshData { Name = $"static {cx},{cz}{(key.Item3 ? " translucent" : "")}{(key.IsDecoration ? " decoration" : "")}" };
-                    groups.Add(key, merged);
-                }
-                MeshSplitter.AppendTinted(merged, mesh, indices, world, normalMatrix, tint, remap);
+                if (tint.A <= 0f) continue;
+                // A slot is blended when its material is, or triangle by triangle where its vertex colours are.
+                opaque.Clear();
+                blended.Clear();
+                if (tint.A < 1f) blended.AddRange(indices);
+                else
+                    for (var t = 0; t + 2 < indices.Count; t += 3)
+                    {
+                        var seeThrough = mesh.Colors[indices[t]].A < 1f || mesh.Colors[indices[t + 1]].A < 1f || mesh.Colors[indices[t + 2]].A < 1f;
+                        var into = seeThrough ? blended : opaque;
+                        into.Add(indices[t]);
+                        into.Add(indices[t + 1]);
+                        into.Add(indices[t + 2]);
+                    }
+                if (opaque.Count > 0) MeshSplitter.AppendTinted(Group(cx, cz, false, r.IsDecoration), mesh, opaque, world, normalMatrix, tint, remap);
+                if (blended.Count > 0) MeshSplitter.AppendTinted(Group(cx, cz, true, r.IsDecoration), mesh, blended, world, normalMatrix, tint, remap);
             }
         }
 

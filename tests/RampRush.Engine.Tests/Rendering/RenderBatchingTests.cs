@@ -51,6 +51,27 @@ public sealed class RenderBatchingTests
     }
 
     [Fact]
+    public void See_through_vertex_colours_are_blended_even_on_an_opaque_material_and_invisible_slots_are_left_out()
+    {
+        using var host = HeadlessHost.Create();
+        var mesh = new MeshBuilder()
+            .AddBox(Vector3.Zero, Vector3.One, Rgba.Gray)
+            .AddQuad(new Vector3(0, 2, 0), new Vector3(1, 2, 0), new Vector3(1, 3, 0), new Vector3(0, 3, 0), new Rgba(0.4f, 0.6f, 1f, 0.5f))
+            .AddBox(Vector3.UnitX * 5, Vector3.One, Rgba.White, slot: 1)
+            .ToMeshData();
+        host.World.Add(new GameObject("window pane")).AddComponent<MeshRenderer>(r =>
+        {
+            r.Set(mesh, new Material("Frame", Rgba.White), new Material("Hidden", Rgba.Clear));
+            r.IsStatic = true;
+        });
+
+        var batches = StaticBatcher.Build(RenderRegistry.Of(host.World).Static);
+
+        Assert.Equal(12, batches.Single(b => !b.IsTranslucent).Mesh.TriangleCount);
+        Assert.Equal(2, batches.Single(b => b.IsTranslucent).Mesh.TriangleCount);
+    }
+
+    [Fact]
     public void Registry_follows_enable_state_and_static_changes_bump_its_version()
     {
         using var host = HeadlessHost.Create();
