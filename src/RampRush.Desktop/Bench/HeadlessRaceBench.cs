@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Scenes;
 using RampRush.Vehicles;
@@ -27,12 +27,12 @@ public static class HeadlessRaceBench
 
     public static Result Run(int mode, string contentFolder, int frames = 1800)
     {
-        var race = MeasureRace(mode, contentFolder, frames, out var bytes);
-        var bare = MeasureBare(mode, contentFolder, frames);
+        var race = MeasureRace(mode, contentFolder, frames, out var bytes, out var measured);
+        var bare = MeasureBare(mode, contentFolder, Math.Max(measured, 60));
         return new Result(race, bare, bytes);
     }
 
-    static double MeasureRace(int mode, string contentFolder, int frames, out double bytesPerFrame)
+    static double MeasureRace(int mode, string contentFolder, int frames, out double bytesPerFrame, out int measured)
     {
         GameStatics.Reset();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
@@ -44,16 +44,23 @@ public static class HeadlessRaceBench
         store.SetInt(PrefKeys.SelectedLevel(mode), 1);
         store.SetInt("2. TutorialCompleted", 111);
         host.World.LoadSceneNow(mode);
-        // Past the intro and the countdown: the car is racing.
-        host.RunSeconds(12, Fps);
+        // Past the intro and the countdown, until the clock runs: the car is racing.
+        var race = host.World.Find("RaceTime")!.GetComponent<Game.Race.RaceTime>()!;
+        host.RunUntil(() => race._isStart_Triger_Enterd, 30, Fps);
 
+        // Only racing frames count: the result panel's count-ups are not a race frame.
+        measured = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        host.RunFrames(frames, 1f / Fps);
+        while (measured < frames && race._isStart_Triger_Enterd)
+        {
+            host.RunFrames(1, 1f / Fps);
+            measured++;
+        }
         watch.Stop();
-        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        bytesPerFrame = measured == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - before) / measured;
         GameStatics.Reset();
-        return frames / (double)Fps / watch.Elapsed.TotalSeconds;
+        return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }
 
     static double MeasureBare(int mode, string contentFolder, int frames)
@@ -70,20 +77,13 @@ public static class HeadlessRaceBench
         var car = world.Instantiate(catalog.Cars[0], spawn.Position, spawn.Rotation);
         var controller = car.GetComponent<Vehicles.Dynamics.VehicleController>()!;
         controller.canControl = true;
-        controller.throttleInput = 0.6f;
+        controller.engineRunning = true;
+        // The same driver as the race's, so both runs simulate the same car moving along the same track.
+        car.AddComponent<Autopilot>(a => a.Vehicle = controller);
         host.RunFrames(Fps, 1f / Fps);
 
         var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            host.RunFrames(1, 1f / Fps);
-            // Keep the car on the deck so both runs simulate a moving car on the track.
-            if (car.Transform.Position.Y < spawn.Position.Y - 30f)
-            {
-                car.Transform.SetPositionAndRotation(spawn.Position + Vector3.UnitY, spawn.Rotation);
-                controller.ResetMotion();
-            }
-        }
+        host.RunFrames(frames, 1f / Fps);
         watch.Stop();
         return frames / (double)Fps / watch.Elapsed.TotalSeconds;
     }

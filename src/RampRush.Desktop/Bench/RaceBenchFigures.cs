@@ -2,9 +2,14 @@ using System.Text.Json.Nodes;
 
 namespace RampRush.Desktop.Bench;
 
-/// <summary>Level 1 of a race mode, headless: race speed beside bare physics of the same level and car, bytes per frame.</summary>
+/// <summary>
+/// Level 1 of a race mode: the race frame in the window beside bare raylib drawing of the same meshes (when there is
+/// a display), and headless: race speed beside bare physics of the same level and car, and bytes per race frame.
+/// </summary>
 public sealed class RaceBenchFigures(int mode) : IBenchFigures
 {
+    const int WindowFrames = 600;
+
     public string Name => mode == 2 ? "race_muddy_level_1" : "race_mountain_level_1";
 
     public void Measure(JsonObject figures)
@@ -14,5 +19,25 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         figures["bare_physics_sim_seconds_per_second"] = Math.Round(race.BareSimSecondsPerSecond, 1);
         figures["race_speed_share_of_bare"] = Math.Round(race.SpeedRatio, 3);
         figures["bytes_per_steady_race_frame"] = Math.Round(race.BytesPerFrame, 1);
+
+        if (!WindowBench.HasDisplay) { figures["window_skipped_reason"] = "no display (DISPLAY is not set)"; return; }
+        // A throw-away data folder: `play` stores the level it starts, and a bench must not change the player's game.
+        var data = Directory.CreateTempSubdirectory("ramprush-race-bench-").FullName;
+        try
+        {
+            string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
+            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play);
+            var bare = window is null ? null : WindowBench.Run(data, WindowFrames, quality: 1, out _, play, bare: true);
+            if (window is null) { figures["window_skipped_reason"] = why; return; }
+            figures["window_frames_per_second"] = Math.Round(window.FramesPerSecond, 1);
+            figures["window_median_frame_ms"] = Math.Round(window.MedianFrameMilliseconds, 2);
+            figures["window_bare_raylib_median_frame_ms"] = bare is null ? null : Math.Round(bare.MedianFrameMilliseconds, 2);
+            figures["window_frame_time_ratio_to_bare_raylib"] = bare is null || bare.MedianFrameMilliseconds <= 0 ? null
+                : Math.Round(window.MedianFrameMilliseconds / bare.MedianFrameMilliseconds, 3);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
     }
 }

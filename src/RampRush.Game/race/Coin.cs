@@ -12,6 +12,15 @@ public sealed class Coin : Behaviour
     public int _coinPoint;
     public RaceTime? _Src_RaceTime;
 
-    protected override void Update() =>
-        Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.DeltaTime * SpinSpeed * MathF.PI / 180f));
+    Transform? _spinner;
+
+    protected override void Start() =>
+        // The drawn coin turns, not the trigger it sits in: a still trigger costs the physics nothing per step.
+        _spinner = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+
+    protected override void Update()
+    {
+        var t = _spinner ?? Transform;
+        t.LocalRotation = Quaternion.Normalize(t.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.DeltaTime * SpinSpeed * MathF.PI / 180f));
+    }
 }

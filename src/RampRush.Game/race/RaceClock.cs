@@ -20,6 +20,34 @@ public static class RaceClock
         var minutes = n / 60000;
         var seconds = n / 1000 - minutes * 60;
         var thousandths = n % 60000 - seconds * 1000;
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", minutes, seconds, thousandths);
+        // Written by hand rather than string.Format: the HUD calls this every frame, and boxing three numbers a
+        // frame is garbage the race does not need. Same text as "{0:00}:{1:00}:{2:000}".
+        var minuteDigits = Math.Max(2, Digits(minutes));
+        return string.Create(minuteDigits + 7, (minutes, seconds, thousandths), static (span, v) =>
+        {
+            var end = span.Length;
+            Write(span.Slice(end - 3, 3), v.thousandths);
+            span[end - 4] = ':';
+            Write(span.Slice(end - 6, 2), v.seconds);
+            span[end - 7] = ':';
+            Write(span[..(end - 7)], v.minutes);
+        });
+    }
+
+    static int Digits(long value)
+    {
+        var digits = 1;
+        while (value >= 10) { value /= 10; digits++; }
+        return digits;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with <paramref name="value"/>, zero-padded on the left.</summary>
+    static void Write(Span<char> into, long value)
+    {
+        for (var i = into.Length - 1; i >= 0; i--)
+        {
+            into[i] = (char)('0' + value % 10);
+            value /= 10;
+        }
     }
 }

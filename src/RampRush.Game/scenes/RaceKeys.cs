@@ -28,7 +28,9 @@ public sealed class RaceKeys : Behaviour
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P))
         {
             if (PauseMenu?.ActiveSelf == true) Menus.PauseMenuExit();
-            else if (!Race._isPause && Hud?.ActiveInHierarchy == true) Menus.PauseMenu();
+            // Not over the result or the fail panel: pausing would hide them with no way back.
+            else if (!Race._isPause && Hud?.ActiveInHierarchy == true && Menus._WinMenu?.ActiveSelf != true && Menus._DamegeMenu?.ActiveSelf != true)
+                Menus.PauseMenu();
         }
     }
 }

@@ -228,6 +228,31 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void Escape_pauses_and_resumes_the_race_but_never_hides_the_result()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        void Tap(Engine.Input.Key key)
+        {
+            race.Input.Press(key);
+            race.Host.RunFrames(1);
+            race.Input.Release(key);
+            race.Host.RunFrames(1);
+        }
+        Tap(Engine.Input.Key.Escape);
+        Assert.True(race.Panel("PauseMenu").ActiveSelf);
+        Assert.True(race.Race._isPause);
+        Tap(Engine.Input.Key.Escape);
+        Assert.False(race.Panel("PauseMenu").ActiveSelf);
+        Assert.False(race.Race._isPause);
+
+        race.Menus.WinPanel();
+        Tap(Engine.Input.Key.Escape);
+        Assert.True(race.Panel("WinMenu").ActiveSelf);
+        Assert.False(race.Panel("PauseMenu").ActiveSelf);
+    }
+
+    [Fact]
     public void First_race_runs_the_tutorial_with_the_race_frozen_behind_it()
     {
         using var race = new RaceFixture(tutorialDone: false);
