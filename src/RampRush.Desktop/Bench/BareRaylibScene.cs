@@ -34,7 +34,7 @@ sealed class BareRaylibScene : IDisposable
         }
         var cam = Camera.Active(world) ?? throw new InvalidOperationException("the scene has no camera");
         var eye = cam.Transform.Position;
-        _camera = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        _camera = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.ClampedFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
     }
 

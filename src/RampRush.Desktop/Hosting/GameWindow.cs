@@ -31,7 +31,7 @@ public sealed class GameWindow : IDisposable
     RaylibUiRenderer? _ui;
     BareRaylibScene? _bare;
     readonly string? _startScene;
-    readonly Dictionary<string, string> _lastErrors = new();
+    readonly FrameGuard _guard;
     readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
     float _frameDelta;
@@ -48,6 +48,7 @@ public sealed class GameWindow : IDisposable
         _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
+        _guard = new FrameGuard(_log, _logFile);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
         var settings = RenderSettings.Of(_world);
         if (options.Quality is { } q) settings.QualityLevel = q;
@@ -141,12 +142,12 @@ public sealed class GameWindow : IDisposable
             return ok;
         }
         var logicStart = _clock.Seconds;
-        Guard("frame", _runWorldFrame);
+        _guard.Run("frame", _runWorldFrame);
         _lastLogicSeconds = _clock.Seconds - logicStart;
 
         Raylib.BeginDrawing();
-        Guard("drawing", _drawWorld);
-        Guard("interface", _drawInterface);
+        _guard.Run("drawing", _drawWorld);
+        _guard.Run("interface", _drawInterface);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
@@ -162,24 +163,6 @@ public sealed class GameWindow : IDisposable
         }
         _log.Error($"Screenshot failed: {error}");
         return false;
-    }
-
-    void Guard(string what, Action action)
-    {
-        try
-        {
-            action();
-            if (_lastErrors.Count > 0) _lastErrors.Remove(what);
-        }
-        catch (Exception e)
-        {
-            // The same failure every frame is logged once, not sixty times a second; the stack goes to the file only.
-            var text = $"{what} failed: {e.GetType().Name}: {e.Message}";
-            if (_lastErrors.TryGetValue(what, out var last) && last == text) return;
-            _lastErrors[what] = text;
-            _log.Error(text);
-            _logFile?.Write(LogLevel.Error, e.StackTrace ?? "");
-        }
     }
 
     static double ProcessUptime()

@@ -57,7 +57,7 @@ public sealed class WorldRenderer : IDisposable
         SkyPainter.Paint(settings, camera, width, height);
 
         var eye = camera.Transform.Position;
-        var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.ClampedFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
         Raylib.BeginMode3D(rlCamera);
         Rlgl.EnableDepthTest();

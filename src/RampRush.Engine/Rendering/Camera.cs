@@ -12,6 +12,9 @@ public sealed class Camera : Behaviour
     public float Far { get; set; } = 1500f;
     public float Depth { get; set; }
 
+    /// <summary>The field of view actually drawn: 1° to 179°, 60° for a value that is not a number.</summary>
+    public float ClampedFieldOfView => float.IsFinite(FieldOfView) ? Math.Clamp(FieldOfView, 1f, 179f) : 60f;
+
     /// <summary>The camera that draws this frame, or null when none is active.</summary>
     public static Camera? Active(World world)
     {
@@ -40,7 +43,7 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        var fov = Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        var fov = ClampedFieldOfView * MathF.PI / 180f;
         var near = MathF.Max(Near, 0.001f);
         return Matrix4x4.CreatePerspectiveFieldOfView(fov, aspect > 0 ? aspect : 1f, near, MathF.Max(Far, near * 2f));
     }

@@ -35,7 +35,13 @@ public sealed class CarBodyInstaller
         var sag = tuning.SpringStiffness > 0 ? tuning.Mass * 9.81f * 0.25f / tuning.SpringStiffness : 0f;
         sag = Math.Clamp(sag, 0f, tuning.SuspensionTravel);
         var hubY = tuning.WheelMountHeight - tuning.SuspensionTravel + sag;
-        return new BodyDimensions(tuning.FrontAxle - tuning.RearAxle, tuning.TrackWidth, tuning.WheelRadius, tuning.WheelWidth, hubY);
+        // Kept to sizes a body can be built round, whatever the tuning says (the physics checks its own ranges).
+        return new BodyDimensions(
+            MathF.Max(tuning.FrontAxle - tuning.RearAxle, 1.2f),
+            MathF.Max(tuning.TrackWidth, 0.9f),
+            Math.Clamp(tuning.WheelRadius, 0.15f, 1.5f),
+            Math.Clamp(tuning.WheelWidth, 0.08f, 1f),
+            hubY);
     }
 
     /// <summary>Adds the body to <paramref name="root"/>; the wheels follow its <see cref="VehicleController"/> if it has one.</summary>

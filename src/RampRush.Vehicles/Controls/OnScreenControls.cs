@@ -21,8 +21,10 @@ public sealed class OnScreenControls : Behaviour
     static readonly Rgba Label = new(1f, 1f, 1f, 0.92f);
 
     readonly TiltModel _tilt = new();
+    bool _wasLeaning;
     VehicleSceneManager? _manager;
     readonly Dictionary<MobileControllerType, GameObject> _steering = new();
+    readonly Dictionary<string, UiEvent> _pressed = new();
 
     public HoldButton Accelerate { get; private set; } = null!;
     public HoldButton Brake { get; private set; } = null!;
@@ -50,6 +52,21 @@ public sealed class OnScreenControls : Behaviour
         controls.Build(canvas.Transform);
         world?.Add(canvas.GameObject);
         return controls;
+    }
+
+    /// <summary>
+    /// Raised when the player uses the control of this name, whichever steering type is shown ("LeftRight" covers the
+    /// arrows, the wheel and the joystick; "meter" is a tap on the speedometer). The tutorial moves on with these.
+    /// </summary>
+    public UiEvent Pressed(string controlName)
+    {
+        if (!_pressed.TryGetValue(controlName, out var e)) _pressed[controlName] = e = new UiEvent();
+        return e;
+    }
+
+    void Raise(string controlName)
+    {
+        if (_pressed.TryGetValue(controlName, out var e)) ControlEvents.Raise(e, this, $"{nameof(Pressed)}(\"{controlName}\")");
     }
 
     /// <summary>The control object with this name ("raceButton", "LeftRight" ...), shown or not.</summary>
@@ -94,7 +111,11 @@ public sealed class OnScreenControls : Behaviour
         if (input.GetKey(Key.Left)) direction--;
         if (input.GetKey(Key.Right)) direction++;
         _tilt.Tick(direction, Time.UnscaledDeltaTime);
-        TiltIndicator.Lean = CurrentTilt(input);
+        var lean = CurrentTilt(input);
+        TiltIndicator.Lean = lean;
+        var leaning = lean != 0f && ShownScheme == InputScheme.Mobile && ShownType == MobileControllerType.Tilt;
+        if (leaning && !_wasLeaning) Raise("LeftRight");
+        _wasLeaning = leaning;
     }
 
     /// <summary>Shows the controls that belong to the manager's scheme and type.</summary>
@@ -177,6 +198,18 @@ public sealed class OnScreenControls : Behaviour
         Joystick.Model.Radius = 80f;
         Joystick.Knob = Knob(stickObject.Transform, "knob", 92, new Rgba(1f, 1f, 1f, 0.75f));
         _steering[MobileControllerType.Joystick] = stickObject;
+
+        Accelerate.OnPress.Add(() => Raise("raceButton"));
+        Brake.OnPress.Add(() => Raise("brakeButton"));
+        Handbrake.OnPress.Add(() => Raise("Handbrake"));
+        ResetButton.OnClick.Add(() => Raise("resetCar"));
+        CameraButton.OnClick.Add(() => Raise("cam"));
+        Meter.GetComponent<Button>()!.OnClick.Add(() => Raise("meter"));
+        SteerLeft.OnPress.Add(() => Raise("LeftRight"));
+        SteerRight.OnPress.Add(() => Raise("LeftRight"));
+        Wheel.OnPress.Add(() => Raise("LeftRight"));
+        Joystick.OnPress.Add(() => Raise("LeftRight"));
+        // Tilting has nothing to press: leaning the device (or an arrow key) counts as using it.
     }
 
     static GameObject Group(Transform root, Vector2 anchor, Vector2 position, Vector2 size)

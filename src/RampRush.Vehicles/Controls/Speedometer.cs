@@ -42,6 +42,8 @@ public sealed class Speedometer : Behaviour
         readout.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 22);
         var unit = UiFactory.Text(obj.Transform, "unit", "km/h", 16, TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.8f));
         unit.GetComponent<RectTransform>()!.Stretch(0, 74, 0, 0);
+        // Pressable, so a lesson can ask the player to tap it.
+        obj.AddComponent<Button>(b => { b.PressedColor = new Rgba(0.9f, 0.9f, 0.9f); });
         var meter = obj.AddComponent<Speedometer>();
         meter.Arc = arc;
         meter.Readout = readout;

@@ -190,4 +190,39 @@ public sealed class PlayerCarControlsTests
         s.Host.RunSeconds(1);
         Assert.Equal(0f, s.Car.steerInput);
     }
+
+    [Fact]
+    public void Every_named_control_reports_its_use_whichever_steering_type_is_shown()
+    {
+        var s = Scene(InputScheme.Mobile);
+        using var _ = s.Host;
+        var used = new List<string>();
+        foreach (var name in new[] { "raceButton", "brakeButton", "Handbrake", "resetCar", "cam", "meter", "LeftRight" })
+            s.OnScreen.Pressed(name).Add(() => used.Add(name));
+
+        foreach (var name in new[] { "raceButton", "brakeButton", "Handbrake", "resetCar", "cam", "meter" })
+        {
+            s.Input.ClickAt(CenterOf(s.OnScreen, name));
+            s.Host.RunFrames(3);
+        }
+        foreach (var type in Enum.GetValues<MobileControllerType>())
+        {
+            s.Manager.mobileController = type;
+            s.Host.RunFrames(1);
+            if (type == MobileControllerType.Tilt)
+            {
+                s.Input.Press(Key.Right);
+                s.Host.RunFrames(3);
+                s.Input.Release(Key.Right);
+                s.Host.RunSeconds(1);
+            }
+            else
+            {
+                var target = type == MobileControllerType.TouchButtons ? s.OnScreen.SteerLeft.GameObject : s.OnScreen.FindControl("LeftRight")!;
+                s.Input.ClickAt(target.GetComponent<RectTransform>()!.WorldRect.Center);
+                s.Host.RunFrames(3);
+            }
+        }
+        Assert.Equal(["raceButton", "brakeButton", "Handbrake", "resetCar", "cam", "meter", "LeftRight", "LeftRight", "LeftRight", "LeftRight"], used);
+    }
 }
