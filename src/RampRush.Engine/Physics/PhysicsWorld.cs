@@ -36,9 +36,12 @@ public sealed class PhysicsWorld : IDisposable
     HashSet<TriggerPair> _previousOverlaps = new();
     readonly List<TriggerPair> _enters = new();
     readonly List<TriggerPair> _exits = new();
+    /// <summary>Overlaps a collider left by being disabled or hidden: their exits go out with the next step's events.</summary>
+    readonly List<TriggerPair> _left = new();
     readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     RigidBody? _rayIgnore;
-    int _nextId;
+    // Ids order trigger pairs; they stay with a component for its life, across scenes, so a pair never changes its key.
+    static int s_lastId;
     bool _massDirty;
     bool _disposed;
 
@@ -115,7 +118,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || collider.Registered == this) return;
         collider.Registered = this;
-        collider.Id = ++_nextId;
+        if (collider.Id == 0) collider.Id = Interlocked.Increment(ref s_lastId);
         _colliders.Add(collider);
         MarkDirty(collider);
     }
@@ -123,6 +126,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Unregister(Collider collider)
     {
         if (collider.Registered != this) return;
+        LeaveOverlaps(collider);
         Detach(collider);
         _dirty.Remove(collider);
         _colliders.Remove(collider);
@@ -133,7 +137,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || rb.Registered == this) return;
         rb.Registered = this;
-        rb.Id = ++_nextId;
+        if (rb.Id == 0) rb.Id = Interlocked.Increment(ref s_lastId);
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
@@ -510,8 +514,19 @@ public sealed class PhysicsWorld : IDisposable
         _overlaps.Add(new TriggerPair(a, b));
     }
 
+    /// <summary>A disabled or hidden collider leaves its overlaps: shown again, it enters them afresh.</summary>
+    void LeaveOverlaps(Collider collider)
+    {
+        var first = _left.Count;
+        foreach (var pair in _previousOverlaps)
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider)) _left.Add(pair);
+        for (var i = first; i < _left.Count; i++) _previousOverlaps.Remove(_left[i]);
+    }
+
     void RaiseTriggerEvents()
     {
+        _exits.AddRange(_left);
+        _left.Clear();
         foreach (var pair in _previousOverlaps)
         {
             if (_overlaps.Contains(pair)) continue;
@@ -524,12 +539,18 @@ public sealed class PhysicsWorld : IDisposable
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
 
+        // Creation order, so two worlds built the same way raise the same events in the same order.
+        if (_exits.Count > 1) _exits.Sort(PairOrder);
+        if (_enters.Count > 1) _enters.Sort(PairOrder);
         // Hooks may add or remove colliders; the lists are ours alone here.
         for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i], enter: false);
         for (var i = 0; i < _enters.Count; i++) Deliver(_enters[i], enter: true);
         _exits.Clear();
         _enters.Clear();
     }
+
+    static readonly Comparison<TriggerPair> PairOrder = static (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
 
     bool StillResting(TriggerPair pair) =>
         IsRestingLive(pair.A) && IsRestingLive(pair.B);

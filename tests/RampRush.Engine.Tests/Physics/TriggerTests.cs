@@ -71,6 +71,23 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Hiding_and_showing_a_body_between_two_steps_leaves_and_enters_again()
+    {
+        using var host = HeadlessHost.Create();
+        var zone = PhysicsFixture.StaticBox(host.World, new Vector3(0, 1f, 0), new Vector3(4, 2, 4), "Zone", trigger: true);
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var box = PhysicsFixture.Box(host.World, new Vector3(0, 1f, 0), Vector3.One);
+        box.GetComponent<Rigidbody>()!.UseGravity = false;
+
+        host.Steps(5);
+        box.SetActive(false);
+        box.SetActive(true);
+        host.Steps(5);
+
+        Assert.Equal(["enter Box", "exit Box", "enter Box"], zoneLog.Events);
+    }
+
+    [Fact]
     public void A_resting_body_that_falls_asleep_inside_a_trigger_stays_inside()
     {
         using var host = HeadlessHost.Create();
@@ -128,5 +145,37 @@ public sealed class TriggerReportingTests
         host.World.Add(ball);
         host.Steps(50);
         Assert.Equal(3f, ball.Transform.Position.X, 1);
+    }
+}
+
+public sealed class TriggerOrderTests
+{
+    sealed class Recorder : RampRush.Engine.Core.Behaviour
+    {
+        public List<string>? Events;
+        protected internal override void OnTriggerEnter(Collider other) => Events!.Add($"{Name}<{other.GameObject.Name}");
+    }
+
+    static List<string> Run()
+    {
+        var log = new List<string>();
+        using var host = HeadlessHost.Create();
+        for (var i = 0; i < 6; i++)
+        {
+            var zone = PhysicsFixture.StaticBox(host.World, new Vector3(i * 3f, 2f, 0), new Vector3(2, 1, 2), $"Zone{i}", trigger: true);
+            zone.AddComponent<Recorder>(r => r.Events = log);
+            var ball = PhysicsFixture.Ball(host.World, new Vector3(i * 3f, 4f, 0), name: $"Ball{i}");
+            ball.AddComponent<Recorder>(r => r.Events = log);
+        }
+        host.Steps(60);
+        return log;
+    }
+
+    [Fact]
+    public void Trigger_events_of_one_step_come_in_the_same_order_in_every_world()
+    {
+        var first = Run();
+        Assert.Equal(12, first.Count);
+        for (var i = 0; i < 5; i++) Assert.Equal(first, Run());
     }
 }
