@@ -56,7 +56,7 @@ public sealed class OnScreenControls : Behaviour
 
     /// <summary>
     /// Raised when the player uses the control of this name, whichever steering type is shown ("LeftRight" covers the
-    /// arrows, the wheel and the joystick; "meter" is a tap on the speedometer). The tutorial moves on with these.
+    /// arrows, the wheel, the joystick and a tilt starting; "meter" is a tap on the speedometer). The tutorial moves on with these.
     /// </summary>
     public UiEvent Pressed(string controlName)
     {
