@@ -10,6 +10,8 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Profile;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -34,6 +36,7 @@ public sealed class GameWindow : IDisposable
     readonly FrameGuard _guard;
     readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
+    bool _antiAliased;
     float _frameDelta;
     double _lastLogicSeconds;
     double _lastFrameStart;
@@ -75,7 +78,7 @@ public sealed class GameWindow : IDisposable
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
-        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, data folder {_options.DataFolder}");
+        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, anti-aliasing {(_antiAliased ? "on" : "off")}, data folder {_options.DataFolder}");
         if (_startScene is null) _world.LoadSceneNow(0);
         else _world.LoadSceneNow(_startScene);
         if (_options.BareDraw)
@@ -113,7 +116,8 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (RenderSettings.Of(_world).UsesAntiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        _antiAliased = WantsAntiAliasing();
+        if (_antiAliased) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "RampRush");
@@ -125,6 +129,18 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    /// <summary>
+    /// Anti-aliasing can only be chosen when the window opens, so it follows --quality, else the graphics level the
+    /// player stored last time (the game applies that level again once its settings load), else the default level.
+    /// </summary>
+    bool WantsAntiAliasing()
+    {
+        var settings = RenderSettings.Of(_world);
+        if (_options.Quality is null && _world.GetService<PreferenceStore>() is { } store && store.HasKey(PrefKeys.SettingGraphic))
+            return new RenderSettings { QualityLevel = (int)store.GetFloat(PrefKeys.SettingGraphic) }.UsesAntiAliasing;
+        return settings.UsesAntiAliasing;
     }
 
     /// <summary>One frame; false when a screenshot that was asked for could not be written.</summary>
