@@ -51,6 +51,8 @@ public sealed class VehicleController : Behaviour
     /// <summary>Wheels in the order front left, front right, rear left, rear right (left is the car's +X side).</summary>
     public IReadOnlyList<WheelState> Wheels => _wheels;
     public int GroundedWheels { get; private set; }
+    /// <summary>The brake pedal the wheels got on the last step, 0..1 (1 while <see cref="LevelEndBrake"/> holds): for brake lights.</summary>
+    public float AppliedBrake { get; private set; }
     /// <summary>True while the car is held still (slow, grounded, no throttle).</summary>
     public bool IsParked { get; private set; }
 
@@ -145,8 +147,8 @@ public sealed class VehicleController : Behaviour
         CastWheels(body, transform, up);
         isGrounded = GroundedWheels > 0;
 
-        var slipping = false;
-        var driveForce = _drivetrain.Step(t, ForwardSpeed, driveInput, _reversing, engineRunning, !isGrounded || slipping, dt);
+        var driveForce = _drivetrain.Step(t, ForwardSpeed, driveInput, _reversing, engineRunning, !isGrounded || DrivenWheelsSpinning(), dt);
+        AppliedBrake = brakePedal;
 
         IsParked = GroundedWheels >= 3 && driveForce == 0f && Speed < t.ParkingHoldSpeed && !_reversing;
         ApplySuspension(body, up, dt);
@@ -318,13 +320,25 @@ public sealed class VehicleController : Behaviour
                 var scale = limit / total;
                 jLat *= scale;
                 jLong *= scale;
-                w.Slip = slip + (1f - scale) * MathF.Abs(jLong) / MathF.Max(limit, 1e-6f);
+                // The tyre is past its grip: a spinning or locked wheel slides about as fast as the car rolls.
+                w.Slip = slip + (1f - scale) * MathF.Max(MathF.Abs(vLong), 5f);
             }
             impulses[i] = side * jLat + along * jLong;
             w.SpinSpeed = vLong / t.WheelRadius;
         }
         for (var i = 0; i < 4; i++)
             if (impulses[i] != Vector3.Zero) body.ApplyImpulseAt(impulses[i], points[i]);
+    }
+
+    /// <summary>The driven tyres slid hard last step: the engine revs up instead of following the road speed.</summary>
+    bool DrivenWheelsSpinning()
+    {
+        foreach (var w in _wheels)
+        {
+            var driven = w.IsFront ? _tuning.DriveFront : 1f - _tuning.DriveFront;
+            if (driven > 0f && w.IsGrounded && w.Slip > 3f) return true;
+        }
+        return false;
     }
 
     int CountGrounded(bool front)
