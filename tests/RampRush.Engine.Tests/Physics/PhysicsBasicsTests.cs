@@ -22,6 +22,36 @@ public sealed class PhysicsBasicsTests
         Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.999f);
     }
 
+    [Theory]
+    [InlineData("box", 0.25f)]       // 0.5 m tall
+    [InlineData("sphere", 0.4f)]     // radius 0.4
+    [InlineData("capsule", 0.3f)]    // lying down, radius 0.3
+    [InlineData("scaled", 0.5f)]     // a 0.5 m box on an object scaled by 2
+    public void Each_collider_shape_comes_to_rest_on_the_floor_at_its_own_height(string shape, float height)
+    {
+        using var host = HeadlessHost.Create();
+        PhysicsFixture.StaticBox(host.World, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Ground");
+        var o = new GameObject(shape);
+        o.Transform.Position = new Vector3(0, 3f, 0);
+        o.AddComponent<Rigidbody>(rb => rb.Mass = 10f);
+        switch (shape)
+        {
+            case "box": o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 0.5f, 1f)); break;
+            case "sphere": o.AddComponent<SphereCollider>(c => c.Radius = 0.4f); break;
+            case "capsule":
+                o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.8f; });
+                break;
+            case "scaled":
+                o.Transform.LocalScale = new Vector3(2f);
+                o.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 0.5f, 1f));
+                break;
+        }
+        host.World.Add(o);
+        host.Steps(200);
+        Assert.InRange(o.Transform.Position.Y, height - 0.03f, height + 0.03f);
+    }
+
     [Fact]
     public void A_body_below_a_one_sided_mesh_falls_away_from_it()
     {

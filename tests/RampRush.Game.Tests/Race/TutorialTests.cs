@@ -68,6 +68,31 @@ public sealed class TutorialTests
         Assert.All(highlights, h => Assert.False(h.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(111, false)]
+    public void Menu_chain_runs_on_every_visit_until_the_race_chain_is_done(int stored, bool runs)
+    {
+        using var host = HeadlessHost.Create(new Engine.Scenes.SceneTable().Add(1, "1. awakeScene", _ => { }));
+        var store = PreferenceStore.InMemory();
+        store.SetInt("2. TutorialCompleted", stored);
+        host.World.SetService(store);
+        host.World.LoadSceneNow(1);
+        var highlights = Enumerable.Range(0, 6).Select(i => host.World.Add(new GameObject($"m{i}"))).ToArray();
+        var tutorial = host.World.Add(new GameObject("Tutorial")).AddComponent<Tutorial.Tutorial>(t =>
+            (t.playButton, t.rightButton, t.leftButton, t.nextButton, t.modeSelection, t.levelSelection) =
+            (highlights[0], highlights[1], highlights[2], highlights[3], highlights[4], highlights[5]));
+        host.RunFrames(1);
+        Assert.Equal(runs, tutorial.isOn);
+        Assert.Equal(runs, highlights[0].ActiveSelf);
+        Assert.All(highlights.Skip(1), h => Assert.False(h.ActiveSelf));
+
+        foreach (var step in new Action[] { tutorial.PlayButton, tutorial.RightButton, tutorial.LeftButton, tutorial.NextButton, tutorial.ModeSelection, tutorial.LevelSelection })
+            step();
+        Assert.All(highlights, h => Assert.False(h.ActiveSelf));
+        Assert.Equal(stored, store.GetInt("2. TutorialCompleted"));
+    }
+
     [Fact]
     public void Messages_type_out_even_while_the_tutorial_holds_the_race_frozen()
     {
