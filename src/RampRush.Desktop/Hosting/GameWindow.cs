@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
         _guard = new FrameGuard(_log, _logFile);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
         var settings = RenderSettings.Of(_world);
-        if (options.Quality is { } q) settings.QualityLevel = q;
+        settings.QualityOverride = options.Quality;
         setUp?.Invoke(_world);
     }
 
@@ -79,7 +79,7 @@ public sealed class GameWindow : IDisposable
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
-        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).QualityLevel}, anti-aliasing {(_antiAliased ? "on" : "off")}, data folder {_options.DataFolder}");
+        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).DrawnQuality}, anti-aliasing {(_antiAliased ? "on" : "off")}, data folder {_options.DataFolder}");
         if (_startScene is null) _world.LoadSceneNow(0);
         else _world.LoadSceneNow(_startScene);
         if (_options.BareDraw)

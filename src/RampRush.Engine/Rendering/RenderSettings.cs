@@ -15,6 +15,7 @@ public sealed class RenderSettings
     public const float LowQualityDistanceFactor = 0.5f;
 
     int _quality = 1;
+    int? _override;
     // Low behind a camera that looks along +Z (the way tracks run), so the faces a chase view sees are lit.
     Vector3 _sun = Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f));
 
@@ -30,6 +31,19 @@ public sealed class RenderSettings
     }
 
     public int QualityLevel { get => _quality; set => _quality = Math.Clamp(value, LowestQuality, HighestQuality); }
+
+    /// <summary>
+    /// A level fixed from outside the game (the command line's --quality, benchmarks): what is drawn follows it,
+    /// while <see cref="QualityLevel"/> keeps whatever the game's settings store and read back.
+    /// </summary>
+    public int? QualityOverride
+    {
+        get => _override;
+        set => _override = value is { } v ? Math.Clamp(v, LowestQuality, HighestQuality) : null;
+    }
+
+    /// <summary>The level the frame is drawn at.</summary>
+    public int DrawnQuality => _override ?? _quality;
 
     /// <summary>The direction sunlight travels (pointing down, away from the sun); normalised on set.</summary>
     public Vector3 SunDirection
@@ -48,11 +62,11 @@ public sealed class RenderSettings
     /// <summary>Objects further than this from the camera are not drawn (metres, at quality 1 and 2).</summary>
     public float DrawDistance { get; set; } = 600f;
 
-    public float EffectiveDrawDistance => _quality == 0 ? DrawDistance * LowQualityDistanceFactor : DrawDistance;
+    public float EffectiveDrawDistance => DrawnQuality == 0 ? DrawDistance * LowQualityDistanceFactor : DrawDistance;
     /// <summary>Fog closes in before the draw distance so nothing pops at the edge.</summary>
     public float EffectiveFogEnd => MathF.Min(FogEnd, EffectiveDrawDistance);
     public float EffectiveFogStart => MathF.Min(FogStart, EffectiveFogEnd * 0.8f);
-    public bool DrawsDecoration => _quality > 0;
-    public bool UsesAntiAliasing => _quality >= 2;
-    public bool UsesShadowMap => _quality >= 2;
+    public bool DrawsDecoration => DrawnQuality > 0;
+    public bool UsesAntiAliasing => DrawnQuality >= 2;
+    public bool UsesShadowMap => DrawnQuality >= 2;
 }

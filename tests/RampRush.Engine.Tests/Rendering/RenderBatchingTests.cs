@@ -121,6 +121,15 @@ public sealed class RenderBatchingTests
         settings.QualityLevel = 7;
         Assert.Equal(2, settings.QualityLevel);
         Assert.True(settings.UsesAntiAliasing);
+
+        // A level pinned from the command line rules what is drawn; the game still reads back its own.
+        settings.QualityOverride = 1;
+        settings.QualityLevel = 0;
+        Assert.Equal(0, settings.QualityLevel);
+        Assert.True(settings.DrawsDecoration);
+        Assert.False(settings.UsesShadowMap);
+        settings.QualityOverride = null;
+        Assert.False(settings.DrawsDecoration);
     }
 
     [Fact]
