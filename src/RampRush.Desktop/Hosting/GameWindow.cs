@@ -73,6 +73,7 @@ public sealed class GameWindow : IDisposable
 
     int RunLoop()
     {
+        RenderWarmUp.Start();
         if (!OpenWindow()) return 1;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);

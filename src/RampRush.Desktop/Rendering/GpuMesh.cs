@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RampRush.Engine.Rendering;
 
@@ -23,6 +24,8 @@ sealed class GpuMesh : IDisposable
     public IReadOnlyList<(int Slot, Mesh Mesh, bool SeeThrough)> Parts => _parts;
 
     /// <summary>Uploads a single-slot part of at most 65,535 vertices.</summary>
+    // Runs once per scene over every vertex: compiled optimised straight away rather than starting slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Upload(MeshData part)
     {
         var indices = part.Submeshes[0];

@@ -1,10 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RampRush.Engine.Rendering;
 
 /// <summary>A sphere that holds a mesh, for distance culling.</summary>
 public readonly record struct BoundingSphere(Vector3 Center, float Radius)
 {
+    // Runs once per scene over every vertex: compiled optimised straight away rather than starting slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BoundingSphere Around(IReadOnlyList<Vector3> points)
     {
         if (points.Count == 0) return new BoundingSphere(Vector3.Zero, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RampRush.Engine.Rendering;
 
@@ -11,6 +12,8 @@ public static class MeshSplitter
     public const int MaxVerticesPer16BitMesh = 65_535;
 
     /// <summary>One entry per part: the slot it draws and its mesh (one submesh, slot 0).</summary>
+    // Runs once per scene over every vertex: compiled optimised straight away rather than starting slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<(int Slot, MeshData Part)> SplitBySlot(MeshData mesh, int maxVertices = MaxVerticesPer16BitMesh)
     {
         if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices), maxVertices, "a part holds at least one triangle");
@@ -49,6 +52,8 @@ public static class MeshSplitter
     }
 
     /// <summary>Copies a triangle list into <paramref name="into"/> through a matrix, with colours tinted.</summary>
+    // Runs once per scene over every vertex: compiled optimised straight away rather than starting slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void AppendTinted(MeshData into, MeshData from, List<int> indices, Matrix4x4 world, Matrix4x4 normalMatrix, Rgba tint, int[] remap)
     {
         Array.Fill(remap, -1, 0, from.Positions.Count);

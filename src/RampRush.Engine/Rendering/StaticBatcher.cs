@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RampRush.Engine.Rendering;
 
@@ -11,6 +12,8 @@ public static class StaticBatcher
 {
     public const float DefaultCellSize = 400f;
 
+    // Runs once per scene over every vertex: compiled optimised straight away rather than starting slow.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, float cellSize = DefaultCellSize,
         int maxVertices = MeshSplitter.MaxVerticesPer16BitMesh)
     {
