@@ -81,7 +81,7 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
-    public void Crash_onto_the_ground_swaps_in_the_wreck_and_restores_the_car_three_seconds_later_for_one_life()
+    public void Crash_onto_the_ground_swaps_in_the_wreck_and_restores_the_car_three_race_seconds_later_for_one_life()
     {
         using var race = new RaceFixture();
         race.StartRace();
@@ -91,9 +91,16 @@ public sealed class RaceFlowTests
         Assert.NotNull(race.World.FindWithTag("PlayerCarDestroy"));
         Assert.Equal(3, race.Race._Lives);
 
-        race.Host.RunSeconds(2.8);
+        race.Host.RunSeconds(1.5);
+        // A pause holds the restore where it is: routines wait on the race's own clock.
+        race.Menus.PauseMenu();
+        race.Host.RunSeconds(5);
         Assert.False(car.ActiveSelf);
-        race.Host.RunSeconds(0.4);
+        Assert.Equal(3, race.Race._Lives);
+        race.Menus.PauseMenuExit();
+        race.Host.RunSeconds(1.2);
+        Assert.False(car.ActiveSelf);
+        race.Host.RunSeconds(0.5);
         Assert.True(car.ActiveSelf);
         Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
         Assert.Equal(2, race.Race._Lives);

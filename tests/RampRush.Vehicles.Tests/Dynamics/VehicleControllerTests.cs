@@ -54,4 +54,68 @@ public sealed class VehicleControllerTests
         Assert.Equal(4, rig.Controller.GroundedWheels);
         Assert.All(rig.Controller.Wheels, w => Assert.InRange(w.Compression, 0.05f, 0.6f));
     }
+
+    [Fact]
+    public void The_brake_pedal_at_a_standstill_reverses_up_to_the_reverse_speed()
+    {
+        using var rig = new DriveRig(new CarTuning(), new Vector3(TestGround.RunwayX, 1f, 200f));
+        var car = rig.Controller;
+        rig.Seconds(1f);
+        car.brakeInput = 1f;
+        rig.Seconds(8f);
+        Assert.Equal(-1, car.Gear);
+        Assert.True(car.ForwardSpeed < -car.Tuning.ReverseSpeed * 0.8f, $"reversing at {car.ForwardSpeed} m/s");
+        Assert.True(car.ForwardSpeed > -car.Tuning.ReverseSpeed * 1.05f, $"reversing at {car.ForwardSpeed} m/s");
+
+        car.brakeInput = 0f;
+        car.throttleInput = 1f;
+        rig.Seconds(4f);
+        Assert.True(car.ForwardSpeed > 5f);
+        Assert.True(car.Gear >= 1);
+    }
+
+    [Fact]
+    public void The_handbrake_swings_the_tail_out_in_a_turn()
+    {
+        float YawRate(bool handbrake)
+        {
+            using var rig = new DriveRig(new CarTuning(), new Vector3(0f, 1f, 500f));
+            var car = rig.Controller;
+            car.throttleInput = 1f;
+            rig.Until(() => car.SpeedKmh >= 60f, 20f);
+            car.throttleInput = 0f;
+            car.steerInput = 0.5f;
+            car.handbrakeInput = handbrake;
+            var peak = 0f;
+            for (var i = 0; i < 60; i++)
+            {
+                rig.Steps(1);
+                peak = MathF.Max(peak, MathF.Abs(car.Body!.AngularVelocity.Y));
+            }
+            Assert.True(rig.Car.Transform.Up.Y > 0.9f);
+            return peak;
+        }
+
+        Assert.True(YawRate(handbrake: true) > YawRate(handbrake: false) * 1.2f);
+    }
+
+    [Fact]
+    public void In_the_air_the_throttle_dips_the_nose_and_the_brake_lifts_it()
+    {
+        float PitchAfter(float throttle, float brake)
+        {
+            using var rig = new DriveRig(new CarTuning(), new Vector3(TestGround.RunwayX, 30f, -100f));
+            var car = rig.Controller;
+            car.throttleInput = throttle;
+            car.brakeInput = brake;
+            rig.Seconds(0.8f);
+            Assert.False(car.isGrounded);
+            return rig.Car.Transform.Forward.Y;   // negative: nose down
+        }
+
+        var level = PitchAfter(0f, 0f);
+        Assert.InRange(level, -0.01f, 0.01f);
+        Assert.True(PitchAfter(1f, 0f) < -0.05f);
+        Assert.True(PitchAfter(0f, 1f) > 0.05f);
+    }
 }
