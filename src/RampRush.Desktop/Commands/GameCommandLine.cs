@@ -1,6 +1,8 @@
 using System.CommandLine;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Sandbox;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Commands;
@@ -39,7 +41,9 @@ public static class GameCommandLine
     static int RunGame(WindowOptions window)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        return GameWindow.Run(window, GameBootstrap.AddScenes(new SceneTable()),
+        var scenes = GameBootstrap.AddScenes(new SceneTable());
+        scenes.SetBuilder(SceneNames.StartUpIndex, SandboxStartUp.Build);
+        return GameWindow.Run(window, scenes,
             world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
     }
 
