@@ -249,7 +249,9 @@ public sealed class ButtonActions : Behaviour
     public void PauseMenuExit()
     {
         _PauseMenu?.SetActive(false);
-        if (_raceTime is not null) _raceTime._isPause = false;
+        // A lesson card still on screen keeps the race frozen until the player moves the lesson on.
+        var lessonShown = _raceTime?.GetComponentInChildren<Tutorial.Tutorial>(true)?.CurrentRaceStep() is not null;
+        if (_raceTime is not null) _raceTime._isPause = lessonShown;
         AdManager.HideMREC();
     }
 

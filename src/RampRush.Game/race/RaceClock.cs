@@ -1,16 +1,20 @@
 namespace RampRush.Game.Race;
 
 /// <summary>
-/// The race clock's units and text. The clock gains 10 units plus the frame's seconds on every frame and is read
-/// as milliseconds; best times and the score use the same units.
+/// The race clock's units and text. The clock is read as milliseconds; best times and the score use the same units.
+/// It gains (10 + 1/60) units per 1/60 s of game time, the same as the 10 units plus the frame's seconds it has always
+/// gained per frame at 60 frames a second, but now at any frame rate: a fast machine no longer runs the clock fast.
 /// </summary>
 public static class RaceClock
 {
     /// <summary>The clock's value when a race is created.</summary>
     public const float Initial = 1.0f;
 
-    /// <summary>Units the clock gains on every running frame besides the frame's duration.</summary>
+    /// <summary>Units the clock gained on every running frame besides the frame's duration, at the 60 frames a second it was made for.</summary>
     public const float PerFrame = 10.0f;
+
+    /// <summary>Units the clock gains per second of (scaled) game time: (10 + 1/60) per 1/60 s.</summary>
+    public const float UnitsPerSecond = (PerFrame + 1f / 60f) * 60f;
 
     /// <summary>minutes:seconds:thousandths, minutes not capped ("{0:00}:{1:00}:{2:000}").</summary>
     public static string Format(float time)

@@ -79,7 +79,7 @@ public sealed class RaceTime : Behaviour
     {
         if (_isStart_Triger_Enterd && !_isPause)
         {
-            _CurrentTime = _CurrentTime + Time.DeltaTime + RaceClock.PerFrame;
+            _CurrentTime += RaceClock.UnitsPerSecond * Time.DeltaTime;
             if (_GameTime is not null) _GameTime.Value = FormatTime(_CurrentTime);
         }
         // Held every frame, so nothing else can unfreeze a paused race.

@@ -5,7 +5,7 @@ using RampRush.Engine.UI;
 
 namespace RampRush.Game.Tutorial;
 
-/// <summary>Types a tutorial message out one character every 0.05 s.</summary>
+/// <summary>Types a tutorial message out one character every 0.05 s, from the start each time its card is shown.</summary>
 public sealed class TutarialGuider : Behaviour
 {
     Text? DialogueText;
@@ -16,10 +16,15 @@ public sealed class TutarialGuider : Behaviour
 
     public string Shown => currentSentence;
 
-    protected override void Start()
+    protected override void OnEnable()
     {
-        DialogueText = GetComponent<Text>();
-        sentence = DialogueText?.Value ?? "";
+        if (DialogueText is null)
+        {
+            // The whole message is read once, before any of it has been cut short by the typing.
+            DialogueText = GetComponent<Text>();
+            sentence = DialogueText?.Value ?? "";
+        }
+        StopAllRoutines();
         StartRoutine(TypeOut());
     }
 

@@ -82,10 +82,14 @@ public sealed class Tutorial : Behaviour
     public void HandbrakeButton() => Step(Handbrake, meter);
     public void Meter() => Step(meter, LeftRight);
 
-    /// <summary>The last race step: the race runs again and the tutorial is done for good.</summary>
+    /// <summary>
+    /// The last race step: the race runs again and the tutorial is done for good. The chain ends here, so a control
+    /// used later in the race (the camera key, a pedal) brings no highlight back.
+    /// </summary>
     public void LeftRightFun()
     {
         if (!isOn) return;
+        isOn = false;
         LeftRight?.SetActive(false);
         raceTime ??= GetComponentInParent<RaceTime>();
         if (raceTime is not null) raceTime._isPause = false;

@@ -53,7 +53,9 @@ public sealed class Speedometer : Behaviour
     protected override void LateUpdate()
     {
         var controller = World.GetService<VehicleSceneManager>()?.ActivePlayerController;
-        SpeedKmh = controller is null || !float.IsFinite(controller.SpeedKmh) ? 0f : MathF.Abs(controller.SpeedKmh);
+        // A hidden car (wrecked, waiting for its respawn) or none at all reads 0, not its last speed.
+        var shown = controller is not null && controller.GameObject.IsAlive && controller.GameObject.ActiveInHierarchy;
+        SpeedKmh = !shown || !float.IsFinite(controller!.SpeedKmh) ? 0f : MathF.Abs(controller.SpeedKmh);
         if (Arc is not null) Arc.FillAmount = FullScaleKmh > 0 ? SpeedKmh / FullScaleKmh : 0f;
         var kmh = Math.Min((int)MathF.Round(SpeedKmh), MaxShownKmh);
         if (Readout is null || kmh == _shownKmh) return;
