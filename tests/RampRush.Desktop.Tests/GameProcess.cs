@@ -12,10 +12,12 @@ static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ramprush.dll");
 
-    public static Result Run(IEnumerable<string> arguments, string? wrapper = null, IEnumerable<string>? wrapperArguments = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> arguments, string? wrapper = null, IEnumerable<string>? wrapperArguments = null, int timeoutSeconds = 120,
+        IEnumerable<string>? unsetEnvironment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(wrapper ?? dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var name in unsetEnvironment ?? []) start.Environment.Remove(name);
         if (wrapper is not null)
         {
             foreach (var a in wrapperArguments ?? []) start.ArgumentList.Add(a);

@@ -9,8 +9,7 @@ namespace RampRush.Desktop.Bench;
 /// </summary>
 public static class WindowBench
 {
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                                     || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay => DisplayCheck.HasDisplay;
 
     /// <summary>
     /// Runs the game (or <paramref name="subcommand"/>, e.g. "sandbox") for <paramref name="frames"/> frames; null when

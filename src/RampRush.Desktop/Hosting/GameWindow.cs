@@ -23,6 +23,8 @@ public sealed class GameWindow : IDisposable
 {
     /// <summary>Frames left out of the timing figures while caches warm up.</summary>
     const int WarmUpFrames = 30;
+    /// <summary>The frame rate of normal play.</summary>
+    public const int TargetFramesPerSecond = 60;
 
     readonly WindowOptions _options;
     readonly Log _log;
@@ -67,6 +69,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
+        if (!DisplayCheck.HasDisplay)
+        {
+            Console.Error.WriteLine($"ramprush: {DisplayCheck.NoDisplayMessage}");
+            return Commands.GameCommandLine.UsageError;
+        }
         using var window = new GameWindow(options, scenes, setUp, startScene);
         return window.RunLoop();
     }
@@ -129,6 +136,9 @@ public sealed class GameWindow : IDisposable
         }
         // Escape belongs to the game (back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The race clock gains a step on every frame, so play runs at a steady 60 frames a second however fast the
+        // machine is; measured and fixed-length runs (bench, smoke tests) go as fast as they can.
+        if (_options.IsFrameCapped) Raylib.SetTargetFPS(TargetFramesPerSecond);
         return true;
     }
 

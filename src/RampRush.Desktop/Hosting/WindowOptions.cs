@@ -10,4 +10,8 @@ public sealed record WindowOptions(
     string? ScreenshotPath = null,
     int? Quality = null,
     string? TimingReportPath = null,
-    bool BareDraw = false);
+    bool BareDraw = false)
+{
+    /// <summary>Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not.</summary>
+    public bool IsFrameCapped => TimingReportPath is null && Frames is null;
+}

@@ -80,11 +80,18 @@ public static class TestGround
     static MeshData Flat(Rgba grass, Rgba tarmac)
     {
         var b = new MeshBuilder("flat");
-        const float cell = 50f;
+        // A 10 m checker on the grass and a striped runway give the eye something to judge speed and drift by.
+        const float cell = 10f;
         var cellsX = (int)(HalfWidth * 2 / cell);
         var cellsZ = (int)((FlatEndZ + HalfWidth) / cell);
-        b.AddHeightField(new Vector3(-HalfWidth, 0f, -HalfWidth), cellsX, cellsZ, cell, static (_, _) => 0f,
-            (centre, _) => MathF.Abs(centre.X - RunwayX) < cell * 0.5f ? tarmac : grass);
+        var grassDark = new Rgba(grass.R * 0.88f, grass.G * 0.88f, grass.B * 0.88f);
+        var tarmacLight = new Rgba(tarmac.R * 1.12f, tarmac.G * 1.12f, tarmac.B * 1.12f);
+        b.AddHeightField(new Vector3(-HalfWidth, 0f, -HalfWidth), cellsX, cellsZ, cell, static (_, _) => 0f, (centre, _) =>
+        {
+            var checker = (((int)MathF.Floor(centre.X / cell) + (int)MathF.Floor(centre.Z / cell)) & 1) == 0;
+            if (MathF.Abs(centre.X - RunwayX) < 25f) return checker ? tarmac : tarmacLight;
+            return checker ? grass : grassDark;
+        });
         return b.ToMeshData();
     }
 
