@@ -48,4 +48,16 @@ public sealed class CommandLineTests
             Assert.Contains(word, run.StandardOutput);
         Assert.DoesNotContain("--timing-report", run.StandardOutput);
     }
+
+    [Theory]
+    [InlineData("play")]
+    [InlineData("drive")]
+    [InlineData("sandbox")]
+    [InlineData("verify-levels")]
+    public void A_subcommand_help_lists_the_data_folder_option_once(string subcommand)
+    {
+        var run = GameProcess.Run([subcommand, "--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Single(run.StandardOutput.Split('\n'), line => line.TrimStart().StartsWith("--data-dir", StringComparison.Ordinal));
+    }
 }

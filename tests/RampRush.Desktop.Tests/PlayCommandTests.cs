@@ -10,6 +10,9 @@ public sealed class PlayCommandTests
     [InlineData("--mode", "2", "--level", "0")]
     [InlineData("--mode", "2", "--level", "99")]
     [InlineData("--mode", "3")]
+    [InlineData("--mode", "2", "--level", "1", "--car", "-1")]
+    [InlineData("--mode", "2", "--level", "1", "--car", "999")]
+    [InlineData("--mode", "2", "--level", "1", "--car", "two")]
     public void Bad_arguments_are_a_usage_error(params string[] arguments)
     {
         using var temp = new TempFolder();

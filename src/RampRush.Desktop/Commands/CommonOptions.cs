@@ -48,7 +48,12 @@ public sealed class CommonOptions
     public void AddWindowOptionsTo(Command command)
     {
         foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport, BareDraw })
+        {
+            // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
+            // show up twice in the subcommand's help.
+            if (o == DataDir && command is not RootCommand) continue;
             command.Options.Add(o);
+        }
     }
 
     /// <summary>The resolved, writable data folder; throws <see cref="UsageException"/> when it cannot be used.</summary>

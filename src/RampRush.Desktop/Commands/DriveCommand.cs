@@ -49,7 +49,7 @@ public sealed class DriveCommand : ISubcommand
         return GameWindow.Run(window, scenes, world => world.SetService(catalog));
     }
 
-    static VehicleCatalog LoadCatalog(string contentFolder)
+    internal static VehicleCatalog LoadCatalog(string contentFolder)
     {
         try { return VehicleCatalog.Load(contentFolder); }
         catch (CarFileException e) { throw new UsageException(e.Message); }

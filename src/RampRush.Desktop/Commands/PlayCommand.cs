@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using RampRush.Desktop.Hosting;
 using RampRush.Engine.Core;
 using RampRush.Engine.Scenes;
@@ -11,8 +12,8 @@ using RampRush.Game.Scenes;
 namespace RampRush.Desktop.Commands;
 
 /// <summary>
-/// `ramprush play --mode 2|3 --level N [--autopilot]`: straight into a race with the stored car (car 0 on a
-/// fresh install), for playing one level and for tests.
+/// `ramprush play --mode 2|3 --level N [--car N] [--autopilot]`: straight into a race with the stored car (car 0 on
+/// a fresh install), or with catalogue car N for this run only (nothing stored), for playing one level and for tests.
 /// </summary>
 public sealed class PlayCommand : ISubcommand
 {
@@ -21,9 +22,11 @@ public sealed class PlayCommand : ISubcommand
         var mode = new Option<int>("--mode") { Description = "2 (muddy) or 3 (mountain)", Required = true };
         var level = new Option<int>("--level") { Description = "The level of the mode, from 1", Required = true };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the car" };
+        var car = new Option<int?>("--car") { Description = "Race catalogue car N (0 is the first) for this run only, owned or not; the stored car choice is kept" };
+        CommonOptions.Require(car, n => n is null or >= 0, "--car must be 0 or more");
         CommonOptions.Require(mode, m => m is 2 or 3, "--mode must be 2 (muddy) or 3 (mountain)");
         CommonOptions.Require(level, n => n >= 1, "--level must be 1 or more");
-        var command = new Command("play", "Start a race of one level straight away") { mode, level, autopilot };
+        var command = new Command("play", "Start a race of one level straight away") { mode, level, car, autopilot };
         options.AddWindowOptionsTo(command);
         command.SetAction(result =>
         {
@@ -37,16 +40,23 @@ public sealed class PlayCommand : ISubcommand
                 var why = set.Errors.FirstOrDefault(e => e.Message.Contains($"{chosenLevel:00}.json", StringComparison.Ordinal))?.Message;
                 throw new UsageException(why ?? $"--level {chosenLevel}: mode {chosenMode} has levels 1 to {set.LastNumber}");
             }
+            var chosenCar = result.GetValue(car);
+            if (chosenCar is { } index)
+            {
+                var count = DriveCommand.LoadCatalog(content).Cars.Count;
+                if (index >= count) throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car {index}: the catalogue has cars 0 to {count - 1}"));
+            }
             var scenes = GameBootstrap.AddScenes(new SceneTable());
-            return GameWindow.Run(window, scenes, world => SetUp(world, window.DataFolder, content, chosenMode, chosenLevel, result.GetValue(autopilot)),
+            return GameWindow.Run(window, scenes, world => SetUp(world, window.DataFolder, content, chosenMode, chosenLevel, chosenCar, result.GetValue(autopilot)),
                 RaceMode.SceneOfMode(chosenMode));
         });
         return command;
     }
 
-    static void SetUp(World world, string dataFolder, string content, int mode, int level, bool autopilot)
+    static void SetUp(World world, string dataFolder, string content, int mode, int level, int? car, bool autopilot)
     {
         GameBootstrap.InstallServices(world, dataFolder, content, world.Log);
+        if (car is not null) world.SetService(new CarForThisRun(car));
         // Chosen as the level cards would: the mode of this run and its selected level.
         PlayerCash.selectedModeIndex = mode;
         world.GetRequiredService<PreferenceStore>().SetInt(PrefKeys.SelectedLevel(mode), level);

@@ -83,9 +83,15 @@ public sealed class PlayerCash : Behaviour
         Store.SetString(PrefKeys.CarOwned(car), car);
     }
 
-    public void _SelectedCar_Update(int _Car) => Store.SetInt(PrefKeys.Pointer, _Car);
+    public void _SelectedCar_Update(int _Car)
+    {
+        Store.SetInt(PrefKeys.Pointer, _Car);
+        // A car chosen in the game from now on wins over the one the run was started with.
+        if (World.GetService<CarForThisRun>() is { } trial) trial.Index = null;
+    }
 
-    public int _SelectedCar_Show() => Store.GetInt(PrefKeys.Pointer);
+    /// <summary>The stored car index, or the car this run was started with (<see cref="CarForThisRun"/>).</summary>
+    public int _SelectedCar_Show() => World.GetService<CarForThisRun>()?.Index ?? Store.GetInt(PrefKeys.Pointer);
 
     public void _Car_Color_Update(string Color) => Store.SetString(PrefKeys.CarColor(_SelectedCarName), Color ?? "");
 

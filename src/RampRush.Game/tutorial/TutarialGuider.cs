@@ -28,6 +28,18 @@ public sealed class TutarialGuider : Behaviour
         StartRoutine(TypeOut());
     }
 
+    /// <summary>Types <paramref name="message"/> out from the start in place of the message the card was made with.</summary>
+    public void Retype(string message)
+    {
+        DialogueText ??= GetComponent<Text>();
+        sentence = message;
+        if (DialogueText is not null) DialogueText.Value = "";
+        currentSentence = "";
+        if (!GameObject.ActiveInHierarchy) return;
+        StopAllRoutines();
+        StartRoutine(TypeOut());
+    }
+
     IEnumerator TypeOut()
     {
         for (var i = 0; i <= sentence.Length; i++)

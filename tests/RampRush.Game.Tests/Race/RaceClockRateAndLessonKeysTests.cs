@@ -5,6 +5,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Race;
 using RampRush.Game.Scenes;
 using RampRush.Game.Tutorial;
+using RampRush.Vehicles;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -101,5 +102,41 @@ public sealed class RaceClockRateAndLessonKeysTests
         race.Host.RunFrames(2);
         foreach (var card in new[] { tutorial.coins, tutorial.cam, tutorial.raceButton, tutorial.brakeButton, tutorial.LeftRight })
             Assert.False(card!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(InputScheme.Keyboard)]
+    [InlineData(InputScheme.Mobile)]
+    public void Pedal_handbrake_and_steering_cards_name_the_keys_and_point_nowhere_with_the_keyboard(InputScheme scheme)
+    {
+        using var race = new RaceFixture(tutorialDone: false);
+        race.World.GetRequiredService<VehicleSceneManager>().scheme = scheme;
+        race.Host.RunFrames(2);
+        race.World.FindObjectOfType<IntroDirector>()!.Skip();
+        var tutorial = race.World.FindObjectOfType<Tutorial.Tutorial>(true)!;
+        Assert.True(race.Host.RunUntil(() => tutorial.CurrentRaceStep() is not null, 15));
+        var keyboard = scheme == InputScheme.Keyboard;
+        var expected = new (Func<GameObject?> Card, string Keys, string Touch)[]
+        {
+            (() => tutorial.raceButton, "Accelerate with Up or W.", "Accelerate with this pedal, or hold Up / W."),
+            (() => tutorial.brakeButton, "Brake and reverse with Down or S.", "Brake and reverse with this pedal, or hold Down / S."),
+            (() => tutorial.Handbrake, "Handbrake: Space. It swings the car round tight corners.", "The handbrake swings the car round tight corners (Space)."),
+            (() => tutorial.LeftRight, "Steer with Left/Right or A/D. Now race!", "Steer left and right with these, or Left / Right and A / D. Now race!"),
+        };
+        var seen = 0;
+        for (var k = 0; k < 10 && tutorial.CurrentRaceStep() is not null; k++)
+        {
+            foreach (var (card, keys, touch) in expected)
+            {
+                if (card()?.ActiveSelf != true) continue;
+                seen++;
+                race.Host.RunSeconds(4);
+                Assert.Equal(keyboard ? keys : touch, card()!.GetComponentInChildren<Text>()!.Value);
+                Assert.Equal(!keyboard, card()!.Transform.Find("Arrow")!.GameObject.ActiveSelf);
+            }
+            Tap(race, Key.Enter);
+        }
+        Assert.Equal(4, seen);
+        Assert.False(tutorial.isOn);
     }
 }

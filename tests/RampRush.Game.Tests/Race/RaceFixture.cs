@@ -27,7 +27,7 @@ internal sealed class RaceFixture : IDisposable
 
     /// <param name="shippedLevels">race the game's own level files instead of the test track</param>
     /// <param name="autopilot">the autopilot drives</param>
-    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false)
+    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null)
     {
         GameStatics.Reset();
         var table = GameBootstrap.AddScenes(new SceneTable());
@@ -35,6 +35,7 @@ internal sealed class RaceFixture : IDisposable
         Host = HeadlessHost.Create(table, Input);
         World.SetService(Store);
         if (autopilot) World.SetService(new AutopilotRequest());
+        if (carForThisRun is not null) World.SetService(new CarForThisRun(carForThisRun));
         GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
         if (World.GetService<IVehiclePackage>() is null) World.SetService<IVehiclePackage>(new CatalogCars(World));
         PlayerCash.selectedModeIndex = mode;

@@ -271,4 +271,18 @@ public sealed class RaceFlowTests
         Assert.True(race.World.FindIncludingInactive("coins")!.ActiveSelf);
         Assert.Contains("StartTutorial2", race.Host.LogLines.Lines);
     }
+
+    [Fact]
+    public void A_car_given_for_this_run_races_without_being_stored_and_a_choice_made_in_the_game_wins()
+    {
+        using var race = new RaceFixture(carForThisRun: 2);
+        race.Store.SetInt("Pointer", 0);
+        race.StartRace();
+        var names = race.World.GetService<IVehiclePackage>()!.Cars.Select(c => c.Template.GetComponent<CarDestroy>()!._CarPurchaseName).ToArray();
+        Assert.Equal(names[2], race.Car!.GetComponent<CarDestroy>()!._CarPurchaseName);
+        Assert.Equal(0, race.Store.GetInt("Pointer"));
+
+        PlayerCash.instance!._SelectedCar_Update(1);
+        Assert.Equal(1, PlayerCash.instance._SelectedCar_Show());
+    }
 }
