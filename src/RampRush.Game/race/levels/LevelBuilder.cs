@@ -15,6 +15,11 @@ public static class LevelBuilder
     public const float RespawnHeight = 1f;
     /// <summary>Height of a coin's centre above the deck.</summary>
     public const float CoinHeight = 1.1f;
+    /// <summary>
+    /// How far below its trigger's centre a coin is drawn: the drawn coin spans 0.3 m to 1.3 m above the deck, under the
+    /// roof of every car, so the chase camera never sees it over the roof while the car drives into it.
+    /// </summary>
+    public const float CoinDrawnDrop = 0.3f;
     const float GroundSlabHeight = 1.6f;
     /// <summary>Height above the spawn point of the intro's drop position.</summary>
     public const float IntroDropHeight = 6f;
@@ -109,6 +114,7 @@ public static class LevelBuilder
                     Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flatForward.X, flatForward.Z), 0, 0));
                 Trigger<SphereCollider>(coin).Radius = 1.2f;
                 var visual = Child(coin, "CoinMesh");
+                visual.Transform.LocalPosition = new Vector3(0f, -CoinDrawnDrop, 0f);
                 if (coinMesh is not null) LevelMeshes.Attach(visual, coinMesh);
                 options.DecorateCoin?.Invoke(coin);
             }

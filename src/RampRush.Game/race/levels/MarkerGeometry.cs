@@ -13,7 +13,11 @@ internal static class MarkerGeometry
     static readonly Vector4 Blue = new(0.1f, 0.45f, 0.95f, 1f);
     static readonly Vector4 White = new(0.96f, 0.96f, 0.96f, 1f);
 
-    public const float CoinRadius = 0.75f;
+    /// <summary>
+    /// Small enough to stay below a car's roof line as the car reaches it: a 1.5 m coin filled the view over the roof
+    /// in the last frames before it was taken.
+    /// </summary>
+    public const float CoinRadius = 0.5f;
 
     public static GeometryBuffer Coin()
     {
