@@ -3,63 +3,51 @@ using Raylib_cs;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
-using Camera = RampRush.Engine.Rendering.Camera;
 
 namespace RampRush.Desktop.Bench;
 
 /// <summary>
-/// The baseline the engine's frame is measured against: the same meshes, shader and camera drawn with bare raylib
-/// calls, frozen where the scene was after its first frame, with no game logic, culling or interface.
+/// The baseline the engine's frame is measured against, drawn in the same process between engine frames: the very
+/// meshes the engine drew in its last frame, at the same matrices and colours, from the same camera and through the
+/// same shader, with bare raylib calls and nothing else (no game logic, culling, sky, shadows pass or interface).
 /// </summary>
 sealed class BareRaylibScene : IDisposable
 {
-    readonly List<(Mesh Mesh, Matrix4x4 Matrix, Rgba Color)> _draws = new();
-    readonly List<Mesh> _owned = new();
     readonly SceneShader _shader = new();
     readonly RenderSettings _settings;
-    readonly Camera3D _camera;
+    readonly DrawRecord _record;
 
-    public BareRaylibScene(World world)
+    public BareRaylibScene(World world, DrawRecord record)
     {
         _settings = RenderSettings.Of(world);
-        var registry = RenderRegistry.Of(world);
-        foreach (var batch in StaticBatcher.Build(registry.Static))
-            if (RenderCulling.IsDrawn(batch, _settings)) Add(GpuMesh.Upload(batch.Mesh), Matrix4x4.Identity, Rgba.White);
-        foreach (var r in registry.Dynamic)
-        {
-            if (!RenderCulling.IsDrawn(r, _settings)) continue;
-            var matrix = r.Transform.WorldMatrix.ToRaylib();
-            foreach (var (slot, part) in MeshSplitter.SplitBySlot(r.Mesh!))
-                Add(GpuMesh.Upload(part), matrix, r.SlotColor(slot));
-        }
-        var cam = Camera.Active(world) ?? throw new InvalidOperationException("the scene has no camera");
-        var eye = cam.Transform.Position;
-        _camera = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.ClampedFieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.Near, cam.Far);
-    }
-
-    void Add(Mesh mesh, Matrix4x4 matrix, Rgba color)
-    {
-        _owned.Add(mesh);
-        _draws.Add((mesh, matrix, color));
+        _record = record;
     }
 
     public void Draw()
     {
         Raylib.ClearBackground(_settings.SkyHorizon.ToColor());
-        Raylib.BeginMode3D(_camera);
-        _shader.Apply(_settings, _camera.Position);
-        foreach (var (mesh, matrix, color) in _draws)
+        if (_record.Draws.Count == 0) return;
+        Rlgl.SetClipPlanes(_record.Near, _record.Far);
+        Raylib.BeginMode3D(_record.Camera);
+        _shader.Apply(_settings, _record.Camera.Position);
+        _shader.SetShadows(null);
+        var draws = _record.Draws;
+        for (var i = 0; i < draws.Count; i++)
         {
+            var (mesh, matrix, color) = draws[i];
             _shader.SetDiffuse(color);
             Raylib.DrawMesh(mesh, _shader.Material, matrix);
         }
         Raylib.EndMode3D();
     }
 
-    public void Dispose()
-    {
-        foreach (var m in _owned) Raylib.UnloadMesh(m);
-        _shader.Dispose();
-    }
+    public void Dispose() => _shader.Dispose();
+}
+
+/// <summary>What the world renderer drew in its last frame's main pass, for <see cref="BareRaylibScene"/> to draw again.</summary>
+sealed class DrawRecord
+{
+    public readonly List<(Mesh Mesh, Matrix4x4 Matrix, Rgba Color)> Draws = new();
+    public Camera3D Camera;
+    public double Near, Far;
 }

@@ -29,14 +29,19 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         try
         {
             string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
-            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play);
-            var bare = window is null ? null : WindowBench.Run(data, WindowFrames, quality: 1, out _, play, bare: true);
+            // One run: each engine frame is followed by the same draws through bare raylib calls, timed alike.
+            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true);
             if (window is null) { figures["window_skipped_reason"] = why; return; }
             figures["window_frames_per_second"] = Math.Round(window.FramesPerSecond, 1);
             figures["window_median_frame_ms"] = Math.Round(window.MedianFrameMilliseconds, 2);
-            figures["window_bare_raylib_median_frame_ms"] = bare is null ? null : Math.Round(bare.MedianFrameMilliseconds, 2);
-            figures["window_frame_time_ratio_to_bare_raylib"] = bare is null || bare.MedianFrameMilliseconds <= 0 ? null
-                : Math.Round(window.MedianFrameMilliseconds / bare.MedianFrameMilliseconds, 3);
+            figures["window_mean_frame_ms"] = Math.Round(window.MeanFrameMilliseconds, 2);
+            figures["window_p95_frame_ms"] = Math.Round(window.P95FrameMilliseconds, 2);
+            figures["window_median_logic_ms"] = Math.Round(window.MedianLogicMilliseconds, 2);
+            figures["window_bare_raylib_median_frame_ms"] = Math.Round(window.BareMedianFrameMilliseconds, 2);
+            figures["window_bare_raylib_mean_frame_ms"] = Math.Round(window.BareMeanFrameMilliseconds, 2);
+            figures["window_frame_time_ratio_to_bare_raylib"] = window.RatioToBare is { } r ? Math.Round(r, 3) : null;
+            figures["window_mean_frame_time_ratio_to_bare_raylib"] = window.BareMeanFrameMilliseconds > 0
+                ? Math.Round(window.MeanFrameMilliseconds / window.BareMeanFrameMilliseconds, 3) : null;
         }
         finally
         {

@@ -27,19 +27,19 @@ public sealed class BenchCommand : ISubcommand
         figures["headless_sandbox_bytes_per_frame"] = Math.Round(headless.AllocatedBytesPerFrame, 1);
 
         // The window figures run the sandbox (the same scene as the headless figures) in a child process at 1280×720,
-        // quality 1; the bare run draws the same meshes with plain raylib calls, so the ratio is the engine's own cost.
+        // quality 1; after each frame the same meshes are drawn again with plain raylib calls, so the ratio of the two
+        // frame times, measured side by side in one process, is the engine's own cost.
         string[] sandbox = ["sandbox"];
-        var window = WindowBench.Run(dataFolder, windowFrames, quality: 1, out var why, sandbox);
+        var window = WindowBench.Run(dataFolder, windowFrames, quality: 1, out var why, sandbox, bare: true);
         figures["window_available"] = window is not null;
         figures["window_frames_per_second"] = window is null ? null : Math.Round(window.FramesPerSecond, 1);
         figures["window_median_frame_ms"] = window is null ? null : Math.Round(window.MedianFrameMilliseconds, 2);
         figures["window_p95_frame_ms"] = window is null ? null : Math.Round(window.P95FrameMilliseconds, 2);
         figures["window_median_logic_ms"] = window is null ? null : Math.Round(window.MedianLogicMilliseconds, 2);
         if (window is null) figures["window_skipped_reason"] = why;
-        var bare = window is null ? null : WindowBench.Run(dataFolder, windowFrames, quality: 1, out _, sandbox, bare: true);
-        figures["window_bare_raylib_frames_per_second"] = bare is null ? null : Math.Round(bare.FramesPerSecond, 1);
-        figures["window_frame_time_ratio_to_bare_raylib"] = bare is null || bare.MedianFrameMilliseconds <= 0 || window is null
-            ? null : Math.Round(window.MedianFrameMilliseconds / bare.MedianFrameMilliseconds, 3);
+        figures["window_bare_raylib_frames_per_second"] = window is null || window.BareMeanFrameMilliseconds <= 0 ? null
+            : Math.Round(1000 / window.BareMeanFrameMilliseconds, 1);
+        figures["window_frame_time_ratio_to_bare_raylib"] = window?.RatioToBare is { } ratio ? Math.Round(ratio, 3) : null;
         // A race as players see it: muddy level 1 driven by the autopilot.
         var race = window is null ? null : WindowBench.Run(dataFolder, windowFrames, quality: 1, out _, ["play", "--mode", "2", "--level", "1", "--autopilot"]);
         figures["race_window_frames_per_second"] = race is null ? null : Math.Round(race.FramesPerSecond, 1);

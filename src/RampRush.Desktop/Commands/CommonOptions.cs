@@ -21,7 +21,7 @@ public sealed class CommonOptions
     public Option<int?> Quality { get; } = new("--quality") { Description = "Graphics quality 0 (fast) to 2 (best); default 1" };
     /// <summary>Where a window run writes its timing figures (used by bench, not for players).</summary>
     public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
-    /// <summary>Draws the scene's meshes with bare raylib calls instead of the engine (the bench's baseline).</summary>
+    /// <summary>After each frame, draws the same meshes again with bare raylib calls and times both (the bench's baseline).</summary>
     public Option<bool> BareDraw { get; } = new("--bare-draw") { Hidden = true };
 
     public CommonOptions()

@@ -23,6 +23,8 @@ public sealed class GameWindow : IDisposable
 {
     /// <summary>Frames left out of the timing figures while caches warm up.</summary>
     const int WarmUpFrames = 30;
+    /// <summary>A comparison run's frames of one kind in a row, and how many at the start of a block are not timed.</summary>
+    const int ComparisonBlock = 20, ComparisonSettle = 3;
     /// <summary>The frame rate of normal play.</summary>
     public const int TargetFramesPerSecond = 60;
 
@@ -91,32 +93,54 @@ public sealed class GameWindow : IDisposable
         else _world.LoadSceneNow(_startScene);
         if (_options.BareDraw)
         {
-            _world.Frame(0.02f);
-            _bare = new BareRaylibScene(_world);
+            // The comparison run: the engine's frames alternate, in blocks, with frames that send the same draws
+            // through bare raylib calls, so both are timed in one process under the same machine load.
+            _renderer.Record = new DrawRecord();
+            _bare = new BareRaylibScene(_world, _renderer.Record);
         }
 
         // Timings are kept only for a bench run: a long session would grow the lists without end.
         var timed = _options.TimingReportPath is not null;
         var frameTimes = new List<double>();
         var logicTimes = new List<double>();
+        var bareTimes = new List<double>();
         double firstFrame = 0;
         var exitCode = 0;
+        var sinceBareBlock = ComparisonBlock;
         _lastFrameStart = _clock.Seconds;
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } n || _frame < n))
         {
             var start = _clock.Seconds;
             var isLast = _options.Frames is { } last && _frame == last - 1;
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
+            var engineSeconds = _clock.Seconds - start;
             _frame++;
+            sinceBareBlock++;
+            // GL finishes a frame while the next one is being built, so the first frames after a switch carry some
+            // of the other kind's work: they are left out on both sides.
             if (_frame == 1) firstFrame = ProcessUptime();
-            else if (timed && _frame > WarmUpFrames)
+            else if (timed && _frame > WarmUpFrames && sinceBareBlock > ComparisonSettle)
             {
-                frameTimes.Add(_clock.Seconds - start);
+                frameTimes.Add(engineSeconds);
                 logicTimes.Add(_lastLogicSeconds);
+            }
+            if (_bare is not null && _frame > WarmUpFrames && sinceBareBlock >= ComparisonBlock && !isLast)
+            {
+                for (var i = 0; i < ComparisonBlock; i++)
+                {
+                    var bareStart = _clock.Seconds;
+                    Raylib.BeginDrawing();
+                    _bare.Draw();
+                    Raylib.EndDrawing();
+                    if (i >= ComparisonSettle) bareTimes.Add(_clock.Seconds - bareStart);
+                }
+                sinceBareBlock = 0;
+                // The world moves on by its own frame's time, as if it had run alone.
+                _lastFrameStart = _clock.Seconds - engineSeconds;
             }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes).Write(report);
         return exitCode;
     }
 
@@ -161,13 +185,6 @@ public sealed class GameWindow : IDisposable
         _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
         var ok = true;
-        if (_bare is not null)
-        {
-            Raylib.BeginDrawing();
-            _bare.Draw();
-            Raylib.EndDrawing();
-            return ok;
-        }
         var logicStart = _clock.Seconds;
         _guard.Run("frame", _runWorldFrame);
         _lastLogicSeconds = _clock.Seconds - logicStart;

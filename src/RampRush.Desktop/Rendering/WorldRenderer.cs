@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RampRush.Desktop.Bench;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Physics;
@@ -36,6 +37,9 @@ public sealed class WorldRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>When set, every draw of the main pass is also written here (the bench's bare baseline replays it).</summary>
+    internal DrawRecord? Record { get; set; }
+
     /// <summary>Draws the world from its active camera; with no camera only the sky's horizon colour shows.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -46,6 +50,7 @@ public sealed class WorldRenderer : IDisposable
         var camera = Camera.Active(world);
         if (camera is null)
         {
+            Record?.Draws.Clear();
             Raylib.ClearBackground(settings.SkyHorizon.ToColor());
             return;
         }
@@ -59,6 +64,13 @@ public sealed class WorldRenderer : IDisposable
         var eye = camera.Transform.Position;
         var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.ClampedFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
+        if (Record is { } record)
+        {
+            record.Draws.Clear();
+            record.Camera = rlCamera;
+            record.Near = MathF.Max(camera.Near, 0.01f);
+            record.Far = MathF.Max(camera.Far, camera.Near + 1f);
+        }
         Raylib.BeginMode3D(rlCamera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -182,6 +194,7 @@ public sealed class WorldRenderer : IDisposable
     {
         _shader.SetDiffuse(color);
         Raylib.DrawMesh(mesh, _shader.Material, rlMatrix);
+        Record?.Draws.Add((mesh, rlMatrix, color));
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;
     }
