@@ -18,7 +18,11 @@ namespace RampRush.Desktop.Bench;
 /// </summary>
 public static class HeadlessRaceBench
 {
-    public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame)
+    /// <param name="BytesPerFrame">Managed bytes per steady race frame: frames in which no coin, checkpoint or life changed.</param>
+    /// <param name="AverageBytesPerFrame">Managed bytes per race frame over all racing frames, the one-off events included.</param>
+    /// <param name="EventFrames">Racing frames left out of the steady figure.</param>
+    public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame,
+        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0)
     {
         public double SpeedRatio => BareSimSecondsPerSecond > 0 ? RaceSimSecondsPerSecond / BareSimSecondsPerSecond : 0;
     }
@@ -27,12 +31,14 @@ public static class HeadlessRaceBench
 
     public static Result Run(int mode, string contentFolder, int frames = 1800)
     {
-        var race = MeasureRace(mode, contentFolder, frames, out var bytes, out var measured);
-        var bare = MeasureBare(mode, contentFolder, Math.Max(measured, 60));
-        return new Result(race, bare, bytes);
+        var race = MeasureRace(mode, contentFolder, frames, out var bytes);
+        var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
+        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured);
     }
 
-    static double MeasureRace(int mode, string contentFolder, int frames, out double bytesPerFrame, out int measured)
+    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured);
+
+    static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
         GameStatics.Reset();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
@@ -48,17 +54,34 @@ public static class HeadlessRaceBench
         var race = host.World.Find("RaceTime")!.GetComponent<Game.Race.RaceTime>()!;
         host.RunUntil(() => race._isStart_Triger_Enterd, 30, Fps);
 
-        // Only racing frames count: the result panel's count-ups are not a race frame.
-        measured = 0;
+        // Only racing frames count: the result panel's count-ups are not a race frame. A frame in which a coin is
+        // taken, a checkpoint passed or a life lost is a one-off event (a sound starts, a panel animates): it counts
+        // in the average, not in the steady figure.
+        var measured = 0;
+        var eventFrames = 0;
+        long eventBytes = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         while (measured < frames && race._isStart_Triger_Enterd)
         {
+            var (coins, lives, checkpoint) = (race._Coins, race._Lives, race._CheckPoints);
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(1, 1f / Fps);
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint))
+            {
+                eventFrames++;
+                eventBytes += frameBytes;
+            }
             measured++;
         }
         watch.Stop();
-        bytesPerFrame = measured == 0 ? 0 : (double)(GC.GetAllocatedBytesForCurrentThread() - before) / measured;
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        var steadyFrames = measured - eventFrames;
+        allocations = new Allocations(
+            steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
+            measured == 0 ? 0 : (double)total / measured,
+            eventFrames, measured);
         GameStatics.Reset();
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }

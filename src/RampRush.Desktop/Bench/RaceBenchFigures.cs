@@ -19,6 +19,9 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         figures["bare_physics_sim_seconds_per_second"] = Math.Round(race.BareSimSecondsPerSecond, 1);
         figures["race_speed_share_of_bare"] = Math.Round(race.SpeedRatio, 3);
         figures["bytes_per_steady_race_frame"] = Math.Round(race.BytesPerFrame, 1);
+        figures["bytes_per_race_frame_average"] = Math.Round(race.AverageBytesPerFrame, 1);
+        figures["race_frames_measured"] = race.MeasuredFrames;
+        figures["race_event_frames"] = race.EventFrames;
 
         if (!WindowBench.HasDisplay) { figures["window_skipped_reason"] = "no display (DISPLAY is not set)"; return; }
         // A throw-away data folder: `play` stores the level it starts, and a bench must not change the player's game.

@@ -124,13 +124,24 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     void DrawText(Text text, Rect rect, float scale)
     {
-        var runs = text.Runs;
-        if (runs.Count == 0) return;
+        if (text.Content.IsEmpty) return;
         var pixels = UiFonts.PixelsFor(text.FontSize, scale);
         var font = _fonts.Get(pixels, text.Bold);
         var layout = _layouts.GetOrCreateValue(text);
-        if (!layout.Matches(runs, pixels, text.Bold, text.Wrap, rect.Width))
-            layout.Build(runs, font, pixels, text.Bold, text.Wrap, rect.Width);
+        if (!text.Wrap && text.IsPlainLine)
+        {
+            // One line in one colour (a clock, a speed, most labels): drawn from the text's characters, no parsing.
+            if (!layout.MatchesPlain(text.ContentVersion, pixels, text.Bold))
+                layout.BuildPlain(text.Content, font, pixels, text.Bold, text.ContentVersion);
+        }
+        else
+        {
+            var runs = text.Runs;
+            if (runs.Count == 0) return;
+            if (!layout.Matches(runs, pixels, text.Bold, text.Wrap, rect.Width))
+                layout.Build(runs, font, pixels, text.Bold, text.Wrap, rect.Width);
+        }
+        if (layout.Lines.Count == 0) return;
 
         var lineHeight = pixels * 1.15f;
         var total = layout.Lines.Count * lineHeight;

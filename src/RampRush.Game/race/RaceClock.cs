@@ -19,23 +19,34 @@ public static class RaceClock
     /// <summary>minutes:seconds:thousandths, minutes not capped ("{0:00}:{1:00}:{2:000}").</summary>
     public static string Format(float time)
     {
-        // Out-of-range or NaN values would make the integer cast meaningless; show them as zero.
+        Span<char> span = stackalloc char[MaxLength];
+        return new string(span[..Format(time, span)]);
+    }
+
+    /// <summary>The longest clock text <see cref="Format(float, Span{char})"/> writes.</summary>
+    public const int MaxLength = 24;
+
+    /// <summary>
+    /// Writes the same text as <see cref="Format(float)"/> into <paramref name="into"/> (at least <see cref="MaxLength"/>
+    /// characters) and returns its length: the HUD shows the clock every frame without making a string.
+    /// </summary>
+    public static int Format(float time, Span<char> into)
+    {
+        // Out-of-range or NaN values would make the integer cast meaningless; show them as zero. Written by hand
+        // rather than string.Format, which would box three numbers a frame. Same text as "{0:00}:{1:00}:{2:000}".
         var n = float.IsFinite(time) && time > 0 ? (long)time : 0L;
         var minutes = n / 60000;
         var seconds = n / 1000 - minutes * 60;
         var thousandths = n % 60000 - seconds * 1000;
-        // Written by hand rather than string.Format: the HUD calls this every frame, and boxing three numbers a
-        // frame is garbage the race does not need. Same text as "{0:00}:{1:00}:{2:000}".
-        var minuteDigits = Math.Max(2, Digits(minutes));
-        return string.Create(minuteDigits + 7, (minutes, seconds, thousandths), static (span, v) =>
-        {
-            var end = span.Length;
-            Write(span.Slice(end - 3, 3), v.thousandths);
-            span[end - 4] = ':';
-            Write(span.Slice(end - 6, 2), v.seconds);
-            span[end - 7] = ':';
-            Write(span[..(end - 7)], v.minutes);
-        });
+        var length = Math.Max(2, Digits(minutes)) + 7;
+        var span = into[..length];
+        var end = span.Length;
+        Write(span.Slice(end - 3, 3), thousandths);
+        span[end - 4] = ':';
+        Write(span.Slice(end - 6, 2), seconds);
+        span[end - 7] = ':';
+        Write(span[..(end - 7)], minutes);
+        return length;
     }
 
     static int Digits(long value)

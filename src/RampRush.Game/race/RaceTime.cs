@@ -80,7 +80,7 @@ public sealed class RaceTime : Behaviour
         if (_isStart_Triger_Enterd && !_isPause)
         {
             _CurrentTime += RaceClock.UnitsPerSecond * Time.DeltaTime;
-            if (_GameTime is not null) _GameTime.Value = FormatTime(_CurrentTime);
+            if (_GameTime is not null) ShowClock(_GameTime, _CurrentTime);
         }
         // Held every frame, so nothing else can unfreeze a paused race.
         Time.Scale = 1f;
@@ -120,6 +120,13 @@ public sealed class RaceTime : Behaviour
     }
 
     public string FormatTime(float time) => RaceClock.Format(time);
+
+    /// <summary>Puts the clock on its label without making a string: the HUD shows it every frame.</summary>
+    static void ShowClock(Text label, float time)
+    {
+        Span<char> chars = stackalloc char[RaceClock.MaxLength];
+        label.SetChars(chars[..RaceClock.Format(time, chars)]);
+    }
 
     /// <summary>A respawn zone: straight back to the respawn point, one life less.</summary>
     public void CarSpownMin()

@@ -17,6 +17,13 @@ public sealed class RaceAutopilot : Behaviour
         var car = World.GetService<VehicleSceneManager>()?.activePlayerVehicle;
         var controller = car?.GetComponent<VehicleController>();
         if (car is null || controller is null || car.GetComponent<Autopilot>() is not null) return;
+        HandOver(car, controller);
+    }
+
+    // Kept out of Update: a lambda that captures a local makes its closure object on every call of the method that
+    // declares the local, even on the frames the lambda is never made.
+    void HandOver(GameObject car, VehicleController controller)
+    {
         foreach (var controls in World.FindObjectsOfType<PlayerCarControls>()) controls.Enabled = false;
         car.AddComponent<Autopilot>(a => a.Vehicle = controller);
     }

@@ -11,9 +11,6 @@ namespace RampRush.Vehicles.Controls;
 public sealed class Speedometer : Behaviour
 {
     const int MaxShownKmh = 999;
-    // Every readout the meter can show, made once: changing the number allocates nothing in a race.
-    static readonly Lazy<string[]> Readouts = new(() =>
-        Enumerable.Range(0, MaxShownKmh + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
 
     int _shownKmh = -1;
 
@@ -60,6 +57,7 @@ public sealed class Speedometer : Behaviour
         var kmh = Math.Min((int)MathF.Round(SpeedKmh), MaxShownKmh);
         if (Readout is null || kmh == _shownKmh) return;
         _shownKmh = kmh;
-        Readout.Value = Readouts.Value[kmh];
+        // Formatted into the label's own buffer: changing the number allocates nothing in a race.
+        Readout.SetFormatted(kmh);
     }
 }

@@ -15,4 +15,18 @@ public sealed class RaceClockTests
     [InlineData(float.NaN, "00:00:000")]
     [InlineData(-5f, "00:00:000")]
     public void Clock_text(float units, string expected) => Assert.Equal(expected, RaceClock.Format(units));
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(61234f)]
+    [InlineData(6000000f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.MaxValue)]
+    public void The_clock_written_into_a_buffer_reads_the_same_and_fits(float units)
+    {
+        var buffer = new char[RaceClock.MaxLength];
+        var length = RaceClock.Format(units, buffer);
+        Assert.Equal(RaceClock.Format(units), new string(buffer, 0, length));
+        Assert.Matches("^[0-9]{2,}:[0-5][0-9]:[0-9]{3}$", new string(buffer, 0, length));
+    }
 }
