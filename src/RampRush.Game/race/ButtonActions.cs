@@ -202,7 +202,11 @@ public sealed class ButtonActions : Behaviour
         PlayerCash.SeletedCar = profile._SelectedCar_Show();
         if (PlayerCash.SeletedCar + 1 < Ad_vehicalSprite.Length)
         {
-            if (Ad_vehicalImage is not null) Ad_vehicalImage.Sprite = Ad_vehicalSprite[PlayerCash.SeletedCar + 1];
+            if (Ad_vehicalImage is not null)
+            {
+                Ad_vehicalImage.Sprite = Ad_vehicalSprite[PlayerCash.SeletedCar + 1];
+                Ad_vehicalImage.GetComponent<CarPicture>()?.Show(PlayerCash.SeletedCar + 1);
+            }
         }
         else
         {

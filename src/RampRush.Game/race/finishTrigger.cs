@@ -74,6 +74,8 @@ public sealed class finishTrigger : Behaviour
                 World.Destroy(target);
                 break;
             case "Ground":
+                // The slab is several boxes: touching two of them at once is still one crash.
+                if (_CarDestroy) break;
                 _raceTime.CarSpown2Min();
                 _CarDestroy = true;
                 if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();

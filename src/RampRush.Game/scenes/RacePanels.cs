@@ -77,7 +77,10 @@ internal sealed class RacePanels
         DoubleCoinsButton = UiKit.Button(card, "AD_2xRewardButton", "2X COINS (VIDEO)", UiKit.BottomCenter, new Vector2(-150, -26), new Vector2(280, 60), UiKit.Video, actions.ButtonPlayAds, 22).GameObject;
         var tryCar = UiKit.Button(card, "Ad_vehicalImage_Button", "TRY NEXT CAR", UiKit.BottomCenter, new Vector2(150, -26), new Vector2(280, 60), UiKit.Video, actions.ad_LoadNextMode, 22);
         TryCarButton = tryCar.GameObject;
-        TryCarImage = UiKit.Picture(tryCar.Transform, "Ad_vehicalImage", Sprite.RoundedRectangle, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 26), new Rgba(1f, 1f, 1f, 0.85f));
+        // A light plate behind the next car's side view (drawn when the panel offers that car).
+        TryCarImage = UiKit.Picture(tryCar.Transform, "Ad_vehicalImage", Sprite.RoundedRectangle, new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(58, 40), new Rgba(1f, 1f, 1f, 0.22f));
+        TryCarImage.RaycastTarget = false;
+        TryCarImage.GameObject.AddComponent<CarPicture>();
         Win.SetActive(false);
     }
 

@@ -55,7 +55,7 @@ public sealed class AutopilotTrialTests(ITestOutputHelper output)
             var spawn = root.SelfAndDescendants().Single(o => o.Tag == "SpawnPoint").Transform;
             var car = catalog[i].Build();
             // 20 m to the side of the first straight, set down gently on its wheels on the flat ground.
-            var slab = root.SelfAndDescendants().Single(o => o.Tag == "Ground");
+            var slab = root.SelfAndDescendants().First(o => o.Tag == "Ground");
             var groundY = slab.Transform.Position.Y - slab.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.5f;
             var tuning = catalog.Definitions[i].Tuning;
             var standing = tuning.WheelRadius + tuning.SuspensionTravel * 0.5f - tuning.WheelMountHeight;

@@ -156,7 +156,7 @@ public sealed class LevelBuilderTests
 
         var zone = Tagged(root, "Respawn").Single(o => Vector2.Distance(new Vector2(o.Transform.Position.X, o.Transform.Position.Z), new Vector2(middle.X, middle.Z)) < 1f);
         var top = zone.Transform.Position.Y + zone.GetComponent<BoxCollider>()!.Size.Y / 2f;
-        var groundTop = Tagged(root, "Ground").Single().Transform.Position.Y + Tagged(root, "Ground").Single().GetComponent<BoxCollider>()!.Size.Y / 2f;
+        var groundTop = Tagged(root, "Ground").First().Transform.Position.Y + Tagged(root, "Ground").First().GetComponent<BoxCollider>()!.Size.Y / 2f;
 
         Assert.True(top < MathF.Min(near.Position.Y, far.Position.Y) - 2f, "the zone reaches up into the jump");
         Assert.True(zone.Transform.Position.Y - zone.GetComponent<BoxCollider>()!.Size.Y / 2f > groundTop, "the zone overlaps the crash ground");

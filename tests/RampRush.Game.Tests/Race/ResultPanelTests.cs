@@ -1,3 +1,4 @@
+using RampRush.Engine.UI;
 using RampRush.Game.Ads;
 using RampRush.Game.Profile;
 using RampRush.Game.Tests.Support;
@@ -110,5 +111,34 @@ public sealed class ResultPanelTests
         race.Host.RunFrames(1);
         Assert.True(race.World.FindIncludingInactive("Level 3")!.ActiveSelf);
         Assert.Equal(3, race.Store.GetInt("SelectedLevel_2_"));
+    }
+
+    [Fact]
+    public void Try_next_car_button_pictures_the_next_car_in_its_own_colours_and_shape()
+    {
+        using var race = new RaceFixture();
+        race.Store.SetInt("Pointer", 0);
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        race.Host.RunFrames(2);
+        var picture = race.Menus.Ad_vehicalImage!.GetComponent<RampRush.Game.Race.CarPicture>()!;
+        var cars = race.World.GetService<RampRush.Game.Platform.IVehiclePackage>()!.Cars
+            .Select(c => c.Template.GetComponent<RampRush.Vehicles.Catalog.CarInfo>()!.Definition).ToList();
+        Assert.Same(cars[1], picture.Shown);
+        Image Part(string name) => picture.Transform.Find(name)!.GameObject.GetComponent<Image>()!;
+        Assert.Equal(cars[1].BodyColor, Part("Body").Color);
+        Assert.True(Part("FrontWheel").GameObject.ActiveInHierarchy);
+
+        // Each body style reads differently: where the body and the wheels sit.
+        var outlines = new HashSet<string>();
+        foreach (var style in cars.GroupBy(c => c.BodyStyle).Select(g => g.First()))
+        {
+            picture.Show(style);
+            race.Host.RunFrames(1);
+            var body = picture.Transform.Find("Body")!.GameObject.GetComponent<RectTransform>()!;
+            var wheel = picture.Transform.Find("FrontWheel")!.GameObject.GetComponent<RectTransform>()!;
+            Assert.Single(picture.Transform.Children, c => c.GameObject.Name == "Body");
+            outlines.Add($"{body.AnchoredPosition} {body.SizeDelta} {wheel.SizeDelta}");
+        }
+        Assert.Equal(cars.Select(c => c.BodyStyle).Distinct().Count(), outlines.Count);
     }
 }

@@ -67,10 +67,20 @@ public static class LevelBuilder
             data.StaticTriangles += scenery.TriangleCount;
         }
 
-        // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels.
-        var ground = Child(root, "Ground", "Ground");
-        ground.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY + GroundSlabHeight / 2f - 0.5f, bounds.FlatCenter.Y);
-        Trigger<BoxCollider>(ground).Size = new Vector3(bounds.FlatSize.X + 40f, GroundSlabHeight, bounds.FlatSize.Y + 40f);
+        // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
+        // a shoulder beside the earth-bank sections, so a wheel off the deck edge is not yet a crash.
+        var ground = Child(root, "Ground");
+        var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
+        var slabMax = bounds.FlatCenter + (bounds.FlatSize + new Vector2(40f)) / 2f;
+        var piece = 0;
+        foreach (var (min, max) in CrashGround.Footprint(chain, bounds.GroundY, slabMin, slabMax))
+        {
+            var part = Child(ground, $"Ground {++piece}", "Ground");
+            var centre = (min + max) / 2f;
+            part.Transform.LocalPosition = new Vector3(centre.X, bounds.GroundY + GroundSlabHeight / 2f - 0.5f, centre.Y);
+            Trigger<BoxCollider>(part).Size = new Vector3(max.X - min.X, GroundSlabHeight, max.Y - min.Y);
+        }
+        data.CrashGroundBoxes = piece;
 
         var spawnPose = RespawnPose(chain, LevelLoader.TrackBehindSpawn);
         var spawn = Child(root, "SpawnPoint", "SpawnPoint");

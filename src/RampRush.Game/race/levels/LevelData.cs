@@ -14,4 +14,6 @@ public sealed class LevelData : Behaviour
     /// <summary>Triangles in the level's merged static meshes (track, terrain, scenery).</summary>
     public int StaticTriangles { get; set; }
     public int CollisionTriangles { get; set; }
+    /// <summary>Trigger boxes the crash slab is cut into (it leaves a shoulder beside the track).</summary>
+    public int CrashGroundBoxes { get; set; }
 }
