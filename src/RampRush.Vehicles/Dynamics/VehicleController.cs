@@ -84,6 +84,9 @@ public sealed class VehicleController : Behaviour
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         body.ResetInertiaTensor();
+        // Read by the speedometer before the next physics step: a car put back standing reads 0 at once.
+        Speed = 0f;
+        ForwardSpeed = 0f;
         foreach (var w in _wheels) w.SpinSpeed = 0f;
     }
 

@@ -139,4 +139,21 @@ public sealed class RaceClockRateAndLessonKeysTests
         Assert.Equal(4, seen);
         Assert.False(tutorial.isOn);
     }
+
+    [Fact]
+    public void Speedometer_reads_zero_while_the_car_is_wrecked_and_on_the_frame_it_comes_back()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var car = race.Car!;
+        var meter = race.World.FindObjectOfType<RampRush.Vehicles.Controls.Speedometer>()!;
+        race.Teleport(TestTrack.CrashGround + new System.Numerics.Vector3(0, 3, 0));
+        car.GetComponent<RampRush.Engine.Physics.Rigidbody>()!.Velocity = new System.Numerics.Vector3(0, -4, 6);
+        Assert.True(race.Host.RunUntil(() => !car.ActiveSelf, 3));
+        race.Host.RunFrames(1);
+        Assert.Equal("0", meter.Readout!.Value);
+        Assert.True(race.Host.RunUntil(() => car.ActiveSelf, 5));
+        race.Host.RunFrames(1);
+        Assert.True(meter.SpeedKmh < 3f, $"meter {meter.SpeedKmh} km/h for a car put back standing");
+    }
 }
