@@ -23,6 +23,8 @@ public sealed class CommonOptions
     public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
     /// <summary>After each frame, draws the same meshes again with bare raylib calls and times both (the bench's baseline).</summary>
     public Option<bool> BareDraw { get; } = new("--bare-draw") { Hidden = true };
+    /// <summary>Forces 4× anti-aliasing on or off whatever the quality level and renderer (for measuring its cost).</summary>
+    public Option<AntiAliasingChoice> AntiAliasing { get; } = new("--anti-aliasing") { Hidden = true, DefaultValueFactory = _ => AntiAliasingChoice.Auto };
 
     public CommonOptions()
     {
@@ -47,7 +49,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport, BareDraw })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport, BareDraw, AntiAliasing })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -78,7 +80,8 @@ public sealed class CommonOptions
             screenshot is null ? null : ScreenshotPath(screenshot),
             result.GetValue(Quality),
             result.GetValue(TimingReport),
-            result.GetValue(BareDraw));
+            result.GetValue(BareDraw),
+            result.GetValue(AntiAliasing));
     }
 
     static string ScreenshotPath(string path)

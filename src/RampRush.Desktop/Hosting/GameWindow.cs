@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
     readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
     bool _antiAliased;
+    string? _glRenderer;
     float _frameDelta;
     double _lastLogicSeconds;
     double _lastFrameStart;
@@ -88,7 +89,7 @@ public sealed class GameWindow : IDisposable
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
-        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).DrawnQuality}, anti-aliasing {(_antiAliased ? "on" : "off")}, data folder {_options.DataFolder}");
+        _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).DrawnQuality}, anti-aliasing {(_antiAliased ? "on" : "off")}, GL renderer {_glRenderer ?? "unknown"}, data folder {_options.DataFolder}");
         if (_startScene is null) _world.LoadSceneNow(0);
         else _world.LoadSceneNow(_startScene);
         if (_options.BareDraw)
@@ -147,16 +148,23 @@ public sealed class GameWindow : IDisposable
     bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        _antiAliased = WantsAntiAliasing();
-        if (_antiAliased) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "RampRush");
-        if (!Raylib.IsWindowReady())
+        var rememberedRenderer = Path.Combine(_options.DataFolder, "gl-renderer.txt");
+        _antiAliased = _options.AntiAliasing switch
         {
-            Console.Error.WriteLine("ramprush: could not open a window (is there an X display? try xvfb-run)");
-            return false;
+            AntiAliasingChoice.On => true,
+            AntiAliasingChoice.Off => false,
+            _ => WantsAntiAliasing() && !GlRenderer.ProbablySoftware(rememberedRenderer),
+        };
+        if (!Open(_antiAliased)) return false;
+        _glRenderer = GlRenderer.CurrentName();
+        if (_glRenderer is not null) GlRenderer.Remember(rememberedRenderer, _glRenderer);
+        if (_antiAliased && _options.AntiAliasing == AntiAliasingChoice.Auto && GlRenderer.IsSoftware(_glRenderer))
+        {
+            // The guess was wrong (a first start on software GL): anti-aliasing is chosen when the window opens, so
+            // open it again without. The renderer is remembered, so this happens once.
+            Raylib.CloseWindow();
+            _antiAliased = false;
+            if (!Open(false)) return false;
         }
         // Escape belongs to the game (back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -164,6 +172,18 @@ public sealed class GameWindow : IDisposable
         // machine is; measured and fixed-length runs (bench, smoke tests) go as fast as they can.
         if (_options.IsFrameCapped) Raylib.SetTargetFPS(TargetFramesPerSecond);
         return true;
+    }
+
+    bool Open(bool antiAliased)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (antiAliased) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "RampRush");
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("ramprush: could not open a window (is there an X display? try xvfb-run)");
+        return false;
     }
 
     /// <summary>

@@ -10,8 +10,12 @@ public sealed record WindowOptions(
     string? ScreenshotPath = null,
     int? Quality = null,
     string? TimingReportPath = null,
-    bool BareDraw = false)
+    bool BareDraw = false,
+    AntiAliasingChoice AntiAliasing = AntiAliasingChoice.Auto)
 {
     /// <summary>Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not.</summary>
     public bool IsFrameCapped => TimingReportPath is null && Frames is null;
 }
+
+/// <summary>Auto: at the quality levels that use it, on hardware GL only. On and Off force it (for measuring).</summary>
+public enum AntiAliasingChoice { Auto, On, Off }

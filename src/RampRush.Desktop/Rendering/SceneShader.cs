@@ -41,22 +41,25 @@ sealed class SceneShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform int shadowsOn;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightViewProj;
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        // The map compares depths itself and filters the four results (bilinear PCF), so each of the four taps below
+        // is already a soft 2×2 texel test; a texel apart, together they fade a shadow's edge over about four texels.
         float sunVisibility(vec3 n)
         {
             vec4 light = lightViewProj * vec4(fragPosition, 1.0);
             vec3 p = light.xyz / light.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0006 + 0.002 * (1.0 - max(dot(n, -sunDirection), 0.0));
+            float reference = p.z - bias;
             float lit = 0.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += texture(shadowMap, vec3(p.xy + vec2(-1.0, -1.0) * shadowTexel, reference));
+            lit += texture(shadowMap, vec3(p.xy + vec2(1.0, -1.0) * shadowTexel, reference));
+            lit += texture(shadowMap, vec3(p.xy + vec2(-1.0, 1.0) * shadowTexel, reference));
+            lit += texture(shadowMap, vec3(p.xy + vec2(1.0, 1.0) * shadowTexel, reference));
             return lit * 0.25;
         }
 

@@ -40,10 +40,29 @@ sealed class ShadowMap : IDisposable
         _framebuffer = Rlgl.LoadFramebuffer();
         _depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_framebuffer, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsReady = Rlgl.FramebufferComplete(_framebuffer);
+        IsReady = Rlgl.FramebufferComplete(_framebuffer) && UseComparingFilter(_depthTexture);
         _depthShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
+    }
+
+    /// <summary>
+    /// Lets the scene shader's shadow sampler compare depths in the texture unit and filter the results linearly, which
+    /// turns hard staircase edges soft at no cost in taps. False when the GL entry point cannot be reached.
+    /// </summary>
+    static unsafe bool UseComparingFilter(uint texture)
+    {
+        const int Linear = 0x2601, MagFilter = 0x2800, MinFilter = 0x2801;
+        const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+        if (GlRenderer.Function("glTexParameteri") is not { } address) return false;
+        var texParameter = (delegate* unmanaged<uint, int, int, void>)address;
+        Rlgl.TextureParameters(texture, MagFilter, Linear);
+        Rlgl.TextureParameters(texture, MinFilter, Linear);
+        Rlgl.EnableTexture(texture);
+        texParameter(0x0DE1 /* GL_TEXTURE_2D */, CompareMode, CompareRefToTexture);
+        texParameter(0x0DE1, CompareFunc, LessOrEqual);
+        Rlgl.DisableTexture();
+        return true;
     }
 
     /// <summary>False when the GL driver refused the depth-only framebuffer; shadows are then left out.</summary>
