@@ -7,6 +7,7 @@ public static class BenchFigures
     [
         new RaceBenchFigures(2),
         new RaceBenchFigures(3),
+        new QualityTwoBenchFigures(),
         new VehicleBench(),
         new DriveBench(),
     ];

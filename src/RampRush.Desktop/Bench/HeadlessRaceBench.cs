@@ -21,8 +21,9 @@ public static class HeadlessRaceBench
     /// <param name="BytesPerFrame">Managed bytes per steady race frame: frames in which no coin, checkpoint or life changed.</param>
     /// <param name="AverageBytesPerFrame">Managed bytes per race frame over all racing frames, the one-off events included.</param>
     /// <param name="EventFrames">Racing frames left out of the steady figure.</param>
+    /// <param name="AllocatingSteadyFrames">Steady frames that allocated anything at all (a trigger the car enters, say).</param>
     public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame,
-        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0)
+        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0, int AllocatingSteadyFrames = 0)
     {
         public double SpeedRatio => BareSimSecondsPerSecond > 0 ? RaceSimSecondsPerSecond / BareSimSecondsPerSecond : 0;
     }
@@ -33,10 +34,10 @@ public static class HeadlessRaceBench
     {
         var race = MeasureRace(mode, contentFolder, frames, out var bytes);
         var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
-        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured);
+        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames);
     }
 
-    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured);
+    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames);
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
@@ -55,10 +56,11 @@ public static class HeadlessRaceBench
         host.RunUntil(() => race._isStart_Triger_Enterd, 30, Fps);
 
         // Only racing frames count: the result panel's count-ups are not a race frame. A frame in which a coin is
-        // taken, a checkpoint passed or a life lost is a one-off event (a sound starts, a panel animates): it counts
+        // taken, a checkpoint passed, a life lost or the finish crossed is a one-off event (a sound starts, a panel animates): it counts
         // in the average, not in the steady figure.
         var measured = 0;
         var eventFrames = 0;
+        var allocating = 0;
         long eventBytes = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -68,11 +70,13 @@ public static class HeadlessRaceBench
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(1, 1f / Fps);
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
-            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint))
+            // The frame that crosses the finish line opens the result panel: an event too.
+            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint) || !race._isStart_Triger_Enterd)
             {
                 eventFrames++;
                 eventBytes += frameBytes;
             }
+            else if (frameBytes > 0) allocating++;
             measured++;
         }
         watch.Stop();
@@ -81,7 +85,7 @@ public static class HeadlessRaceBench
         allocations = new Allocations(
             steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
             measured == 0 ? 0 : (double)total / measured,
-            eventFrames, measured);
+            eventFrames, measured, allocating);
         GameStatics.Reset();
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }

@@ -22,6 +22,7 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         figures["bytes_per_race_frame_average"] = Math.Round(race.AverageBytesPerFrame, 1);
         figures["race_frames_measured"] = race.MeasuredFrames;
         figures["race_event_frames"] = race.EventFrames;
+        figures["steady_race_frames_that_allocated"] = race.AllocatingSteadyFrames;
 
         if (!WindowBench.HasDisplay) { figures["window_skipped_reason"] = "no display (DISPLAY is not set)"; return; }
         // A throw-away data folder: `play` stores the level it starts, and a bench must not change the player's game.
