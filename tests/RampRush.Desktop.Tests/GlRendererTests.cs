@@ -31,6 +31,6 @@ public sealed class GlRendererTests
         File.WriteAllText(temp.File("plain-file"), "");
         var file = Path.Combine(temp.File("plain-file"), "gl-renderer.txt");
         GlRenderer.Remember(file, "llvmpipe");
-        Assert.Equal(OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri"), GlRenderer.ProbablySoftware(file));
+        Assert.Equal(OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0"), GlRenderer.ProbablySoftware(file));
     }
 }

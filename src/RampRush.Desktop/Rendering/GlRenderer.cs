@@ -33,7 +33,8 @@ public static class GlRenderer
 
     /// <summary>
     /// A guess before any window exists: the renderer seen last time (kept in <paramref name="rememberedFile"/>), else, on
-    /// Linux, software when the machine has no GPU device node at all.
+    /// Linux, software when the machine has no GPU device node at all. Either way the renderer is read again once the
+    /// window is open.
     /// </summary>
     public static bool ProbablySoftware(string rememberedFile)
     {
@@ -43,7 +44,8 @@ public static class GlRenderer
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri");
+        // Mesa drivers open /dev/dri; NVIDIA's own driver opens /dev/nvidia0 instead.
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0");
     }
 
     /// <summary>Keeps the renderer's name for the next start's guess; a folder that cannot be written is no error.</summary>
