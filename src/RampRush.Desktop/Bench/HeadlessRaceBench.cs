@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
@@ -18,7 +19,7 @@ namespace RampRush.Desktop.Bench;
 /// </summary>
 public static class HeadlessRaceBench
 {
-    /// <param name="BytesPerFrame">Managed bytes per steady race frame: frames in which no coin, checkpoint or life changed.</param>
+    /// <param name="BytesPerFrame">Managed bytes per steady race frame: frames in which no coin, checkpoint or life changed and no sound started.</param>
     /// <param name="AverageBytesPerFrame">Managed bytes per race frame over all racing frames, the one-off events included.</param>
     /// <param name="EventFrames">Racing frames left out of the steady figure.</param>
     /// <param name="AllocatingSteadyFrames">Steady frames that allocated anything at all (a trigger the car enters, say).</param>
@@ -57,7 +58,9 @@ public static class HeadlessRaceBench
 
         // Only racing frames count: the result panel's count-ups are not a race frame. A frame in which a coin is
         // taken, a checkpoint passed, a life lost or the finish crossed is a one-off event (a sound starts, a panel animates): it counts
-        // in the average, not in the steady figure.
+        // in the average, not in the steady figure. So is a frame in which a sound starts on its own (the tyres begin to squeal):
+        // starting a voice allocates on every backend (the sound device opens a stream for it; the recorder keeps a record).
+        var audio = AudioMixer.BackendOf(host.World) as HeadlessAudioBackend;
         var measured = 0;
         var eventFrames = 0;
         var allocating = 0;
@@ -67,11 +70,13 @@ public static class HeadlessRaceBench
         while (measured < frames && race._isStart_Triger_Enterd)
         {
             var (coins, lives, checkpoint) = (race._Coins, race._Lives, race._CheckPoints);
+            var sounds = audio?.Plays.Count ?? 0;
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(1, 1f / Fps);
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
             // The frame that crosses the finish line opens the result panel: an event too.
-            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint) || !race._isStart_Triger_Enterd)
+            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint) || !race._isStart_Triger_Enterd
+                || (audio?.Plays.Count ?? 0) != sounds)
             {
                 eventFrames++;
                 eventBytes += frameBytes;
