@@ -43,7 +43,7 @@ public sealed class AutopilotPathTests
             new TrackPiece(PieceKind.Straight, 60f, 10f),
         };
         var level = new LevelDefinition("test.json", 1, LevelTheme.Mountain, 30f, new SpawnPose(Vector3.Zero, 0f), 10f, pieces,
-            Array.Empty<TrackAnchor>(), new[] { new CoinRow(new TrackAnchor(0, 0.5f), 1, 4f) }, new TrackAnchor(4, 0f), Array.Empty<BoxVolume>(), new DecorationSpec());
+            Array.Empty<TrackAnchor>(), new[] { new CoinRow(new TrackAnchor(0, 0.5f), 1, 4f) }, new TrackAnchor(4, 0f), Array.Empty<BoxVolume>(), new DecorationPlan());
         var chain = TrackChain.Build(level);
         var speed = AutopilotPath.JumpSpeed(level, 1);
 

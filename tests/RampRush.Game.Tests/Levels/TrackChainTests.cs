@@ -8,7 +8,7 @@ public sealed class TrackChainTests
     static LevelDefinition Level(params TrackPiece[] pieces) => new(
         "test.json", 1, LevelTheme.Muddy, 30f, new SpawnPose(new Vector3(5, 2, -3), 30f), 10f, pieces,
         Array.Empty<TrackAnchor>(), new[] { new CoinRow(new TrackAnchor(0, 0.5f), 1, 4f) }, new TrackAnchor(pieces.Length - 1, 0f),
-        Array.Empty<BoxVolume>(), new DecorationSpec());
+        Array.Empty<BoxVolume>(), new DecorationPlan());
 
     static TrackPiece Curve(int turn, float radius, float angle, float bank = 0f) =>
         new(bank > 0 ? PieceKind.Bank : PieceKind.Curve, radius * angle * MathF.PI / 180f, 10f, radius, angle, turn, bank);

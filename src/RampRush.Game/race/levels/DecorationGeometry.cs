@@ -10,31 +10,31 @@ internal static class DecorationGeometry
 {
     public static void Build(TrackChain chain, LevelBounds bounds, ThemePalette palette, GeometryBuffer drawn)
     {
-        var spec = chain.Level.Decoration;
+        var plan = chain.Level.Decoration;
         var theme = chain.Level.Theme;
-        var random = new Random(spec.Seed);
+        var random = new Random(plan.Seed);
         var flat = new List<Vector2>(chain.Samples.Count);
         foreach (var s in chain.Samples) flat.Add(new Vector2(s.Position.X, s.Position.Z));
 
-        for (var i = 0; i < spec.Trees; i++)
+        for (var i = 0; i < plan.Trees; i++)
             if (TryPlace(random, bounds, flat, chain, 8f, out var p))
             {
                 var scale = 0.8f + (float)random.NextDouble() * 0.7f;
                 if (theme == LevelTheme.Muddy) LeafTree(drawn, p, scale, palette);
                 else Pine(drawn, p, scale, palette);
             }
-        for (var i = 0; i < spec.Rocks; i++)
+        for (var i = 0; i < plan.Rocks; i++)
             if (TryPlace(random, bounds, flat, chain, 5f, out var p))
             {
                 var size = new Vector3(1f + (float)random.NextDouble() * 2.5f, 0.8f + (float)random.NextDouble() * 1.8f, 1f + (float)random.NextDouble() * 2.5f);
                 var rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * MathF.Tau, (float)random.NextDouble() * 0.4f, (float)random.NextDouble() * 0.4f);
                 drawn.Box(p + Vector3.UnitY * (size.Y * 0.35f), size, rotation, TrackGeometry.Shade(palette.Rock, (float)random.NextDouble() * 0.1f - 0.05f), bottom: false);
             }
-        for (var i = 0; i < spec.Puddles; i++)
+        for (var i = 0; i < plan.Puddles; i++)
             if (TryPlace(random, bounds, flat, chain, 6f, out var p))
                 drawn.Disc(p + Vector3.UnitY * 0.04f, 2f + (float)random.NextDouble() * 3.5f, 10, palette.Water);
-        if (theme == LevelTheme.Muddy && spec.Fences) Fences(chain, bounds, palette, drawn);
-        if (theme == LevelTheme.Mountain) Peaks(random, spec.Peaks, bounds, palette, drawn);
+        if (theme == LevelTheme.Muddy && plan.Fences) Fences(chain, bounds, palette, drawn);
+        if (theme == LevelTheme.Mountain) Peaks(random, plan.Peaks, bounds, palette, drawn);
     }
 
     /// <summary>A point on the flat ground well clear of the track and its embankments.</summary>

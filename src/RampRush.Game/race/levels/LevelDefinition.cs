@@ -16,7 +16,7 @@ public sealed record LevelDefinition(
     IReadOnlyList<CoinRow> Coins,
     TrackAnchor Finish,
     IReadOnlyList<BoxVolume> RespawnVolumes,
-    DecorationSpec Decoration)
+    DecorationPlan Decoration)
 {
     public int CoinCount
     {

@@ -115,11 +115,11 @@ public static class LevelLoader
             respawns.Add(new BoxVolume(fields.Vector("center"), fields.Vector("size", positive: true)));
         }
 
-        var decoration = new DecorationSpec();
+        var decoration = new DecorationPlan();
         if (root.Has("decoration"))
         {
             var d = root.Object("decoration", "seed", "trees", "rocks", "puddles", "fences", "peaks");
-            decoration = new DecorationSpec(
+            decoration = new DecorationPlan(
                 d.Integer("seed", 1, int.MinValue, int.MaxValue),
                 d.Integer("trees", decoration.Trees, 0, 400),
                 d.Integer("rocks", decoration.Rocks, 0, 400),
