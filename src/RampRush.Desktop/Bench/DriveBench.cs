@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Hosting;
@@ -55,12 +54,7 @@ public sealed class DriveBench : IBenchFigures
             frame++;
         }
 
-        for (var i = 0; i < warmUpFrames; i++) Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) Step();
-        watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Result(catalog.Definitions[carIndex].Name, frames / watch.Elapsed.TotalSeconds, (double)allocated / frames);
+        var figures = BenchLoop.Measure(warmUpFrames, frames, Step);
+        return new Result(catalog.Definitions[carIndex].Name, figures.StepsPerSecond, figures.AllocatedBytesPerStep);
     }
 }

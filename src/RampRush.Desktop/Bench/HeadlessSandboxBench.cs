@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using RampRush.Desktop.Sandbox;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
@@ -15,13 +14,7 @@ public static class HeadlessSandboxBench
         var scenes = new SceneTable().Add(0, SandboxScene.Name, SandboxScene.Build);
         using var host = HeadlessHost.Create(scenes);
         host.World.LoadSceneNow(0);
-        host.RunFrames(warmUpFrames);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Result(frames / watch.Elapsed.TotalSeconds, (double)allocated / frames);
+        var figures = BenchLoop.Measure(warmUpFrames, frames, () => host.RunFrames(1));
+        return new Result(figures.StepsPerSecond, figures.AllocatedBytesPerStep);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Core;
@@ -48,12 +47,7 @@ public sealed class VehicleBench : IBenchFigures
             step++;
         }
 
-        for (var i = 0; i < warmUpSteps; i++) Drive();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < steps; i++) Drive();
-        watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Result(catalog.Definitions[carIndex].Name, steps / watch.Elapsed.TotalSeconds, (double)allocated / steps, steps);
+        var figures = BenchLoop.Measure(warmUpSteps, steps, Drive);
+        return new Result(catalog.Definitions[carIndex].Name, figures.StepsPerSecond, figures.AllocatedBytesPerStep, steps);
     }
 }
