@@ -2,6 +2,8 @@ using System.CommandLine;
 using RampRush.Desktop.Hosting;
 using RampRush.Desktop.Sandbox;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Ads;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
 
@@ -41,10 +43,15 @@ public static class GameCommandLine
     static int RunGame(WindowOptions window)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var scenes = GameBootstrap.AddScenes(new SceneTable());
+        var scenes = AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable()));
         scenes.SetBuilder(SceneNames.StartUpIndex, SandboxStartUp.Build);
         return GameWindow.Run(window, scenes,
-            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
+            world =>
+            {
+                GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log);
+                if (window.Developer) world.SetService(new DeveloperBuild());
+                if (!window.NoAds) AdsInstaller.Install(world, window.DataFolder);
+            });
     }
 
     static int Fail(string message)

@@ -5,6 +5,7 @@ namespace RampRush.Game.Ads;
 /// the global switch, the memory monitor (only critical stops it), a live handler. A request stopped by a gate
 /// does nothing at all: no network call, no registered reward, no report, no log line. Full-screen formats try the
 /// primary network first and fall back to the secondary one; banners and MRECs use the primary network only.
+/// An impression is reported only when a network put the ad on screen: a request nobody could fill is no impression.
 /// </summary>
 public static class AdManager
 {
@@ -37,8 +38,8 @@ public static class AdManager
     public static void ShowInterstitial()
     {
         if (!PassGates(out var handler)) return;
-        if (!handler.ShowApexInterstitial()) handler.ShowBeaconInterstitialAd();
-        AdServices.Impressions?.InterstialAdImpression();
+        var shown = handler.ShowApexInterstitial() || handler.ShowBeaconInterstitialAd();
+        if (shown) AdServices.Impressions?.InterstialAdImpression();
         handler.Log.Info("ShowInterstitial");
     }
 
@@ -61,22 +62,19 @@ public static class AdManager
     public static void ShowBanner(BannerPosition bannerPosition)
     {
         if (!PassGates(out var handler)) return;
-        handler.ShowApexBanner(bannerPosition);
-        AdServices.Impressions?.BannerAdImpression();
+        if (handler.ShowApexBanner(bannerPosition)) AdServices.Impressions?.BannerAdImpression();
     }
 
     public static void ShowAdaptiveBanner(AdaptiveBannerPosition adaptiveBannerPosition)
     {
         if (!PassGates(out var handler)) return;
-        handler.ShowApexAdaptiveBanner(adaptiveBannerPosition);
-        AdServices.Impressions?.BannerAdImpression();
+        if (handler.ShowApexAdaptiveBanner(adaptiveBannerPosition)) AdServices.Impressions?.BannerAdImpression();
     }
 
     public static void ShowMREC(MRECPosition mRECPosition)
     {
         if (!PassGates(out var handler)) return;
-        handler.ShowApexMREC(mRECPosition);
-        AdServices.Impressions?.MRECAdImpression();
+        if (handler.ShowApexMREC(mRECPosition)) AdServices.Impressions?.MRECAdImpression();
     }
 
     /// <summary>Hiding needs only a handler: it works while ads are switched off or memory is critical.</summary>
@@ -86,8 +84,7 @@ public static class AdManager
 
     static void ShowRewardedVideo(IAdsHandler handler)
     {
-        if (!handler.ShowApexRewarded()) handler.ShowBeaconRewardedAd();
-        AdServices.Impressions?.RewardedAdImpression();
+        if (handler.ShowApexRewarded() || handler.ShowBeaconRewardedAd()) AdServices.Impressions?.RewardedAdImpression();
     }
 
     static bool PassGates(out IAdsHandler handler)

@@ -15,5 +15,12 @@ public static class GameStatics
         AdServices.Reset();
         CheckMemoryState.ResetStatics();
         MemoryAdvisor.ResetStatics();
+        AdsHandler.ResetStatics();
+        AppOpenAdManager.ResetStatics();
+        AdsCalling.ResetStatics();
+        Callbacks.ResetStatics();
+        BeaconManager.ResetStatics();
+        AdsManager.ResetStatics();
+        AdsCaller.ResetStatics();
     }
 }

@@ -58,17 +58,25 @@ public sealed class FakeAdsHandler : Behaviour, IAdsHandler
         return true;
     }
 
-    public void ShowApexBanner(AdManager.BannerPosition bannerPosition) => Calls.Add($"ShowApexBanner({bannerPosition})");
-    public void ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) => Calls.Add($"ShowApexAdaptiveBanner({adaptiveBannerPosition})");
+    /// <summary>Whether the primary banner and MREC views have loaded (a view that has not shows nothing).</summary>
+    public bool ViewsLoaded { get; set; } = true;
+
+    public bool ShowApexBanner(AdManager.BannerPosition bannerPosition) { Calls.Add($"ShowApexBanner({bannerPosition})"); return ViewsLoaded; }
+    public bool ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) { Calls.Add($"ShowApexAdaptiveBanner({adaptiveBannerPosition})"); return ViewsLoaded; }
     public void HideApexBanner() => Calls.Add("HideApexBanner");
-    public void ShowApexMREC(AdManager.MRECPosition mRECPosition) => Calls.Add($"ShowApexMREC({mRECPosition})");
+    public bool ShowApexMREC(AdManager.MRECPosition mRECPosition) { Calls.Add($"ShowApexMREC({mRECPosition})"); return ViewsLoaded; }
     public void HideApexMREC() => Calls.Add("HideApexMREC");
 
-    public void ShowBeaconInterstitialAd() => Calls.Add(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
+    public bool ShowBeaconInterstitialAd()
+    {
+        Calls.Add(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
+        return SecondaryReady;
+    }
 
-    public void ShowBeaconRewardedAd()
+    public bool ShowBeaconRewardedAd()
     {
         Calls.Add("ShowBeaconRewardedAd");
         if (SecondaryReady) ShowingRewarded = "secondary";
+        return SecondaryReady;
     }
 }
