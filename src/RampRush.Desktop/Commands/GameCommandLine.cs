@@ -44,7 +44,7 @@ public static class GameCommandLine
         var scenes = GameBootstrap.AddScenes(new SceneTable());
         scenes.SetBuilder(SceneNames.StartUpIndex, SandboxStartUp.Build);
         return GameWindow.Run(window, scenes,
-            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
+            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock()));
     }
 
     static int Fail(string message)
