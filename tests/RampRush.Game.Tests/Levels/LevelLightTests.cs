@@ -67,6 +67,13 @@ public sealed class LevelLightTests : IDisposable
         Assert.InRange(openTrack, 0.9f, 1.01f);
         Assert.InRange(openGround, 0.9f, 1.01f);
         Assert.True(underBridge < openTrack * 0.6f, $"under the bridge {underBridge:0.00} of full light, open track {openTrack:0.00}");
+        // Splits for sharper shadow edges stop where the level's triangle budget would be passed.
+        var plainTriangles = plain.GetComponent<LevelData>()!.StaticTriangles;
+        Assert.True(first.GetComponent<LevelData>()!.StaticTriangles > plainTriangles, "no face was split along a shadow's edge");
+        Assert.True(plainTriangles <= LevelBuilder.StaticTriangleBudget);
+        LevelLightCache.ForgetMemory();
+        var tight = LevelLightCache.Bake(LightSetup.Of(ThemePalette.Muddy), Solid(), Flat().TriangleCount + 40, [(Flat(), LightDetail.Everywhere(0.5f))]);
+        Assert.InRange(tight[0].TriangleCount, Flat().TriangleCount + 1, Flat().TriangleCount + 40);
         // Every colour stays a colour.
         Assert.All(MeshOf(first, "TerrainMesh").Colors, c => Assert.True(c.R >= 0f && c.R <= 1f && c.G >= 0f && c.G <= 1f && c.B >= 0f && c.B <= 1f));
     }
@@ -107,6 +114,22 @@ public sealed class LevelLightTests : IDisposable
         var quickFolder = Path.Combine(_folder, "quick");
         LevelBuilder.Build(level, new LevelBuildOptions(LightCache: new LevelLightCache(quickFolder, new SteppingClock(0.01))));
         Assert.False(Directory.Exists(quickFolder) && Directory.EnumerateFiles(quickFolder).Any());
+    }
+
+    /// <summary>A 20 m square of ground in two triangles.</summary>
+    static GeometryBuffer Flat()
+    {
+        var ground = new GeometryBuffer();
+        ground.Quad(new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10), Vector4.One);
+        return ground;
+    }
+
+    /// <summary>A 4 m roof 2 m over the middle of <see cref="Flat"/>.</summary>
+    static GeometryBuffer Solid()
+    {
+        var roof = new GeometryBuffer();
+        roof.Box(new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4), Vector4.One);
+        return roof;
     }
 
     /// <summary>The colour of the topmost upward face over (x, z), interpolated across the face.</summary>

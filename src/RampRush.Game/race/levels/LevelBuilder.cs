@@ -23,6 +23,11 @@ public static class LevelBuilder
     const float GroundSlabHeight = 1.6f;
     /// <summary>The finest faces the light bake cuts the deck and the flat ground into to draw a shadow's edge (metres).</summary>
     const float TrackShadowEdge = 2f, TerrainShadowEdge = 4f;
+    /// <summary>
+    /// The static triangles a level may draw before the race frame slows (the longest levels, about 2 km of track); the
+    /// light bake splits faces for sharper shadows only as far as this leaves room.
+    /// </summary>
+    public const int StaticTriangleBudget = 36_000;
     /// <summary>Height above the spawn point of the intro's drop position.</summary>
     public const float IntroDropHeight = 6f;
 
@@ -62,7 +67,7 @@ public static class LevelBuilder
             {
                 // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
                 var near = new LightDetail(TerrainShadowEdge, bounds.FlatMin - new Vector2(10f), bounds.FlatMax + new Vector2(10f));
-                var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(palette), collision,
+                var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(palette), collision, StaticTriangleBudget,
                     (drawnTrack, LightDetail.Everywhere(TrackShadowEdge)), (drawnTerrain, near), (scenery, LightDetail.None));
                 (drawnTrack, drawnTerrain, scenery) = (lit[0], lit[1], lit[2]);
             }

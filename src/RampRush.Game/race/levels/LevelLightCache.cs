@@ -43,12 +43,14 @@ public sealed class LevelLightCache
     internal string LastSource { get; private set; } = "";
 
     /// <summary>
-    /// The drawn meshes with the level's light baked in, in the order given. <paramref name="solids"/> are the level's
+    /// The drawn meshes with the level's light baked in, in the order given, together no more than
+    /// <paramref name="triangleBudget"/> triangles unless they were more to begin with. <paramref name="solids"/> are the level's
     /// collision triangles; everything drawn is solid for the light too (trees, pillars and gantries have no collider).
     /// </summary>
-    internal GeometryBuffer[] Light(LevelDefinition level, LightSetup setup, GeometryBuffer solids, params (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
+    internal GeometryBuffer[] Light(LevelDefinition level, LightSetup setup, GeometryBuffer solids, int triangleBudget,
+        params (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
     {
-        var keyBytes = KeyOf(setup, solids, drawn);
+        var keyBytes = KeyOf(setup, solids, triangleBudget, drawn);
         var key = Convert.ToHexString(keyBytes);
         lock (Gate)
         {
@@ -66,7 +68,7 @@ public sealed class LevelLightCache
         else
         {
             var started = _clock?.Seconds ?? 0;
-            meshes = Bake(setup, solids, drawn);
+            meshes = Bake(setup, solids, triangleBudget, drawn);
             var seconds = _clock is null ? double.PositiveInfinity : _clock.Seconds - started;
             LastSource = "baked";
             _log?.Info($"Baked the light of level {level.Number} ({Path.GetFileName(level.SourceFile)}){(_clock is null ? "" : $" in {seconds * 1000:0} ms")}");
@@ -76,7 +78,7 @@ public sealed class LevelLightCache
         return meshes;
     }
 
-    internal static GeometryBuffer[] Bake(LightSetup setup, GeometryBuffer solids, (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
+    internal static GeometryBuffer[] Bake(LightSetup setup, GeometryBuffer solids, int triangleBudget, (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
     {
         var positions = new List<System.Numerics.Vector3>(solids.Positions);
         var indices = new List<int>(solids.Indices);
@@ -88,7 +90,14 @@ public sealed class LevelLightCache
         }
         var tree = new TriangleTree(positions, indices);
         var baked = new GeometryBuffer[drawn.Length];
-        for (var m = 0; m < drawn.Length; m++) baked[m] = LightBake.Bake(drawn[m].Mesh, drawn[m].Detail, tree, setup);
+        var spare = (long)triangleBudget;
+        foreach (var (mesh, _) in drawn) spare -= mesh.TriangleCount;
+        for (var m = 0; m < drawn.Length; m++)
+        {
+            // The meshes given first (the track) get the first claim on the triangles the budget leaves.
+            baked[m] = LightBake.Bake(drawn[m].Mesh, drawn[m].Detail, tree, setup, (int)Math.Clamp(spare, 0, int.MaxValue));
+            spare -= baked[m].TriangleCount - drawn[m].Mesh.TriangleCount;
+        }
         return baked;
     }
 
@@ -133,9 +142,10 @@ public sealed class LevelLightCache
         return safe.Length == 0 ? $"level_{level.Number}" : safe;
     }
 
-    static byte[] KeyOf(LightSetup setup, GeometryBuffer solids, (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
+    static byte[] KeyOf(LightSetup setup, GeometryBuffer solids, int triangleBudget, (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(BitConverter.GetBytes(triangleBudget));
         Span<float> light = [setup.SunDirection.X, setup.SunDirection.Y, setup.SunDirection.Z, setup.Sun.X, setup.Sun.Y, setup.Sun.Z, setup.Ambient.X, setup.Ambient.Y, setup.Ambient.Z];
         hash.AppendData(BitConverter.GetBytes(LightBake.Version));
         hash.AppendData(MemoryMarshal.AsBytes(light));

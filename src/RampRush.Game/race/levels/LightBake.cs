@@ -31,7 +31,10 @@ internal static class LightBake
     /// <summary>Cosine-weighted directions over the hemisphere around +Z, a fixed spiral, so every bake draws the same rays.</summary>
     static readonly Vector3[] Hemisphere = BuildHemisphere(12);
 
-    public static GeometryBuffer Bake(GeometryBuffer source, LightDetail detail, TriangleTree solids, LightSetup light)
+    /// <param name="extraTriangles">
+    /// How many triangles the splits may add; when the finest splits would add more, shadow edges are drawn coarser.
+    /// </param>
+    public static GeometryBuffer Bake(GeometryBuffer source, LightDetail detail, TriangleTree solids, LightSetup light, int extraTriangles)
     {
         var vertexCount = source.Positions.Count;
         var lights = new VertexLight[vertexCount];
@@ -39,7 +42,14 @@ internal static class LightBake
 
         var triangles = source.Indices.Count / 3;
         var splits = new List<Piece>?[triangles];
-        Parallel.For(0, triangles, t => splits[t] = Split(source, detail, lights, solids, light, t));
+        for (var depth = MaxSplits; depth > 0; depth--)
+        {
+            Parallel.For(0, triangles, t => splits[t] = Split(source, detail, depth, lights, solids, light, t));
+            var added = 0L;
+            foreach (var pieces in splits) added += pieces is null ? 0 : pieces.Count - 1;
+            if (added <= extraTriangles) break;
+            Array.Clear(splits);
+        }
 
         var baked = new GeometryBuffer();
         for (var v = 0; v < vertexCount; v++)
@@ -109,7 +119,7 @@ internal static class LightBake
     }
 
     /// <summary>The pieces a face is cut into where a shadow's edge crosses it, or null to keep it whole.</summary>
-    static List<Piece>? Split(GeometryBuffer source, LightDetail detail, VertexLight[] lights, TriangleTree solids, LightSetup light, int triangle)
+    static List<Piece>? Split(GeometryBuffer source, LightDetail detail, int depth, VertexLight[] lights, TriangleTree solids, LightSetup light, int triangle)
     {
         var i0 = source.Indices[triangle * 3];
         var i1 = source.Indices[triangle * 3 + 1];
@@ -123,7 +133,7 @@ internal static class LightBake
             lights[i0], lights[i1], lights[i2]);
         if (whole.LongestEdge < detail.SmallestEdge || !CrossesShadowEdge(whole, solids, light, normal)) return null;
         var pieces = new List<Piece>();
-        Subdivide(whole, detail.SmallestEdge, solids, light, normal, MaxSplits, pieces);
+        Subdivide(whole, detail.SmallestEdge, solids, light, normal, depth, pieces);
         return pieces;
     }
 
