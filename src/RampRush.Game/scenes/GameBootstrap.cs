@@ -38,6 +38,7 @@ public static class GameBootstrap
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         InstallContent(world, contentFolder);
+        SaveNotice.Install(world);
     }
 
     /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
