@@ -8,6 +8,16 @@ namespace RampRush.Game.Tests.Race;
 /// <summary>The result panel's payout, rewarded videos and last-level rule, called as the finish line calls it.</summary>
 public sealed class ResultPanelTests
 {
+    /// <summary>The trial video on the result panel, watched to the end: the next level loads with the next car.</summary>
+    static void TakeTheTrial(RaceFixture race)
+    {
+        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        race.Host.RunFrames(1);
+        race.Menus.ad_LoadNextMode();
+        ads.WatchToEnd();
+        race.Host.RunFrames(4);
+    }
+
     static List<RampRush.Vehicles.Catalog.CarDefinition> Cars(RaceFixture race) =>
         race.World.GetService<RampRush.Game.Platform.IVehiclePackage>()!.Cars
             .Select(c => c.Template.GetComponent<RampRush.Vehicles.Catalog.CarInfo>()!.Definition!).ToList();
@@ -109,16 +119,12 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
-    public void The_next_car_trial_plays_the_next_level_with_the_next_car_and_its_result_gives_the_car_back()
+    public void The_next_car_trial_plays_the_next_level_with_the_next_car_and_its_result_gives_the_car_back_before_the_next_offer()
     {
         using var race = new RaceFixture(levels: 3);
+        race.Store.SetInt("Pointer", 0);
         Finish(race, clock: 12000f, coins: 2, lives: 3);
-        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
-        race.Host.RunFrames(1);
-
-        race.Menus.ad_LoadNextMode();
-        ads.WatchToEnd();
-        race.Host.RunFrames(4);
+        TakeTheTrial(race);
         Assert.True(PlayerCash.isRewarding_Next_Mode);
         Assert.Equal(1, race.Store.GetInt("Pointer"));
         Assert.Equal(2, race.Store.GetInt("SelectedLevel_2_"));
@@ -126,6 +132,9 @@ public sealed class ResultPanelTests
         Finish(race, clock: 12000f, coins: 2, lives: 3);
         Assert.False(PlayerCash.isRewarding_Next_Mode);
         Assert.Equal(0, race.Store.GetInt("Pointer"));
+        // The offer is worked out after the car is given back: it pictures the car it would deliver.
+        Assert.True(race.Menus.Ad_vehicalImage_Button!.ActiveSelf);
+        Assert.Same(Cars(race)[1], race.Menus.Ad_vehicalImage!.GetComponent<RampRush.Game.Race.CarPicture>()!.Shown);
     }
 
     [Fact]
@@ -134,11 +143,7 @@ public sealed class ResultPanelTests
         using var race = new RaceFixture(levels: 3);
         race.Store.SetInt("Pointer", 0);
         Finish(race, clock: 12000f, coins: 2, lives: 3);
-        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
-        race.Host.RunFrames(1);
-        race.Menus.ad_LoadNextMode();
-        ads.WatchToEnd();
-        race.Host.RunFrames(4);
+        TakeTheTrial(race);
         Assert.Equal(1, race.Store.GetInt("Pointer"));
 
         // Home from the trial level; the garage shows the first car, which stores it as the player's choice.
@@ -149,24 +154,6 @@ public sealed class ResultPanelTests
 
         Assert.False(PlayerCash.isRewarding_Next_Mode);
         Assert.Equal(0, race.Store.GetInt("Pointer"));
-    }
-
-    [Fact]
-    public void The_result_that_ends_a_trial_offers_the_car_after_the_restored_one()
-    {
-        using var race = new RaceFixture(levels: 3);
-        race.Store.SetInt("Pointer", 0);
-        Finish(race, clock: 12000f, coins: 2, lives: 3);
-        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
-        race.Host.RunFrames(1);
-        race.Menus.ad_LoadNextMode();
-        ads.WatchToEnd();
-        race.Host.RunFrames(4);
-
-        Finish(race, clock: 12000f, coins: 2, lives: 3);
-        Assert.Equal(0, race.Store.GetInt("Pointer"));
-        Assert.True(race.Menus.Ad_vehicalImage_Button!.ActiveSelf);
-        Assert.Same(Cars(race)[1], race.Menus.Ad_vehicalImage!.GetComponent<RampRush.Game.Race.CarPicture>()!.Shown);
     }
 
     [Theory]
@@ -184,11 +171,7 @@ public sealed class ResultPanelTests
         Finish(race, clock: 12000f, coins: 2, lives: 3);
         Assert.True(race.Menus.Ad_vehicalImage_Button!.ActiveSelf);
         Assert.Same(cars[1], race.Menus.Ad_vehicalImage!.GetComponent<RampRush.Game.Race.CarPicture>()!.Shown);
-        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
-        race.Host.RunFrames(1);
-        race.Menus.ad_LoadNextMode();
-        ads.WatchToEnd();
-        race.Host.RunFrames(4);
+        TakeTheTrial(race);
         Assert.Equal(1, race.Store.GetInt("Pointer"));
 
         var value = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
