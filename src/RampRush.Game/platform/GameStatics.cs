@@ -22,5 +22,8 @@ public static class GameStatics
         BeaconManager.ResetStatics();
         AdsManager.ResetStatics();
         AdsCaller.ResetStatics();
+        Frontend.Buttons3.ResetStatics();
+        Frontend.GameSetting.ResetStatics();
+        Frontend.FakeLoading.Instance = null;
     }
 }
