@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using RampRush.Desktop.Hosting;
 using RampRush.Desktop.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
@@ -38,6 +39,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
         {
             var folder = result.GetValue(content) ?? ContentFolder;
             if (result.GetValue(worker)) return ProofWorkers.Serve(folder, Console.In, Console.Out);
+            // Nothing is saved, but what is refused also goes to the folder's log.
+            options.DataFolder(result);
             return Run(folder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error,
                 result.GetValue(jobs) ?? Environment.ProcessorCount, progress: !Console.IsOutputRedirected);
         });
@@ -51,30 +54,28 @@ public sealed class VerifyLevelsCommand : ISubcommand
     internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors,
         int workers = 1, bool progress = false)
     {
-        VehicleCatalog catalog;
-        try { catalog = VehicleCatalog.Load(contentFolder); }
-        catch (CarFileException e)
-        {
-            errors.WriteLine($"ramprush: {e.Message}");
-            return 1;
-        }
+        // A refused car file stops the run with its one line (status 1), as for every command.
+        var catalog = VehicleCatalog.Load(contentFolder);
         var cars = catalog.Cars;
         if (carIndex is { } c && c >= cars.Count) throw new UsageException($"--car {c}: there are {cars.Count} cars (0 to {cars.Count - 1})");
 
         var ok = true;
+        var refusedWanted = false;
         var levels = new List<(int Mode, LevelDefinition Level)>();
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {
             var set = LevelSet.Load(contentFolder, m);
             foreach (var error in set.Errors)
             {
-                errors.WriteLine($"ramprush: level refused: {error.Message}");
+                ExitReport.Line(errors, $"level refused: {error.Message}");
                 ok = false;
+                if (levelNumber is { } asked && Path.GetFileName(error.File) == $"{asked:00}.json") refusedWanted = true;
             }
             foreach (var level in set)
                 if (levelNumber is not { } wanted || level.Number == wanted) levels.Add((m, level));
         }
-        if (levelNumber is { } missing && levels.Count == 0)
+        // A level that is there but refused has been reported; "no such level" would only mislead.
+        if (levelNumber is { } missing && levels.Count == 0 && !refusedWanted)
             throw new UsageException($"--level {missing}: no such level in {(mode is null ? "either mode" : $"mode {mode}")}");
 
         var jobs = new List<ProofJob>();

@@ -8,6 +8,7 @@ using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
 using RampRush.Services;
 using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
@@ -23,8 +24,8 @@ public static class GameBootstrap
     /// <summary>Adds the game's scenes that the table does not hold yet (a later subsystem may replace a builder).</summary>
     public static SceneTable AddScenes(SceneTable table)
     {
-        if (table.ByIndex(SceneNames.StartUpIndex) is null) table.Add(SceneNames.StartUpIndex, SceneNames.StartUp, PlaceholderScenes.BuildStartUp);
-        if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, PlaceholderScenes.BuildMenu);
+        if (table.ByIndex(SceneNames.StartUpIndex) is null) table.Add(SceneNames.StartUpIndex, SceneNames.StartUp, StartUpSceneBuilder.Build);
+        if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, MenuSceneBuilder.Build);
         if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
         if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
         return table;
@@ -34,10 +35,12 @@ public static class GameBootstrap
     /// Opens the store in <paramref name="dataFolder"/> and loads the content of <paramref name="contentFolder"/>;
     /// a content file that fails its checks stops the start with an error that names it.
     /// </summary>
-    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log)
+    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log, IClock? clock = null)
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
+        if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
+        SaveNotice.Install(world);
     }
 
     /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
@@ -52,10 +55,14 @@ public static class GameBootstrap
         }
         GamePlatformInstaller.Install(world, contentFolder);
         VehicleSceneManager.Of(world);
-        RenderSettings.Of(world);
+        // The moving things' sun shadows are drawn around the player's car.
+        RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
         AudioMixer.Of(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
+        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log));
+        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
+        if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));
     }
 
