@@ -1,4 +1,5 @@
 using RampRush.Game.Ads;
+using RampRush.Game.Analytics;
 using RampRush.Game.Profile;
 
 namespace RampRush.Game.Platform;
@@ -15,5 +16,8 @@ public static class GameStatics
         AdServices.Reset();
         CheckMemoryState.ResetStatics();
         MemoryAdvisor.ResetStatics();
+        EventAnalytics.ResetStatics();
+        AnalyticsManager.ResetStatics();
+        RevenueReporter.ResetStatics();
     }
 }

@@ -5,6 +5,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Analytics;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -38,6 +39,7 @@ public static class GameBootstrap
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         InstallContent(world, contentFolder);
+        AnalyticsInstaller.Install(world, dataFolder, log);
     }
 
     /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
