@@ -26,8 +26,9 @@ public sealed class finishTrigger : Behaviour
     /// <summary>Seconds between crossing the finish line and the result panel.</summary>
     public const float ResultDelay = 1f;
 
-    // A second pass through the finish stops the car again but must not pay the result twice.
-    bool _resultDue;
+    // The physics step of the last contact that cost a life: the volumes of one fall (a respawn zone over crash
+    // ground, a slab of several boxes) all report in that step, and together they cost one life.
+    double _lossStep = double.NaN;
 
     protected override void Start()
     {
@@ -49,14 +50,12 @@ public sealed class finishTrigger : Behaviour
                 _raceTime._isStart_Triger_Enterd = true;
                 break;
             case "EndPosition":
+                // One finish per race: a second pass through the line stops nothing, asks for no ad, pays nothing.
+                if (_raceTime.HasFinished) break;
                 _raceTime._isStart_Triger_Enterd = false;
                 _raceTime.Stop_Car_Engin();
                 AdManager.ShowInterstitial();
-                if (!_resultDue)
-                {
-                    _resultDue = true;
-                    StartRoutine(WinScreen());
-                }
+                StartRoutine(WinScreen());
                 break;
             case "CheckPoint":
                 if (target.Transform.ChildCount > 0) target.Transform.GetChild(0).GameObject.SetActive(false);
@@ -75,16 +74,27 @@ public sealed class finishTrigger : Behaviour
                 break;
             case "Ground":
                 // The slab is several boxes: touching two of them at once is still one crash.
-                if (_CarDestroy) break;
+                if (_CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) break;
                 _raceTime.CarSpown2Min();
                 _CarDestroy = true;
                 if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
                 break;
             case "Respawn":
+                // A crash already on show has this fall's life.
+                if (_raceTime.IsRestoringAfterCrash || LostALifeThisStep()) break;
                 _raceTime.CarSpownMin();
                 if (_raceTime._Lives <= 0) _buttonActions?.MainMenu();
                 break;
         }
+    }
+
+    /// <summary>True when a life went in this physics step already; otherwise marks this step as the one that costs it.</summary>
+    bool LostALifeThisStep()
+    {
+        var step = Time.FixedTime;
+        if (step == _lossStep) return true;
+        _lossStep = step;
+        return false;
     }
 
     void RegisterPlayer()

@@ -1,21 +1,16 @@
 namespace RampRush.Game.Tests.Support;
 
-/// <summary>A fresh folder under the system temp folder, removed with everything in it on dispose.</summary>
-public sealed class TempFolder : IDisposable
+/// <summary>A fresh folder removed when the test ends.</summary>
+sealed class TempFolder : IDisposable
 {
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ramprush-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
+    public TempFolder() => Directory.CreateDirectory(Path);
 
-    public string Path { get; }
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"ramprush-test-{Guid.NewGuid():N}");
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public void Dispose()
     {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
