@@ -39,6 +39,7 @@ public static class GameBootstrap
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         InstallContent(world, contentFolder);
+        SaveNotice.Install(world);
         AnalyticsInstaller.Install(world, dataFolder, log);
     }
 
