@@ -19,5 +19,8 @@ public static class GameStatics
         EventAnalytics.ResetStatics();
         AnalyticsManager.ResetStatics();
         RevenueReporter.ResetStatics();
+        Frontend.Buttons3.ResetStatics();
+        Frontend.GameSetting.ResetStatics();
+        Frontend.FakeLoading.Instance = null;
     }
 }
