@@ -69,4 +69,6 @@ public sealed class RenderSettings
     public bool DrawsDecoration => DrawnQuality > 0;
     public bool UsesAntiAliasing => DrawnQuality >= 2;
     public bool UsesShadowMap => DrawnQuality >= 2;
+    /// <summary>False once the renderer found it cannot draw a depth-of-field blur here.</summary>
+    public bool DepthOfFieldSupported { get; set; } = true;
 }
