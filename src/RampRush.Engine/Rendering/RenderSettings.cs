@@ -71,4 +71,10 @@ public sealed class RenderSettings
     public bool UsesShadowMap => DrawnQuality >= 2;
     /// <summary>False once the renderer found it cannot draw a depth-of-field blur here.</summary>
     public bool DepthOfFieldSupported { get; set; } = true;
+
+    /// <summary>
+    /// The tag of the object the moving things' sun shadows are drawn around (the player's car); without one, or while
+    /// nothing active carries it, they are drawn around what the camera looks at.
+    /// </summary>
+    public string? ShadowFocusTag { get; set; }
 }
