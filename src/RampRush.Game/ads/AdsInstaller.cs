@@ -20,6 +20,7 @@ public static class AdsInstaller
 
     public static AdsHandler Install(World world, AdsSettings settings)
     {
+        AdServices.Revenue ??= new AnalyticsRevenue();
         PrimaryAdNetwork.Install(world, settings);
         SecondaryAdNetwork.Install(world, settings);
         AdOverlay.Of(world);

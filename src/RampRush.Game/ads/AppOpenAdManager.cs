@@ -148,7 +148,7 @@ public sealed class AppOpenAdManager : Behaviour
             Log.Info("AppOpenAd recorded an impression.");
             LoadAd();
         });
-        shown.Paid += value => network.RunOnMainThread(() => AdServices.Revenue?.Beacon(value));
+        shown.Paid += value => network.RunOnMainThread(() => { if (!IsDestroyed) Analytics.RevenueReporter.AppOpenPaid(World, value.ValueMicros); });
     }
 
     /// <summary>Lets go of the ad that was shown; an ad that loaded meanwhile stays held for the next show.</summary>

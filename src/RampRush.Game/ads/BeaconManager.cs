@@ -125,7 +125,8 @@ public sealed class BeaconManager : Behaviour
         AppOpenAdManager.isInterstialAdPresent = true;
         _rewardOwed = true;
         var network = _network!;
-        rewardedAd!.Show(_ => network.RunOnMainThread(() =>
+        var shown = rewardedAd!;
+        shown.Show(_ => network.RunOnMainThread(() =>
         {
             Log.Info("Beacon rewardedAd Ad OnUserEarnedReward event received:");
             // One reward per video, however often the network reports it.
@@ -133,6 +134,7 @@ public sealed class BeaconManager : Behaviour
             _rewardOwed = false;
             Callbacks.RewardedAdWatched();
         }));
+        Analytics.AnalyticsManager.Instance?.ReportEvent("Show_RewardedVideo_Beacon_Rewarded_Simple");
     }
 
     // ---- interstitial -----------------------------------------------------------------------------------------
@@ -196,6 +198,7 @@ public sealed class BeaconManager : Behaviour
         Log.Info("Beacon Show Interstitial Low");
         AppOpenAdManager.isInterstialAdPresent = true;
         _interstitialAll!.Show();
+        Analytics.AnalyticsManager.Instance?.ReportEvent("Show_Interstitial_Beacon_Interstitial_Simple");
     }
 
     // ---- medium rectangle -------------------------------------------------------------------------------------
