@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Ads;
 
@@ -64,6 +65,7 @@ public sealed class AdsCaller : Behaviour
     {
         if (AdsManager.Instance is { } primary && primary.IsInterstitialReady()) primary.ShowInterstitial();
         else if (BeaconManager.Instance is { } secondary && secondary.IsInterstitialReady()) secondary.ShowInterstitial();
+        else AdAnalytics.Report(World, GameplayAdAction.FailedShow, GameplayAdType.Interstitial, "Apex", "InterstitialFailed", "FailedShow_Interstitial_Apex_Interstitial_Failed");
     }
 
     public void ShowBanner()
@@ -91,6 +93,7 @@ public sealed class AdsCaller : Behaviour
         Invoke(SetRewardedBool, RewardedDebounce);
         if (AdsManager.Instance is { } primary && primary.IsRewardedAdAvailable()) primary.ShowRewardedAd();
         else if (BeaconManager.Instance is { } secondary && secondary.IsRewardedAdReady()) secondary.ShowRewardedAd();
+        else AdAnalytics.Report(World, GameplayAdAction.FailedShow, GameplayAdType.RewardedVideo, "Apex", "RewardedFailed", "FailedShow_RewardedVideo_Apex_Rewarded_Failed");
     }
 
     void SetRewardedBool() => _isRewardedAdCall = false;

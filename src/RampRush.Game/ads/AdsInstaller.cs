@@ -9,8 +9,8 @@ namespace RampRush.Game.Ads;
 /// <summary>
 /// Puts the game's advertising on a world before its first scene: the two simulated networks configured by
 /// "ads.json" in the data folder, the overlay that draws their ads, the live ad handler behind the facade, the
-/// timed-ad path (its caller, both managers and the countdown overlay) and the app-open manager. All of them
-/// survive scene loads. Installing twice changes nothing.
+/// timed-ad path (its caller, both managers and the countdown overlay). All of them survive scene loads; the
+/// scenes' own ad set-up is <see cref="AdsSceneSetUp"/>. Installing twice changes nothing.
 /// </summary>
 public static class AdsInstaller
 {
@@ -30,9 +30,6 @@ public static class AdsInstaller
         world.Add(handler.GameObject);
         world.KeepAcrossLoads(handler.GameObject);
         InstallTimedAdPath(world);
-        var appOpen = world.Add(new GameObject("AppOpenAdManager"));
-        appOpen.AddComponent<AppOpenAdManager>();
-        world.KeepAcrossLoads(appOpen);
         return handler;
     }
 

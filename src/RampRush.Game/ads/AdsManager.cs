@@ -1,6 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Services.Ads;
+using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Ads;
 
@@ -125,6 +126,7 @@ public sealed class AdsManager : Behaviour
         if (!IsInterstitialReady()) return;
         AppOpenAdManager.isInterstialAdPresent = true;
         _network!.Interstitial.Show(interstitialAdUnitId);
+        AdAnalytics.Report(World, GameplayAdAction.Show, GameplayAdType.Interstitial, "APEX", "Interstitial_APEX", "Show_Interstitial_APEX_Interstitial_APEX");
     }
 
     // ---- rewarded ---------------------------------------------------------------------------------------------
@@ -174,7 +176,7 @@ public sealed class AdsManager : Behaviour
         {
             if (unit != rewardedAdUnitId || !_rewardOwed) return;
             _rewardOwed = false;
-            Callbacks.RewardedAdWatched();
+            Callbacks.RewardedAdWatched(World);
             Log.Info("Rewarded ad received reward");
         };
         LoadRewardedAd();
@@ -190,6 +192,8 @@ public sealed class AdsManager : Behaviour
         AppOpenAdManager.isInterstialAdPresent = true;
         _rewardOwed = true;
         _network!.Rewarded.Show(rewardedAdUnitId);
+        AdAnalytics.Design(World, "Show_Apex_Rewarded");
+        Analytics.AnalyticsManager.Instance?.ReportEvent("Show_Apex_Rewarded");
     }
 
     // ---- banner and MREC --------------------------------------------------------------------------------------

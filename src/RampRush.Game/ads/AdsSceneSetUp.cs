@@ -8,7 +8,8 @@ namespace RampRush.Game.Ads;
 
 /// <summary>
 /// The ad requests the scenes carry as set-up rather than code: the title screen shows the banner at the bottom
-/// while it is open and hides it when it closes, and in a --dev build it holds the ad test panel (F8).
+/// while it is open and hides it when it closes, carries the app-open manager (an app-open ad 5 s after the menu
+/// opens and at each return to the window), and in a --dev build holds the ad test panel (F8).
 /// </summary>
 public static class AdsSceneSetUp
 {
@@ -43,6 +44,7 @@ public static class AdsSceneSetUp
             c.bannerCall = AdsCalling.BannerCall.HideBanner;
             c.callInvokeAt = AdsCalling.CallInvokeAt.OnDisable;
         });
+        world.Add(new GameObject("AppOpenAdManager")).AddComponent<AppOpenAdManager>();
         if (world.GetService<DeveloperBuild>() is not null) AdsTestPanel.AddTo(world);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using RampRush.Engine.Core;
 using RampRush.Services.Ads;
+using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Ads;
 
@@ -132,9 +133,9 @@ public sealed class BeaconManager : Behaviour
             // One reward per video, however often the network reports it.
             if (!_rewardOwed) return;
             _rewardOwed = false;
-            Callbacks.RewardedAdWatched();
+            Callbacks.RewardedAdWatched(World);
         }));
-        Analytics.AnalyticsManager.Instance?.ReportEvent("Show_RewardedVideo_Beacon_Rewarded_Simple");
+        AdAnalytics.Report(World, GameplayAdAction.Show, GameplayAdType.RewardedVideo, "beacon", "Rewarded_Simple", "Show_RewardedVideo_Beacon_Rewarded_Simple");
     }
 
     // ---- interstitial -----------------------------------------------------------------------------------------
@@ -198,7 +199,7 @@ public sealed class BeaconManager : Behaviour
         Log.Info("Beacon Show Interstitial Low");
         AppOpenAdManager.isInterstialAdPresent = true;
         _interstitialAll!.Show();
-        Analytics.AnalyticsManager.Instance?.ReportEvent("Show_Interstitial_Beacon_Interstitial_Simple");
+        AdAnalytics.Report(World, GameplayAdAction.Show, GameplayAdType.Interstitial, "beacon", "Interstitial_Simple", "Show_Interstitial_Beacon_Interstitial_Simple");
     }
 
     // ---- medium rectangle -------------------------------------------------------------------------------------

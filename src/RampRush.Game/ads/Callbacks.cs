@@ -1,3 +1,6 @@
+using RampRush.Engine.Core;
+using RampRush.Services.Analytics;
+
 namespace RampRush.Game.Ads;
 
 /// <summary>
@@ -30,12 +33,20 @@ public static class Callbacks
         remove => Swap(ref _onRewardItem, value, add: false);
     }
 
-    /// <summary>A video of the timed-ad path was watched (main thread).</summary>
-    public static void RewardedAdWatched()
+    /// <summary>A video of the timed-ad path was watched (main thread); <paramref name="world"/> is where it is reported.</summary>
+    public static void RewardedAdWatched(World? world = null)
     {
         if (adType is null) return;
-        if (adType == RewardItemType) _onRewardItem?.Invoke();
-        else if (adType == Coins500Type) _onRewardCoins500?.Invoke();
+        if (adType == RewardItemType)
+        {
+            _onRewardItem?.Invoke();
+            AdAnalytics.Report(world, GameplayAdAction.RewardReceived, GameplayAdType.RewardedVideo, "Apex", "RewardItem", null);
+        }
+        else if (adType == Coins500Type)
+        {
+            _onRewardCoins500?.Invoke();
+            AdAnalytics.Report(world, GameplayAdAction.RewardReceived, GameplayAdType.RewardedVideo, "Apex", "VideoReward_500Coins", null);
+        }
     }
 
     internal static void ResetStatics()
