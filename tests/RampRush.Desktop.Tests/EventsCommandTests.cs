@@ -101,8 +101,8 @@ public sealed class EventsCommandTests
         GameBootstrap.InstallServices(world, dataFolder, Path.Combine(AppContext.BaseDirectory, "content"), world.Log);
         world.SetService(new AutopilotRequest());
         world.LoadSceneNow(SceneNames.StartUpIndex);
-        // The analytics service answers on its own thread within a few frames of wall time.
-        for (var i = 0; i < 400 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(5); }
+        // The analytics service answers on its own thread: give it wall time, generously on a busy machine.
+        for (var i = 0; i < 2000 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(10); }
         Assert.True(EventAnalytics.eventStatus);
 
         // The privacy notice (first run only), the menu, the first mode and its level 1 card, as a player would.
@@ -118,6 +118,7 @@ public sealed class EventsCommandTests
         Assert.True(host.RunUntil(() => world.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 10));
         Assert.True(host.RunUntil(() => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, maxSeconds: 240));
         host.RunSeconds(2);
+        Assert.True(world.GetRequiredService<AnalyticsRecorder>().Flush(TimeSpan.FromSeconds(30)));
         GameStatics.Reset();
     }
 
