@@ -4,7 +4,6 @@ using RampRush.Engine.Hosting;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;
 using RampRush.Desktop.Hosting;
-using RampRush.Desktop.Sandbox;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
@@ -71,7 +70,6 @@ public static class GameCommandLine
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var scenes = GameBootstrap.AddScenes(new SceneTable());
-        scenes.SetBuilder(SceneNames.StartUpIndex, SandboxStartUp.Build);
         return GameWindow.Run(window, scenes,
             world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
     }

@@ -108,7 +108,7 @@ public sealed class GameWindow : IDisposable
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not { } n || _frame < n))
+        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n))
         {
             var start = _clock.Seconds;
             var isLast = _options.Frames is { } last && _frame == last - 1;
@@ -143,6 +143,9 @@ public sealed class GameWindow : IDisposable
         if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes).Write(report);
         return exitCode;
     }
+
+    /// <summary>The game asked to close (the menu's quit button).</summary>
+    bool QuitRequested => _world.GetService<Game.Platform.ApplicationQuit>()?.Requested == true;
 
     bool OpenWindow()
     {
