@@ -40,7 +40,7 @@ public sealed class SoakCommand : ISubcommand
 
     sealed class Tally
     {
-        public int Sessions, KilledInWrite, KilledByClock, Ended, Crashed, Errors, Exceptions, Lost, Damaged, Saves;
+        public int Sessions, KilledInWrite, KilledByClock, Ended, Crashed, Errors, Exceptions, Lost, Damaged, Saves, Spends;
         public int Cash;
         public readonly Dictionary<string, int> Stars = new(StringComparer.Ordinal);
         public readonly List<string> Notes = [];
@@ -68,7 +68,7 @@ public sealed class SoakCommand : ISubcommand
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {tally.Sessions} sessions ({tally.KilledInWrite} killed inside a write, {tally.KilledByClock} killed at a random moment, {tally.Ended} ended, {tally.Crashed} crashed), {tally.Saves} saves seen"));
+            $"soak: {tally.Sessions} sessions ({tally.KilledInWrite} killed inside a write, {tally.KilledByClock} killed at a random moment, {tally.Ended} ended, {tally.Crashed} crashed), {tally.Saves} saves seen, {tally.Spends} of them after coins spent in the menu"));
         foreach (var note in tally.Notes.Take(20)) output.WriteLine("soak: " + note);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {tally.Exceptions} exceptions logged, {tally.Errors} errors logged, {tally.Lost} values lost, store integrity {(tally.Damaged == 0 ? "ok" : $"FAILED {tally.Damaged} times")}; coins {tally.Cash}, {tally.Stars.Count} levels with stars"));
@@ -96,7 +96,8 @@ public sealed class SoakCommand : ISubcommand
             {
                 if (line == "done") done = true;
                 else if (line.StartsWith("error ", StringComparison.Ordinal)) Error(line[6..], tally);
-                else if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved(line, tally);
+                else if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved(line, tally, spent: false);
+                else if (line.StartsWith("spent ", StringComparison.Ordinal)) Saved(line, tally, spent: true);
             }
         };
         child.ErrorDataReceived += (_, _) => { };
@@ -127,18 +128,21 @@ public sealed class SoakCommand : ISubcommand
         tally.Notes.Add("logged: " + message);
     }
 
-    // "saved cash=N stars=2_1:3,3_4:1,": this much is on disk; nothing of it may go down later.
-    static void Saved(string line, Tally tally)
+    // "saved cash=N stars=2_1:3,3_4:1,": this much is on disk; nothing of it may go down later. "spent ...": the
+    // player spent coins or reset the game in the menu, so the mark follows the values down.
+    static void Saved(string line, Tally tally, bool spent)
     {
         tally.Saves++;
-        var parts = line.Split(' ');
-        var cash = int.Parse(parts[1]["cash=".Length..], CultureInfo.InvariantCulture);
-        if (cash > tally.Cash) tally.Cash = cash;
-        foreach (var entry in parts[2]["stars=".Length..].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        var (cash, stars) = SoakValues.Parse(line);
+        if (spent)
         {
-            var (level, stars) = (entry[..entry.IndexOf(':')], int.Parse(entry[(entry.IndexOf(':') + 1)..], CultureInfo.InvariantCulture));
-            if (!tally.Stars.TryGetValue(level, out var best) || stars > best) tally.Stars[level] = stars;
+            tally.Spends++;
+            tally.Cash = cash;
+            tally.Stars.Clear();
         }
+        if (cash > tally.Cash) tally.Cash = cash;
+        foreach (var (level, count) in stars)
+            if (!tally.Stars.TryGetValue(level, out var best) || count > best) tally.Stars[level] = count;
     }
 
     /// <summary>Reopens the save as the next start would and compares it with everything reported saved so far.</summary>

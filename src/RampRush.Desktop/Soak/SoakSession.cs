@@ -6,6 +6,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Engine.UI;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;
@@ -80,6 +81,16 @@ internal sealed class SoakSession
         var world = _host.World;
         world.LoadSceneNow(SceneNames.MenuIndex);
         Frames(_random.Next(1, 30));
+        // Through the menus: whatever buttons are showing, pressed at random (garage, buying, paint, settings...).
+        for (var presses = _random.Next(0, 25); presses > 0 && world.ActiveScene.Name == SceneNames.Menu; presses--)
+        {
+            var buttons = world.FindObjectsOfType<Button>().Where(b => b.Interactable).ToList();
+            if (buttons.Count == 0) break;
+            buttons[_random.Next(buttons.Count)].Click();
+            Frames(_random.Next(5, 90));
+        }
+        if (world.ActiveScene.Name != SceneNames.Menu) world.LoadSceneNow(SceneNames.MenuIndex);
+        Frames(2);
         var profile = PlayerCash.instance;
         if (profile is null) return;
         var mode = _random.Next(2) == 0 ? 2 : 3;
@@ -161,9 +172,20 @@ internal sealed class SoakSession
             }
         var text = line.ToString();
         if (text == _lastSaved) return;
+        // Coins and stars go down in the menu only by the player's own doing (a purchase, the reset): the soak
+        // takes the new values as the mark to hold from here.
+        var spent = _host.World.ActiveScene.Name == SceneNames.Menu && WentDown(_lastSaved, text);
         _lastSaved = text;
-        _out.WriteLine(text);
+        _out.WriteLine(spent ? "spent " + text["saved ".Length..] : text);
         _out.Flush();
+    }
+
+    static bool WentDown(string before, string after)
+    {
+        if (before.Length == 0) return false;
+        var (cashBefore, starsBefore) = SoakValues.Parse(before);
+        var (cashAfter, starsAfter) = SoakValues.Parse(after);
+        return cashAfter < cashBefore || starsBefore.Any(s => starsAfter.GetValueOrDefault(s.Key) < s.Value);
     }
 
     /// <summary>Every error the game logs goes to the soak, one line each.</summary>
