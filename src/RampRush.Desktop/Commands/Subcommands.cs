@@ -11,5 +11,6 @@ public static class Subcommands
         new DriveCommand(),
         new SandboxCommand(),
         new SoakCommand(),
+        new EventsCommand(),
     ];
 }
