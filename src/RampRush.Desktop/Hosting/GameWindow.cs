@@ -13,6 +13,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Profile;
+using RampRush.Services;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -62,6 +63,7 @@ public sealed class GameWindow : IDisposable
         var settings = RenderSettings.Of(_world);
         settings.QualityOverride = options.Quality;
         setUp?.Invoke(_world);
+        if (_world.GetService<ICalendarDate>() is null) _world.SetService<ICalendarDate>(new SystemCalendarDate());
     }
 
     public World World => _world;
