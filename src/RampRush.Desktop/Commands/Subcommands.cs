@@ -11,6 +11,7 @@ public static class Subcommands
         new TapesCommand(),
         new DriveCommand(),
         new SandboxCommand(),
+        new SoakCommand(),
         new EventsCommand(),
     ];
 }
