@@ -5,9 +5,11 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Analytics;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
 using RampRush.Services;
 using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
@@ -34,11 +36,13 @@ public static class GameBootstrap
     /// Opens the store in <paramref name="dataFolder"/> and loads the content of <paramref name="contentFolder"/>;
     /// a content file that fails its checks stops the start with an error that names it.
     /// </summary>
-    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log)
+    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log, IClock? clock = null)
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
+        if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);
+        AnalyticsInstaller.Install(world, dataFolder, log);
     }
 
     /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
@@ -53,7 +57,8 @@ public static class GameBootstrap
         }
         GamePlatformInstaller.Install(world, contentFolder);
         VehicleSceneManager.Of(world);
-        RenderSettings.Of(world);
+        // The moving things' sun shadows are drawn around the player's car.
+        RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
         AudioMixer.Of(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
