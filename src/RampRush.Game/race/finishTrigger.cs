@@ -73,11 +73,7 @@ public sealed class finishTrigger : Behaviour
                 World.Destroy(target);
                 break;
             case "Ground":
-                // The slab is several boxes: touching two of them at once is still one crash.
-                if (_CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) break;
-                _raceTime.CarSpown2Min();
-                _CarDestroy = true;
-                if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
+                Crash();
                 break;
             case "Respawn":
                 // A crash already on show has this fall's life.
@@ -86,6 +82,19 @@ public sealed class finishTrigger : Behaviour
                 if (_raceTime._Lives <= 0) _buttonActions?.MainMenu();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The car has hit the crash ground: the wreck, the restore at the respawn point 3 s later and the life it costs.
+    /// The level checker calls it too, to prove a level can be finished after a crash anywhere.
+    /// </summary>
+    public void Crash()
+    {
+        // The slab is several boxes: touching two of them at once is still one crash.
+        if (_raceTime is null || _CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
+        _raceTime.CarSpown2Min();
+        _CarDestroy = true;
+        if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
     }
 
     /// <summary>True when a life went in this physics step already; otherwise marks this step as the one that costs it.</summary>
