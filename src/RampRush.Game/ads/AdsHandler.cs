@@ -59,6 +59,7 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     bool _interstitialRetryWaiting, _rewardedRetryWaiting;
     bool _bannerCreated, _bannerLoaded, _mrecCreated, _mrecLoaded;
     bool _rewardOwed;
+    Action? _bannerWanted, _mrecWanted;
     readonly BeaconSlot _beaconInterstitial = new();
     readonly BeaconSlot _beaconRewarded = new();
 
@@ -89,6 +90,13 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     {
         _mainThread = MainThreadQueue.Of(World);
         _reward = new PendingReward(this, _mainThread);
+        // The first handler is the live one from its creation, so a screen's banner asked for before its first
+        // frame is not lost; a later handler still removes itself on its first frame.
+        if (Singleton is null && AdServices.Handler is null)
+        {
+            _singleton = this;
+            AdServices.Handler = this;
+        }
     }
 
     protected override void Start() => StartRoutine(StartUp());
@@ -223,6 +231,9 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
         banner.Loaded += OnApexBannerLoaded;
         banner.RevenuePaid += OnApexRevenuePaid;
         _bannerCreated = true;
+        var wanted = _bannerWanted;
+        _bannerWanted = null;
+        wanted?.Invoke();
     }
 
     void InitializeApexMRecAds()
@@ -234,6 +245,9 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
         mrec.Loaded += OnApexMRecLoaded;
         mrec.RevenuePaid += OnApexRevenuePaid;
         _mrecCreated = true;
+        var wanted = _mrecWanted;
+        _mrecWanted = null;
+        wanted?.Invoke();
     }
 
     void LoadApexInterstitialAd() => _primary?.Interstitial.Load(ApexInterstitialID);
@@ -365,7 +379,12 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     public bool ShowApexBanner(AdManager.BannerPosition bannerPosition)
     {
         HideApexBanner();
-        if (_primary is null || !_bannerCreated) return false;
+        if (_primary is null || !_bannerCreated)
+        {
+            // Asked for before the network started: the banner goes up once its view exists, unless hidden first.
+            _bannerWanted = () => ShowApexBanner(bannerPosition);
+            return false;
+        }
         _primary.Banner.SetExtraParameter(ApexBannerID, "adaptive_banner", "false");
         _primary.Banner.UpdatePosition(ApexBannerID, ApexBannerPosition(bannerPosition));
         _primary.Banner.Show(ApexBannerID);
@@ -375,7 +394,11 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     public bool ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition)
     {
         HideApexBanner();
-        if (_primary is null || !_bannerCreated) return false;
+        if (_primary is null || !_bannerCreated)
+        {
+            _bannerWanted = () => ShowApexAdaptiveBanner(adaptiveBannerPosition);
+            return false;
+        }
         _primary.Banner.SetExtraParameter(ApexBannerID, "adaptive_banner", "true");
         _primary.Banner.UpdatePosition(ApexBannerID, adaptiveBannerPosition == AdManager.AdaptiveBannerPosition.Top ? PrimaryAdPosition.TopCenter : PrimaryAdPosition.BottomCenter);
         _primary.Banner.Show(ApexBannerID);
@@ -384,13 +407,18 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
 
     public void HideApexBanner()
     {
+        _bannerWanted = null;
         if (_bannerCreated) _primary?.Banner.Hide(ApexBannerID);
     }
 
     public bool ShowApexMREC(AdManager.MRECPosition mRECPosition)
     {
         HideApexMREC();
-        if (_primary is null || !_mrecCreated) return false;
+        if (_primary is null || !_mrecCreated)
+        {
+            _mrecWanted = () => ShowApexMREC(mRECPosition);
+            return false;
+        }
         _primary.MRec.UpdatePosition(ApexMRECID, ApexMrecPosition(mRECPosition));
         _primary.MRec.Show(ApexMRECID);
         return _mrecLoaded;
@@ -398,6 +426,7 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
 
     public void HideApexMREC()
     {
+        _mrecWanted = null;
         if (_mrecCreated) _primary?.MRec.Hide(ApexMRECID);
     }
 

@@ -154,26 +154,25 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
-    /// <summary>The view's rectangle on a canvas of <paramref name="canvas"/> units, moved off the keep-out areas.</summary>
+    /// <summary>
+    /// The view's rectangle on a canvas of <paramref name="canvas"/> units, kept off the keep-out areas: a full-width
+    /// banner that would cover one narrows to a centred 468 or 320 units first; one that still would moves away from
+    /// its edge until it covers none.
+    /// </summary>
     public Rect Place(AdView view, Vector2 canvas)
     {
-        var w = view.FullWidth ? canvas.X : view.Size.X;
-        var h = view.Size.Y;
-        float x, y;
-        if (view.Anchor == AdAnchor.Custom)
+        var rect = Anchored(view, canvas, view.FullWidth ? canvas.X : view.Size.X);
+        if (!CoversKeepOut(rect)) return rect;
+        if (view.FullWidth)
         {
-            x = Math.Clamp(view.Position.X, 0, Math.Max(0, canvas.X - w));
-            y = Math.Clamp(view.Position.Y, 0, Math.Max(0, canvas.Y - h));
-        }
-        else
-        {
-            var (ax, ay) = Fractions(view.Anchor);
-            x = (canvas.X - w) * ax;
-            y = (canvas.Y - h) * ay;
+            foreach (var width in NarrowWidths)
+            {
+                rect = Anchored(view, canvas, Math.Min(width, canvas.X));
+                if (!CoversKeepOut(rect)) return rect;
+            }
         }
         var fromBottom = view.Anchor is AdAnchor.BottomLeft or AdAnchor.BottomCenter or AdAnchor.BottomRight
-            || (view.Anchor == AdAnchor.Custom && y + h * 0.5f > canvas.Y * 0.5f);
-        var rect = new Rect(x, y, w, h);
+            || (view.Anchor == AdAnchor.Custom && rect.Y + rect.Height * 0.5f > canvas.Y * 0.5f);
         var areas = _screen.KeepOut;
         // A few passes: moving off one area can put the view onto the next one.
         for (var pass = 0; pass < 3; pass++)
@@ -181,16 +180,40 @@ public sealed class AdOverlay : Behaviour
             var moved = false;
             for (var i = 0; i < areas.Count; i++)
             {
-                var area = areas[i];
-                if (!area.IsActiveAndEnabled || area.Rect is not { } rt) continue;
-                var keep = rt.WorldRect;
-                if (!Overlaps(rect, keep)) continue;
-                rect = rect with { Y = fromBottom ? keep.Y - KeepOutGap - h : keep.YMax + KeepOutGap };
+                if (!IsLiveArea(areas[i], out var keep) || !Overlaps(rect, keep)) continue;
+                rect = rect with { Y = fromBottom ? keep.Y - KeepOutGap - rect.Height : keep.YMax + KeepOutGap };
                 moved = true;
             }
             if (!moved) break;
         }
         return rect;
+    }
+
+    static readonly float[] NarrowWidths = [468f, 320f];
+
+    static Rect Anchored(AdView view, Vector2 canvas, float w)
+    {
+        var h = view.Size.Y;
+        if (view.Anchor == AdAnchor.Custom)
+            return new Rect(Math.Clamp(view.Position.X, 0, Math.Max(0, canvas.X - w)), Math.Clamp(view.Position.Y, 0, Math.Max(0, canvas.Y - h)), w, h);
+        var (ax, ay) = Fractions(view.Anchor);
+        return new Rect((canvas.X - w) * ax, (canvas.Y - h) * ay, w, h);
+    }
+
+    bool CoversKeepOut(Rect rect)
+    {
+        var areas = _screen.KeepOut;
+        for (var i = 0; i < areas.Count; i++)
+            if (IsLiveArea(areas[i], out var keep) && Overlaps(rect, keep)) return true;
+        return false;
+    }
+
+    static bool IsLiveArea(AdKeepOutArea area, out Rect rect)
+    {
+        rect = default;
+        if (!area.IsActiveAndEnabled || area.Rect is not { } rt) return false;
+        rect = rt.WorldRect;
+        return true;
     }
 
     static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

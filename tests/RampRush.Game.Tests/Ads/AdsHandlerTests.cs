@@ -258,6 +258,21 @@ public sealed class AdsHandlerTests
         Assert.False(banner.Visible);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_asked_for_before_the_network_started_goes_up_once_it_can_unless_hidden_first(bool hiddenFirst)
+    {
+        using var rig = new AdsRig();
+        rig.Frames(2);
+        AdManager.ShowAdaptiveBanner(AdManager.AdaptiveBannerPosition.Top);
+        if (hiddenFirst) AdManager.HideBanner();
+        rig.Start();
+        var banner = Assert.Single(rig.Screen.Views, v => v.UnitId == rig.Handler.ApexBannerID);
+        Assert.Equal(!hiddenFirst, banner.OnScreen);
+        Assert.Empty(rig.Impressions.Reports);   // nothing was on screen when it was asked for
+    }
+
     /// <summary>Counts the frames in which the game sees Space go down.</summary>
     sealed class KeyProbe : Behaviour
     {

@@ -224,4 +224,19 @@ public sealed class AppOpenConsentAndSettingsTests
         }
         Assert.True(placed.Y >= 0 && placed.YMax <= 720);
     }
+
+    [Fact]
+    public void A_full_width_banner_that_would_cover_a_corner_counter_narrows_and_stays_at_its_edge()
+    {
+        using var rig = new AdsRig();
+        var canvas = UiFactory.Canvas(rig.World, "Menu");
+        var bar = UiFactory.Panel(canvas.Transform, "CoinBar", new Vector2(1, 0), new Vector2(-28, 28), new Vector2(250, 64), Engine.Rendering.Rgba.Black);
+        bar.GameObject.AddComponent<AdKeepOutArea>();
+        rig.Frames(1);
+        var view = new AdView("Apex", AdFormat.Banner, "unit", new Vector2(0, AdView.AdaptiveHeight), fullWidth: true) { Anchor = AdAnchor.TopCenter };
+
+        var placed = rig.Overlay.Place(view, new Vector2(1280, 720));
+
+        Assert.Equal(new Rect(406, 0, 468, AdView.AdaptiveHeight), placed);
+    }
 }
