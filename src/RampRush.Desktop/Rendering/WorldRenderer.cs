@@ -61,7 +61,6 @@ public sealed class WorldRenderer : IDisposable
         Stats.StaticTriangles = _static.TriangleCount;
         var shadows = settings.UsesShadowMap ? DrawShadowMap(world, registry, settings, camera) : null;
         Raylib.ClearBackground(settings.SkyHorizon.ToColor());
-        SkyPainter.Paint(settings, camera, width, height);
 
         var eye = camera.Transform.Position;
         var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.ClampedFieldOfView, CameraProjection.Perspective);
@@ -85,6 +84,14 @@ public sealed class WorldRenderer : IDisposable
 
         DrawStatic(settings, eye, reach);
         DrawDynamic(registry, settings, eye, reach);
+
+        // The sky fills only what the opaque scene left empty; blended things (shadows, glass, ghosts) go over it.
+        Raylib.EndMode3D();
+        SkyPainter.Paint(settings, camera, width, height);
+        Raylib.BeginMode3D(rlCamera);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
         DrawBlobShadows(world, registry, settings, eye, reach);
         DrawTranslucent();
 
