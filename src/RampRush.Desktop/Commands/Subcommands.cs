@@ -8,7 +8,10 @@ public static class Subcommands
         new BenchCommand(),
         new PlayCommand(),
         new VerifyLevelsCommand(),
+        new TapesCommand(),
         new DriveCommand(),
         new SandboxCommand(),
+        new SoakCommand(),
+        new EventsCommand(),
     ];
 }

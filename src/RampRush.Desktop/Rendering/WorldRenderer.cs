@@ -24,6 +24,8 @@ public sealed class WorldRenderer : IDisposable
     ShadowMap? _shadowMap;
     ShadowReceiver? _receiver;
     readonly List<Matrix4x4> _patches = new();
+    DepthOfFieldPass? _depthOfField;
+    readonly Log _log;
     GameObject? _focus;
     long _nextFocusSearch;
     long _frame;
@@ -34,6 +36,7 @@ public sealed class WorldRenderer : IDisposable
 
     internal WorldRenderer(Log log, IGroundProbe groundProbe)
     {
+        _log = log;
         _groundProbe = groundProbe;
         _meshes = new GpuMeshCache(log.Error);
         _shadowDisc = GpuMesh.Upload(BuildShadowDisc());
@@ -62,6 +65,8 @@ public sealed class WorldRenderer : IDisposable
         _static.Refresh(registry);
         Stats.StaticTriangles = _static.TriangleCount;
         var shadows = settings.UsesShadowMap ? DrawShadowMap(world, registry, settings, camera) : null;
+        var blur = DepthOfFieldPass.Wanted(camera, settings);
+        if (blur is not null && !(_depthOfField ??= new DepthOfFieldPass(_log)).Begin(width, height, settings)) blur = null;
         Raylib.ClearBackground(settings.SkyHorizon.ToColor());
 
         var eye = camera.Transform.Position;
@@ -97,6 +102,7 @@ public sealed class WorldRenderer : IDisposable
         DrawTranslucent();
 
         Raylib.EndMode3D();
+        if (blur is not null) _depthOfField!.Finish(blur, camera);
         if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 
@@ -325,6 +331,7 @@ public sealed class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_shadowDisc);
         _shadowMap?.Dispose();
         _receiver?.Dispose();
+        _depthOfField?.Dispose();
         _static.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

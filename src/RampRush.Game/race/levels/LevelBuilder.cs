@@ -45,6 +45,7 @@ public static class LevelBuilder
         data.LevelTime = level.LevelTime;
         data.Definition = level;
         data.Track = chain;
+        data.Bounds = bounds;
         root.AddComponent<LevelAtmosphere>().Theme = level.Theme;
 
         var drawnTrack = new GeometryBuffer();
