@@ -125,7 +125,7 @@ public sealed class EventsCommandTests
         Assert.True(Until(host, () => world.ActiveScene.Name == SceneNames.Menu && world.FindObjectOfType<modeSelection>(includeInactive: true) is not null, 10));
         Until(host, () => false, 1);
         Press(host, "PlayButton");
-        Press(host, "SelectButton");
+        Press(host, "SelectCarButton");
         Press(host, "MuddyMode");
         // The muddy mode's cards sit under the panel the menu calls "MountainLevels"; the first is level 1.
         var card = world.FindIncludingInactive("MountainLevels")!.GetComponentsInChildren<LevelSelection>().Single(c => c._CurrentLevel == 1);
