@@ -17,6 +17,7 @@ public sealed class RaceKeys : Behaviour
     public GameObject? Hud;
 
     bool LessonShown => Tutorial?.CurrentRaceStep() is not null;
+    bool _hadFocus = true, _hadGamepad;
 
     protected override void Update()
     {
@@ -27,9 +28,17 @@ public sealed class RaceKeys : Behaviour
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P))
         {
             if (PauseMenu?.ActiveSelf == true) Menus.PauseMenuExit();
-            // Not over the result or the fail panel: pausing would hide them with no way back.
-            else if ((!Race._isPause || LessonShown) && Hud?.ActiveInHierarchy == true && Menus._WinMenu?.ActiveSelf != true && Menus._DamegeMenu?.ActiveSelf != true)
-                Menus.PauseMenu();
+            else if (CanPause) Menus.PauseMenu();
         }
+        // A player who switches to another window, or whose gamepad comes unplugged, finds the race waiting.
+        var lostFocus = _hadFocus && !input.HasFocus;
+        var lostGamepad = _hadGamepad && !input.HasGamepad;
+        _hadFocus = input.HasFocus;
+        _hadGamepad = input.HasGamepad;
+        if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseMenu();
     }
+
+    // Not over the result or the fail panel: pausing would hide them with no way back.
+    bool CanPause => Menus is not null && Race is not null && (!Race._isPause || LessonShown) && Hud?.ActiveInHierarchy == true
+        && Menus._WinMenu?.ActiveSelf != true && Menus._DamegeMenu?.ActiveSelf != true;
 }
