@@ -1,11 +1,12 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Game.Race;
+using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Scenes;
 
 /// <summary>
-/// Keyboard shortcuts of a race for desktop players: Escape or P pauses and resumes (lesson card shown or not), Enter
+/// Keyboard shortcuts of a race for desktop players: Escape or the pause binding (P, gamepad Start) pauses and resumes (lesson card shown or not), Enter
 /// moves the tutorial on (the driving keys, the handbrake on Space, reset and camera are the car controls'). Unscaled, so they work while the race is frozen.
 /// </summary>
 public sealed class RaceKeys : Behaviour
@@ -17,7 +18,7 @@ public sealed class RaceKeys : Behaviour
     public GameObject? Hud;
 
     bool LessonShown => Tutorial?.CurrentRaceStep() is not null;
-    bool _hadFocus = true, _hadGamepad;
+    bool _hadFocus = true, _hadGamepad, _padPauseWasHeld;
 
     protected override void Update()
     {
@@ -25,7 +26,11 @@ public sealed class RaceKeys : Behaviour
         // Only Enter moves a lesson on: Space stays the handbrake, Escape and P still pause.
         if (input.GetKeyDown(Key.Enter) && PauseMenu?.ActiveSelf != true && Tutorial?.CurrentRaceStep() is { } step) step();
         if (Menus is null || Race is null) return;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P))
+        var bindings = World.GetService<ControlBindings>();
+        var padPause = bindings?.ButtonHeld(input, DriveAction.Pause) ?? false;
+        var pausePressed = input.GetKeyDown(Key.Escape) || (bindings?.KeyDown(input, DriveAction.Pause) ?? input.GetKeyDown(Key.P)) || (padPause && !_padPauseWasHeld);
+        _padPauseWasHeld = padPause;
+        if (pausePressed)
         {
             if (PauseMenu?.ActiveSelf == true) Menus.PauseMenuExit();
             else if (CanPause) Menus.PauseMenu();
