@@ -161,7 +161,7 @@ public sealed partial class MenuSceneBuilder
 
         // Owned car: select it, or paint it.
         _garageSelect = UiKit.Group(g, "SelectPanal");
-        _selectButton = MenuUi.Button(_garageSelect.Transform, "SelectButton", "SELECT", UiKit.BottomRight, new Vector2(-32, -32), new Vector2(320, 84), UiKit.Go, () =>
+        _selectButton = MenuUi.Button(_garageSelect.Transform, "SelectCarButton", "SELECT", UiKit.BottomRight, new Vector2(-32, -32), new Vector2(320, 84), UiKit.Go, () =>
         {
             _showroom.SelectVehicle();
             _tutorial.NextButton();
