@@ -10,5 +10,6 @@ public static class BenchFigures
         new QualityTwoBenchFigures(),
         new VehicleBench(),
         new DriveBench(),
+        new HandlingBench(),
     ];
 }

@@ -11,7 +11,8 @@ namespace RampRush.Game.Race;
 
 /// <summary>
 /// The car's track sensor: a trigger child of every car that turns the tagged track volumes it meets into calls on
-/// the race (start line, finish line, checkpoints, coins, crash ground, respawn zones).
+/// the race (start line, finish line, checkpoints, coins, crash ground, respawn zones). A player car that ends up on
+/// its roof or side crashes just as one that lands on the crash ground does.
 /// </summary>
 public sealed class finishTrigger : Behaviour
 {
@@ -74,17 +75,51 @@ public sealed class finishTrigger : Behaviour
                 World.Destroy(target);
                 break;
             case "Ground":
-                // The slab is several boxes: touching two of them at once is still one crash.
-                if (_CarDestroy) break;
-                _raceTime.CarSpown2Min();
-                _CarDestroy = true;
-                if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
+                Crash();
                 break;
             case "Respawn":
                 _raceTime.CarSpownMin();
                 if (_raceTime._Lives <= 0) _buttonActions?.MainMenu();
                 break;
         }
+    }
+
+    /// <summary>
+    /// A car that lands on its roof has crashed as surely as one that lands on the ground; one that lies on its side
+    /// with its wheels off the track for <see cref="OnItsSideSeconds"/> has too (nothing rights it).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (_raceTime is null || _CarDestroy) return;
+        var car = Transform.Parent?.GameObject;
+        if (car is null || !ReferenceEquals(car, World.GetService<VehicleSceneManager>()?.activePlayerVehicle)) return;
+        var controller = car.GetComponent<VehicleController>();
+        if (controller?.Body is not { IsSimulated: true } body || !body.IsTouching)
+        {
+            _onItsSide = 0f;
+            return;
+        }
+        var upright = car.Transform.Up.Y;
+        if (upright < UpsideDown) { Crash(); return; }
+        _onItsSide = upright < OnItsSide && controller.GroundedWheels < 2 ? _onItsSide + GameTime.FixedDeltaTime : 0f;
+        if (_onItsSide >= OnItsSideSeconds) Crash();
+    }
+
+    /// <summary>The car's up axis points this far below the horizon: it lies on its roof.</summary>
+    const float UpsideDown = -0.2f;
+    /// <summary>The car's up axis is within about 66° of the horizon: it lies on its side.</summary>
+    const float OnItsSide = 0.4f;
+    public const float OnItsSideSeconds = 1.5f;
+    float _onItsSide;
+
+    void Crash()
+    {
+        // The slab is several boxes: touching two of them at once is still one crash.
+        if (_CarDestroy || _raceTime is null) return;
+        _onItsSide = 0f;
+        _raceTime.CarSpown2Min();
+        _CarDestroy = true;
+        if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
     }
 
     void RegisterPlayer()

@@ -48,7 +48,7 @@ internal static class DecorationGeometry
             {
                 var s = chain.Samples[i];
                 // The embankment spreads as far as the deck stands above the ground.
-                var keepOut = s.Width / 2f + MathF.Max(0f, s.Position.Y - bounds.GroundY) + clearance;
+                var keepOut = s.Width / 2f + TrackGeometry.VergeWidth + MathF.Max(0f, s.Position.Y - bounds.GroundY) + clearance;
                 if (Vector2.DistanceSquared(p, track[i]) < keepOut * keepOut) ok = false;
             }
             if (!ok) continue;
@@ -76,7 +76,8 @@ internal static class DecorationGeometry
 
     static void Fences(TrackChain chain, LevelBounds bounds, ThemePalette palette, GeometryBuffer drawn)
     {
-        // Wooden posts and rails along the foot of the embankments.
+        // Paddock fences of wooden posts and rails along the foot of the embankments (the course's own barriers stand
+        // at the verges' outer edges, with the track).
         const float Spacing = 6f;
         var next = 0f;
         Vector3? lastLeft = null, lastRight = null;
@@ -87,7 +88,7 @@ internal static class DecorationGeometry
             if (s.Distance < next) continue;
             next = s.Distance + Spacing;
             var flatRight = Vector3.Normalize(new Vector3(s.Right.X, 0, s.Right.Z));
-            var spread = s.Width / 2f + MathF.Max(0f, s.Position.Y - bounds.GroundY) + 2f;
+            var spread = s.Width / 2f + TrackGeometry.VergeWidth + MathF.Max(0f, s.Position.Y - bounds.GroundY) + 2f;
             var centre = new Vector3(s.Position.X, bounds.GroundY, s.Position.Z);
             var left = centre - flatRight * spread;
             var right = centre + flatRight * spread;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Race.Levels;
 
@@ -42,10 +43,13 @@ public static class LevelBuilder
 
         var drawnTrack = new GeometryBuffer();
         var collision = new GeometryBuffer();
-        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision);
+        var verge = new GeometryBuffer();
+        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
         var track = Child(root, "Track");
         track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
-        data.CollisionTriangles = collision.TriangleCount;
+        data.CollisionTriangles = collision.TriangleCount + verge.TriangleCount;
+        if (verge.TriangleCount > 0)
+            Child(root, "Verge", SurfaceTags.Offroad).AddComponent<MeshCollider>().SetMesh(verge.Positions, verge.Indices);
         data.StaticTriangles += drawnTrack.TriangleCount;
         if (options.Scenery) LevelMeshes.Attach(track, drawnTrack, isStatic: true, isDecoration: false);
 
@@ -68,7 +72,7 @@ public static class LevelBuilder
         }
 
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
-        // a shoulder beside the earth-bank sections, so a wheel off the deck edge is not yet a crash.
+        // out the earth banks: beside them the verges and barriers keep a car on the course.
         var ground = Child(root, "Ground");
         var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
         var slabMax = bounds.FlatCenter + (bounds.FlatSize + new Vector2(40f)) / 2f;

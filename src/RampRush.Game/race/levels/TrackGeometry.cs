@@ -4,8 +4,9 @@ namespace RampRush.Game.Race.Levels;
 
 /// <summary>
 /// Turns a track chain into the drawn deck (kerbs, ruts or lane marks, hazard stripes on ramps, the start line and the
-/// chequered finish, embankments or pillars, railings on bridges, the finish gantry) and its collision surface. Every
-/// drivable triangle is wound so its front faces up out of the deck: the physics treats triangles as one-sided.
+/// chequered finish, verges with their fence or guard rail beside earth banks, embankments or pillars, railings on
+/// bridges, the finish gantry) and its collision surface. Every drivable triangle is wound so its front faces up out
+/// of the deck: the physics treats triangles as one-sided.
 /// </summary>
 internal static class TrackGeometry
 {
@@ -13,8 +14,12 @@ internal static class TrackGeometry
     const float DeckThickness = 0.8f;
     const float RailHeight = 0.9f;
 
+    /// <summary>
+    /// Builds the deck into <paramref name="drawn"/> and <paramref name="collision"/>, and the drivable verges beside the
+    /// earth-bank sections into <paramref name="verge"/> (their own collider, so the tyres know they are off the road).
+    /// </summary>
     public static void Build(TrackChain chain, ThemePalette palette, float groundY, float startDistance, float finishDistance,
-        GeometryBuffer drawn, GeometryBuffer collision)
+        GeometryBuffer drawn, GeometryBuffer collision, GeometryBuffer verge)
     {
         var pieces = chain.Level.Pieces;
         var lanes = chain.Level.Theme == LevelTheme.Muddy ? MuddyLanes : MountainLanes;
@@ -31,7 +36,12 @@ internal static class TrackGeometry
                 Deck(a, b, piece, palette, lanes, startDistance, finishDistance, drawn);
                 collision.Quad(a.LeftEdge, a.RightEdge, b.RightEdge, b.LeftEdge, palette.Road);
                 if (raised) RaisedSides(a, b, palette, drawn, collision);
-                else Embankment(a, b, groundY, palette, drawn, collision);
+                else
+                {
+                    Verges(a, b, palette, drawn, verge);
+                    Barriers(a, b, chain.Level.Theme, palette, drawn, collision);
+                    Embankment(a, b, groundY, palette, drawn, collision);
+                }
                 if (piece.Kind == PieceKind.Bridge) Railings(a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
@@ -39,6 +49,8 @@ internal static class TrackGeometry
             var after = p == pieces.Count - 1 || pieces[p + 1].Kind == PieceKind.Gap;
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
             if (after) Cap(samples[^1], groundY, raised, facingForward: true, palette, drawn, collision);
+            // Where an earth section runs on onto pillars its verges stop: a barrier closes them off.
+            if (!raised && !after && Raised(chain, p + 1, groundY)) VergeEnds(samples[^1], chain.Level.Theme, palette, drawn, collision);
         }
         FinishGantry(chain.At(finishDistance), drawn);
         StartGantry(chain.At(startDistance), palette, drawn);
@@ -115,26 +127,99 @@ internal static class TrackGeometry
 
     static Vector3 Across(TrackSample s, float fraction) => s.LeftEdge + s.Right * (s.Width * fraction) + s.Up * 0.002f;
 
-    static void Embankment(TrackSample a, TrackSample b, float groundY, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    /// <summary>Width of the verge (grass on muddy tracks, gravel on mountain ones) between an earth-bank deck's kerb and its barrier.</summary>
+    internal const float VergeWidth = 3.5f;
+    /// <summary>
+    /// Height of a barrier's solid face. It reaches well above the drawn fence so the tallest body (the monster truck
+    /// rides with its chassis above a fence's top rail) is stopped too, rather than passing over.
+    /// </summary>
+    const float BarrierHeight = 2.6f;
+    const float FenceHeight = 1.1f;
+    const float PostSpacing = 3f;
+
+    /// <summary>The outer edges of the verges: where the barriers stand and the embankment begins.</summary>
+    internal static Vector3 OuterLeft(TrackSample s) => s.LeftEdge - s.Right * VergeWidth;
+    internal static Vector3 OuterRight(TrackSample s) => s.RightEdge + s.Right * VergeWidth;
+
+    static void Verges(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer verge)
     {
-        // 45° earth slopes from each deck edge down to the ground.
-        var (al, ar) = Feet(a, groundY);
-        var (bl, br) = Feet(b, groundY);
-        drawn.Quad(a.RightEdge, ar, br, b.RightEdge, palette.Side);
-        drawn.Quad(b.LeftEdge, bl, al, a.LeftEdge, palette.Side);
-        collision.Quad(a.RightEdge, ar, br, b.RightEdge, palette.Side);
-        collision.Quad(b.LeftEdge, bl, al, a.LeftEdge, palette.Side);
+        // Mown stripes every 2 m make the verge read as grass (or loose gravel), not as more road.
+        var mid = (a.Distance + b.Distance) / 2f;
+        var color = ((int)MathF.Floor(mid / 2f) & 1) == 0 ? palette.VergeA : palette.VergeB;
+        var lift = 0.002f;
+        drawn.Quad(OuterLeft(a) + a.Up * lift, a.LeftEdge + a.Up * lift, b.LeftEdge + b.Up * lift, OuterLeft(b) + b.Up * lift, color);
+        drawn.Quad(a.RightEdge + a.Up * lift, OuterRight(a) + a.Up * lift, OuterRight(b) + b.Up * lift, b.RightEdge + b.Up * lift, color);
+        verge.Quad(OuterLeft(a), a.LeftEdge, b.LeftEdge, OuterLeft(b), color);
+        verge.Quad(a.RightEdge, OuterRight(a), OuterRight(b), b.RightEdge, color);
     }
 
+    static void Barriers(TrackSample a, TrackSample b, LevelTheme theme, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    {
+        var solid = Vector3.UnitY * BarrierHeight;
+        // Only the faces toward the track collide: a car meets them from the verge and slides along.
+        collision.Quad(OuterRight(a), OuterRight(a) + solid, OuterRight(b) + solid, OuterRight(b), palette.Barrier);
+        collision.Quad(OuterLeft(b), OuterLeft(b) + solid, OuterLeft(a) + solid, OuterLeft(a), palette.Barrier);
+        var post = ((int)MathF.Floor(a.Distance / PostSpacing) & 1) == 0 && ((int)MathF.Floor(b.Distance / PostSpacing) & 1) == 1;
+        Fence(OuterLeft(a), OuterLeft(b), post, theme, palette, drawn);
+        Fence(OuterRight(a), OuterRight(b), post, theme, palette, drawn);
+    }
+
+    /// <summary>One span of barrier from a to b: a post-and-rail fence (muddy) or a steel guard rail (mountain).</summary>
+    static void Fence(Vector3 a, Vector3 b, bool post, LevelTheme theme, ThemePalette palette, GeometryBuffer drawn)
+    {
+        var muddy = theme == LevelTheme.Muddy;
+        var (low, high) = muddy ? (0.55f, 1.0f) : (0.5f, 0.85f);
+        var thick = muddy ? 0.09f : 0.17f;
+        var rail = muddy ? palette.Wood : palette.Barrier;
+        foreach (var y in muddy ? new[] { low, high } : new[] { (low + high) / 2f })
+        {
+            var lo = Vector3.UnitY * (y - thick);
+            var hi = Vector3.UnitY * (y + thick);
+            drawn.Quad(a + lo, b + lo, b + hi, a + hi, rail);
+            drawn.Quad(b + lo, a + lo, a + hi, b + hi, Shade(rail, -0.08f));
+        }
+        if (post)
+        {
+            var postColor = muddy ? Shade(palette.Wood, -0.06f) : Shade(palette.Barrier, -0.35f);
+            drawn.Box(a + Vector3.UnitY * (FenceHeight / 2f), new Vector3(0.18f, FenceHeight, 0.18f), postColor, bottom: false);
+        }
+    }
+
+    static void VergeEnds(TrackSample s, LevelTheme theme, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    {
+        var solid = Vector3.UnitY * BarrierHeight;
+        // Facing back along the track, toward a car coming down the verge.
+        collision.Quad(OuterLeft(s), OuterLeft(s) + solid, s.LeftEdge + solid, s.LeftEdge, palette.Barrier);
+        collision.Quad(s.RightEdge, s.RightEdge + solid, OuterRight(s) + solid, OuterRight(s), palette.Barrier);
+        Fence(OuterLeft(s), s.LeftEdge, post: true, theme, palette, drawn);
+        Fence(s.RightEdge, OuterRight(s), post: true, theme, palette, drawn);
+    }
+
+    static void Embankment(TrackSample a, TrackSample b, float groundY, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    {
+        // 45° earth slopes from each verge's outer edge down to the ground.
+        var (al, ar) = Feet(a, groundY);
+        var (bl, br) = Feet(b, groundY);
+        drawn.Quad(OuterRight(a), ar, br, OuterRight(b), palette.Side);
+        drawn.Quad(OuterLeft(b), bl, al, OuterLeft(a), palette.Side);
+        collision.Quad(OuterRight(a), ar, br, OuterRight(b), palette.Side);
+        collision.Quad(OuterLeft(b), bl, al, OuterLeft(a), palette.Side);
+    }
+
+    /// <summary>Where an earth section's embankment meets the ground, left and right.</summary>
     static (Vector3 Left, Vector3 Right) Feet(TrackSample s, float groundY)
     {
         var flatRight = Vector3.Normalize(new Vector3(s.Right.X, 0, s.Right.Z));
-        var l = s.LeftEdge;
-        var r = s.RightEdge;
+        var l = OuterLeft(s);
+        var r = OuterRight(s);
         var left = new Vector3(l.X, groundY, l.Z) - flatRight * MathF.Max(0f, l.Y - groundY);
         var right = new Vector3(r.X, groundY, r.Z) + flatRight * MathF.Max(0f, r.Y - groundY);
         return (left, right);
     }
+
+    /// <summary>How far the embankment's foot lies out from the deck centre, in plan, on the lower side.</summary>
+    internal static float FootReach(TrackSample s, float groundY) =>
+        s.Width / 2f + VergeWidth + MathF.Max(0f, MathF.Max(OuterLeft(s).Y, OuterRight(s).Y) - groundY);
 
     static void RaisedSides(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
@@ -184,26 +269,29 @@ internal static class TrackGeometry
 
     static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
-        Vector3 footL, footR;
+        Vector3 footL, footR, topL, topR;
         if (raised)
         {
+            (topL, topR) = (s.LeftEdge, s.RightEdge);
             footL = s.LeftEdge - Vector3.UnitY * DeckThickness;
             footR = s.RightEdge - Vector3.UnitY * DeckThickness;
         }
         else
         {
+            // An earth section's end face spans its verges too.
+            (topL, topR) = (OuterLeft(s), OuterRight(s));
             (footL, footR) = Feet(s, groundY);
         }
         var color = Shade(palette.Side, -0.1f);
         if (facingForward)
         {
-            drawn.Quad(s.RightEdge, footR, footL, s.LeftEdge, color);
-            collision.Quad(s.RightEdge, footR, footL, s.LeftEdge, color);
+            drawn.Quad(topR, footR, footL, topL, color);
+            collision.Quad(topR, footR, footL, topL, color);
         }
         else
         {
-            drawn.Quad(s.LeftEdge, footL, footR, s.RightEdge, color);
-            collision.Quad(s.LeftEdge, footL, footR, s.RightEdge, color);
+            drawn.Quad(topL, footL, footR, topR, color);
+            collision.Quad(topL, footL, footR, topR, color);
         }
     }
 
