@@ -6,11 +6,14 @@ internal interface IPreferenceBackend : IDisposable
     /// <summary>For log lines: the file behind the store.</summary>
     string Description { get; }
 
+    /// <summary>True while the file is open for writing.</summary>
     bool IsConnected { get; }
 
     /// <summary>
     /// Opens the file and reads every value. A damaged file is moved aside and a fresh one started
-    /// (<see cref="PreferenceSnapshot.StartedFresh"/>). Throws <see cref="PreferenceBackendException"/> when nothing can be opened.
+    /// (<see cref="PreferenceSnapshot.StartedFresh"/>). A save that can be read but not written just now comes back
+    /// read-only (<see cref="PreferenceSnapshot.WriteProblem"/> set, not connected); a save that cannot even be read
+    /// comes back <see cref="PreferenceSnapshot.Unread"/>. Never throws for the file's state.
     /// </summary>
     PreferenceSnapshot Connect();
 

@@ -5,26 +5,39 @@ using RampRush.Engine.Diagnostics;
 namespace RampRush.Engine.Store;
 
 /// <summary>
-/// The preferences in one SQLite file (WAL, synchronous=FULL, so a committed change survives a crash or power cut).
-/// A file that is not a database, is damaged or has a foreign layout is renamed to
-/// <c>prefs.db.corrupt-&lt;utc time&gt;</c> (with its -wal and -shm companions) and a fresh file is started.
+/// The preferences in one SQLite file with a rollback journal (journal_mode=TRUNCATE, synchronous=FULL): every
+/// committed change is in <c>prefs.db</c> itself, so the file alone is the whole save (copied, backed up, or with a
+/// side file lost) and a commit survives a crash or power cut. A save from an older build in WAL mode is
+/// checkpointed and converted when it is opened.
+/// A file that fails its integrity check, is not a database or has a foreign layout is renamed to
+/// <c>prefs.db.corrupt-&lt;utc time&gt;</c> (with its side files) and a fresh file is started. A save that cannot
+/// be written just now (full disk, read-only file, a side file in the way) is read as far as it can be and reported
+/// read-only; it is never replaced.
 /// </summary>
 internal sealed class SqlitePreferenceFile : IPreferenceBackend
 {
     const int SqliteError = 1;
     const int SqliteCorrupt = 11;
     const int SqliteNotADatabase = 26;
+    static readonly string[] SideFiles = ["-journal", "-wal", "-shm"];
 
     readonly string _path;
     readonly Log _log;
     readonly Func<DateTime>? _utcNow;
+    readonly Func<string, string?>? _fault;
     SqliteConnection? _connection;
 
-    public SqlitePreferenceFile(string path, Log log, Func<DateTime>? utcNow)
+    /// <param name="fault">
+    /// Test hook on the file's read and write paths, called with the point reached ("read" before reading, "open"
+    /// before changing the file after reading it, then for each write "begin", "row 1".. "row n", "commit",
+    /// "committed"); it may end the process there, or return a reason to fail there as a full or read-only disk would.
+    /// </param>
+    public SqlitePreferenceFile(string path, Log log, Func<DateTime>? utcNow, Func<string, string?>? fault = null)
     {
         _path = path;
         _log = log;
         _utcNow = utcNow;
+        _fault = fault;
     }
 
     public string Description => _path;
@@ -33,19 +46,41 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
     public PreferenceSnapshot Connect()
     {
         Disconnect();
-        var (connection, values, damage) = TryOpen();
-        if (damage is null)
+        // A folder where the file belongs holds no save: the game may start fresh and save once it is gone.
+        var existed = File.Exists(_path);
+        var empty = File.Exists(_path) && new FileInfo(_path).Length == 0;
+        var opened = TryOpenWritable();
+        if (opened.Damage is { } damage)
         {
-            _connection = connection;
-            return new PreferenceSnapshot(values, StartedFresh: false);
+            string asideName;
+            try { asideName = MoveAside(); }
+            catch (PreferenceBackendException e)
+            {
+                return new PreferenceSnapshot([], StartedFresh: false, $"it is damaged ({damage}) and {e.Message}", Unread: true);
+            }
+            _log.Error(PreferenceStore.OneLine($"Preferences file '{_path}' is damaged ({damage}); moved it aside as '{asideName}' and starting with fresh preferences"));
+            opened = TryOpenWritable();
+            if (opened.Damage is not null || opened.Connection is null)
+                return new PreferenceSnapshot([], StartedFresh: true, opened.Problem ?? "a fresh preferences file could not be started");
+            _connection = opened.Connection;
+            return new PreferenceSnapshot(opened.Values, StartedFresh: true);
+        }
+        if (opened.Connection is not null)
+        {
+            if (empty) _log.Warning($"Preferences file '{_path}' was empty (0 bytes, no values in it); starting with fresh preferences in it");
+            _connection = opened.Connection;
+            return new PreferenceSnapshot(opened.Values, StartedFresh: false);
         }
 
-        var asideName = MoveAside();
-        _log.Error($"Preferences file '{_path}' is damaged ({damage}); moved it aside as '{asideName}' and starting with fresh preferences");
-        (connection, values, damage) = TryOpen();
-        if (damage is not null) throw new PreferenceBackendException($"a fresh preferences file could not be started: {damage}");
-        _connection = connection;
-        return new PreferenceSnapshot(values, StartedFresh: true);
+        var problem = opened.Problem ?? "the save file cannot be opened";
+        // Nothing was there: a new player, whose first values wait in memory until the file can be made.
+        if (!existed) return new PreferenceSnapshot([], StartedFresh: false, problem);
+        if (opened.Values is { Count: > 0 } read) return new PreferenceSnapshot(read, StartedFresh: false, problem);
+        // The way in for writing is blocked (a side file in the way, a lock): read the main file on its own.
+        var (values, readProblem) = ReadOnly();
+        return values is null
+            ? new PreferenceSnapshot([], StartedFresh: false, $"{problem}; reading it: {readProblem}", Unread: true)
+            : new PreferenceSnapshot(values, StartedFresh: false, problem);
     }
 
     public void Write(bool deleteAllFirst, IReadOnlyCollection<KeyValuePair<string, PreferenceValue?>> changes)
@@ -54,7 +89,13 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
         try
         {
             using var transaction = connection.BeginTransaction();
-            if (deleteAllFirst) Execute(connection, "DELETE FROM prefs");
+            Point("begin");
+            var step = 0;
+            if (deleteAllFirst)
+            {
+                Point($"row {++step}");
+                Execute(connection, "DELETE FROM prefs");
+            }
             using var upsert = connection.CreateCommand();
             upsert.CommandText =
                 "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -68,6 +109,7 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
 
             foreach (var (key, value) in changes)
             {
+                Point($"row {++step}");
                 if (value is not { } v)
                 {
                     deleteKey.Value = key;
@@ -85,14 +127,17 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
                 };
                 upsert.ExecuteNonQuery();
             }
+            Point("commit");
             transaction.Commit();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or PreferenceBackendException)
         {
-            // Reopen on the next write: the connection may be unusable after an I/O error.
+            // Reopen on the next write: the connection may be unusable after an I/O error, and a file that was
+            // read-only stays read-only to the connection that opened it.
             Disconnect();
-            throw new PreferenceBackendException(e.Message, e);
+            throw e as PreferenceBackendException ?? new PreferenceBackendException(Reason(e), e);
         }
+        Point("committed");
     }
 
     public void Dispose() => Disconnect();
@@ -103,51 +148,107 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
         _connection = null;
     }
 
-    /// <summary>Opens and checks the file. Returns the damage found (the connection is then closed), or null.</summary>
-    (SqliteConnection? Connection, List<KeyValuePair<string, PreferenceValue>> Values, string? Damage) TryOpen()
+    void Point(string point)
+    {
+        if (_fault?.Invoke(point) is { } reason) throw new PreferenceBackendException(reason);
+    }
+
+    /// <summary>What opening for writing found: a usable connection, damage (the file is refused), or a problem with what could be read before it.</summary>
+    readonly record struct Opened(SqliteConnection? Connection, List<KeyValuePair<string, PreferenceValue>> Values, string? Damage, string? Problem);
+
+    Opened TryOpenWritable()
     {
         var values = new List<KeyValuePair<string, PreferenceValue>>();
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = _path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooled connections keep the file open after Dispose, which would stop it being moved aside.
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString());
+        var connection = new SqliteConnection(ConnectionString(_path, SqliteOpenMode.ReadWriteCreate));
         var loading = false;
         try
         {
+            if (_fault?.Invoke("read") is { } unreadable) throw new PreferenceBackendException(unreadable);
             connection.Open();
             // Check and read before changing anything, so a file we refuse is moved aside exactly as it was.
             var check = Scalar(connection, "PRAGMA integrity_check");
             if (check != "ok")
             {
                 connection.Dispose();
-                return (null, values, $"integrity check: {check}");
+                return new Opened(null, values, $"integrity check: {check}", null);
             }
             loading = true;
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            var skipped = Load(connection, values);
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") != "0")
+            {
+                var skipped = Load(connection, values);
+                if (skipped > 0) _log.Warning($"Preferences file '{_path}': skipped {skipped} unreadable value(s)");
+            }
             loading = false;
-            if (skipped > 0) _log.Warning($"Preferences file '{_path}': skipped {skipped} unreadable value(s)");
-            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                _log.Warning($"Preferences file '{_path}' runs in journal mode '{mode}' instead of WAL");
-            // Every commit reaches the disk before the set returns.
+
+            if (_fault?.Invoke("open") is { } simulated) throw new PreferenceBackendException(simulated);
+            // Leaving WAL checkpoints it into the main file and removes the -wal and -shm files.
+            var mode = Scalar(connection, "PRAGMA journal_mode = TRUNCATE");
+            if (!string.Equals(mode, "truncate", StringComparison.OrdinalIgnoreCase))
+                throw new PreferenceBackendException($"the save is held in '{mode}' mode by another program");
+            // Every commit reaches the disk before the change returns.
             Execute(connection, "PRAGMA synchronous = FULL");
-            return (connection, values, null);
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new PreferenceBackendException("the save file is read-only");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            return new Opened(connection, values, null, null);
         }
         catch (SqliteException e) when (IsDamage(e, loading))
         {
             connection.Dispose();
-            return (null, values, e.Message);
+            return new Opened(null, values, PreferenceStore.OneLine(e.Message), null);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or PreferenceBackendException)
         {
             connection.Dispose();
-            throw new PreferenceBackendException(e.Message, e);
+            return new Opened(null, values, null, e is PreferenceBackendException ? e.Message : Reason(e));
         }
+    }
+
+    /// <summary>Reads the main file alone, read-only, ignoring side files. Null values with the reason when even that fails.</summary>
+    (List<KeyValuePair<string, PreferenceValue>>? Values, string? Problem) ReadOnly()
+    {
+        var values = new List<KeyValuePair<string, PreferenceValue>>();
+        try
+        {
+            if (_fault?.Invoke("read") is { } unreadable) return (null, unreadable);
+            var uri = new Uri(Path.GetFullPath(_path)).AbsoluteUri + "?immutable=1";
+            using var connection = new SqliteConnection(ConnectionString(uri, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") != "0")
+                Load(connection, values);
+            return (values, null);
+        }
+        catch (Exception e) when (e is SqliteException or UriFormatException or IOException)
+        {
+            return (null, Reason(e));
+        }
+    }
+
+    static string ConnectionString(string dataSource, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        // Pooled connections keep the file open after Dispose, which would stop it being moved aside.
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    // What a player can act on, with SQLite's own words after it.
+    static string Reason(Exception e)
+    {
+        var detail = PreferenceStore.OneLine(e.Message);
+        if (e is not SqliteException s) return detail;
+        var what = (s.SqliteErrorCode & 0xFF) switch
+        {
+            13 => "the disk is full",
+            8 => "the save file is read-only",
+            3 or 23 => "no permission to write the save",
+            5 or 6 => "the save is in use by another program",
+            14 => "the save file cannot be opened",
+            10 => "the disk reported an error",
+            _ => null,
+        };
+        return what is null ? detail : $"{what}: {detail}";
     }
 
     // A layout we cannot read (a foreign "prefs" table) is as unusable as a damaged file.
@@ -188,12 +289,12 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
     {
         var stamp = _utcNow is null ? LastWriteStamp() : ToUtc(_utcNow());
         var aside = $"{_path}.corrupt-{stamp.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-journal"); n++)
             aside = $"{_path}.corrupt-{stamp.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}-{n}";
         try
         {
             File.Move(_path, aside);
-            foreach (var suffix in new[] { "-wal", "-shm" })
+            foreach (var suffix in SideFiles)
                 if (File.Exists(_path + suffix)) File.Move(_path + suffix, aside + suffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

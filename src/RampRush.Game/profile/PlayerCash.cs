@@ -135,10 +135,13 @@ public sealed class PlayerCash : Behaviour
 
     // ---- other ----------------------------------------------------------------------------------------------
 
-    /// <summary>True exactly once per fresh store: the first call marks the first start as done.</summary>
+    /// <summary>
+    /// True exactly once per fresh store: the first call marks the first start as done. Never true over a save
+    /// that exists but could not be read: that player is not new.
+    /// </summary>
     public bool IsFirstStart()
     {
-        if (Store.GetInt(PrefKeys.FirstStart) != 0) return false;
+        if (Store.GetInt(PrefKeys.FirstStart) != 0 || !Store.IsNewPlayerPossible) return false;
         Store.SetInt(PrefKeys.FirstStart, PrefKeys.FirstStartDone);
         return true;
     }
@@ -205,7 +208,11 @@ public sealed class PlayerCash : Behaviour
         if (instance is { } other && other != this && other.IsLive) World.Destroy(GameObject);
         else instance = this;
 
-        if (IsFirstStart()) FirstStart();
+        // The marker and the grant are one event: a start cut short leaves both or neither.
+        Store.Transaction(() =>
+        {
+            if (IsFirstStart()) FirstStart();
+        });
     }
 
     protected override void OnDestroy()

@@ -85,8 +85,17 @@ public sealed class ButtonActions : Behaviour
             NextButton?.SetActive(false);
     }
 
-    /// <summary>Scores the race, stores the best results, pays, and starts the panel's count-ups.</summary>
+    /// <summary>
+    /// Scores the race, stores the best results, pays, and starts the panel's count-ups. The unlock, the stars, the
+    /// time and the payout are one event in the store: a finish cut short keeps all of them or none.
+    /// </summary>
     public void getScore()
+    {
+        if (Store is { } store) store.Transaction(ScoreAndStore);
+        else ScoreAndStore();
+    }
+
+    void ScoreAndStore()
     {
         if (_raceTime is null) return;
         var shownCoins = ParseFloat(_LevelCoins?.Value, _raceTime._Coins);

@@ -175,7 +175,7 @@ public sealed class PreferenceStoreRecoveryTests
 
         using (var store = PreferenceStore.Open(folder.Path, Log.InMemory(out var lines), () => Moment))
         {
-            Assert.Contains("could not be opened", Assert.Single(lines.Errors));
+            Assert.Contains("cannot be written now", Assert.Single(lines.Errors));
             store.SetInt("PlayerCash", 500);
             store.SetString("Monster Truck", "Monster Truck");
             Assert.Single(lines.Errors);

@@ -126,16 +126,15 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
-    public void The_file_is_a_write_ahead_log_database_in_the_data_folder()
+    public void The_file_is_a_rollback_journal_database_in_the_data_folder()
     {
         using var folder = new TempFolder();
         using var store = OpenIn(folder, out _);
         store.SetInt("k", 1);
-        using var raw = new SqliteConnection($"Data Source={folder.File("prefs.db")};Mode=ReadOnly;Pooling=False");
-        raw.Open();
-        using var command = raw.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode";
-        Assert.Equal("wal", command.ExecuteScalar());
+        // Bytes 18 and 19 of the header are 1 for a rollback journal, 2 for WAL.
+        var header = File.ReadAllBytes(folder.File("prefs.db"))[..20];
+        Assert.Equal((1, 1), (header[18], header[19]));
+        Assert.False(File.Exists(folder.File("prefs.db-wal")));
     }
 
     [Fact]

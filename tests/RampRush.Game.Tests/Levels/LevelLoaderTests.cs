@@ -56,6 +56,11 @@ public sealed class LevelLoaderTests
     [InlineData("{ \"piece\": 1, \"t\": 0.5 }", "{ \"piece\": 9 }", "checkpoints[0].piece", "up to 2")]
     [InlineData("{ \"piece\": 1, \"t\": 0.5 }", "{ \"piece\": 0, \"t\": 0.05 }", "checkpoints[0]", "past the start line")]
     [InlineData("\"length\": 40 }\n  ]", "\"length\": 10 }\n  ]", "pieces", "after the finish line")]
+    // Everything stays inside the 10 km cube a level can use.
+    [InlineData("[0, 0, 0]", "[0, 1e30, 0]", "spawn.position[1]", "from -5000 up to 5000, got 1e+30")]
+    [InlineData("[0, 0, 0]", "[4990, 0, 0]", "pieces", "within 5000 m")]
+    [InlineData("\"coins\": [", "\"respawn\": [ { \"center\": [0, -5, 0], \"size\": [4, 1e9, 4] } ],\n  \"coins\": [", "respawn[0].size[1]", "up to 10000")]
+    [InlineData("\"coins\": [", "\"respawn\": [ { \"center\": [-7000, -5, 0], \"size\": [4, 4, 4] } ],\n  \"coins\": [", "respawn[0].center[0]", "from -5000")]
     public void A_broken_file_is_refused_naming_the_file_and_field(string find, string replace, string field, string expected)
     {
         var json = Valid.Replace(find, replace);
@@ -79,6 +84,16 @@ public sealed class LevelLoaderTests
         var error = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(json, File, 7));
 
         Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void A_list_longer_than_a_level_can_use_is_refused()
+    {
+        var many = string.Join(", ", Enumerable.Repeat("{ \"piece\": 0, \"t\": 0.5 }", 501));
+        var json = Valid.Replace("[ { \"piece\": 0, \"t\": 0.5, \"count\": 3, \"spacing\": 4 } ]", $"[ {many} ]");
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(json, File, 7));
+        Assert.Equal("coins", e.Field);
+        Assert.Contains("at most 500", e.Problem);
     }
 
     [Fact]

@@ -18,8 +18,10 @@ public sealed class TestGame : IDisposable
 {
     public static readonly string[] CarNames = ["Mud Runner", "Desert Fox GT", "Rock Crawler"];
 
-    public TestGame(bool profileInEveryScene = false)
+    /// <param name="store">a store of the test's own (a file with a fault hook); the game owns it from here</param>
+    public TestGame(bool profileInEveryScene = false, PreferenceStore? store = null)
     {
+        Store = store ?? PreferenceStore.InMemory();
         GameStatics.Reset();
         ProfileInEveryScene = profileInEveryScene;
         var scenes = new SceneTable()
@@ -35,7 +37,7 @@ public sealed class TestGame : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public PreferenceStore Store { get; } = PreferenceStore.InMemory();
+    public PreferenceStore Store { get; }
     public CarsColors Palette { get; } = new([new Material("Racing Red", new Rgba(0.8f, 0.1f, 0.1f)), new Material("Sky Blue", new Rgba(0.2f, 0.6f, 1f))]);
     public FakeVehiclePackage Vehicles { get; } = new(CarNames.Select(n => TestCars.Template(n)).ToArray());
     public bool ProfileInEveryScene { get; set; }
@@ -54,6 +56,7 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Store.Dispose();
         GameStatics.Reset();
     }
 }

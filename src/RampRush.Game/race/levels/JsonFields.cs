@@ -96,7 +96,11 @@ internal readonly struct JsonFields
         throw Error(Join(name), $"expected one of: {string.Join(", ", choices)}; got \"{text}\"");
     }
 
-    public Vector3 Vector(string name, bool positive = false)
+    /// <summary>
+    /// Three numbers, each within ±<paramref name="limit"/> (a size: above 0 and up to twice the limit), so every
+    /// position and size stays inside the space a level can use.
+    /// </summary>
+    public Vector3 Vector(string name, float limit, bool positive = false)
     {
         var value = Required(name);
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
@@ -108,14 +112,17 @@ internal readonly struct JsonFields
             if (item.ValueKind != JsonValueKind.Number || !double.IsFinite(item.GetDouble()))
                 throw Error($"{Join(name)}[{i}]", $"expected a number, got {Describe(item)}");
             xyz[i] = (float)item.GetDouble();
-            if (positive && xyz[i] <= 0) throw Error($"{Join(name)}[{i}]", $"expected a size above 0, got {Fmt(xyz[i])}");
+            if (positive && (xyz[i] <= 0 || xyz[i] > 2 * limit))
+                throw Error($"{Join(name)}[{i}]", $"expected a size above 0 up to {Fmt(2 * limit)}, got {Fmt(xyz[i])}");
+            if (!positive && MathF.Abs(xyz[i]) > limit)
+                throw Error($"{Join(name)}[{i}]", $"expected a number from {Fmt(-limit)} up to {Fmt(limit)}, got {Fmt(xyz[i])}");
             i++;
         }
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
-    /// <summary>The items of an array field; an absent optional array is empty.</summary>
-    public List<(string Path, JsonElement Item)> Array(string name, bool required)
+    /// <summary>The items of an array field, at most <paramref name="maxCount"/>; an absent optional array is empty.</summary>
+    public List<(string Path, JsonElement Item)> Array(string name, bool required, int maxCount)
     {
         var list = new List<(string, JsonElement)>();
         if (!Has(name))
@@ -125,6 +132,7 @@ internal readonly struct JsonFields
         }
         var value = Required(name);
         if (value.ValueKind != JsonValueKind.Array) throw Error(Join(name), $"expected an array, got {Describe(value)}");
+        if (value.GetArrayLength() > maxCount) throw Error(Join(name), $"expected at most {maxCount} items, got {value.GetArrayLength()}");
         var i = 0;
         foreach (var item in value.EnumerateArray()) list.Add(($"{Join(name)}[{i++}]", item));
         return list;
@@ -132,7 +140,7 @@ internal readonly struct JsonFields
 
     public JsonFields Object(string name, params string[] allowed) => new(_file, Join(name), Required(name), allowed);
 
-    static string Fmt(float x) => x.ToString("0.###", CultureInfo.InvariantCulture);
+    static string Fmt(float x) => x.ToString(MathF.Abs(x) >= 1e7f ? "0.###e+0" : "0.###", CultureInfo.InvariantCulture);
 
     internal static string Describe(JsonElement e) => e.ValueKind switch
     {

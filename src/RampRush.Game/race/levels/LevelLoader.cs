@@ -15,6 +15,9 @@ public static class LevelLoader
     /// <summary>Distance along the track from its beginning to the start line (6 m ahead of the spawn point).</summary>
     public const float StartLineDistance = TrackBehindSpawn + 6f;
     public const float DefaultWidth = 10f;
+    /// <summary>Every position of a level lies within this many metres of the origin on each axis: a level fits in a 10 km cube.</summary>
+    public const float HalfExtent = 5000f;
+    const int MaxPieces = 1000, MaxCheckpoints = 500, MaxCoinRows = 500, MaxRespawns = 500;
 
     static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated" };
 
@@ -49,13 +52,18 @@ public static class LevelLoader
         var width = root.Number("width", DefaultWidth, 6f, 30f);
 
         var spawnFields = root.Object("spawn", "position", "heading");
-        var spawn = new SpawnPose(spawnFields.Vector("position"), spawnFields.Number("heading", 0f, -360f, 360f));
+        var spawn = new SpawnPose(spawnFields.Vector("position", HalfExtent), spawnFields.Number("heading", 0f, -360f, 360f));
 
-        var pieceItems = root.Array("pieces", required: true);
+        var pieceItems = root.Array("pieces", required: true, MaxPieces);
         if (pieceItems.Count == 0) throw root.Error("pieces", "expected at least one track piece");
         var pieces = new List<TrackPiece>();
         foreach (var (path, item) in pieceItems) pieces.Add(ReadPiece(new JsonFields(file, path, item, PieceFields), width));
         CheckPieceOrder(root, pieces);
+        // However it turns, the track reaches no further from the spawn point than its length and its climbs.
+        var reach = pieces.Sum(p => p.Length + MathF.Abs(p.Rise));
+        var spawnFar = MathF.Max(MathF.Abs(spawn.Position.X), MathF.Max(MathF.Abs(spawn.Position.Y), MathF.Abs(spawn.Position.Z)));
+        if (spawnFar + reach > HalfExtent)
+            throw root.Error("pieces", $"expected the track to stay within {HalfExtent:0} m of the origin (a level fits in a 10 km cube), but the spawn point's {spawnFar:0.#} m plus {reach:0.#} m of track reach further");
 
         var starts = new float[pieces.Count + 1];
         for (var i = 0; i < pieces.Count; i++) starts[i + 1] = starts[i] + pieces[i].Length;
@@ -63,7 +71,7 @@ public static class LevelLoader
 
         var checkpoints = new List<TrackAnchor>();
         var previous = StartLineDistance;
-        foreach (var (path, item) in root.Array("checkpoints", required: true))
+        foreach (var (path, item) in root.Array("checkpoints", required: true, MaxCheckpoints))
         {
             var fields = new JsonFields(file, path, item, "piece", "t");
             var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
@@ -73,7 +81,7 @@ public static class LevelLoader
             checkpoints.Add(anchor);
         }
 
-        var coinItems = root.Array("coins", required: true);
+        var coinItems = root.Array("coins", required: true, MaxCoinRows);
         if (coinItems.Count == 0) throw root.Error("coins", "expected at least one coin (the score counts the share of coins collected)");
         var coins = new List<CoinRow>();
         foreach (var (path, item) in coinItems)
@@ -109,10 +117,10 @@ public static class LevelLoader
             throw root.Error(field, "expected the finish line after the start line and the last checkpoint");
 
         var respawns = new List<BoxVolume>();
-        foreach (var (path, item) in root.Array("respawn", required: false))
+        foreach (var (path, item) in root.Array("respawn", required: false, MaxRespawns))
         {
             var fields = new JsonFields(file, path, item, "center", "size");
-            respawns.Add(new BoxVolume(fields.Vector("center"), fields.Vector("size", positive: true)));
+            respawns.Add(new BoxVolume(fields.Vector("center", HalfExtent), fields.Vector("size", HalfExtent, positive: true)));
         }
 
         var decoration = new DecorationPlan();

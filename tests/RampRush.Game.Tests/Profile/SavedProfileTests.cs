@@ -1,0 +1,58 @@
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Store;
+using RampRush.Game.Profile;
+using RampRush.Game.Tests.Support;
+
+namespace RampRush.Game.Tests.Profile;
+
+/// <summary>A real save that cannot be opened or written now is never taken for a new player.</summary>
+public sealed class SavedProfileTests
+{
+    static void WriteSave(TempFolder folder)
+    {
+        using var store = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
+        store.SetInt("1.FirstStart", 111);
+        store.SetInt("PlayerCash", 1196);
+        store.SetInt("OpenLevel_2_", 2);
+        store.SetString("Mud Runner", "Mud Runner");
+    }
+
+    [Theory]
+    [InlineData("read", "a disk error")]           // nothing of it can be read
+    [InlineData("open", "the disk is full")]       // read, but not writable now
+    public void A_save_that_cannot_be_used_now_gets_no_first_start_and_keeps_its_values(string point, string problem)
+    {
+        using var folder = new TempFolder();
+        WriteSave(folder);
+        var store = PreferenceStore.Open(folder.Path, Log.InMemory(out _), null, p => p == point || p == "begin" ? problem : null);
+        using (var game = new TestGame(store: store))
+        {
+            game.Load(SceneNames.StartUp);
+            game.AddProfile();
+            Assert.NotEqual(500, store.GetInt("PlayerCash"));
+            Assert.NotNull(store.SaveProblem);
+        }
+
+        using var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
+        Assert.Equal((111, 1196, 2), (reopened.GetInt("1.FirstStart"), reopened.GetInt("PlayerCash"), reopened.GetInt("OpenLevel_2_")));
+    }
+
+    [Fact]
+    public void The_first_start_grant_and_its_marker_land_together_or_not_at_all()
+    {
+        using var folder = new TempFolder();
+        string? failAt = "row 3";
+        var store = PreferenceStore.Open(folder.Path, Log.InMemory(out _), null, p => p == failAt ? "the disk is full" : null);
+        using (var game = new TestGame(store: store))
+        {
+            game.AddProfile();
+            Assert.Equal(500, store.GetInt("PlayerCash"));
+            using (var meanwhile = PreferenceStore.Open(folder.Path, Log.InMemory(out _)))
+                Assert.False(meanwhile.HasKey("1.FirstStart") || meanwhile.HasKey("PlayerCash") || meanwhile.HasKey("Pointer"));
+            failAt = null;
+            Assert.True(store.RetrySave());
+        }
+        using var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
+        Assert.Equal((111, 500, "Mud Runner", 0, 2f), (reopened.GetInt("1.FirstStart"), reopened.GetInt("PlayerCash"), reopened.GetString("Mud Runner"), reopened.GetInt("Pointer"), reopened.GetFloat("SettingGraphic")));
+    }
+}
