@@ -23,7 +23,8 @@ public sealed class LevelBuilderTests
         {
             var root = LevelBuilder.Build(level);
             var data = root.GetComponent<LevelData>()!;
-            Assert.True(data.StaticTriangles <= 30_000, $"level {level.Number}: {data.StaticTriangles} static triangles");
+            // The longest levels (about 2 km of track) draw more than the short ones; past this the race frame slows.
+            Assert.True(data.StaticTriangles <= 36_000, $"level {level.Number}: {data.StaticTriangles} static triangles");
             Assert.True(level.Checkpoints.Count >= 2 && level.CoinCount >= 5, $"level {level.Number} is too bare");
         }
     }
