@@ -62,7 +62,8 @@ public sealed class CrashGroundTests
                     var outward = s.Right * sign;
                     Assert.True(host.World.Physics.Raycast(across, outward, s.Width / 2f + TrackGeometry.VergeWidth + 0.5f, out var fence),
                         $"{where}: no barrier at {s.Distance:0} m");
-                    Assert.InRange(fence.Distance, s.Width / 2f + TrackGeometry.VergeWidth - 0.3f, s.Width / 2f + TrackGeometry.VergeWidth + 0.3f);
+                    // (On a banked piece the ray runs along the bank while the barrier stands upright: a little off.)
+                    Assert.InRange(fence.Distance, s.Width / 2f + TrackGeometry.VergeWidth - 0.8f, s.Width / 2f + TrackGeometry.VergeWidth + 0.8f);
 
                     // Out past the bank's foot (and clear of every other stretch of bank): a crash.
                     var far = Plan(s.Position) + side * sign * (TrackGeometry.FootReach(s, groundY) + CrashGround.PastFoot + 2f);

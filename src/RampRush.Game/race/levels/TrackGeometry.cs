@@ -29,6 +29,8 @@ internal static class TrackGeometry
             if (piece.Kind == PieceKind.Gap) continue;
             var samples = chain.PieceSamples(p);
             var raised = Raised(chain, p, groundY);
+            var spanStart = 0;
+            var span = 0;
             for (var i = 0; i + 1 < samples.Length; i++)
             {
                 var a = samples[i];
@@ -38,9 +40,15 @@ internal static class TrackGeometry
                 if (raised) RaisedSides(a, b, palette, drawn, collision);
                 else
                 {
-                    Verges(a, b, palette, drawn, verge);
-                    Barriers(a, b, chain.Level.Theme, palette, drawn, collision);
-                    Embankment(a, b, groundY, palette, drawn, collision);
+                    VergeAndBarrierSurfaces(a, b, palette, verge, collision);
+                    Embankment(a, b, groundY, palette, collision);
+                    // Drawn in spans of a few metres rather than per sample: verge, fence and bank need no finer curve.
+                    if (i + 2 == samples.Length || b.Distance - samples[spanStart].Distance >= DrawnSpan)
+                    {
+                        DrawVergeAndFence(samples[spanStart], b, span++, StyleOf(chain.Level), palette, drawn);
+                        Embankment(samples[spanStart], b, groundY, palette, drawn);
+                        spanStart = i + 1;
+                    }
                 }
                 if (piece.Kind == PieceKind.Bridge) Railings(a, b, palette, drawn, collision);
             }
@@ -50,7 +58,7 @@ internal static class TrackGeometry
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
             if (after) Cap(samples[^1], groundY, raised, facingForward: true, palette, drawn, collision);
             // Where an earth section runs on onto pillars its verges stop: a barrier closes them off.
-            if (!raised && !after && Raised(chain, p + 1, groundY)) VergeEnds(samples[^1], chain.Level.Theme, palette, drawn, collision);
+            if (!raised && !after && Raised(chain, p + 1, groundY)) VergeEnds(samples[^1], StyleOf(chain.Level), palette, drawn, collision);
         }
         FinishGantry(chain.At(finishDistance), drawn);
         StartGantry(chain.At(startDistance), palette, drawn);
@@ -135,43 +143,54 @@ internal static class TrackGeometry
     /// </summary>
     const float BarrierHeight = 2.6f;
     const float FenceHeight = 1.1f;
-    const float PostSpacing = 3f;
 
     /// <summary>The outer edges of the verges: where the barriers stand and the embankment begins.</summary>
     internal static Vector3 OuterLeft(TrackSample s) => s.LeftEdge - s.Right * VergeWidth;
     internal static Vector3 OuterRight(TrackSample s) => s.RightEdge + s.Right * VergeWidth;
 
-    static void Verges(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer verge)
-    {
-        // Mown stripes every 2 m make the verge read as grass (or loose gravel), not as more road.
-        var mid = (a.Distance + b.Distance) / 2f;
-        var color = ((int)MathF.Floor(mid / 2f) & 1) == 0 ? palette.VergeA : palette.VergeB;
-        var lift = 0.002f;
-        drawn.Quad(OuterLeft(a) + a.Up * lift, a.LeftEdge + a.Up * lift, b.LeftEdge + b.Up * lift, OuterLeft(b) + b.Up * lift, color);
-        drawn.Quad(a.RightEdge + a.Up * lift, OuterRight(a) + a.Up * lift, OuterRight(b) + b.Up * lift, b.RightEdge + b.Up * lift, color);
-        verge.Quad(OuterLeft(a), a.LeftEdge, b.LeftEdge, OuterLeft(b), color);
-        verge.Quad(a.RightEdge, OuterRight(a), OuterRight(b), b.RightEdge, color);
-    }
+    /// <summary>Length of a drawn span of verge and fence, metres.</summary>
+    const float DrawnSpan = 5f;
 
-    static void Barriers(TrackSample a, TrackSample b, LevelTheme theme, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    /// <summary>The verges' drivable surfaces (their own collider) and the barriers' solid faces, per sample.</summary>
+    static void VergeAndBarrierSurfaces(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer verge, GeometryBuffer collision)
     {
+        verge.Quad(OuterLeft(a), a.LeftEdge, b.LeftEdge, OuterLeft(b), palette.VergeA);
+        verge.Quad(a.RightEdge, OuterRight(a), OuterRight(b), b.RightEdge, palette.VergeA);
         var solid = Vector3.UnitY * BarrierHeight;
         // Only the faces toward the track collide: a car meets them from the verge and slides along.
         collision.Quad(OuterRight(a), OuterRight(a) + solid, OuterRight(b) + solid, OuterRight(b), palette.Barrier);
         collision.Quad(OuterLeft(b), OuterLeft(b) + solid, OuterLeft(a) + solid, OuterLeft(a), palette.Barrier);
-        var post = ((int)MathF.Floor(a.Distance / PostSpacing) & 1) == 0 && ((int)MathF.Floor(b.Distance / PostSpacing) & 1) == 1;
-        Fence(OuterLeft(a), OuterLeft(b), post, theme, palette, drawn);
-        Fence(OuterRight(a), OuterRight(b), post, theme, palette, drawn);
     }
 
-    /// <summary>One span of barrier from a to b: a post-and-rail fence (muddy) or a steel guard rail (mountain).</summary>
-    static void Fence(Vector3 a, Vector3 b, bool post, LevelTheme theme, ThemePalette palette, GeometryBuffer drawn)
+    static void DrawVergeAndFence(TrackSample a, TrackSample b, int span, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn)
     {
-        var muddy = theme == LevelTheme.Muddy;
-        var (low, high) = muddy ? (0.55f, 1.0f) : (0.5f, 0.85f);
-        var thick = muddy ? 0.09f : 0.17f;
+        // Alternate mown stripes make the verge read as grass (or loose gravel), not as more road.
+        var color = (span & 1) == 0 ? palette.VergeA : palette.VergeB;
+        const float Lift = 0.002f;
+        drawn.Quad(OuterLeft(a) + a.Up * Lift, a.LeftEdge + a.Up * Lift, b.LeftEdge + b.Up * Lift, OuterLeft(b) + b.Up * Lift, color);
+        drawn.Quad(a.RightEdge + a.Up * Lift, OuterRight(a) + a.Up * Lift, OuterRight(b) + b.Up * Lift, b.RightEdge + b.Up * Lift, color);
+        var post = style == BarrierStyle.Fence || (span & 1) == 0;
+        Fence(OuterLeft(a), OuterLeft(b), post, style, palette, drawn);
+        Fence(OuterRight(a), OuterRight(b), post, style, palette, drawn);
+    }
+
+    /// <summary>How a barrier looks: a post-and-rail fence or a single log rail (muddy), or a steel guard rail (mountain).</summary>
+    internal enum BarrierStyle { Fence, LogRail, GuardRail }
+
+    static readonly float[] FenceRails = [0.55f, 1.0f];
+    static readonly float[] LogRail = [0.8f];
+    static readonly float[] GuardRail = [0.68f];
+
+    static BarrierStyle StyleOf(LevelDefinition level) =>
+        level.Theme != LevelTheme.Muddy ? BarrierStyle.GuardRail : level.Decoration.Fences ? BarrierStyle.Fence : BarrierStyle.LogRail;
+
+    /// <summary>One span of barrier from a to b.</summary>
+    static void Fence(Vector3 a, Vector3 b, bool post, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn)
+    {
+        var muddy = style != BarrierStyle.GuardRail;
+        var thick = style == BarrierStyle.GuardRail ? 0.17f : 0.09f;
         var rail = muddy ? palette.Wood : palette.Barrier;
-        foreach (var y in muddy ? new[] { low, high } : new[] { (low + high) / 2f })
+        foreach (var y in style switch { BarrierStyle.Fence => FenceRails, BarrierStyle.LogRail => LogRail, _ => GuardRail })
         {
             var lo = Vector3.UnitY * (y - thick);
             var hi = Vector3.UnitY * (y + thick);
@@ -180,30 +199,34 @@ internal static class TrackGeometry
         }
         if (post)
         {
+            // A post is two faces across the fence line, the ones a driver sees; its thin sides are left out.
             var postColor = muddy ? Shade(palette.Wood, -0.06f) : Shade(palette.Barrier, -0.35f);
-            drawn.Box(a + Vector3.UnitY * (FenceHeight / 2f), new Vector3(0.18f, FenceHeight, 0.18f), postColor, bottom: false);
+            var along = b - a;
+            along.Y = 0f;
+            along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * 0.09f : Vector3.UnitX * 0.09f;
+            var top = Vector3.UnitY * FenceHeight;
+            drawn.Quad(a - along, a + along, a + along + top, a - along + top, postColor);
+            drawn.Quad(a + along, a - along, a - along + top, a + along + top, postColor);
         }
     }
 
-    static void VergeEnds(TrackSample s, LevelTheme theme, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    static void VergeEnds(TrackSample s, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         var solid = Vector3.UnitY * BarrierHeight;
         // Facing back along the track, toward a car coming down the verge.
         collision.Quad(OuterLeft(s), OuterLeft(s) + solid, s.LeftEdge + solid, s.LeftEdge, palette.Barrier);
         collision.Quad(s.RightEdge, s.RightEdge + solid, OuterRight(s) + solid, OuterRight(s), palette.Barrier);
-        Fence(OuterLeft(s), s.LeftEdge, post: true, theme, palette, drawn);
-        Fence(s.RightEdge, OuterRight(s), post: true, theme, palette, drawn);
+        Fence(OuterLeft(s), s.LeftEdge, post: true, style, palette, drawn);
+        Fence(s.RightEdge, OuterRight(s), post: true, style, palette, drawn);
     }
 
-    static void Embankment(TrackSample a, TrackSample b, float groundY, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    /// <summary>45° earth slopes from each verge's outer edge down to the ground, between a and b.</summary>
+    static void Embankment(TrackSample a, TrackSample b, float groundY, ThemePalette palette, GeometryBuffer into)
     {
-        // 45° earth slopes from each verge's outer edge down to the ground.
         var (al, ar) = Feet(a, groundY);
         var (bl, br) = Feet(b, groundY);
-        drawn.Quad(OuterRight(a), ar, br, OuterRight(b), palette.Side);
-        drawn.Quad(OuterLeft(b), bl, al, OuterLeft(a), palette.Side);
-        collision.Quad(OuterRight(a), ar, br, OuterRight(b), palette.Side);
-        collision.Quad(OuterLeft(b), bl, al, OuterLeft(a), palette.Side);
+        into.Quad(OuterRight(a), ar, br, OuterRight(b), palette.Side);
+        into.Quad(OuterLeft(b), bl, al, OuterLeft(a), palette.Side);
     }
 
     /// <summary>Where an earth section's embankment meets the ground, left and right.</summary>
