@@ -12,18 +12,20 @@ static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ramprush.dll");
 
+    /// <param name="game">another build of the game to run (a copy with broken content, say)</param>
     public static Result Run(IEnumerable<string> arguments, string? wrapper = null, IEnumerable<string>? wrapperArguments = null, int timeoutSeconds = 120,
-        IEnumerable<string>? unsetEnvironment = null)
+        IEnumerable<string>? unsetEnvironment = null, string? game = null, IEnumerable<(string Name, string Value)>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(wrapper ?? dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var name in unsetEnvironment ?? []) start.Environment.Remove(name);
+        foreach (var (name, value) in environment ?? []) start.Environment[name] = value;
         if (wrapper is not null)
         {
             foreach (var a in wrapperArguments ?? []) start.ArgumentList.Add(a);
             start.ArgumentList.Add(dotnet);
         }
-        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add(game ?? GameDll);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

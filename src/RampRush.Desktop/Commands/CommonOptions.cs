@@ -61,7 +61,7 @@ public sealed class CommonOptions
     /// <summary>The resolved, writable data folder; throws <see cref="UsageException"/> when it cannot be used.</summary>
     public string DataFolder(ParseResult result)
     {
-        try { return Engine.Hosting.DataFolder.Resolve(result.GetValue(DataDir)); }
+        try { return ExitReport.DataFolder = Engine.Hosting.DataFolder.Resolve(result.GetValue(DataDir)); }
         catch (DataFolderException e) { throw new UsageException(e.Message); }
     }
 

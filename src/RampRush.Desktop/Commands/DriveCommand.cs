@@ -41,7 +41,7 @@ public sealed class DriveCommand : ISubcommand
     static int Run(WindowOptions window, int carIndex, float? throttle, MobileControllerType? onScreen)
     {
         var catalog = LoadCatalog(Path.Combine(AppContext.BaseDirectory, "content"));
-        if (catalog.Count == 0) throw new UsageException("the car file lists no cars");
+        if (catalog.Count == 0) throw new CarFileException("the car file lists no cars");
         if (carIndex < 0 || carIndex >= catalog.Count)
             throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car must be between 0 and {catalog.Count - 1}"));
 
@@ -50,6 +50,7 @@ public sealed class DriveCommand : ISubcommand
         return GameWindow.Run(window, scenes, world => world.SetService(catalog));
     }
 
+<<<<<<< HEAD
     /// <summary>The handling table: one line per car.</summary>
     internal static int PrintHandling(TextWriter output)
     {
@@ -65,4 +66,8 @@ public sealed class DriveCommand : ISubcommand
         try { return VehicleCatalog.Load(contentFolder); }
         catch (CarFileException e) { throw new UsageException(e.Message); }
     }
+=======
+    /// <summary>The car file; a refused one throws its <see cref="CarFileException"/> (exit status 1, as for every command).</summary>
+    internal static VehicleCatalog LoadCatalog(string contentFolder) => VehicleCatalog.Load(contentFolder);
+>>>>>>> main
 }

@@ -1,6 +1,9 @@
 using System.CommandLine;
+using System.Text.RegularExpressions;
+using RampRush.Engine.Hosting;
+using RampRush.Game.Race.Levels;
+using RampRush.Vehicles.Catalog;
 using RampRush.Desktop.Hosting;
-using RampRush.Desktop.Sandbox;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
@@ -14,6 +17,7 @@ public static class GameCommandLine
 
     public static int Run(string[] args)
     {
+        ExitReport.DataFolder = null;
         var options = new CommonOptions();
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
         options.AddWindowOptionsTo(root);
@@ -21,35 +25,53 @@ public static class GameCommandLine
         foreach (var sub in Subcommands.All) root.Subcommands.Add(sub.Create(options));
 
         var parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0) return Fail(parsed.Errors[0].Message);
+        if (parsed.Errors.Count > 0)
+        {
+            FindDataFolder(parsed, options);
+            return ExitReport.Fail(UsageError, ReadableParseError(parsed.Errors[0].Message));
+        }
         try
         {
             return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
-        catch (UsageException e)
-        {
-            return Fail(e.Message);
-        }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"ramprush: {e.GetType().Name}: {e.Message}");
-            return 1;
+            FindDataFolder(parsed, options);
+            return e switch
+            {
+                UsageException or DataFolderException => ExitReport.Fail(UsageError, e.Message),
+                // Content the game refuses: the message names the file, the field and what was expected.
+                CarFileException or LevelFormatException or InvalidDataException => ExitReport.Fail(ExitReport.Refused, e.Message),
+                _ => ExitReport.Fail(ExitReport.Refused, $"stopped by an unexpected error: {e.Message}"),
+            };
         }
     }
+
+    // Best effort, so the line also reaches the folder's log; a folder that cannot be used is the error itself.
+    static void FindDataFolder(ParseResult parsed, CommonOptions options)
+    {
+        if (ExitReport.DataFolder is not null) return;
+        try { ExitReport.DataFolder = Engine.Hosting.DataFolder.Resolve(parsed.GetValue(options.DataDir)); }
+        catch (Exception e) when (e is DataFolderException or InvalidOperationException) { }
+    }
+
+    /// <summary>The parser names .NET types ("System.Nullable`1[System.Int32]"); a player reads what is expected instead.</summary>
+    internal static string ReadableParseError(string message) =>
+        Regex.Replace(message, @"as expected type '([^']*)'", m => "as " + m.Groups[1].Value switch
+        {
+            var t when t.Contains("Int32", StringComparison.Ordinal) || t.Contains("Int64", StringComparison.Ordinal) => "a whole number",
+            var t when t.Contains("Single", StringComparison.Ordinal) || t.Contains("Double", StringComparison.Ordinal) => "a number",
+            var t when t.Contains("Boolean", StringComparison.Ordinal) => "true or false",
+            _ => "a value of the kind the option takes",
+        });
 
     /// <summary>The game itself: its scenes from the start-up scene, with the store and content installed on the world.</summary>
     static int RunGame(WindowOptions window)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var scenes = GameBootstrap.AddScenes(new SceneTable());
-        scenes.SetBuilder(SceneNames.StartUpIndex, SandboxStartUp.Build);
         return GameWindow.Run(window, scenes,
             world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
     }
 
-    static int Fail(string message)
-    {
-        Console.Error.WriteLine($"ramprush: {message.ReplaceLineEndings(" ")}");
-        return UsageError;
-    }
 }

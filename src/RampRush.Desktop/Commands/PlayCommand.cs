@@ -37,13 +37,17 @@ public sealed class PlayCommand : ISubcommand
             var set = LevelSet.Load(content, chosenMode);
             if (set.Get(chosenLevel) is null)
             {
-                var why = set.Errors.FirstOrDefault(e => e.Message.Contains($"{chosenLevel:00}.json", StringComparison.Ordinal))?.Message;
-                throw new UsageException(why ?? $"--level {chosenLevel}: mode {chosenMode} has levels 1 to {set.LastNumber}");
+                // A level file that is there but refused is refused content (status 1), not a bad --level.
+                if (set.Errors.FirstOrDefault(e => Path.GetFileName(e.File) == $"{chosenLevel:00}.json") is { } refused) throw refused;
+                throw new UsageException($"--level {chosenLevel}: mode {chosenMode} has levels 1 to {set.LastNumber}");
             }
+            // The car and paint files are checked before the window opens: refused content says so the same way
+            // whether or not there is a display.
+            var count = DriveCommand.LoadCatalog(content).Cars.Count;
+            CarsColors.Load(content);
             var chosenCar = result.GetValue(car);
             if (chosenCar is { } index)
             {
-                var count = DriveCommand.LoadCatalog(content).Cars.Count;
                 if (index >= count) throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car {index}: the catalogue has cars 0 to {count - 1}"));
             }
             var scenes = GameBootstrap.AddScenes(new SceneTable());

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using RampRush.Desktop.Hosting;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;
@@ -26,7 +27,12 @@ public sealed class VerifyLevelsCommand : ISubcommand
         {
             mode, level, car, json,
         };
-        command.SetAction(result => Run(ContentFolder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error));
+        command.SetAction(result =>
+        {
+            // Nothing is saved, but what is refused also goes to the folder's log.
+            options.DataFolder(result);
+            return Run(ContentFolder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error);
+        });
         return command;
     }
 
@@ -34,24 +40,21 @@ public sealed class VerifyLevelsCommand : ISubcommand
 
     internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors)
     {
-        VehicleCatalog catalog;
-        try { catalog = VehicleCatalog.Load(contentFolder); }
-        catch (CarFileException e)
-        {
-            errors.WriteLine($"ramprush: {e.Message}");
-            return 1;
-        }
+        // A refused car file stops the run with its one line (status 1), as for every command.
+        var catalog = VehicleCatalog.Load(contentFolder);
         var cars = catalog.Cars;
         if (carIndex is { } c && c >= cars.Count) throw new UsageException($"--car {c}: there are {cars.Count} cars (0 to {cars.Count - 1})");
         var allFinished = true;
+        var refusedWanted = false;
         var ran = 0;
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {
             var set = LevelSet.Load(contentFolder, m);
             foreach (var error in set.Errors)
             {
-                errors.WriteLine($"ramprush: level refused: {error.Message}");
+                ExitReport.Line(errors, $"level refused: {error.Message}");
                 allFinished = false;
+                if (levelNumber is { } asked && Path.GetFileName(error.File) == $"{asked:00}.json") refusedWanted = true;
             }
             foreach (var level in set)
             {
@@ -66,7 +69,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 }
             }
         }
-        if (levelNumber is { } missing && ran == 0)
+        // A level that is there but refused has been reported; "no such level" would only mislead.
+        if (levelNumber is { } missing && ran == 0 && !refusedWanted)
             throw new UsageException($"--level {missing}: no such level in {(mode is null ? "either mode" : $"mode {mode}")}");
         return allFinished ? 0 : 1;
     }

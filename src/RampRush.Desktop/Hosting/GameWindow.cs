@@ -8,6 +8,7 @@ using RampRush.Desktop.Ui;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
@@ -72,11 +73,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
     {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Console.Error.WriteLine($"ramprush: {DisplayCheck.NoDisplayMessage}");
-            return Commands.GameCommandLine.UsageError;
-        }
+        // One game per data folder, held until the window closes.
+        using var folderLock = DataFolderLock.Acquire(options.DataFolder);
+        if (DisplayCheck.Problem() is { } noDisplay) return ExitReport.Fail(ExitReport.Environment, noDisplay);
         using var window = new GameWindow(options, scenes, setUp, startScene);
         return window.RunLoop();
     }
@@ -84,7 +83,7 @@ public sealed class GameWindow : IDisposable
     int RunLoop()
     {
         RenderWarmUp.Start();
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow()) return ExitReport.Environment;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
@@ -109,7 +108,7 @@ public sealed class GameWindow : IDisposable
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not { } n || _frame < n))
+        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n))
         {
             var start = _clock.Seconds;
             var isLast = _options.Frames is { } last && _frame == last - 1;
@@ -144,6 +143,9 @@ public sealed class GameWindow : IDisposable
         if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes).Write(report);
         return exitCode;
     }
+
+    /// <summary>The game asked to close (the menu's quit button).</summary>
+    bool QuitRequested => _world.GetService<Game.Platform.ApplicationQuit>()?.Requested == true;
 
     bool OpenWindow()
     {
@@ -182,7 +184,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "RampRush");
         if (Raylib.IsWindowReady()) return true;
-        Console.Error.WriteLine("ramprush: could not open a window (is there an X display? try xvfb-run)");
+        ExitReport.Fail(ExitReport.Environment, "could not open a window on this display (no usable OpenGL?)");
         return false;
     }
 

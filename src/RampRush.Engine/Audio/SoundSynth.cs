@@ -139,20 +139,22 @@ public static class SoundSynth
     }
 
     /// <summary>An 8-second loop at 120 beats a minute: bass, plucked chords and a hi-hat over A minor, F, C, G.</summary>
-    public static AudioClip MusicLoop()
+    public static AudioClip MusicLoop() => MusicLoop("MusicLoop", 0.5f,
+    [
+        [220.00f, 261.63f, 329.63f],   // A minor
+        [174.61f, 220.00f, 261.63f],   // F
+        [196.00f, 261.63f, 329.63f],   // C
+        [196.00f, 246.94f, 293.66f],   // G
+    ]);
+
+    /// <summary>A loop of four bars, one chord (three frequencies in Hz) a bar: bass, an arpeggio and a hi-hat.</summary>
+    public static AudioClip MusicLoop(string name, float beatSeconds, float[][] chords)
     {
-        const float beat = 0.5f;
-        const float total = 16 * beat;
+        var beat = float.IsFinite(beatSeconds) && beatSeconds > 0.05f ? beatSeconds : 0.5f;
+        var total = 4 * chords.Length * beat;
         var samples = new float[Samples(total)];
         var noise = new Noise(13);
-        float[][] chords =
-        {
-            new[] { 220.00f, 261.63f, 329.63f },   // A minor
-            new[] { 174.61f, 220.00f, 261.63f },   // F
-            new[] { 196.00f, 261.63f, 329.63f },   // C
-            new[] { 196.00f, 246.94f, 293.66f },   // G
-        };
-        for (var bar = 0; bar < 4; bar++)
+        for (var bar = 0; bar < chords.Length; bar++)
         {
             var chord = chords[bar];
             for (var b = 0; b < 4; b++)
@@ -166,7 +168,7 @@ public static class SoundSynth
             }
         }
         for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);
-        return new AudioClip("MusicLoop", samples);
+        return new AudioClip(name, samples);
     }
 
     static void AddNote(float[] samples, float start, float seconds, float frequency, float volume, float decay, float sawAmount)

@@ -1,3 +1,5 @@
+using RampRush.Engine.Diagnostics;
+
 namespace RampRush.Game.Ads;
 
 /// <summary>
@@ -36,58 +38,125 @@ public static class AdManager
 
     public static void ShowInterstitial()
     {
-        if (!PassGates(out var handler)) return;
-        if (!handler.ShowApexInterstitial()) handler.ShowBeaconInterstitialAd();
-        AdServices.Impressions?.InterstialAdImpression();
-        handler.Log.Info("ShowInterstitial");
+        try
+        {
+            if (!PassGates(out var handler)) return;
+            if (!handler.ShowApexInterstitial()) handler.ShowBeaconInterstitialAd();
+            ReportImpression(Impression.Interstitial);
+            handler.Log.Info("ShowInterstitial");
+        }
+        catch (Exception e) { Failed(nameof(ShowInterstitial), e); }
     }
 
     /// <summary>Asks for a rewarded video; <paramref name="RewardFunction"/> runs once if, and only if, one is watched.</summary>
     public static void ShowRewarded(Action RewardFunction)
     {
-        if (!PassGates(out var handler)) return;
-        handler.SetReward(RewardFunction);
-        ShowRewardedVideo(handler);
+        try
+        {
+            if (!PassGates(out var handler)) return;
+            handler.SetReward(RewardFunction);
+            ShowRewardedVideo(handler);
+        }
+        catch (Exception e) { Failed(nameof(ShowRewarded), e); }
     }
 
     /// <summary>Asks for a rewarded video; every action of <paramref name="RewardEvent"/> runs once per watched video.</summary>
     public static void ShowRewarded(RewardEvent RewardEvent)
     {
-        if (!PassGates(out var handler)) return;
-        handler.SetReward(RewardEvent);
-        ShowRewardedVideo(handler);
+        try
+        {
+            if (!PassGates(out var handler)) return;
+            handler.SetReward(RewardEvent);
+            ShowRewardedVideo(handler);
+        }
+        catch (Exception e) { Failed(nameof(ShowRewarded), e); }
     }
 
     public static void ShowBanner(BannerPosition bannerPosition)
     {
-        if (!PassGates(out var handler)) return;
-        handler.ShowApexBanner(bannerPosition);
-        AdServices.Impressions?.BannerAdImpression();
+        try
+        {
+            if (!PassGates(out var handler)) return;
+            handler.ShowApexBanner(bannerPosition);
+            ReportImpression(Impression.Banner);
+        }
+        catch (Exception e) { Failed(nameof(ShowBanner), e); }
     }
 
     public static void ShowAdaptiveBanner(AdaptiveBannerPosition adaptiveBannerPosition)
     {
-        if (!PassGates(out var handler)) return;
-        handler.ShowApexAdaptiveBanner(adaptiveBannerPosition);
-        AdServices.Impressions?.BannerAdImpression();
+        try
+        {
+            if (!PassGates(out var handler)) return;
+            handler.ShowApexAdaptiveBanner(adaptiveBannerPosition);
+            ReportImpression(Impression.Banner);
+        }
+        catch (Exception e) { Failed(nameof(ShowAdaptiveBanner), e); }
     }
 
     public static void ShowMREC(MRECPosition mRECPosition)
     {
-        if (!PassGates(out var handler)) return;
-        handler.ShowApexMREC(mRECPosition);
-        AdServices.Impressions?.MRECAdImpression();
+        try
+        {
+            if (!PassGates(out var handler)) return;
+            handler.ShowApexMREC(mRECPosition);
+            ReportImpression(Impression.MREC);
+        }
+        catch (Exception e) { Failed(nameof(ShowMREC), e); }
     }
 
     /// <summary>Hiding needs only a handler: it works while ads are switched off or memory is critical.</summary>
-    public static void HideBanner() => AdServices.Handler?.HideApexBanner();
+    public static void HideBanner()
+    {
+        try { AdServices.Handler?.HideApexBanner(); }
+        catch (Exception e) { Failed(nameof(HideBanner), e); }
+    }
 
-    public static void HideMREC() => AdServices.Handler?.HideApexMREC();
+    public static void HideMREC()
+    {
+        try { AdServices.Handler?.HideApexMREC(); }
+        catch (Exception e) { Failed(nameof(HideMREC), e); }
+    }
 
     static void ShowRewardedVideo(IAdsHandler handler)
     {
         if (!handler.ShowApexRewarded()) handler.ShowBeaconRewardedAd();
-        AdServices.Impressions?.RewardedAdImpression();
+        ReportImpression(Impression.Rewarded);
+    }
+
+    enum Impression { Interstitial, Rewarded, Banner, MREC }
+
+    /// <summary>
+    /// A report that fails is logged on its own: the ad itself went out, and what follows the request (the
+    /// interstitial's log line) still happens.
+    /// </summary>
+    static void ReportImpression(Impression format)
+    {
+        var reporter = AdServices.Impressions;
+        if (reporter is null) return;
+        try
+        {
+            switch (format)
+            {
+                case Impression.Interstitial: reporter.InterstialAdImpression(); break;
+                case Impression.Rewarded: reporter.RewardedAdImpression(); break;
+                case Impression.Banner: reporter.BannerAdImpression(); break;
+                case Impression.MREC: reporter.MRECAdImpression(); break;
+            }
+        }
+        catch (Exception e) { Failed(format + " impression report", e); }
+    }
+
+    /// <summary>
+    /// An ad network or reporter that falls over costs the player nothing: the finish, the result panel and the
+    /// menus carry on as if no ad had been available. The failure goes to the log.
+    /// </summary>
+    static void Failed(string operation, Exception e)
+    {
+        Log? log = null;
+        try { log = AdServices.Handler?.Log ?? CheckMemoryState.Instance?.Log; }
+        catch (Exception) { /* no log to be had: the failure is dropped, the caller still carries on */ }
+        log?.Error($"Ad request {operation} failed: {e.GetType().Name}: {e.Message}");
     }
 
     static bool PassGates(out IAdsHandler handler)

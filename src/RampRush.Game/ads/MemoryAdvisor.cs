@@ -38,6 +38,7 @@ public sealed class MemoryAdvisor : Behaviour
 
     IMemoryFigureSource? _source;
     bool _setUpDone;
+    bool _sourceFailureLogged;
 
     /// <summary>The registered advisor, or null when none is alive.</summary>
     public static MemoryAdvisor? Instance => IsLive(sInstance) ? sInstance : null;
@@ -106,14 +107,27 @@ public sealed class MemoryAdvisor : Behaviour
     void Measure()
     {
         _source ??= GameObject.World?.GetService<IMemoryFigureSource>() ?? new DesktopMemoryFigures();
-        if (!_setUpDone)
+        bool measured;
+        try
         {
-            var level = _source.ApiLevel;
-            sdkVer = level ?? -1;
-            // An unknown API level is never measured; the next measurement asks again.
-            _setUpDone = level is null || Array.IndexOf(advisorSDKs, level.Value) >= 0;
+            if (!_setUpDone)
+            {
+                var level = _source.ApiLevel;
+                sdkVer = level ?? -1;
+                // An unknown API level is never measured; the next measurement asks again.
+                _setUpDone = level is null || Array.IndexOf(advisorSDKs, level.Value) >= 0;
+            }
+            measured = _setUpDone && TryReadFigures();
         }
-        if (!_setUpDone || !TryReadFigures())
+        catch (Exception e)
+        {
+            // A platform bridge that falls over says nothing about memory: ads go on as if memory were fine.
+            // Said once; a source that always fails would otherwise fill the log on every ad request.
+            if (!_sourceFailureLogged) Log.Error($"MemoryAdvisor: memory figures unreadable, counting memory as normal: {e.GetType().Name}: {e.Message}");
+            _sourceFailureLogged = true;
+            measured = false;
+        }
+        if (!measured)
         {
             ChangeState(MemoryState.OK, -1);
             return;

@@ -6,8 +6,8 @@ namespace RampRush.Game.Ads;
 /// <summary>
 /// The ad handler's single pending reward and its gate. A reward runs only when a network reports that a video
 /// was watched (<see cref="Give"/>), on the main thread, once per report; the gate then stays shut for 0.1 s of
-/// game time so a network that reports twice pays once. The reward stays registered after it ran until the next
-/// <see cref="Set(Action)"/> replaces it.
+/// game time so a network that reports twice pays once. A reward that has run is cleared: the next report pays
+/// nothing until <see cref="Set(Action)"/> registers a new one.
 /// </summary>
 public sealed class PendingReward
 {
@@ -50,8 +50,12 @@ public sealed class PendingReward
         }
         if (!CanReward || _host.IsDestroyed || _host.GameObject.World is null) return;
         CanReward = false;
+        // Paid once: taken off before it runs, so a late or stray report cannot pay it again, and a reward that
+        // asks for the next video from inside its action keeps that new request.
+        var reward = _reward;
+        _reward = new RewardEvent();
         var log = _host.Log;
-        _reward.Invoke(e => log.Error($"Reward action failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"));
+        reward.Invoke(e => log.Error($"Reward action failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"));
         _host.Invoke(EnableReward, GateSeconds);
     }
 

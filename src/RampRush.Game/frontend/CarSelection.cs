@@ -1,6 +1,7 @@
 using System.Globalization;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
@@ -20,6 +21,8 @@ namespace RampRush.Game.Frontend;
 public sealed class CarSelection : Behaviour
 {
     readonly List<GameObject> _spawnedVehicles = new();
+    /// <summary>Each spawned car's colours as its template made them, before any paint went on.</summary>
+    readonly Dictionary<GameObject, (MeshRenderer Renderer, Material[] Slots)[]> _templatePaint = new();
     public GameObject? spawnPosition_OBJ;
     Transform? spawnPosition;
     public int selectedIndex;
@@ -73,6 +76,7 @@ public sealed class CarSelection : Behaviour
         {
             var car = manager.Spawn(template, spawnPosition.Position, spawnPosition.Rotation, registerAsPlayer: false, canControl: false, engineRunning: false);
             car.SetActive(false);
+            _templatePaint[car] = car.GetComponentsInChildren<MeshRenderer>(true).Select(r => (r, r.Materials.ToArray())).ToArray();
             scene = World.ActiveScene;
             _spawnedVehicles.Add(car);
         }
@@ -186,6 +190,18 @@ public sealed class CarSelection : Behaviour
         }
         var orbit = VehicleCam?.GetComponent<ShowroomOrbit>();
         if (orbit is not null) orbit.Enabled = true;
+    }
+
+    /// <summary>Puts the template's own colours back on the car on show (a car never painted, after a preview).</summary>
+    public void RestoreTemplatePaint()
+    {
+        if (ShownVehicle is not { } shown || !_templatePaint.TryGetValue(shown, out var renderers)) return;
+        foreach (var (renderer, slots) in renderers)
+        {
+            if (renderer.IsDestroyed) continue;
+            renderer.Materials.Clear();
+            renderer.Materials.AddRange(slots);
+        }
     }
 
     public void OpenScene()

@@ -15,5 +15,8 @@ public static class GameStatics
         AdServices.Reset();
         CheckMemoryState.ResetStatics();
         MemoryAdvisor.ResetStatics();
+        Frontend.Buttons3.ResetStatics();
+        Frontend.GameSetting.ResetStatics();
+        Frontend.FakeLoading.Instance = null;
     }
 }

@@ -40,9 +40,12 @@ public sealed class PlayerCash : Behaviour
     public static bool Gamalogo = true;
     /// <summary>A trial of the next car, paid by a video on the result screen, is running.</summary>
     public static bool isRewarding_Next_Mode;
+    static int? _reportedBadPointer;
 
     /// <summary>Scratch car index of the trial-car flow.</summary>
     public static int SeletedCar { get; internal set; }
+    /// <summary>The car the player had before the running trial; the trial car is the one after it.</summary>
+    public static int CarBeforeTrial { get; internal set; }
 
     PreferenceStore Store => World.GetRequiredService<PreferenceStore>();
 
@@ -83,15 +86,40 @@ public sealed class PlayerCash : Behaviour
         Store.SetString(PrefKeys.CarOwned(car), car);
     }
 
+    /// <summary>Stores the selected car; an index the catalogue does not have is refused (and logged).</summary>
     public void _SelectedCar_Update(int _Car)
     {
+        if (!IsCatalogueCar(_Car))
+        {
+            Log.Warning($"PlayerCash: car {_Car} is not in the catalogue; \"{PrefKeys.Pointer}\" stays {Store.GetInt(PrefKeys.Pointer)}");
+            return;
+        }
         Store.SetInt(PrefKeys.Pointer, _Car);
         // A car chosen in the game from now on wins over the one the run was started with.
         if (World.GetService<CarForThisRun>() is { } trial) trial.Index = null;
     }
 
-    /// <summary>The stored car index, or the car this run was started with (<see cref="CarForThisRun"/>).</summary>
-    public int _SelectedCar_Show() => World.GetService<CarForThisRun>()?.Index ?? Store.GetInt(PrefKeys.Pointer);
+    /// <summary>
+    /// The stored car index, or the car this run was started with (<see cref="CarForThisRun"/>). A stored index the
+    /// catalogue does not have (it shrank, or the store was edited) reads as the first car, owned from the first start.
+    /// </summary>
+    public int _SelectedCar_Show()
+    {
+        if (World.GetService<CarForThisRun>()?.Index is { } forThisRun) return forThisRun;
+        var stored = Store.GetInt(PrefKeys.Pointer);
+        if (IsCatalogueCar(stored)) return stored;
+        // Said once per bad value: the showroom, the intro and the result panel all read it.
+        if (_reportedBadPointer != stored) Log.Warning($"PlayerCash: stored \"{PrefKeys.Pointer}\" = {stored} is not a car of the catalogue; using car 0");
+        _reportedBadPointer = stored;
+        return 0;
+    }
+
+    /// <summary>True for an index of the catalogue; any index passes when there is no catalogue to check against.</summary>
+    bool IsCatalogueCar(int index)
+    {
+        var cars = World.GetService<IVehiclePackage>()?.Cars;
+        return cars is null || cars.Count == 0 ? index >= 0 : index >= 0 && index < cars.Count;
+    }
 
     public void _Car_Color_Update(string Color) => Store.SetString(PrefKeys.CarColor(_SelectedCarName), Color ?? "");
 
@@ -192,6 +220,8 @@ public sealed class PlayerCash : Behaviour
         Gamalogo = true;
         isRewarding_Next_Mode = false;
         SeletedCar = 0;
+        CarBeforeTrial = 0;
+        _reportedBadPointer = null;
     }
 
     // ---- creation -------------------------------------------------------------------------------------------

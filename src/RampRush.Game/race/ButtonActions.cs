@@ -42,6 +42,8 @@ public sealed class ButtonActions : Behaviour
     bool isFail;
     bool rewarding;
     int CoinToAdd;
+    // This result's doubling has been paid; the button cannot start another.
+    bool doubled;
     public Sprite[] Ad_vehicalSprite = [];
     public Image? Ad_vehicalImage;
     public GameObject? Ad_vehicalImage_Button;
@@ -167,30 +169,45 @@ public sealed class ButtonActions : Behaviour
 
     // ---- rewarded videos -------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Asks for the coin-doubling video. The earned line keeps the coins paid so far: the doubled number is shown
+    /// when the video has paid it (<see cref="GiveReward"/>). One doubling per result: once paid, the button is gone.
+    /// </summary>
     public void ButtonPlayAds()
     {
+        if (doubled) return;
         rewarding = true;
         AdManager.ShowRewarded(GiveReward);
         Store?.SetInt(DoubleRewardKey, 1);
         if (CoinToAdd < RaceScore.MinimumPayout) CoinToAdd = RaceScore.MinimumPayout;
-        i += LineGap;
-        if (_Win_PlayerCoins is not null)
-            Tweener.Of(World).TextTo(_Win_PlayerCoins, (2 * CoinToAdd).ToString(CultureInfo.InvariantCulture), 1f, true, "000", i);
     }
 
     public void GiveReward()
     {
         var store = Store;
-        if (rewarding && store is not null && store.GetInt(DoubleRewardKey) == 1)
+        if (rewarding && !doubled && store is not null && store.GetInt(DoubleRewardKey) == 1)
         {
             Profile?._PlayerCash_Add(CoinToAdd);
             store.SetInt(DoubleRewardKey, 0);
+            doubled = true;
+            AD_2xRewardButton?.SetActive(false);
+            ShowDoubledPay();
         }
         rewarding = false;
     }
 
+    /// <summary>Counts the earned line up to the doubled pay, in place of the line's own count-up if that is still running.</summary>
+    void ShowDoubledPay()
+    {
+        if (_Win_PlayerCoins is null) return;
+        var tweener = Tweener.Of(World);
+        tweener.Kill(_Win_PlayerCoins.GameObject);
+        tweener.TextTo(_Win_PlayerCoins, (2 * CoinToAdd).ToString(CultureInfo.InvariantCulture), 1f, true, "000");
+    }
+
     public void ad_LoadNextMode() => AdManager.ShowRewarded(Reward_LoadNextMode);
 
+    /// <summary>The trial video was watched: the next level is played with the next car of the catalogue, owned or not.</summary>
     public void Reward_LoadNextMode()
     {
         var profile = Profile;
@@ -198,34 +215,49 @@ public sealed class ButtonActions : Behaviour
         if (!PlayerCash.isRewarding_Next_Mode)
         {
             PlayerCash.SeletedCar = profile._SelectedCar_Show();
-            profile._SelectedCar_Update(PlayerCash.SeletedCar + 1);
+            var trialCar = PlayerCash.SeletedCar + 1;
+            // The offer is hidden on the last car; a stray reward must not store a car the catalogue lacks.
+            if (trialCar >= CarCount) return;
+            PlayerCash.CarBeforeTrial = PlayerCash.SeletedCar;
+            profile._SelectedCar_Update(trialCar);
             PlayerCash.isRewarding_Next_Mode = true;
         }
         NextLevelStart();
     }
 
+    int CarCount => World.GetService<IVehiclePackage>()?.Cars.Count ?? Ad_vehicalSprite.Length;
+
+    /// <summary>Ends a trial first, so the offer pictures the car it would really deliver.</summary>
     void OfferNextCar()
     {
         var profile = Profile;
         if (profile is null) return;
+        EndTrial(profile);
         PlayerCash.SeletedCar = profile._SelectedCar_Show();
-        if (PlayerCash.SeletedCar + 1 < Ad_vehicalSprite.Length)
+        var next = PlayerCash.SeletedCar + 1;
+        if (next < Ad_vehicalSprite.Length && next < CarCount)
         {
             if (Ad_vehicalImage is not null)
             {
-                Ad_vehicalImage.Sprite = Ad_vehicalSprite[PlayerCash.SeletedCar + 1];
-                Ad_vehicalImage.GetComponent<CarPicture>()?.Show(PlayerCash.SeletedCar + 1);
+                Ad_vehicalImage.Sprite = Ad_vehicalSprite[next];
+                Ad_vehicalImage.GetComponent<CarPicture>()?.Show(next);
             }
         }
         else
         {
             Ad_vehicalImage_Button?.SetActive(false);
         }
-        if (PlayerCash.isRewarding_Next_Mode)
-        {
-            profile._SelectedCar_Update(PlayerCash.SeletedCar - 1);
-            PlayerCash.isRewarding_Next_Mode = false;
-        }
+    }
+
+    /// <summary>
+    /// The result after a trial gives the player's own car back, but only while the trial car is still the chosen
+    /// one: a car picked in the garage since then stays picked.
+    /// </summary>
+    static void EndTrial(PlayerCash profile)
+    {
+        if (!PlayerCash.isRewarding_Next_Mode) return;
+        if (profile._SelectedCar_Show() == PlayerCash.CarBeforeTrial + 1) profile._SelectedCar_Update(PlayerCash.CarBeforeTrial);
+        PlayerCash.isRewarding_Next_Mode = false;
     }
 
     // ---- fail, pause, settings ------------------------------------------------------------------------------
@@ -281,6 +313,8 @@ public sealed class ButtonActions : Behaviour
     {
         if (_raceTime is not null) _raceTime._isPause = false;
         Race_Camera?.SetCameraMode(CameraMode.ThirdPerson);
+        // Home from a race opens the menu on this mode's level cards.
+        Frontend.MenuReturn.Of(World).LevelsOfMode = PlayerCash.selectedModeIndex;
         LoadingScreenLoader.LoadScene(World, "1. awakeScene");
     }
 

@@ -45,8 +45,15 @@ public sealed class RaceTime : Behaviour
     /// <summary>Seconds the restore after a crash onto the ground waits, the wreck on show.</summary>
     public const float CrashRestoreDelay = 3f;
 
-    /// <summary>Where the respawn operations put the car; the fail panel opens through it when the last life goes.</summary>
-    internal ButtonActions? Menus => GetComponent<ButtonActions>();
+    /// <summary>The car has crossed the finish line: a race has one finish.</summary>
+    public bool HasFinished { get; private set; }
+
+    /// <summary>A crash onto the ground is on show: its life is taken when the car comes back.</summary>
+    public bool IsRestoringAfterCrash { get; private set; }
+
+    // The car-start routine running now and the controller it holds with the start brake.
+    Routine? _carStart;
+    VehicleController? _startBraked;
 
     protected override void Awake()
     {
@@ -65,7 +72,7 @@ public sealed class RaceTime : Behaviour
             _Player = active;
             _PlayerName = active.Name;
             _CarController = active.GetComponent<VehicleController>();
-            StartRoutine(CarStart());
+            BeginCarStart();
         }
         _CheckPoints = World.FindWithTag("SpawnPoint");
         _CoinsinLevel = World.FindAllWithTag("Coin").ToArray();
@@ -95,11 +102,16 @@ public sealed class RaceTime : Behaviour
         ExtraLive?.SetActive(_LivesTotal == 4);
     }
 
-    public void Starting_Car_Engin() => StartRoutine(CarStart());
+    public void Starting_Car_Engin() => BeginCarStart();
 
-    /// <summary>At the finish line: the engine stops and the car brakes to a stand for the rest of the race.</summary>
+    /// <summary>
+    /// At the finish line: the engine stops and the car brakes to a stand for the rest of the race. Only the first
+    /// finish counts; a later pass through the line leaves the car alone.
+    /// </summary>
     public void Stop_Car_Engin()
     {
+        if (HasFinished) return;
+        HasFinished = true;
         if (_CarController is null) return;
         _CarController.canControl = true;
         _CarController.engineRunning = true;
@@ -142,7 +154,11 @@ public sealed class RaceTime : Behaviour
     }
 
     /// <summary>A crash onto the ground: the wreck is on show; the car comes back at the respawn point later.</summary>
-    public void CarSpown2Min() => StartRoutine(RestoreAfterCrash());
+    public void CarSpown2Min()
+    {
+        IsRestoringAfterCrash = true;
+        StartRoutine(RestoreAfterCrash());
+    }
 
     /// <summary>The reset button: back to the respawn point without losing a life, only with a wheel on the ground.</summary>
     public void CarSpownResetButton()
@@ -158,34 +174,67 @@ public sealed class RaceTime : Behaviour
         blimp._isBlimping = true;
     }
 
+    /// <summary>
+    /// A new car-start takes over from one still running, so the start brake always lets go 6.5 s after the latest
+    /// one (the end of the intro, whenever the intro is skipped).
+    /// </summary>
+    void BeginCarStart()
+    {
+        StopRoutine(_carStart);
+        _carStart = StartRoutine(CarStart());
+    }
+
     IEnumerator CarStart()
     {
+        // The player's car is held from the start: the first-run lesson may freeze the race before the engine
+        // starts. (Not the first car tagged "PlayerCar": the intro's car is one too until the intro is hidden.)
+        HoldStartBrake(World.GetService<VehicleSceneManager>()?.activePlayerVehicle?.GetComponent<VehicleController>());
         yield return Wait.Seconds(0.5f);
         var car = World.FindWithTag("PlayerCar");
-        if (car is null) yield break;
+        var controller = car?.GetComponent<VehicleController>();
+        if (car is null || controller is null)
+        {
+            ReleaseStartBrake();
+            yield break;
+        }
         _Player = car;
-        _CarController = car.GetComponent<VehicleController>();
+        _CarController = controller;
         _PlayerName = car.Name;
-        if (_CarController is null) yield break;
-        _CarController.canControl = true;
-        _CarController.engineRunning = false;
-        _CarController.KillOrStartEngine();
-        _CarController.LevelEndBrake = true;
+        controller.canControl = true;
+        controller.engineRunning = false;
+        controller.KillOrStartEngine();
+        HoldStartBrake(controller);
         yield return Wait.Seconds(6f);
-        _CarController.LevelEndBrake = false;
+        ReleaseStartBrake();
+    }
+
+    /// <summary>Holds <paramref name="controller"/> with the start brake; a car held before and no longer the one lets go.</summary>
+    void HoldStartBrake(VehicleController? controller)
+    {
+        if (_startBraked is not null && _startBraked != controller) ReleaseStartBrake();
+        _startBraked = controller;
+        if (controller is not null) controller.LevelEndBrake = true;
+    }
+
+    /// <summary>Lets go of the car the start brake holds, and only that one; the finish brake stays on for good.</summary>
+    void ReleaseStartBrake()
+    {
+        if (_startBraked is not null && !HasFinished) _startBraked.LevelEndBrake = false;
+        _startBraked = null;
     }
 
     IEnumerator RestoreAfterCrash()
     {
         yield return Wait.Seconds(CrashRestoreDelay);
         World.Destroy(World.FindWithTag("PlayerCarDestroy"));
+        IsRestoringAfterCrash = false;
         if (_Player is null || !_Player.IsAlive || _CheckPoints is null) yield break;
         PlaceAtRespawnPoint();
+        // The crash that takes the last life is a last chance, not the end: the car comes back with no lives and
+        // can still finish. Only the next loss opens the fail panel (the track triggers see to that).
         _Lives -= 1;
         ShowLostLives(_Lives);
         _Player.SetActive(true);
-        // The crash that takes the last life ends the race, as a respawn zone's does.
-        if (_Lives <= 0) Menus?.MainMenu();
     }
 
     void PlaceAtRespawnPoint()
@@ -195,9 +244,10 @@ public sealed class RaceTime : Behaviour
         _Player.GetComponent<VehicleController>()?.ResetMotion();
     }
 
-    /// <summary>Marker k crosses out a life once fewer than k + 1 lives are left.</summary>
+    /// <summary>Marker k crosses out a life once fewer than k + 1 lives are left; with none left they stay as they were.</summary>
     void ShowLostLives(int livesLeft)
     {
+        if (livesLeft <= 0) return;
         for (var k = 0; k < _LivesImage.Length; k++)
         {
             var marker = _LivesImage[k];

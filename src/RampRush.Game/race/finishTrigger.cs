@@ -27,8 +27,9 @@ public sealed class finishTrigger : Behaviour
     /// <summary>Seconds between crossing the finish line and the result panel.</summary>
     public const float ResultDelay = 1f;
 
-    // A second pass through the finish stops the car again but must not pay the result twice.
-    bool _resultDue;
+    // The physics step of the last contact that cost a life: the volumes of one fall (a respawn zone over crash
+    // ground, a slab of several boxes) all report in that step, and together they cost one life.
+    double _lossStep = double.NaN;
 
     protected override void Start()
     {
@@ -50,14 +51,12 @@ public sealed class finishTrigger : Behaviour
                 _raceTime._isStart_Triger_Enterd = true;
                 break;
             case "EndPosition":
+                // One finish per race: a second pass through the line stops nothing, asks for no ad, pays nothing.
+                if (_raceTime.HasFinished) break;
                 _raceTime._isStart_Triger_Enterd = false;
                 _raceTime.Stop_Car_Engin();
                 AdManager.ShowInterstitial();
-                if (!_resultDue)
-                {
-                    _resultDue = true;
-                    StartRoutine(WinScreen());
-                }
+                StartRoutine(WinScreen());
                 break;
             case "CheckPoint":
                 if (target.Transform.ChildCount > 0) target.Transform.GetChild(0).GameObject.SetActive(false);
@@ -78,6 +77,8 @@ public sealed class finishTrigger : Behaviour
                 Crash();
                 break;
             case "Respawn":
+                // A crash already on show has this fall's life.
+                if (_raceTime.IsRestoringAfterCrash || LostALifeThisStep()) break;
                 _raceTime.CarSpownMin();
                 if (_raceTime._Lives <= 0) _buttonActions?.MainMenu();
                 break;
@@ -90,7 +91,8 @@ public sealed class finishTrigger : Behaviour
     /// </summary>
     protected override void FixedUpdate()
     {
-        if (_raceTime is null || _CarDestroy) return;
+        // Once over the finish line a tumble costs nothing.
+        if (_raceTime is null || _CarDestroy || _raceTime.HasFinished || _raceTime.IsRestoringAfterCrash) return;
         var car = Transform.Parent?.GameObject;
         if (car is null || !ReferenceEquals(car, World.GetService<VehicleSceneManager>()?.activePlayerVehicle)) return;
         var controller = car.GetComponent<VehicleController>();
@@ -115,11 +117,20 @@ public sealed class finishTrigger : Behaviour
     void Crash()
     {
         // The slab is several boxes: touching two of them at once is still one crash.
-        if (_CarDestroy || _raceTime is null) return;
+        if (_CarDestroy || _raceTime is null || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
         _onItsSide = 0f;
         _raceTime.CarSpown2Min();
         _CarDestroy = true;
         if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
+    }
+
+    /// <summary>True when a life went in this physics step already; otherwise marks this step as the one that costs it.</summary>
+    bool LostALifeThisStep()
+    {
+        var step = Time.FixedTime;
+        if (step == _lossStep) return true;
+        _lossStep = step;
+        return false;
     }
 
     void RegisterPlayer()

@@ -23,8 +23,8 @@ public static class GameBootstrap
     /// <summary>Adds the game's scenes that the table does not hold yet (a later subsystem may replace a builder).</summary>
     public static SceneTable AddScenes(SceneTable table)
     {
-        if (table.ByIndex(SceneNames.StartUpIndex) is null) table.Add(SceneNames.StartUpIndex, SceneNames.StartUp, PlaceholderScenes.BuildStartUp);
-        if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, PlaceholderScenes.BuildMenu);
+        if (table.ByIndex(SceneNames.StartUpIndex) is null) table.Add(SceneNames.StartUpIndex, SceneNames.StartUp, StartUpSceneBuilder.Build);
+        if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, MenuSceneBuilder.Build);
         if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
         if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
         return table;
@@ -38,6 +38,7 @@ public static class GameBootstrap
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         InstallContent(world, contentFolder);
+        SaveNotice.Install(world);
     }
 
     /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
@@ -56,6 +57,9 @@ public static class GameBootstrap
         AudioMixer.Of(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
+        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log));
+        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
+        if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));
     }
 

@@ -240,15 +240,59 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_paid_reward_stays_registered_until_replaced()
+    public void A_paid_reward_is_cleared_so_a_late_or_stray_report_pays_nothing()
     {
         var handler = FakeAdsHandler.AddTo(_host.World, primaryReady: true);
         var rewards = 0;
         AdManager.ShowRewarded(() => rewards++);
         handler.WatchToEnd();
         _host.RunSeconds(0.2);
-        handler.WatchToEnd();   // a second report after the gate reopened pays the same reward again
-        Assert.Equal(2, rewards);
+        handler.WatchToEnd();   // a report long after the gate reopened: the old action has been paid already
+        _host.RunSeconds(5);
+        handler.WatchToEnd();
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void A_memory_source_that_throws_is_logged_once_and_counts_as_not_critical()
+    {
+        _host.World.SetService<IMemoryFigureSource>(new ThrowingMemoryFigures());
+        var handler = FakeAdsHandler.AddTo(_host.World, primaryReady: true);
+
+        AdManager.ShowInterstitial();
+        AdManager.ShowMREC(AdManager.MRECPosition.BottomLeft);
+
+        Assert.Equal(["ShowApexInterstitial", "ShowApexMREC(BottomLeft)"], handler.Calls);
+        Assert.Equal(MemoryState.OK, CheckMemoryState.Instance!._memorystate);
+        Assert.Single(_host.LogLines.Lines, l => l.Contains("meminfo unreadable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_ad_request_lets_a_failing_network_or_reporter_reach_the_screen_that_asked()
+    {
+        var handler = FakeAdsHandler.AddTo(_host.World, primaryReady: true);
+        handler.Failure = new InvalidOperationException("network down");
+        _impressions.Failure = new InvalidOperationException("analytics down");
+        var rewards = 0;
+
+        AskForEverything(() => rewards++);
+        AdManager.HideBanner();
+        AdManager.HideMREC();
+        handler.Failure = null;
+        AdManager.ShowRewarded(() => rewards++);   // the facade still works once the network recovers
+        handler.WatchToEnd();
+
+        Assert.Equal(1, rewards);
+        Assert.Contains(_host.LogLines.Errors, l => l.Contains("network down", StringComparison.Ordinal));
+        Assert.Contains(_host.LogLines.Errors, l => l.Contains("analytics down", StringComparison.Ordinal));
+    }
+
+    /// <summary>A figure source whose platform calls fall over, as a broken device bridge would.</summary>
+    sealed class ThrowingMemoryFigures : IMemoryFigureSource
+    {
+        public int? ApiLevel => null;
+        public bool TryReadHeap(out HeapFigures heap) => throw new IOException("meminfo unreadable");
+        public bool TryReadDeviceMemory(out DeviceMemoryFigures memory) => throw new IOException("meminfo unreadable");
     }
 
     [Fact]

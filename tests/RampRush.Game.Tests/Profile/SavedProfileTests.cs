@@ -55,4 +55,29 @@ public sealed class SavedProfileTests
         using var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
         Assert.Equal((111, 500, "Mud Runner", 0, 2f), (reopened.GetInt("1.FirstStart"), reopened.GetInt("PlayerCash"), reopened.GetString("Mud Runner"), reopened.GetInt("Pointer"), reopened.GetFloat("SettingGraphic")));
     }
+
+    [Fact]
+    public void The_window_says_progress_cannot_be_saved_and_the_changes_land_once_the_file_takes_them()
+    {
+        using var folder = new TempFolder();
+        WriteSave(folder);
+        string? problem = "the disk is full";
+        var store = PreferenceStore.Open(folder.Path, Log.InMemory(out _), null, p => p == "begin" ? problem : null);
+        using (var game = new TestGame(store: store))
+        {
+            var notice = SaveNotice.Install(game.World);
+            game.Load(SceneNames.Menu);
+            game.AddProfile()._PlayerCash_Add(292);
+            game.Host.RunFrames(2);
+            Assert.True(notice._Strip!.ActiveSelf);
+            Assert.Equal(SaveNotice.TextFor("the disk is full"), notice._Message!.Value);
+
+            problem = null;
+            game.Host.RunSeconds(SaveNotice.RetrySeconds + 1);
+            Assert.False(notice._Strip.ActiveSelf);
+            Assert.False(store.HasUnsavedChanges);
+        }
+        using var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
+        Assert.Equal(1196 + 292, reopened.GetInt("PlayerCash"));
+    }
 }

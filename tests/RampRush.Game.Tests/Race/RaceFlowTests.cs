@@ -109,33 +109,186 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
-    public void Last_life_opens_the_fail_panel_by_respawn_zone_at_once_and_by_crash_when_the_car_would_come_back()
+    public void A_respawn_zone_that_takes_the_last_life_opens_the_fail_panel_at_once()
     {
-        using (var race = new RaceFixture())
+        using var race = new RaceFixture();
+        race.StartRace();
+        for (var k = 0; k < 3; k++)
         {
-            race.StartRace();
-            for (var k = 0; k < 3; k++)
-            {
-                race.Teleport(TestTrack.RespawnZone);
-                var lives = race.Race._Lives;
-                race.Host.RunUntil(() => race.Race._Lives < lives, 1);
-            }
-            Assert.Equal(0, race.Race._Lives);
-            Assert.True(race.Panel("DamegeMenu").ActiveSelf);
-            Assert.True(race.Race._isPause);
+            race.Teleport(TestTrack.RespawnZone);
+            var lives = race.Race._Lives;
+            race.Host.RunUntil(() => race.Race._Lives < lives, 1);
         }
-        using (var race = new RaceFixture())
+        Assert.Equal(0, race.Race._Lives);
+        Assert.True(race.Panel("DamegeMenu").ActiveSelf);
+        Assert.True(race.Race._isPause);
+    }
+
+    /// <summary>Two respawn zones, so one life is left and two markers show it.</summary>
+    static void DownToTheLastLife(RaceFixture race)
+    {
+        for (var k = 0; k < 2; k++)
         {
-            race.StartRace();
-            race.Race._Lives = 1;
-            race.Teleport(TestTrack.CrashGround + new Vector3(0, 3, 0));
-            race.Host.RunSeconds(2.5);
-            Assert.False(race.Panel("DamegeMenu").ActiveSelf);
-            race.Host.RunSeconds(1.5);
-            Assert.Equal(0, race.Race._Lives);
-            Assert.True(race.Panel("DamegeMenu").ActiveSelf);
-            Assert.True(race.Race._isPause);
+            race.Teleport(TestTrack.RespawnZone);
+            var lives = race.Race._Lives;
+            race.Host.RunUntil(() => race.Race._Lives < lives, 1);
         }
+        Assert.Equal(1, race.Race._Lives);
+    }
+
+    static bool[] Markers(RaceFixture race) => race.Race._LivesImage.Select(m => m!.GameObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_crash_that_takes_the_last_life_brings_the_car_back_for_a_last_chance_and_the_next_crash_fails_two_seconds_later()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        DownToTheLastLife(race);
+        var markers = Markers(race);
+        var car = race.Car!;
+
+        race.Teleport(TestTrack.CrashGround + new Vector3(0, 3, 0));
+        Assert.True(race.Host.RunUntil(() => !car.ActiveSelf, 3));
+        race.Host.RunSeconds(4);
+        Assert.True(car.ActiveSelf);
+        Assert.Equal(0, race.Race._Lives);
+        Assert.False(race.Panel("DamegeMenu").ActiveSelf);
+        Assert.False(race.Race._isPause);
+        Assert.Equal(markers, Markers(race));
+
+        race.Teleport(TestTrack.CrashGround + new Vector3(0, 3, 0));
+        Assert.True(race.Host.RunUntil(() => !car.ActiveSelf, 3));
+        race.Host.RunSeconds(1.8);
+        Assert.False(race.Panel("DamegeMenu").ActiveSelf);
+        race.Host.RunSeconds(0.4);
+        Assert.True(race.Panel("DamegeMenu").ActiveSelf);
+        Assert.True(race.Race._isPause);
+    }
+
+    [Fact]
+    public void A_car_on_its_last_chance_can_still_finish_with_nothing_for_lives_in_the_score()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        DownToTheLastLife(race);
+        var car = race.Car!;
+        race.Teleport(TestTrack.CrashGround + new Vector3(0, 3, 0));
+        Assert.True(race.Host.RunUntil(() => !car.ActiveSelf, 3));
+        Assert.True(race.Host.RunUntil(() => car.ActiveSelf, 5));
+
+        Assert.True(race.DriveUntil(() => race.Panel("WinMenu").ActiveSelf, 45));
+        Assert.Equal(0f, race.Menus.LastScore!.Value.LivesPercent);
+        Assert.False(race.Panel("DamegeMenu").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_pass_through_the_finish_neither_stops_the_engine_again_nor_asks_for_another_interstitial()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var ads = Support.FakeAdsHandler.AddTo(race.World);
+        var sensor = race.Car!.GetComponentInChildren<finishTrigger>()!.GameObject;
+        var finish = race.World.FindIncludingInactive("EndPosition")!.GetComponent<Collider>()!;
+
+        race.World.SendTriggerEnter(sensor, finish);
+        race.Host.RunSeconds(1.5);
+        Assert.True(race.Panel("WinMenu").ActiveSelf);
+        var balance = race.Store.GetInt("PlayerCash");
+        Assert.Single(ads.Calls, c => c == "ShowApexInterstitial");
+
+        // Whatever runs the engine after the finish, another pass through the line leaves it alone.
+        race.Controller.engineRunning = true;
+        race.World.SendTriggerEnter(sensor, finish);
+        race.Host.RunSeconds(1.5);
+        Assert.True(race.Controller.engineRunning);
+        Assert.Single(ads.Calls, c => c == "ShowApexInterstitial");
+        Assert.Equal(balance, race.Store.GetInt("PlayerCash"));
+    }
+
+    [Theory]
+    [InlineData("Ground", "Respawn")]
+    [InlineData("Respawn", "Ground")]
+    public void A_ground_and_a_respawn_contact_in_the_same_step_cost_one_life(string first, string second)
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var car = race.Car!;
+        var sensor = car.GetComponentInChildren<finishTrigger>()!.GameObject;
+        Collider Volume(string name) => race.World.FindIncludingInactive(name)!.GetComponent<Collider>()!;
+
+        race.World.SendTriggerEnter(sensor, Volume(first));
+        race.World.SendTriggerEnter(sensor, Volume(second));
+        race.Host.RunSeconds(4);
+
+        Assert.Equal(2, race.Race._Lives);
+        Assert.True(car.ActiveSelf);
+        Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
+    }
+
+    [Fact]
+    public void A_failing_ad_network_never_stops_the_finish_or_the_result()
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var ads = Support.FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        ads.Failure = new InvalidOperationException("network down");
+        var sensor = race.Car!.GetComponentInChildren<finishTrigger>()!.GameObject;
+
+        race.World.SendTriggerEnter(sensor, race.World.FindIncludingInactive("EndPosition")!.GetComponent<Collider>()!);
+        race.Host.RunSeconds(1.5);
+
+        Assert.True(race.Controller.LevelEndBrake);
+        Assert.True(race.Panel("WinMenu").ActiveSelf);
+        Assert.Equal(500 + race.Menus.CoinsPaid, race.Store.GetInt("PlayerCash"));
+        race.Menus.ButtonPlayAds();
+        race.Menus.PauseMenu();
+        race.Host.RunFrames(2);
+        Assert.True(race.Panel("PauseMenu").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("a second car-start two seconds after the hand-over")]
+    [InlineData("a car already active on the race's first frame")]
+    public void The_start_brake_holds_until_six_and_a_half_seconds_after_the_last_car_start(string how)
+    {
+        using var race = new RaceFixture();
+        var early = how.Contains("first frame", StringComparison.Ordinal);
+        if (early) race.World.FindIncludingInactive("CarSelection")!.SetActive(true);
+        race.Host.RunFrames(2);
+        if (early) race.Host.RunSeconds(2);
+        race.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        if (!early)
+        {
+            race.Host.RunSeconds(2);
+            race.Race.Starting_Car_Engin();
+        }
+
+        race.Host.RunSeconds(0.6);
+        Assert.True(race.Controller.engineRunning);
+        race.Host.RunSeconds(5.7);
+        Assert.True(race.Controller.LevelEndBrake);
+        race.Host.RunSeconds(0.4);
+        Assert.False(race.Controller.LevelEndBrake);
+    }
+
+    [Fact]
+    public void The_start_brake_holds_through_the_first_run_lesson_and_for_six_and_a_half_race_seconds_after_the_hand_over()
+    {
+        using var race = new RaceFixture(tutorialDone: false);
+        race.Host.RunFrames(2);
+        race.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        race.Host.RunFrames(3);
+        Assert.True(race.Race._isPause);
+        Assert.True(race.Controller.LevelEndBrake);
+        race.Host.RunSeconds(10);
+        Assert.True(race.Controller.LevelEndBrake);
+
+        race.World.FindObjectOfType<Tutorial.Tutorial>()!.LeftRightFun();
+        race.Host.RunSeconds(6.3);
+        Assert.True(race.Controller.LevelEndBrake);
+        race.Host.RunSeconds(0.4);
+        Assert.False(race.Controller.LevelEndBrake);
+        Assert.True(race.Controller.engineRunning);
     }
 
     [Fact]

@@ -8,6 +8,20 @@ namespace RampRush.Game.Tests.Race;
 /// <summary>The result panel's payout, rewarded videos and last-level rule, called as the finish line calls it.</summary>
 public sealed class ResultPanelTests
 {
+    /// <summary>The trial video on the result panel, watched to the end: the next level loads with the next car.</summary>
+    static void TakeTheTrial(RaceFixture race)
+    {
+        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        race.Host.RunFrames(1);
+        race.Menus.ad_LoadNextMode();
+        ads.WatchToEnd();
+        race.Host.RunFrames(4);
+    }
+
+    static List<RampRush.Vehicles.Catalog.CarDefinition> Cars(RaceFixture race) =>
+        race.World.GetService<RampRush.Game.Platform.IVehiclePackage>()!.Cars
+            .Select(c => c.Template.GetComponent<RampRush.Vehicles.Catalog.CarInfo>()!.Definition!).ToList();
+
     /// <summary>A race scored without driving: the clock, coins and lives set as a finish would leave them.</summary>
     static void Finish(RaceFixture race, float clock, int coins, int lives)
     {
@@ -20,7 +34,7 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
-    public void Coin_doubling_shows_the_doubled_pay_at_once_and_pays_it_only_after_a_watched_video()
+    public void The_earned_line_shows_the_doubled_pay_only_once_the_video_has_paid_it()
     {
         using var race = new RaceFixture();
         Finish(race, clock: 12000f, coins: 2, lives: 3);
@@ -31,19 +45,39 @@ public sealed class ResultPanelTests
 
         race.Menus.ButtonPlayAds();
         Assert.Equal(1, race.Store.GetInt("2Xreward"));
-        // After the stars and the three lines, one more step of the panel's running delay.
+        // Long after the stars and the three lines: no video has been watched, so nothing more was paid or shown.
         race.Host.RunSeconds(7);
-        Assert.Equal((2 * paid).ToString(), race.Menus._Win_PlayerCoins!.Value);
+        Assert.Equal(paid.ToString(), race.Menus._Win_PlayerCoins!.Value);
         Assert.Equal(balance, race.Store.GetInt("PlayerCash"));
 
         ads.WatchToEnd();
-        race.Host.RunFrames(3);
+        race.Host.RunSeconds(1.5);
         Assert.Equal(balance + paid, race.Store.GetInt("PlayerCash"));
         Assert.Equal(0, race.Store.GetInt("2Xreward"));
+        Assert.Equal((2 * paid).ToString(), race.Menus._Win_PlayerCoins!.Value);
+    }
 
-        ads.WatchToEnd();
-        race.Host.RunFrames(3);
+    [Fact]
+    public void A_result_pays_its_doubling_once_however_many_videos_are_watched()
+    {
+        using var race = new RaceFixture();
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        var paid = race.Menus.CoinsPaid;
+        var balance = race.Store.GetInt("PlayerCash");
+        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
+        race.Host.RunFrames(1);
+
+        for (var video = 0; video < 3; video++)
+        {
+            race.Menus.ButtonPlayAds();
+            ads.WatchToEnd();
+            race.Host.RunSeconds(0.5);
+        }
+
         Assert.Equal(balance + paid, race.Store.GetInt("PlayerCash"));
+        Assert.False(race.Menus.AD_2xRewardButton!.ActiveSelf);
+        race.Host.RunSeconds(2);
+        Assert.Equal((2 * paid).ToString(), race.Menus._Win_PlayerCoins!.Value);
     }
 
     [Fact]
@@ -85,16 +119,12 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
-    public void The_next_car_trial_plays_the_next_level_with_the_next_car_and_its_result_gives_the_car_back()
+    public void The_next_car_trial_plays_the_next_level_with_the_next_car_and_its_result_gives_the_car_back_before_the_next_offer()
     {
         using var race = new RaceFixture(levels: 3);
+        race.Store.SetInt("Pointer", 0);
         Finish(race, clock: 12000f, coins: 2, lives: 3);
-        var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
-        race.Host.RunFrames(1);
-
-        race.Menus.ad_LoadNextMode();
-        ads.WatchToEnd();
-        race.Host.RunFrames(4);
+        TakeTheTrial(race);
         Assert.True(PlayerCash.isRewarding_Next_Mode);
         Assert.Equal(1, race.Store.GetInt("Pointer"));
         Assert.Equal(2, race.Store.GetInt("SelectedLevel_2_"));
@@ -102,15 +132,65 @@ public sealed class ResultPanelTests
         Finish(race, clock: 12000f, coins: 2, lives: 3);
         Assert.False(PlayerCash.isRewarding_Next_Mode);
         Assert.Equal(0, race.Store.GetInt("Pointer"));
+        // The offer is worked out after the car is given back: it pictures the car it would deliver.
+        Assert.True(race.Menus.Ad_vehicalImage_Button!.ActiveSelf);
+        Assert.Same(Cars(race)[1], race.Menus.Ad_vehicalImage!.GetComponent<RampRush.Game.Race.CarPicture>()!.Shown);
     }
 
     [Fact]
-    public void A_level_past_the_scene_s_last_plays_and_stores_the_last_one()
+    public void A_trial_left_for_another_car_only_ends_the_trial_and_never_stores_a_car_outside_the_catalogue()
     {
-        using var race = new RaceFixture(level: 4, levels: 3);
+        using var race = new RaceFixture(levels: 3);
+        race.Store.SetInt("Pointer", 0);
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        TakeTheTrial(race);
+        Assert.Equal(1, race.Store.GetInt("Pointer"));
+
+        // Home from the trial level; the garage shows the first car, which stores it as the player's choice.
+        PlayerCash.instance!._SelectedCar_Update(0);
+        race.Menus.ButtonRestart();
+        race.Host.RunFrames(2);
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+
+        Assert.False(PlayerCash.isRewarding_Next_Mode);
+        Assert.Equal(0, race.Store.GetInt("Pointer"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void A_stored_car_outside_the_catalogue_races_and_offers_as_the_first_car_and_says_so_once(int stored)
+    {
+        using var race = new RaceFixture(levels: 2);
+        race.Store.SetInt("Pointer", stored);
+        race.StartRace();
+        var cars = Cars(race);
+        Assert.Same(cars[0], race.Car!.GetComponent<RampRush.Vehicles.Catalog.CarInfo>()!.Definition);
+        Assert.Same(cars[0], race.Timeline.IntroCar!.GetComponent<RampRush.Vehicles.Catalog.CarInfo>()!.Definition);
+
+        Finish(race, clock: 12000f, coins: 2, lives: 3);
+        Assert.True(race.Menus.Ad_vehicalImage_Button!.ActiveSelf);
+        Assert.Same(cars[1], race.Menus.Ad_vehicalImage!.GetComponent<RampRush.Game.Race.CarPicture>()!.Shown);
+        TakeTheTrial(race);
+        Assert.Equal(1, race.Store.GetInt("Pointer"));
+
+        var value = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Single(race.Host.LogLines.Lines, l => l.Contains("\"Pointer\"", StringComparison.Ordinal) && l.Contains(value, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-3, 1)]
+    [InlineData(0, 1)]
+    [InlineData(4, 3)]
+    public void A_stored_level_outside_the_mode_plays_and_stores_a_real_level_and_says_so(int stored, int played)
+    {
+        using var race = new RaceFixture(level: stored, levels: 3);
         race.Host.RunFrames(1);
-        Assert.True(race.World.FindIncludingInactive("Level 3")!.ActiveSelf);
-        Assert.Equal(3, race.Store.GetInt("SelectedLevel_2_"));
+        Assert.True(race.World.FindIncludingInactive($"Level {played}")!.ActiveSelf);
+        Assert.False(race.World.FindIncludingInactive("Level 0")!.ActiveSelf);
+        Assert.Equal(played, race.Store.GetInt("SelectedLevel_2_"));
+        var value = stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Single(race.Host.LogLines.Lines, l => l.Contains("\"SelectedLevel_2_\"", StringComparison.Ordinal) && l.Contains(value, StringComparison.Ordinal));
     }
 
     [Fact]

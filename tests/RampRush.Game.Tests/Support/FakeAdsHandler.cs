@@ -14,6 +14,8 @@ public sealed class FakeAdsHandler : Behaviour, IAdsHandler
 
     public bool PrimaryReady { get; set; }
     public bool SecondaryReady { get; set; }
+    /// <summary>When set, every ad call throws it after being recorded (a network SDK that falls over).</summary>
+    public Exception? Failure { get; set; }
     public List<string> Calls { get; } = new();
     /// <summary>Which network showed the current rewarded video, if any.</summary>
     public string? ShowingRewarded { get; private set; }
@@ -35,6 +37,12 @@ public sealed class FakeAdsHandler : Behaviour, IAdsHandler
         AdServices.Handler = this;
     }
 
+    void Record(string call)
+    {
+        Calls.Add(call);
+        if (Failure is not null) throw Failure;
+    }
+
     /// <summary>The network that shows the video reports the reward was earned.</summary>
     public void WatchToEnd()
     {
@@ -45,30 +53,30 @@ public sealed class FakeAdsHandler : Behaviour, IAdsHandler
     /// <summary>The player closes the video before the reward: networks report nothing.</summary>
     public void CloseEarly() => ShowingRewarded = null;
 
-    public void SetReward(Action? rewardFunction) { Calls.Add("SetReward(action)"); _reward.Set(rewardFunction); }
-    public void SetReward(RewardEvent? rewardFunction) { Calls.Add("SetReward(event)"); _reward.Set(rewardFunction); }
+    public void SetReward(Action? rewardFunction) { Record("SetReward(action)"); _reward.Set(rewardFunction); }
+    public void SetReward(RewardEvent? rewardFunction) { Record("SetReward(event)"); _reward.Set(rewardFunction); }
 
-    public bool ShowApexInterstitial() { Calls.Add("ShowApexInterstitial"); return PrimaryReady; }
+    public bool ShowApexInterstitial() { Record("ShowApexInterstitial"); return PrimaryReady; }
 
     public bool ShowApexRewarded()
     {
-        Calls.Add("ShowApexRewarded");
+        Record("ShowApexRewarded");
         if (!PrimaryReady) return false;
         ShowingRewarded = "primary";
         return true;
     }
 
-    public void ShowApexBanner(AdManager.BannerPosition bannerPosition) => Calls.Add($"ShowApexBanner({bannerPosition})");
-    public void ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) => Calls.Add($"ShowApexAdaptiveBanner({adaptiveBannerPosition})");
-    public void HideApexBanner() => Calls.Add("HideApexBanner");
-    public void ShowApexMREC(AdManager.MRECPosition mRECPosition) => Calls.Add($"ShowApexMREC({mRECPosition})");
-    public void HideApexMREC() => Calls.Add("HideApexMREC");
+    public void ShowApexBanner(AdManager.BannerPosition bannerPosition) => Record($"ShowApexBanner({bannerPosition})");
+    public void ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) => Record($"ShowApexAdaptiveBanner({adaptiveBannerPosition})");
+    public void HideApexBanner() => Record("HideApexBanner");
+    public void ShowApexMREC(AdManager.MRECPosition mRECPosition) => Record($"ShowApexMREC({mRECPosition})");
+    public void HideApexMREC() => Record("HideApexMREC");
 
-    public void ShowBeaconInterstitialAd() => Calls.Add(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
+    public void ShowBeaconInterstitialAd() => Record(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
 
     public void ShowBeaconRewardedAd()
     {
-        Calls.Add("ShowBeaconRewardedAd");
+        Record("ShowBeaconRewardedAd");
         if (SecondaryReady) ShowingRewarded = "secondary";
     }
 }

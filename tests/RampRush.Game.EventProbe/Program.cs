@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Game.Scenes;
+
+// Usage: EventProbe <data folder> <content folder> <kill at point N, or -1>
+// Plays, on the store in the data folder: choosing level 1 of mode 2 ("setup"), the first start when the race
+// scene's profile is created ("first-start"), and a finish of that level ("finish"). Prints "point N EVENT NAME" at
+// every point of the store's write path it reaches, and "done" at the end; killed (SIGKILL) at point N.
+if (args.Length != 3 || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var killAt))
+{
+    Console.Error.WriteLine("usage: EventProbe <data folder> <content folder> <kill at point N, or -1>");
+    return 2;
+}
+
+var eventName = "setup";
+var point = 0;
+string? Fault(string name)
+{
+    if (name is "read" or "open") return null;
+    Console.Out.WriteLine($"point {point} {eventName} {name}");
+    Console.Out.Flush();
+    if (point++ == killAt) Process.GetCurrentProcess().Kill();
+    return null;
+}
+
+GameStatics.Reset();
+var log = new Log(new StandardErrorLogSink());
+using var store = PreferenceStore.Open(args[0], log, null, Fault);
+var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+var world = host.World;
+world.SetService(store);
+GameBootstrap.InstallContent(world, args[1]);
+
+const int mode = 2;
+PlayerCash.selectedModeIndex = mode;
+store.SetInt(PrefKeys.SelectedLevel(mode), 1);
+store.SetInt(PrefKeys.OpenLevel(mode), 1);
+store.SetInt("2. TutorialCompleted", 111);
+
+eventName = "first-start";
+world.LoadSceneNow(mode);
+host.RunFrames(2);
+
+eventName = "finish";
+var race = world.Find("RaceTime")!.GetComponent<RaceTime>()!;
+race._CurrentTime = 12000f;
+race._GameTime!.Value = race.FormatTime(race._CurrentTime);
+for (var k = 0; k < 2; k++) race.Add_Level_Coins(1);
+race._Lives = 3;
+race.GetComponent<ButtonActions>()!.WinPanel();
+
+eventName = "after";
+host.RunFrames(2);
+Console.Out.WriteLine("done");
+return 0;
