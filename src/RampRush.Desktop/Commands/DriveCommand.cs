@@ -50,7 +50,6 @@ public sealed class DriveCommand : ISubcommand
         return GameWindow.Run(window, scenes, world => world.SetService(catalog));
     }
 
-<<<<<<< HEAD
     /// <summary>The handling table: one line per car.</summary>
     internal static int PrintHandling(TextWriter output)
     {
@@ -61,13 +60,6 @@ public sealed class DriveCommand : ISubcommand
         return 0;
     }
 
-    internal static VehicleCatalog LoadCatalog(string contentFolder)
-    {
-        try { return VehicleCatalog.Load(contentFolder); }
-        catch (CarFileException e) { throw new UsageException(e.Message); }
-    }
-=======
     /// <summary>The car file; a refused one throws its <see cref="CarFileException"/> (exit status 1, as for every command).</summary>
     internal static VehicleCatalog LoadCatalog(string contentFolder) => VehicleCatalog.Load(contentFolder);
->>>>>>> main
 }
