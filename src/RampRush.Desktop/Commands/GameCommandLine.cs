@@ -71,7 +71,7 @@ public static class GameCommandLine
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var scenes = GameBootstrap.AddScenes(new SceneTable());
         return GameWindow.Run(window, scenes,
-            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log));
+            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock()));
     }
 
 }

@@ -59,7 +59,7 @@ public sealed class PlayCommand : ISubcommand
 
     static void SetUp(World world, string dataFolder, string content, int mode, int level, int? car, bool autopilot)
     {
-        GameBootstrap.InstallServices(world, dataFolder, content, world.Log);
+        GameBootstrap.InstallServices(world, dataFolder, content, world.Log, new StopwatchClock());
         if (car is not null) world.SetService(new CarForThisRun(car));
         // Chosen as the level cards would: the mode of this run and its selected level.
         PlayerCash.selectedModeIndex = mode;

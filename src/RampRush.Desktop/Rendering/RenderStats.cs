@@ -8,9 +8,11 @@ public sealed class RenderStats
     public int StaticTriangles { get; internal set; }
     public int CulledObjects { get; internal set; }
     public int BlobShadows { get; internal set; }
+    /// <summary>Mesh parts drawn into the sun's shadow map (quality 2).</summary>
+    public int ShadowCasters { get; internal set; }
 
     internal void Reset()
     {
-        DrawCalls = Triangles = CulledObjects = BlobShadows = 0;
+        DrawCalls = Triangles = CulledObjects = BlobShadows = ShadowCasters = 0;
     }
 }

@@ -16,14 +16,20 @@ sealed class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int shadowsOn;
+        uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
+            // Where the point falls in the shadow map (0..1 inside it); the sun's projection is orthographic, so this
+            // interpolates exactly across a triangle.
+            fragLight = shadowsOn == 1 ? (lightViewProj * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5 : vec3(-1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,6 +39,7 @@ sealed class SceneShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -42,16 +49,16 @@ sealed class SceneShader : IDisposable
         uniform vec3 viewPosition;
         uniform int shadowsOn;
         uniform sampler2DShadow shadowMap;
-        uniform mat4 lightViewProj;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         // The map compares depths itself and filters the four results (bilinear PCF), so each of the four taps below
         // is already a soft 2×2 texel test; a texel apart, together they fade a shadow's edge over about four texels.
+        // The map covers only the square around the player's car: everywhere else nothing moving can shade the
+        // point and the map is not read at all.
         float sunVisibility(vec3 n)
         {
-            vec4 light = lightViewProj * vec4(fragPosition, 1.0);
-            vec3 p = light.xyz / light.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0006 + 0.002 * (1.0 - max(dot(n, -sunDirection), 0.0));
             float reference = p.z - bias;

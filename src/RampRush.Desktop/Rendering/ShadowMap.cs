@@ -1,20 +1,22 @@
 using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.Rendering;
-using Camera = RampRush.Engine.Rendering.Camera;
 using Material = Raylib_cs.Material;
 
 namespace RampRush.Desktop.Rendering;
 
 /// <summary>
-/// The sun's depth from above the area the camera looks at, drawn each frame at the highest quality level and sampled
-/// by the scene shader. Depth only: a framebuffer with a depth texture and no colour.
+/// The sun's depth over a small square around the player's car, drawn each frame at the highest quality level from the
+/// things that move (cars, coins, ghosts) and sampled by the scene shader only inside that square: the level's own
+/// shadows are baked into its vertex colours. Depth only: a framebuffer with a depth texture and no colour.
 /// </summary>
 sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
-    /// <summary>Width of the square of ground the map covers, in metres.</summary>
-    public const float Coverage = 140f;
+    /// <summary>Width of the square of ground the map covers, in metres: a car, its neighbours and a jump's drop.</summary>
+    public const float Coverage = 32f;
+    /// <summary>How far up the sun's ray from the focus the light's eye sits; casters above it are cut off.</summary>
+    const float LightHeight = 60f;
     /// <summary>The texture unit the scene shader reads the map from; raylib's material maps never reach it.</summary>
     public const int TextureSlot = 10;
 
@@ -71,16 +73,18 @@ sealed class ShadowMap : IDisposable
     /// <summary>The light's view-projection in raylib's layout, for the scene shader.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Starts the depth pass around what <paramref name="camera"/> looks at; draw casters with <see cref="DrawCaster"/>, then <see cref="End"/>.</summary>
-    public void Begin(Camera camera, Vector3 sunDirection)
+    /// <summary>The centre of the square the map covers this frame.</summary>
+    public Vector3 Focus { get; private set; }
+
+    /// <summary>Starts the depth pass over the square around <paramref name="focus"/>; draw casters with <see cref="DrawCaster"/>, then <see cref="End"/>.</summary>
+    public void Begin(Vector3 focus, Vector3 sunDirection)
     {
-        var flat = camera.Transform.Forward with { Y = 0 };
-        var focus = camera.Transform.Position + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ) * (Coverage * 0.35f);
-        // Snap the focus to whole texels so shadow edges do not crawl as the camera moves.
+        // Snap the focus to whole texels so shadow edges do not crawl as the car moves.
         var texel = Coverage / Size;
         focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        Focus = focus;
         var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var eye = focus - sunDirection * 200f;
+        var eye = focus - sunDirection * LightHeight;
         var light = new Camera3D(eye, focus, up, Coverage, CameraProjection.Orthographic);
 
         Raylib.BeginTextureMode(new RenderTexture2D
@@ -90,7 +94,7 @@ sealed class ShadowMap : IDisposable
             Depth = new Texture2D { Id = _depthTexture, Width = Size, Height = Size, Mipmaps = 1 },
         });
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetClipPlanes(1.0, 450.0);
+        Rlgl.SetClipPlanes(1.0, LightHeight * 2.5);
         Raylib.BeginMode3D(light);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         // Drawing back faces into the map keeps lit surfaces from shadowing themselves.

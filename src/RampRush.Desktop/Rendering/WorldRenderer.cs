@@ -22,6 +22,8 @@ public sealed class WorldRenderer : IDisposable
     readonly Mesh _shadowDisc;
     readonly IGroundProbe _groundProbe;
     ShadowMap? _shadowMap;
+    GameObject? _focus;
+    long _nextFocusSearch;
     long _frame;
     ViewFrustum _frustum;
 
@@ -57,7 +59,7 @@ public sealed class WorldRenderer : IDisposable
 
         _static.Refresh(registry);
         Stats.StaticTriangles = _static.TriangleCount;
-        var shadows = settings.UsesShadowMap ? DrawShadowMap(registry, settings, camera) : null;
+        var shadows = settings.UsesShadowMap ? DrawShadowMap(world, registry, settings, camera) : null;
         Raylib.ClearBackground(settings.SkyHorizon.ToColor());
         SkyPainter.Paint(settings, camera, width, height);
 
@@ -90,32 +92,53 @@ public sealed class WorldRenderer : IDisposable
         if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 
-    /// <summary>Draws opaque geometry near the camera into the sun's depth map; returns the light matrix, or null without shadows.</summary>
-    Matrix4x4? DrawShadowMap(RenderRegistry registry, RenderSettings settings, Camera camera)
+    /// <summary>
+    /// Draws what moves near the shadow's focus into the sun's depth map; returns the light matrix, or null without
+    /// shadows. The level's own geometry is not drawn: its shadows are baked into its vertex colours.
+    /// </summary>
+    Matrix4x4? DrawShadowMap(World world, RenderRegistry registry, RenderSettings settings, Camera camera)
     {
         _shadowMap ??= new ShadowMap();
         if (!_shadowMap.IsReady) return null;
-        _shadowMap.Begin(camera, settings.SunDirection);
-        var center = camera.Transform.Position;
-        var reach = ShadowMap.Coverage * 1.5f;
-        var identity = Matrix4x4.Identity;
-        foreach (var (batch, mesh) in _static.Batches)
-            if (!batch.IsTranslucent && RenderCulling.IsDrawn(batch, settings) && RenderCulling.IsWithin(batch.Bounds, center, reach))
-                _shadowMap.DrawCaster(mesh, identity);
+        var focus = ShadowFocus(world, settings, camera);
+        _shadowMap.Begin(focus, settings.SunDirection);
+        // A caster may stand a little outside the square and still throw its shadow into it.
+        var reach = ShadowMap.Coverage * 0.75f;
         var list = registry.Dynamic;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!RenderCulling.IsDrawn(r, settings)) continue;
             var worldMatrix = DrawMatrix(r);
-            if (!RenderCulling.IsWithin(r.Mesh!.Bounds.Transformed(worldMatrix), center, reach)) continue;
+            if (!RenderCulling.IsWithin(r.Mesh!.Bounds.Transformed(worldMatrix), focus, reach)) continue;
             if (_meshes.Get(r.Mesh) is not { } gpu) continue;
             var rlMatrix = worldMatrix.ToRaylib();
             foreach (var (slot, mesh, seeThrough) in gpu.Parts)
-                if (r.SlotColor(slot).A >= 1f && !seeThrough) _shadowMap.DrawCaster(mesh, rlMatrix);
+                if (r.SlotColor(slot).A >= 1f && !seeThrough)
+                {
+                    _shadowMap.DrawCaster(mesh, rlMatrix);
+                    Stats.ShadowCasters++;
+                }
         }
         _shadowMap.End();
         return _shadowMap.LightViewProjection;
+    }
+
+    /// <summary>The player's car when the settings name its tag and it is in the world; else a point ahead of the camera.</summary>
+    Vector3 ShadowFocus(World world, RenderSettings settings, Camera camera)
+    {
+        if (settings.ShadowFocusTag is { } tag)
+        {
+            if (_focus is not { IsAlive: true, ActiveInHierarchy: true } || _focus.Tag != tag)
+            {
+                // Looked up again only now and then while nothing carries the tag (a scene without a car).
+                _focus = _frame >= _nextFocusSearch ? world.FindWithTag(tag) : null;
+                if (_focus is null) _nextFocusSearch = _frame + 30;
+            }
+            if (_focus is not null) return _focus.Transform.Position;
+        }
+        var flat = camera.Transform.Forward with { Y = 0 };
+        return camera.Transform.Position + (flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ) * (ShadowMap.Coverage * 0.3f);
     }
 
     void DrawStatic(RenderSettings settings, Vector3 eye, float reach)

@@ -69,4 +69,10 @@ public sealed class RenderSettings
     public bool DrawsDecoration => DrawnQuality > 0;
     public bool UsesAntiAliasing => DrawnQuality >= 2;
     public bool UsesShadowMap => DrawnQuality >= 2;
+
+    /// <summary>
+    /// The tag of the object the moving things' sun shadows are drawn around (the player's car); without one, or while
+    /// nothing active carries it, they are drawn around what the camera looks at.
+    /// </summary>
+    public string? ShadowFocusTag { get; set; }
 }

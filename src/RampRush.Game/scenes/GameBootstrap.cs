@@ -8,6 +8,7 @@ using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
 using RampRush.Services;
 using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
@@ -34,9 +35,10 @@ public static class GameBootstrap
     /// Opens the store in <paramref name="dataFolder"/> and loads the content of <paramref name="contentFolder"/>;
     /// a content file that fails its checks stops the start with an error that names it.
     /// </summary>
-    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log)
+    public static void InstallServices(World world, string dataFolder, string contentFolder, Log log, IClock? clock = null)
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
+        if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);
     }
@@ -53,7 +55,8 @@ public static class GameBootstrap
         }
         GamePlatformInstaller.Install(world, contentFolder);
         VehicleSceneManager.Of(world);
-        RenderSettings.Of(world);
+        // The moving things' sun shadows are drawn around the player's car.
+        RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
         AudioMixer.Of(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));

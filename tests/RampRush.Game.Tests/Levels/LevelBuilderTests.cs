@@ -21,7 +21,9 @@ public sealed class LevelBuilderTests
         Assert.Equal(Enumerable.Range(1, set.Count), set.Select(l => l.Number));
         foreach (var level in set)
         {
-            var root = LevelBuilder.Build(level);
+            // The light bake keeps within the same budget by itself (LevelLightTests); left out here, it would only
+            // make this test slow.
+            var root = LevelBuilder.Build(level, new LevelBuildOptions(BakeLight: false));
             var data = root.GetComponent<LevelData>()!;
             // The longest levels (about 2 km of track) draw more than the short ones; past this the race frame slows.
             Assert.True(data.StaticTriangles <= 36_000, $"level {level.Number}: {data.StaticTriangles} static triangles");

@@ -17,6 +17,8 @@ public sealed class LevelAtmosphere : Behaviour
         settings.FogColor = LevelMeshes.ToRgba(palette.Fog);
         settings.SunColor = LevelMeshes.ToRgba(palette.Sun);
         settings.Ambient = LevelMeshes.ToRgba(palette.Ambient);
+        // The level's light is baked under this sun: the drawn sun must match it.
+        settings.SunDirection = LightSetup.LevelSun;
         settings.FogStart = Theme == LevelTheme.Muddy ? 140f : 220f;
         settings.FogEnd = Theme == LevelTheme.Muddy ? 600f : 900f;
         settings.DrawDistance = MathF.Max(settings.DrawDistance, settings.FogEnd);

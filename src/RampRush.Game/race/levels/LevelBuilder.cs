@@ -22,6 +22,13 @@ public static class LevelBuilder
     /// </summary>
     public const float CoinDrawnDrop = 0.3f;
     const float GroundSlabHeight = 1.6f;
+    /// <summary>The finest faces the light bake cuts the deck and the flat ground into to draw a shadow's edge (metres).</summary>
+    const float TrackShadowEdge = 2f, TerrainShadowEdge = 4f;
+    /// <summary>
+    /// The static triangles a level may draw before the race frame slows (the longest levels, about 2 km of track); the
+    /// light bake splits faces for sharper shadows only as far as this leaves room.
+    /// </summary>
+    public const int StaticTriangleBudget = 36_000;
     /// <summary>Height above the spawn point of the intro's drop position.</summary>
     public const float IntroDropHeight = 6f;
 
@@ -48,10 +55,10 @@ public static class LevelBuilder
         var track = Child(root, "Track");
         track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
         data.CollisionTriangles = collision.TriangleCount + verge.TriangleCount;
+        // The verges and their barriers have a collider of their own: the tyres read it as off the road, and the
+        // barriers' solid faces (taller than the fences drawn on them) cast no baked shadow.
         if (verge.TriangleCount > 0)
             Child(root, "Verge", SurfaceTags.Offroad).AddComponent<MeshCollider>().SetMesh(verge.Positions, verge.Indices);
-        data.StaticTriangles += drawnTrack.TriangleCount;
-        if (options.Scenery) LevelMeshes.Attach(track, drawnTrack, isStatic: true, isDecoration: false);
 
         var terrain = Child(root, "Terrain");
         terrain.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY - 1f, bounds.FlatCenter.Y);
@@ -60,16 +67,24 @@ public static class LevelBuilder
         {
             var drawnTerrain = new GeometryBuffer();
             TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
-            // The terrain mesh is in level space; its object sits below the flat ground only for the collider.
-            var terrainMesh = Child(root, "TerrainMesh");
-            LevelMeshes.Attach(terrainMesh, drawnTerrain, isStatic: true, isDecoration: false);
-            data.StaticTriangles += drawnTerrain.TriangleCount;
-
             var scenery = new GeometryBuffer();
             DecorationGeometry.Build(chain, bounds, palette, scenery);
+            if (options.BakeLight)
+            {
+                // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
+                var near = new LightDetail(TerrainShadowEdge, bounds.FlatMin - new Vector2(10f), bounds.FlatMax + new Vector2(10f));
+                var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(palette), collision, StaticTriangleBudget,
+                    (drawnTrack, LightDetail.Everywhere(TrackShadowEdge)), (drawnTerrain, near), (scenery, LightDetail.None));
+                (drawnTrack, drawnTerrain, scenery) = (lit[0], lit[1], lit[2]);
+            }
+
+            LevelMeshes.Attach(track, drawnTrack, isStatic: true, isDecoration: false);
+            // The terrain mesh is in level space; its object sits below the flat ground only for the collider.
+            LevelMeshes.Attach(Child(root, "TerrainMesh"), drawnTerrain, isStatic: true, isDecoration: false);
             LevelMeshes.Attach(Child(root, "Decoration"), scenery, isStatic: true, isDecoration: true);
-            data.StaticTriangles += scenery.TriangleCount;
+            data.StaticTriangles = drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount;
         }
+        else data.StaticTriangles = drawnTrack.TriangleCount;
 
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
         // out the earth banks: beside them the verges and barriers keep a car on the course.

@@ -16,7 +16,8 @@ internal static class TrackGeometry
 
     /// <summary>
     /// Builds the deck into <paramref name="drawn"/> and <paramref name="collision"/>, and the drivable verges beside the
-    /// earth-bank sections into <paramref name="verge"/> (their own collider, so the tyres know they are off the road).
+    /// earth-bank sections with their barriers into <paramref name="verge"/> (their own collider, so the tyres know
+    /// they are off the road).
     /// </summary>
     public static void Build(TrackChain chain, ThemePalette palette, float groundY, float startDistance, float finishDistance,
         GeometryBuffer drawn, GeometryBuffer collision, GeometryBuffer verge)
@@ -40,7 +41,7 @@ internal static class TrackGeometry
                 if (raised) RaisedSides(a, b, palette, drawn, collision);
                 else
                 {
-                    VergeAndBarrierSurfaces(a, b, palette, verge, collision);
+                    VergeAndBarrierSurfaces(a, b, palette, verge);
                     Embankment(a, b, groundY, palette, collision);
                     // Drawn in spans of a few metres rather than per sample: verge, fence and bank need no finer curve.
                     if (i + 2 == samples.Length || b.Distance - samples[spanStart].Distance >= DrawnSpan)
@@ -58,7 +59,7 @@ internal static class TrackGeometry
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
             if (after) Cap(samples[^1], groundY, raised, facingForward: true, palette, drawn, collision);
             // Where an earth section runs on onto pillars its verges stop: a barrier closes them off.
-            if (!raised && !after && Raised(chain, p + 1, groundY)) VergeEnds(samples[^1], StyleOf(chain.Level), palette, drawn, collision);
+            if (!raised && !after && Raised(chain, p + 1, groundY)) VergeEnds(samples[^1], StyleOf(chain.Level), palette, drawn, verge);
         }
         FinishGantry(chain.At(finishDistance), drawn);
         StartGantry(chain.At(startDistance), palette, drawn);
@@ -151,15 +152,15 @@ internal static class TrackGeometry
     /// <summary>Length of a drawn span of verge and fence, metres.</summary>
     const float DrawnSpan = 5f;
 
-    /// <summary>The verges' drivable surfaces (their own collider) and the barriers' solid faces, per sample.</summary>
-    static void VergeAndBarrierSurfaces(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer verge, GeometryBuffer collision)
+    /// <summary>The verges' drivable surfaces and the barriers' solid faces, per sample, into the verge collider.</summary>
+    static void VergeAndBarrierSurfaces(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer verge)
     {
         verge.Quad(OuterLeft(a), a.LeftEdge, b.LeftEdge, OuterLeft(b), palette.VergeA);
         verge.Quad(a.RightEdge, OuterRight(a), OuterRight(b), b.RightEdge, palette.VergeA);
         var solid = Vector3.UnitY * BarrierHeight;
         // Only the faces toward the track collide: a car meets them from the verge and slides along.
-        collision.Quad(OuterRight(a), OuterRight(a) + solid, OuterRight(b) + solid, OuterRight(b), palette.Barrier);
-        collision.Quad(OuterLeft(b), OuterLeft(b) + solid, OuterLeft(a) + solid, OuterLeft(a), palette.Barrier);
+        verge.Quad(OuterRight(a), OuterRight(a) + solid, OuterRight(b) + solid, OuterRight(b), palette.Barrier);
+        verge.Quad(OuterLeft(b), OuterLeft(b) + solid, OuterLeft(a) + solid, OuterLeft(a), palette.Barrier);
     }
 
     static void DrawVergeAndFence(TrackSample a, TrackSample b, int span, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn)
@@ -210,12 +211,12 @@ internal static class TrackGeometry
         }
     }
 
-    static void VergeEnds(TrackSample s, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    static void VergeEnds(TrackSample s, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer verge)
     {
         var solid = Vector3.UnitY * BarrierHeight;
         // Facing back along the track, toward a car coming down the verge.
-        collision.Quad(OuterLeft(s), OuterLeft(s) + solid, s.LeftEdge + solid, s.LeftEdge, palette.Barrier);
-        collision.Quad(s.RightEdge, s.RightEdge + solid, OuterRight(s) + solid, OuterRight(s), palette.Barrier);
+        verge.Quad(OuterLeft(s), OuterLeft(s) + solid, s.LeftEdge + solid, s.LeftEdge, palette.Barrier);
+        verge.Quad(s.RightEdge, s.RightEdge + solid, OuterRight(s) + solid, OuterRight(s), palette.Barrier);
         Fence(OuterLeft(s), s.LeftEdge, post: true, style, palette, drawn);
         Fence(s.RightEdge, OuterRight(s), post: true, style, palette, drawn);
     }
