@@ -10,5 +10,6 @@ public static class Subcommands
         new VerifyLevelsCommand(),
         new DriveCommand(),
         new SandboxCommand(),
+        new EventsCommand(),
     ];
 }

@@ -1,4 +1,5 @@
 using RampRush.Game.Ads;
+using RampRush.Game.Analytics;
 using RampRush.Game.Profile;
 
 namespace RampRush.Game.Platform;
@@ -15,6 +16,9 @@ public static class GameStatics
         AdServices.Reset();
         CheckMemoryState.ResetStatics();
         MemoryAdvisor.ResetStatics();
+        EventAnalytics.ResetStatics();
+        AnalyticsManager.ResetStatics();
+        RevenueReporter.ResetStatics();
         Frontend.Buttons3.ResetStatics();
         Frontend.GameSetting.ResetStatics();
         Frontend.FakeLoading.Instance = null;

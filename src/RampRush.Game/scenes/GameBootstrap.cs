@@ -5,6 +5,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Analytics;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -41,6 +42,7 @@ public static class GameBootstrap
         if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);
+        AnalyticsInstaller.Install(world, dataFolder, log);
     }
 
     /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>

@@ -4,6 +4,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Analytics;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -27,7 +28,8 @@ internal sealed class RaceFixture : IDisposable
 
     /// <param name="shippedLevels">race the game's own level files instead of the test track</param>
     /// <param name="autopilot">the autopilot drives</param>
-    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null)
+    /// <param name="analytics">the analytics reporters are installed, recording in memory</param>
+    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null, bool analytics = false)
     {
         GameStatics.Reset();
         var table = GameBootstrap.AddScenes(new SceneTable());
@@ -38,6 +40,7 @@ internal sealed class RaceFixture : IDisposable
         if (carForThisRun is not null) World.SetService(new CarForThisRun(carForThisRun));
         GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
         if (World.GetService<IVehiclePackage>() is null) World.SetService<IVehiclePackage>(new CatalogCars(World));
+        if (analytics) AnalyticsInstaller.InstallInMemory(World);
         PlayerCash.selectedModeIndex = mode;
         Store.SetInt(PrefKeys.SelectedLevel(mode), level);
         Store.SetInt(PrefKeys.OpenLevel(mode), level);

@@ -1,0 +1,3 @@
+namespace RampRush.Services.Analytics;
+
+public enum GameplayAdType { Interstitial, RewardedVideo }

@@ -1,0 +1,3 @@
+namespace RampRush.Services.Analytics;
+
+public enum GameplayProgressionStatus { Start, Complete, Fail }

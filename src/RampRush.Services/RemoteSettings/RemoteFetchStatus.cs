@@ -1,0 +1,3 @@
+namespace RampRush.Services.RemoteSettings;
+
+public enum RemoteFetchStatus { Success, Failed }

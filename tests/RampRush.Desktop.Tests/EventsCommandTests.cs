@@ -1,0 +1,113 @@
+using RampRush.Desktop.Commands;
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Scenes;
+using RampRush.Game.Analytics;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Scenes;
+using RampRush.Services.Analytics;
+
+namespace RampRush.Desktop.Tests;
+
+public sealed class EventsCommandTests
+{
+    static (int Status, string[] Output, string Errors) Events(string folder, int? tail = null, string? name = null, bool json = false)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var status = EventsCommand.Run(folder, tail, name, json, output, errors);
+        return (status, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
+    }
+
+    const string Older = """{"time":"2026-12-24T20:00:00.000Z","service":"AppAnalytics","event":"first_open","parameters":{}}""";
+    const string Start = """{"time":"2026-12-24T20:00:01.500Z","service":"GameplayAnalytics","event":"progression","parameters":{"status":"Start","progression1":"Muddy","progression2":"Level_No1","progression3":"Start"}}""";
+    const string Paid = """{"time":"2026-12-24T20:00:09.250Z","service":"AppAnalytics","event":"paid_ad_impression","parameters":{"ad_platform":"Beacon","value":1.2345670461654663,"currency":"USD"}}""";
+
+    [Fact]
+    public void Prints_the_older_file_then_the_current_one_aligned_filtered_and_tailed()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("analytics.jsonl.1"), Older + "\n");
+        File.WriteAllText(folder.File("analytics.jsonl"), Start + "\n" + Paid + "\n{\"time\":\"2026-12-24T20:0");
+
+        var (status, output, errors) = Events(folder.Path);
+        Assert.Equal(0, status);
+        Assert.Equal(
+        [
+            "2026-12-24T20:00:00.000Z  AppAnalytics       first_open",
+            "2026-12-24T20:00:01.500Z  GameplayAnalytics  progression         status=Start  progression1=Muddy  progression2=Level_No1  progression3=Start",
+            "2026-12-24T20:00:09.250Z  AppAnalytics       paid_ad_impression  ad_platform=Beacon  value=1.2345670461654663  currency=USD",
+        ], output);
+        // The torn last line of a file being written is skipped and counted, never fatal.
+        Assert.Contains("skipped 1 line", errors);
+
+        Assert.Equal([Paid], Events(folder.Path, tail: 1, json: true).Output);
+        Assert.Equal([Older], Events(folder.Path, name: "first_open", json: true).Output);
+        Assert.Empty(Events(folder.Path, name: "no_such_event").Output);
+    }
+
+    [Fact]
+    public void A_folder_without_events_says_so_and_bad_options_are_usage_errors()
+    {
+        using var folder = new TempFolder();
+        var (status, output, errors) = Events(folder.Path);
+        Assert.Equal(0, status);
+        Assert.Empty(output);
+        Assert.Contains("no events recorded yet", errors);
+
+        Assert.Equal(2, GameCommandLine.Run(["events", "--tail", "0", "--data-dir", folder.Path]));
+        Assert.Equal(2, GameCommandLine.Run(["events", "--tail", "many", "--data-dir", folder.Path]));
+    }
+
+    /// <summary>
+    /// A fresh install started headless on a real data folder, level 1 of the muddy mode driven by the autopilot to
+    /// its result, twice: the file holds the first open once and each race's start and completion in order.
+    /// </summary>
+    [Fact]
+    public void A_headless_run_of_level_one_leaves_its_events_in_order_and_the_command_prints_them()
+    {
+        using var folder = new TempFolder();
+        for (var run = 0; run < 2; run++) PlayLevelOne(folder.Path);
+
+        var (status, output, _) = Events(folder.Path, json: true);
+        Assert.Equal(0, status);
+        string[] expected =
+        [
+            "AppAnalytics first_open",
+            "GameplayAnalytics progression Start Muddy Level_No1 Start",
+            "GameplayAnalytics progression Complete Muddy Level_No1 Completed",
+            "GameplayAnalytics progression Start Muddy Level_No1 Start",
+            "GameplayAnalytics progression Complete Muddy Level_No1 Completed",
+        ];
+        var recorded = output.Select(l => { Assert.True(AnalyticsLine.TryParse(l, out var e)); return e; })
+            .Where(e => e.Name is "first_open" or "progression")
+            .Select(e => string.Join(" ", new[] { e.Service, e.Name }.Concat(e.Parameters.Select(p => p.ValueText))));
+        Assert.Equal(expected, recorded);
+
+        var readable = Events(folder.Path).Output;
+        Assert.Equal(output.Length, readable.Length);
+        Assert.Contains(readable, l => l.Contains("progression3=Completed", StringComparison.Ordinal));
+    }
+
+    static void PlayLevelOne(string dataFolder)
+    {
+        GameStatics.Reset();
+        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+        var world = host.World;
+        GameBootstrap.InstallServices(world, dataFolder, Path.Combine(AppContext.BaseDirectory, "content"), world.Log);
+        world.LoadSceneNow(SceneNames.StartUpIndex);
+        // The analytics service answers on its own thread within a few frames of wall time.
+        for (var i = 0; i < 400 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(5); }
+        Assert.True(EventAnalytics.eventStatus);
+
+        // As a level card would: mode 2, level 1, then the race scene; the autopilot drives.
+        PlayerCash.selectedModeIndex = SceneNames.MuddyMode;
+        world.GetRequiredService<Engine.Store.PreferenceStore>().SetInt(PrefKeys.SelectedLevel(SceneNames.MuddyMode), 1);
+        world.SetService(new AutopilotRequest());
+        world.LoadSceneNow(SceneNames.MuddyMode);
+        Assert.True(host.RunUntil(() => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, maxSeconds: 240));
+        host.RunSeconds(2);
+        GameStatics.Reset();
+    }
+}
