@@ -10,8 +10,16 @@ public sealed class VerifyLevelsCommandTests
 
     static (int Status, string Output, string Errors) Verify(string content, int? mode, int? level, bool json)
     {
-        var cars = Path.Combine(content, "cars.json");
-        if (!File.Exists(cars)) File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "cars.json"), cars);
+        // The race scene needs the rest of the game's content beside the levels under test.
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith("levels", StringComparison.Ordinal)) continue;
+            var target = Path.Combine(content, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (!File.Exists(target)) File.Copy(file, target);
+        }
         var output = new StringWriter();
         var errors = new StringWriter();
         var status = VerifyLevelsCommand.Run(content, mode, level, 0, json, output, errors);
@@ -19,7 +27,7 @@ public sealed class VerifyLevelsCommandTests
     }
 
     [Fact]
-    public void A_finishable_level_reports_one_json_object_and_exit_status_0()
+    public void A_finishable_level_is_proven_through_the_race_with_a_crash_at_each_checkpoint()
     {
         using var content = new TempFolder();
         Directory.CreateDirectory(content.File("levels/muddy"));
@@ -29,13 +37,44 @@ public sealed class VerifyLevelsCommandTests
 
         Assert.Equal(0, status);
         Assert.Equal("", errors);
-        using var line = JsonDocument.Parse(output.Trim());
-        Assert.Equal(2, line.RootElement.GetProperty("mode").GetInt32());
-        Assert.Equal(1, line.RootElement.GetProperty("level").GetInt32());
-        Assert.True(line.RootElement.GetProperty("finished").GetBoolean());
-        Assert.True(line.RootElement.GetProperty("clock").GetDouble() > 1000);
-        Assert.InRange(line.RootElement.GetProperty("stars").GetInt32(), 1, 3);
-        Assert.Equal(3, line.RootElement.GetProperty("lives").GetInt32());
+        var lines = output.Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // The shipped first level has two checkpoints: a clean run, one run from each checkpoint, then the summary.
+        Assert.Equal(4, lines.Count);
+        var runs = lines.Take(3).OrderBy(r => r.GetProperty("crash_after_checkpoint").GetInt32()).ToList();
+        Assert.Equal([0, 1, 2], runs.Select(r => r.GetProperty("crash_after_checkpoint").GetInt32()));
+        foreach (var run in runs)
+        {
+            Assert.Equal(2, run.GetProperty("mode").GetInt32());
+            Assert.Equal(1, run.GetProperty("level").GetInt32());
+            Assert.True(run.GetProperty("proven").GetBoolean());
+            Assert.True(run.GetProperty("clock").GetDouble() > 1000);
+            Assert.InRange(run.GetProperty("stars").GetInt32(), 1, 3);
+        }
+        Assert.Equal(3, runs[0].GetProperty("lives").GetInt32());
+        Assert.Equal(3, runs[0].GetProperty("stars").GetInt32());
+        // A respawn run is put back by the race's own crash: one crash, one life.
+        Assert.All(runs.Skip(1), r => Assert.Equal((1, 2), (r.GetProperty("crashes").GetInt32(), r.GetProperty("lives").GetInt32())));
+        Assert.True(lines[3].GetProperty("proof").GetBoolean());
+        Assert.Equal(3, lines[3].GetProperty("runs").GetInt32());
+        Assert.True(lines[3].GetProperty("wall_seconds").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void A_level_the_autopilot_cannot_finish_fails_the_proof()
+    {
+        using var content = new TempFolder();
+        Directory.CreateDirectory(content.File("levels/muddy"));
+        // A flat 40 m chasm after the first bend: no car clears it.
+        var chasm = ShippedLevel.Replace("{ \"kind\": \"straight\", \"length\": 45 },", "{ \"kind\": \"straight\", \"length\": 45 }, { \"kind\": \"gap\", \"length\": 40 }, { \"kind\": \"straight\", \"length\": 5 },");
+        Assert.NotEqual(ShippedLevel, chasm);
+        File.WriteAllText(content.File("levels/muddy/01.json"), chasm.Replace("\"piece\": 6, \"t\": 0.5", "\"piece\": 8, \"t\": 0.5"));
+
+        var (status, output, errors) = Verify(content.Path, 2, 1, json: false);
+
+        Assert.Equal(1, status);
+        Assert.Equal("", errors);
+        Assert.Contains("mode 2 level 1 car 0: NOT FINISHED", output);
+        Assert.Contains("NOT PROVEN", output);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;
@@ -9,8 +11,10 @@ using RampRush.Vehicles.Catalog;
 namespace RampRush.Desktop.Commands;
 
 /// <summary>
-/// `ramprush verify-levels [--mode M] [--level N] [--car C] [--json]`: the autopilot drives each level headless with
-/// each car; one line (or JSON object) per run; exit status 1 when any run does not finish or a level file is refused.
+/// `ramprush verify-levels [--mode M] [--level N] [--car C] [--json] [--jobs N]`: proves levels through the game's
+/// own race scene, headless. For each level and car the autopilot must finish with a life left and a star, and finish
+/// again after a crash just past each checkpoint in turn; the best clean run of each level must earn three stars.
+/// Runs spread over worker processes, one per core. Exit status 1 when anything is not proven or a file is refused.
 /// </summary>
 public sealed class VerifyLevelsCommand : ISubcommand
 {
@@ -19,83 +23,136 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var mode = new Option<int?>("--mode") { Description = "Race mode: 2 (muddy) or 3 (mountain); both when left out" };
         var level = new Option<int?>("--level") { Description = "Only this level number" };
         var car = new Option<int?>("--car") { Description = "Only this car of the catalogue (0 is the first)" };
-        var json = new Option<bool>("--json") { Description = "Print one JSON object per run" };
+        var json = new Option<bool>("--json") { Description = "Print one JSON object per run, then one for the whole proof" };
+        var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each in its own process (default: one per core)" };
+        var worker = new Option<bool>("--worker") { Hidden = true };
+        var content = new Option<string?>("--content") { Hidden = true };
         CommonOptions.Require(mode, m => m is null or LevelSet.MuddyMode or LevelSet.MountainMode, "--mode must be 2 (muddy) or 3 (mountain)");
         CommonOptions.Require(level, n => n is null or >= 1, "--level must be 1 or more");
         CommonOptions.Require(car, n => n is null or >= 0, "--car must be 0 or more");
-        var command = new Command("verify-levels", "Drive levels with the autopilot, headless, and report whether each one can be finished")
+        CommonOptions.Require(jobs, n => n is null or (>= 1 and <= 256), "--jobs must be between 1 and 256");
+        var command = new Command("verify-levels", "Prove levels headless through the race: the autopilot finishes each with every car, also after a crash at each checkpoint")
         {
-            mode, level, car, json,
+            mode, level, car, json, jobs, worker, content,
         };
         command.SetAction(result =>
         {
+            var folder = result.GetValue(content) ?? ContentFolder;
+            if (result.GetValue(worker)) return ProofWorkers.Serve(folder, Console.In, Console.Out);
             // Nothing is saved, but what is refused also goes to the folder's log.
             options.DataFolder(result);
-            return Run(ContentFolder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error);
+            return Run(folder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error,
+                result.GetValue(jobs) ?? Environment.ProcessorCount, progress: !Console.IsOutputRedirected);
         });
         return command;
     }
 
     static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors)
+    /// <param name="workers">Runs at once; 1 runs them all in this process.</param>
+    /// <param name="progress">Draw a progress bar (a terminal) instead of printing each run as it ends.</param>
+    internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors,
+        int workers = 1, bool progress = false)
     {
         // A refused car file stops the run with its one line (status 1), as for every command.
         var catalog = VehicleCatalog.Load(contentFolder);
         var cars = catalog.Cars;
         if (carIndex is { } c && c >= cars.Count) throw new UsageException($"--car {c}: there are {cars.Count} cars (0 to {cars.Count - 1})");
-        var allFinished = true;
+
+        var ok = true;
         var refusedWanted = false;
-        var ran = 0;
+        var levels = new List<(int Mode, LevelDefinition Level)>();
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {
             var set = LevelSet.Load(contentFolder, m);
             foreach (var error in set.Errors)
             {
                 ExitReport.Line(errors, $"level refused: {error.Message}");
-                allFinished = false;
+                ok = false;
                 if (levelNumber is { } asked && Path.GetFileName(error.File) == $"{asked:00}.json") refusedWanted = true;
             }
             foreach (var level in set)
-            {
-                if (levelNumber is { } wanted && level.Number != wanted) continue;
-                for (var i = 0; i < cars.Count; i++)
-                {
-                    if (carIndex is { } only && i != only) continue;
-                    var result = LevelTrial.Run(m, level, cars[i].Build, i);
-                    output.WriteLine(asJson ? Json(result) : Line(result));
-                    allFinished &= result.Finished;
-                    ran++;
-                }
-            }
+                if (levelNumber is not { } wanted || level.Number == wanted) levels.Add((m, level));
         }
         // A level that is there but refused has been reported; "no such level" would only mislead.
-        if (levelNumber is { } missing && ran == 0 && !refusedWanted)
+        if (levelNumber is { } missing && levels.Count == 0 && !refusedWanted)
             throw new UsageException($"--level {missing}: no such level in {(mode is null ? "either mode" : $"mode {mode}")}");
-        return allFinished ? 0 : 1;
+
+        var jobs = new List<ProofJob>();
+        foreach (var (m, level) in levels)
+            for (var i = 0; i < cars.Count; i++)
+            {
+                if (carIndex is { } only && i != only) continue;
+                for (var k = 0; k <= level.Checkpoints.Count; k++) jobs.Add(new ProofJob(m, level.Number, i, k));
+            }
+        // The longest runs first, so no worker is left with a long one at the end.
+        var byLength = levels.ToDictionary(l => (l.Mode, l.Level.Number), l => l.Level.LevelTime);
+        jobs.Sort((a, b) => byLength[(b.Mode, b.Level)].CompareTo(byLength[(a.Mode, a.Level)]));
+
+        var watch = Stopwatch.StartNew();
+        var results = new List<RaceProofResult>();
+        var bar = progress && !asJson ? new ProgressBar(output, jobs.Count) : null;
+        ProofWorkers.Run(jobs, workers, contentFolder, (_, r) =>
+        {
+            results.Add(r);
+            if (bar is not null) bar.Step(r.Proven);
+            else output.WriteLine(asJson ? Json(r) : Line(r));
+        });
+        bar?.Done();
+        watch.Stop();
+
+        var report = LevelReport.Of(levels, results);
+        foreach (var r in results) ok &= r.Proven;
+        ok &= report.All(l => l.Proven);
+        if (jobs.Count == 0) return ok ? 0 : 1;
+        if (asJson)
+        {
+            output.WriteLine(new JsonObject
+            {
+                ["proof"] = ok,
+                ["runs"] = results.Count,
+                ["proven"] = results.Count(r => r.Proven),
+                ["workers"] = Math.Min(workers, Math.Max(1, jobs.Count)),
+                ["wall_seconds"] = Math.Round(watch.Elapsed.TotalSeconds, 2),
+            }.ToJsonString());
+        }
+        else
+        {
+            if (bar is not null)
+                foreach (var r in results.Where(r => !r.Proven)) output.WriteLine(Line(r));
+            output.WriteLine();
+            output.WriteLine("mode level  levelTime  driving s  autopilot clock      stars  runs proven");
+            foreach (var l in report) output.WriteLine(l.Line());
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{results.Count(r => r.Proven)} of {results.Count} runs proven on {Math.Min(workers, Math.Max(1, jobs.Count))} workers in {watch.Elapsed.TotalSeconds:0.0} s wall: {(ok ? "every level proven" : "NOT PROVEN")}"));
+        }
+        return ok ? 0 : 1;
     }
 
-    static string Line(LevelTrialResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"mode {r.Mode} level {r.Level} car {r.Car}: {(r.Finished ? "finished" : "NOT FINISHED")}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}  stars {r.Stars}  crashes {r.Crashes}  respawns {r.Respawns}  recoveries {r.Recoveries}");
+    static string Line(RaceProofResult r) => string.Create(CultureInfo.InvariantCulture,
+        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}: {(r.Proven ? "finished" : r.Finished ? "NOT PROVEN" : "NOT FINISHED")}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
 
-    static string Json(LevelTrialResult r) => new JsonObject
+    static string Json(RaceProofResult r) => new JsonObject
     {
         ["mode"] = r.Mode,
         ["level"] = r.Level,
         ["car"] = r.Car,
+        ["crash_after_checkpoint"] = r.CrashAfterCheckpoint,
         ["finished"] = r.Finished,
+        ["proven"] = r.Proven,
         ["clock"] = MathF.Round(r.Clock, 1),
         ["coins"] = r.Coins,
         ["coins_in_level"] = r.CoinsInLevel,
         ["lives"] = r.Lives,
+        ["lives_total"] = r.LivesTotal,
         ["stars"] = r.Stars,
         ["crashes"] = r.Crashes,
-        ["respawns"] = r.Respawns,
         ["recoveries"] = r.Recoveries,
+        ["driving_seconds"] = MathF.Round(r.DrivenSeconds, 2),
     }.ToJsonString();
 
     /// <summary>The race clock as the game shows it: minutes, seconds and thousandths of its units.</summary>
-    static string ClockText(float clock)
+    internal static string ClockText(float clock)
     {
         var n = (int)clock;
         var minutes = n / 60000;

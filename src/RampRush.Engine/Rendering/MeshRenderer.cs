@@ -45,7 +45,7 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>The colour a slot is drawn with.</summary>
-    public Rgba SlotColor(int slot) => slot < Materials.Count ? Materials[slot].Color : Rgba.White;
+    public Rgba SlotColor(int slot) => slot < Materials.Count ? Materials[slot].DrawnColor : Rgba.White;
 
     public Material? FindMaterial(string name)
     {

@@ -69,6 +69,8 @@ public sealed class RenderSettings
     public bool DrawsDecoration => DrawnQuality > 0;
     public bool UsesAntiAliasing => DrawnQuality >= 2;
     public bool UsesShadowMap => DrawnQuality >= 2;
+    /// <summary>False once the renderer found it cannot draw a depth-of-field blur here.</summary>
+    public bool DepthOfFieldSupported { get; set; } = true;
 
     /// <summary>
     /// The tag of the object the moving things' sun shadows are drawn around (the player's car); without one, or while

@@ -114,10 +114,14 @@ public sealed class finishTrigger : Behaviour
     public const float OnItsSideSeconds = 1.5f;
     float _onItsSide;
 
-    void Crash()
+    /// <summary>
+    /// The car has hit the crash ground: the wreck, the restore at the respawn point 3 s later and the life it costs.
+    /// The level checker calls it too, to prove a level can be finished after a crash anywhere.
+    /// </summary>
+    public void Crash()
     {
         // The slab is several boxes: touching two of them at once is still one crash.
-        if (_CarDestroy || _raceTime is null || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
+        if (_raceTime is null || _CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
         _onItsSide = 0f;
         _raceTime.CarSpown2Min();
         _CarDestroy = true;

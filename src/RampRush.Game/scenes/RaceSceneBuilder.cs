@@ -138,7 +138,7 @@ public static class RaceSceneBuilder
     {
         var set = RaceLevelLibrary.Of(world).Get(mode, world.Log);
         var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Coin>(), DecorateCheckpoint: null,
-            LightCache: world.GetService<LevelLightCache>());
+            Scenery: world.GetService<AutopilotRequest>()?.Scenery ?? true, LightCache: world.GetService<LevelLightCache>());
         var levels = LevelBuilder.BuildLevels(set, out var roots, options);
         // The roots move under the scene's own "Levels" object.
         foreach (var root in roots) root?.Transform.SetParent(null, worldPositionStays: false);

@@ -1,0 +1,29 @@
+namespace RampRush.Game.Race.Autopilot;
+
+/// <summary>
+/// How one run of a level through the race scene went. <see cref="Clock"/> is the race clock in its units;
+/// <see cref="DrivenSeconds"/> is game time from the start line to the finish line (or to the end of the run).
+/// </summary>
+/// <param name="CrashAfterCheckpoint">The checkpoint after which the car was made to crash; 0 for a clean run.</param>
+/// <param name="Crashed">The planned crash happened (always true for a clean run): a run that never reached its checkpoint proves nothing.</param>
+public sealed record RaceProofResult(
+    int Mode,
+    int Level,
+    int Car,
+    int CrashAfterCheckpoint,
+    bool Finished,
+    float Clock,
+    int Coins,
+    int CoinsInLevel,
+    int Lives,
+    int LivesTotal,
+    int Stars,
+    int Crashes,
+    int Recoveries,
+    float DrivenSeconds,
+    int Checkpoints,
+    bool Crashed)
+{
+    /// <summary>Finished with a life left, at least one star, and the planned crash taken.</summary>
+    public bool Proven => Finished && Lives > 0 && Stars >= 1 && Crashed;
+}
