@@ -10,6 +10,7 @@ using RampRush.Services.Analytics;
 
 namespace RampRush.Desktop.Tests;
 
+[Collection(RaceStaticsCollection.Name)]
 public sealed class EventsCommandTests
 {
     static (int Status, string[] Output, string Errors) Events(string folder, int? tail = null, string? name = null, bool json = false)

@@ -3,6 +3,7 @@ using RampRush.Desktop.Commands;
 
 namespace RampRush.Desktop.Tests;
 
+[Collection(RaceStaticsCollection.Name)]
 public sealed class VerifyLevelsCommandTests
 {
     // The game's own first muddy level, as shipped next to the binaries.

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.Text;
+using RampRush.Desktop.Hosting;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Desktop.Commands;
@@ -47,8 +48,9 @@ public sealed class EventsCommand : ISubcommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"ramprush: cannot read {current}: {e.Message}");
-            return 1;
+            ExitReport.DataFolder ??= dataFolder;
+            ExitReport.Line(errors, $"cannot read the recorded events in {dataFolder}: {e.Message}");
+            return ExitReport.Refused;
         }
         if (!File.Exists(current) && !File.Exists(older))
             errors.WriteLine($"ramprush: no events recorded yet in {dataFolder}");

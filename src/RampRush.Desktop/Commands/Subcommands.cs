@@ -10,6 +10,7 @@ public static class Subcommands
         new VerifyLevelsCommand(),
         new DriveCommand(),
         new SandboxCommand(),
+        new SoakCommand(),
         new EventsCommand(),
     ];
 }

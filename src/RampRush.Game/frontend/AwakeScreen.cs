@@ -70,6 +70,7 @@ public sealed class AwakeScreen : Behaviour
 
     protected override void Start()
     {
+        World.GetService<IGameplayAnalytics>()?.DesignEvent("MainMenu:start");
         myCamera?.SetActive(true);
         StartMenu?.SetActive(true);
         MainMenu?.SetActive(false);

@@ -4,6 +4,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Routines;
 using RampRush.Game.Ads;
+using RampRush.Game.Race.Levels;
 using RampRush.Vehicles;
 using RampRush.Vehicles.Dynamics;
 
@@ -30,6 +31,8 @@ public sealed class finishTrigger : Behaviour
     // The physics step of the last contact that cost a life: the volumes of one fall (a respawn zone over crash
     // ground, a slab of several boxes) all report in that step, and together they cost one life.
     double _lossStep = double.NaN;
+    LevelData? _level;
+    GameObject? _car;
 
     protected override void Start()
     {
@@ -126,6 +129,22 @@ public sealed class finishTrigger : Behaviour
         _raceTime.CarSpown2Min();
         _CarDestroy = true;
         if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
+    }
+
+    /// <summary>
+    /// A player car flung out of the level (past the hills, far below the ground, or to a position that is no number
+    /// at all) has fallen: it costs a life and comes back at the last checkpoint, and can never reach a finish.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (_raceTime is null || _raceTime.HasFinished || _raceTime.IsRestoringAfterCrash || _raceTime._Lives <= 0) return;
+        var car = _car ??= GetComponentInParent<VehicleController>()?.GameObject;
+        if (car is null || car != World.GetService<VehicleSceneManager>()?.activePlayerVehicle) return;
+        _level ??= World.Find("Levels")?.GetComponentInChildren<LevelData>();
+        if (_level is null || _level.Contains(car.Transform.Position) || LostALifeThisStep()) return;
+        Log.Warning("The player car left the level's bounds; it counts as a fall");
+        _raceTime.CarSpownMin();
+        if (_raceTime._Lives <= 0) _buttonActions?.MainMenu();
     }
 
     /// <summary>True when a life went in this physics step already; otherwise marks this step as the one that costs it.</summary>

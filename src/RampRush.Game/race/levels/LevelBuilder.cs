@@ -46,6 +46,7 @@ public static class LevelBuilder
         data.LevelTime = level.LevelTime;
         data.Definition = level;
         data.Track = chain;
+        data.Bounds = bounds;
         root.AddComponent<LevelAtmosphere>().Theme = level.Theme;
 
         var drawnTrack = new GeometryBuffer();

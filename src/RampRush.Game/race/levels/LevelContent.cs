@@ -23,6 +23,7 @@ public sealed class LevelContent : Behaviour
             data.Track = built.Track;
             data.StaticTriangles = built.StaticTriangles;
             data.CollisionTriangles = built.CollisionTriangles;
+            data.Bounds = built.Bounds;
         }
         // Each child moves over whole, so it wakes with every component and collider already in place.
         foreach (var child in full.Transform.Children.ToList()) child.SetParent(Transform, worldPositionStays: false);

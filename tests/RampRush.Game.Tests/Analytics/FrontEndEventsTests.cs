@@ -1,0 +1,78 @@
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Analytics;
+using RampRush.Game.Frontend;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Scenes;
+using RampRush.Game.Tests.Support;
+using RampRush.Services.Analytics;
+
+namespace RampRush.Game.Tests.Analytics;
+
+/// <summary>What the menu reports: its start, and the facade's impression for each video a screen asks for.</summary>
+public sealed class FrontEndEventsTests : IDisposable
+{
+    readonly HeadlessHost _host;
+    readonly PreferenceStore _store = PreferenceStore.InMemory();
+    readonly AnalyticsRecorder _recorder = AnalyticsRecorder.InMemory();
+
+    public FrontEndEventsTests()
+    {
+        GameStatics.Reset();
+        _host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+        _host.World.SetService(_store);
+        _host.World.SetService(_recorder);
+        GameBootstrap.InstallContent(_host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+        _host.World.SetService(new AppAnalytics(_recorder, checkDelay: TimeSpan.Zero));
+        AnalyticsInstaller.InstallInMemory(_host.World);
+        Assert.True(RecordedEvents.WaitFor(_host, () => EventAnalytics.eventStatus));
+        _store.SetInt("2. TutorialCompleted", 111);
+        _host.World.LoadSceneNow(SceneNames.MenuIndex);
+        _host.RunFrames(3);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameStatics.Reset();
+    }
+
+    public static TheoryData<string, string[]> Triggers => new()
+    {
+        { "menu opened", [] },
+        { "car bought with coins", [] },
+        { "car unlocked by a watched video", ["AppAnalytics rewarded_ad_impression"] },
+        { "level unlocked by a watched video", ["AppAnalytics rewarded_ad_impression"] },
+        { "second mode unlocked by a watched video", ["AppAnalytics rewarded_ad_impression"] },
+        { "free coins video", ["AppAnalytics rewarded_ad_impression"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Triggers))]
+    public void Menu_events(string trigger, string[] expected)
+    {
+        var handler = FakeAdsHandler.AddTo(_host.World, primaryReady: true);
+        var menu = _host.World.FindObjectOfType<AwakeScreen>(includeInactive: true)!;
+        var before = RecordedEvents.Lines(_recorder);
+        Assert.Equal(["AppAnalytics first_open", "GameplayAnalytics design event_id=MainMenu:start"], before);
+        switch (trigger)
+        {
+            case "car bought with coins":
+                _store.SetInt(PrefKeys.PlayerCash, 100_000);
+                menu.PurchaseFromCoin();
+                break;
+            case "car unlocked by a watched video": menu.TryCar(); break;
+            case "level unlocked by a watched video":
+                PlayerCash.selectedModeIndex = SceneNames.MuddyMode;
+                _host.World.FindObjectOfType<LevelSelection>(includeInactive: true)!.ButtonPlayAds();
+                break;
+            case "second mode unlocked by a watched video": _host.World.FindObjectOfType<modeSelection>(includeInactive: true)!.WatchAd(); break;
+            case "free coins video": menu.ButtonPlayAds(); break;
+        }
+        handler.WatchToEnd();
+        _host.RunFrames(3);
+        Assert.Equal(expected, RecordedEvents.Lines(_recorder).Skip(before.Count));
+    }
+}
