@@ -88,11 +88,17 @@ public sealed class finishTrigger : Behaviour
         }
     }
 
+    protected override void FixedUpdate()
+    {
+        LeftTheLevel();
+        Overturned();
+    }
+
     /// <summary>
     /// A car that lands on its roof has crashed as surely as one that lands on the ground; one that lies on its side
     /// with its wheels off the track for <see cref="OnItsSideSeconds"/> has too (nothing rights it).
     /// </summary>
-    protected override void FixedUpdate()
+    void Overturned()
     {
         // Once over the finish line a tumble costs nothing.
         if (_raceTime is null || _CarDestroy || _raceTime.HasFinished || _raceTime.IsRestoringAfterCrash) return;
@@ -135,7 +141,7 @@ public sealed class finishTrigger : Behaviour
     /// A player car flung out of the level (past the hills, far below the ground, or to a position that is no number
     /// at all) has fallen: it costs a life and comes back at the last checkpoint, and can never reach a finish.
     /// </summary>
-    protected override void FixedUpdate()
+    void LeftTheLevel()
     {
         if (_raceTime is null || _raceTime.HasFinished || _raceTime.IsRestoringAfterCrash || _raceTime._Lives <= 0) return;
         var car = _car ??= GetComponentInParent<VehicleController>()?.GameObject;
