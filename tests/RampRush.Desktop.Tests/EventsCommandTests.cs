@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Analytics;
+using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
@@ -76,13 +77,15 @@ public sealed class EventsCommandTests
         string[] expected =
         [
             "AppAnalytics first_open",
+            "GameplayAnalytics design MainMenu:start",
             "GameplayAnalytics progression Start Muddy Level_No1 Start",
             "GameplayAnalytics progression Complete Muddy Level_No1 Completed",
+            "GameplayAnalytics design MainMenu:start",
             "GameplayAnalytics progression Start Muddy Level_No1 Start",
             "GameplayAnalytics progression Complete Muddy Level_No1 Completed",
         ];
         var recorded = output.Select(l => { Assert.True(AnalyticsLine.TryParse(l, out var e)); return e; })
-            .Where(e => e.Name is "first_open" or "progression")
+            .Where(e => e.Name is "first_open" or "progression" or "design")
             .Select(e => string.Join(" ", new[] { e.Service, e.Name }.Concat(e.Parameters.Select(p => p.ValueText))));
         Assert.Equal(expected, recorded);
 
@@ -97,18 +100,34 @@ public sealed class EventsCommandTests
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         var world = host.World;
         GameBootstrap.InstallServices(world, dataFolder, Path.Combine(AppContext.BaseDirectory, "content"), world.Log);
+        world.SetService(new AutopilotRequest());
         world.LoadSceneNow(SceneNames.StartUpIndex);
-        // The analytics service answers on its own thread within a few frames of wall time.
-        for (var i = 0; i < 400 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(5); }
+        // The analytics service answers on its own thread: give it wall time, generously on a busy machine.
+        for (var i = 0; i < 2000 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(10); }
         Assert.True(EventAnalytics.eventStatus);
 
-        // As a level card would: mode 2, level 1, then the race scene; the autopilot drives.
-        PlayerCash.selectedModeIndex = SceneNames.MuddyMode;
-        world.GetRequiredService<Engine.Store.PreferenceStore>().SetInt(PrefKeys.SelectedLevel(SceneNames.MuddyMode), 1);
-        world.SetService(new AutopilotRequest());
-        world.LoadSceneNow(SceneNames.MuddyMode);
+        // The privacy notice (first run only), the menu, the first mode and its level 1 card, as a player would.
+        world.FindObjectOfType<GameInitializer>()?.Accept();
+        Assert.True(host.RunUntil(() => world.ActiveScene.Name == SceneNames.Menu && world.FindObjectOfType<modeSelection>(includeInactive: true) is not null, maxSeconds: 10));
+        host.RunFrames(5);
+        Press(host, "PlayButton");
+        Press(host, "SelectButton");
+        Press(host, "MuddyMode");
+        // The muddy mode's cards sit under the panel the menu calls "MountainLevels"; the first is level 1.
+        var card = world.FindIncludingInactive("MountainLevels")!.GetComponentsInChildren<LevelSelection>().Single(c => c._CurrentLevel == 1);
+        Assert.True(card.GameObject.GetComponent<Engine.UI.Button>()!.Click());
+        Assert.True(host.RunUntil(() => world.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 10));
         Assert.True(host.RunUntil(() => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, maxSeconds: 240));
         host.RunSeconds(2);
+        Assert.True(world.GetRequiredService<AnalyticsRecorder>().Flush(TimeSpan.FromSeconds(30)));
         GameStatics.Reset();
+    }
+
+    /// <summary>Clicks the first active button of that name, then lets the menu settle.</summary>
+    static void Press(HeadlessHost host, string name)
+    {
+        var button = host.World.FindObjectsOfType<Engine.UI.Button>().FirstOrDefault(b => b.Name == name && b.GameObject.ActiveInHierarchy);
+        Assert.True(button?.Click(), $"no active button {name}");
+        host.RunSeconds(1);
     }
 }

@@ -90,7 +90,7 @@ public sealed class AnalyticsRecorder : IDisposable
     {
         _queue.CompleteAdding();
         // What was reported before the game closed still reaches the file, unless the disk hangs.
-        _writer?.Join(TimeSpan.FromSeconds(2));
+        _writer?.Join(TimeSpan.FromSeconds(5));
     }
 
     void WriteLoop()

@@ -75,8 +75,10 @@ public sealed class RemoteCheckTests : IDisposable
         Assert.True(AdServices.CanShowAd);
 
         // The answer arrives between frames; nothing changes until the main thread runs again.
+        using var answered = new ManualResetEventSlim();
+        service.FetchCompleted += _ => answered.Set();
         Assert.True(RecordedEvents.WaitFor(_host, () => service.FetchCount == 1));
-        Thread.Sleep(600);
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(20)));
         Assert.True(AdServices.CanShowAd);
         _host.RunFrames(1);
         Assert.False(AdServices.CanShowAd);

@@ -11,7 +11,7 @@ public static class RecordedEvents
     public static List<string> Lines(AnalyticsRecorder recorder) => recorder.Recorded.Select(Describe).ToList();
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, giving service threads wall time to answer.</summary>
-    public static bool WaitFor(Engine.Hosting.HeadlessHost host, Func<bool> condition, int maxMilliseconds = 5000)
+    public static bool WaitFor(Engine.Hosting.HeadlessHost host, Func<bool> condition, int maxMilliseconds = 20000)
     {
         for (var waited = 0; waited < maxMilliseconds; waited += 5)
         {
