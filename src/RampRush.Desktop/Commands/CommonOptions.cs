@@ -19,6 +19,8 @@ public sealed class CommonOptions
     public Option<int?> Frames { get; } = new("--frames") { Description = "Run this many frames, then exit" };
     public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "With --frames: save the last frame to this file (.png)" };
     public Option<int?> Quality { get; } = new("--quality") { Description = "Graphics quality 0 (fast) to 2 (best); default 1" };
+    public Option<bool> NoAds { get; } = new("--no-ads") { Description = "Run without ads (for screenshots of the bare game)" };
+    public Option<bool> Developer { get; } = new("--dev") { Description = "Developer build: the ad test panel (F8 on the title screen) and the consent test settings" };
     /// <summary>Where a window run writes its timing figures (used by bench, not for players).</summary>
     public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
     /// <summary>After each frame, draws the same meshes again with bare raylib calls and times both (the bench's baseline).</summary>
@@ -49,7 +51,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, TimingReport, BareDraw, AntiAliasing })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, TimingReport, BareDraw, AntiAliasing })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -81,7 +83,9 @@ public sealed class CommonOptions
             result.GetValue(Quality),
             result.GetValue(TimingReport),
             result.GetValue(BareDraw),
-            result.GetValue(AntiAliasing));
+            result.GetValue(AntiAliasing),
+            result.GetValue(Developer),
+            result.GetValue(NoAds));
     }
 
     static string ScreenshotPath(string path)

@@ -5,6 +5,8 @@ using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;
 using RampRush.Desktop.Hosting;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Ads;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
 
@@ -69,9 +71,14 @@ public static class GameCommandLine
     static int RunGame(WindowOptions window)
     {
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var scenes = GameBootstrap.AddScenes(new SceneTable());
+        var scenes = AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable()));
         return GameWindow.Run(window, scenes,
-            world => GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock()));
+            world =>
+            {
+                GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock());
+                if (window.Developer) world.SetService(new DeveloperBuild());
+                if (!window.NoAds) AdsInstaller.Install(world, window.DataFolder);
+            });
     }
 
 }

@@ -12,6 +12,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 
 namespace RampRush.Desktop.Hosting;
@@ -41,6 +42,7 @@ public sealed class GameWindow : IDisposable
     readonly FrameGuard _guard;
     readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
+    bool _focused = true;
     bool _antiAliased;
     string? _glRenderer;
     float _frameDelta;
@@ -203,6 +205,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame; false when a screenshot that was asked for could not be written.</summary>
     bool RunFrame(bool captureForOptions)
     {
+        ReportFocus();
         var now = _clock.Seconds;
         _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
@@ -218,6 +221,15 @@ public sealed class GameWindow : IDisposable
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
         return ok;
+    }
+
+    /// <summary>The window losing and regaining the player's focus is the game's pause and resume.</summary>
+    void ReportFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        _guard.Run("focus", () => ApplicationFocus.Of(_world).Report(paused: !focused));
     }
 
     bool SaveScreenshot(string path)

@@ -11,7 +11,9 @@ public sealed record WindowOptions(
     int? Quality = null,
     string? TimingReportPath = null,
     bool BareDraw = false,
-    AntiAliasingChoice AntiAliasing = AntiAliasingChoice.Auto)
+    AntiAliasingChoice AntiAliasing = AntiAliasingChoice.Auto,
+    bool Developer = false,
+    bool NoAds = false)
 {
     /// <summary>Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not.</summary>
     public bool IsFrameCapped => TimingReportPath is null && Frames is null;

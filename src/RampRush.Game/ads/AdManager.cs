@@ -7,6 +7,7 @@ namespace RampRush.Game.Ads;
 /// the global switch, the memory monitor (only critical stops it), a live handler. A request stopped by a gate
 /// does nothing at all: no network call, no registered reward, no report, no log line. Full-screen formats try the
 /// primary network first and fall back to the secondary one; banners and MRECs use the primary network only.
+/// An impression is reported only when a network put the ad on screen: a request nobody could fill is no impression.
 /// </summary>
 public static class AdManager
 {
@@ -41,8 +42,7 @@ public static class AdManager
         try
         {
             if (!PassGates(out var handler)) return;
-            if (!handler.ShowApexInterstitial()) handler.ShowBeaconInterstitialAd();
-            ReportImpression(Impression.Interstitial);
+            if (handler.ShowApexInterstitial() || handler.ShowBeaconInterstitialAd()) ReportImpression(Impression.Interstitial);
             handler.Log.Info("ShowInterstitial");
         }
         catch (Exception e) { Failed(nameof(ShowInterstitial), e); }
@@ -77,8 +77,7 @@ public static class AdManager
         try
         {
             if (!PassGates(out var handler)) return;
-            handler.ShowApexBanner(bannerPosition);
-            ReportImpression(Impression.Banner);
+            if (handler.ShowApexBanner(bannerPosition)) ReportImpression(Impression.Banner);
         }
         catch (Exception e) { Failed(nameof(ShowBanner), e); }
     }
@@ -88,8 +87,7 @@ public static class AdManager
         try
         {
             if (!PassGates(out var handler)) return;
-            handler.ShowApexAdaptiveBanner(adaptiveBannerPosition);
-            ReportImpression(Impression.Banner);
+            if (handler.ShowApexAdaptiveBanner(adaptiveBannerPosition)) ReportImpression(Impression.Banner);
         }
         catch (Exception e) { Failed(nameof(ShowAdaptiveBanner), e); }
     }
@@ -99,8 +97,7 @@ public static class AdManager
         try
         {
             if (!PassGates(out var handler)) return;
-            handler.ShowApexMREC(mRECPosition);
-            ReportImpression(Impression.MREC);
+            if (handler.ShowApexMREC(mRECPosition)) ReportImpression(Impression.MREC);
         }
         catch (Exception e) { Failed(nameof(ShowMREC), e); }
     }
@@ -120,8 +117,7 @@ public static class AdManager
 
     static void ShowRewardedVideo(IAdsHandler handler)
     {
-        if (!handler.ShowApexRewarded()) handler.ShowBeaconRewardedAd();
-        ReportImpression(Impression.Rewarded);
+        if (handler.ShowApexRewarded() || handler.ShowBeaconRewardedAd()) ReportImpression(Impression.Rewarded);
     }
 
     enum Impression { Interstitial, Rewarded, Banner, MREC }

@@ -22,6 +22,9 @@ public static class AdServices
     /// <summary>The analytics reporter for ad impressions, or null (the facade then shows without reporting).</summary>
     public static IAdImpressionReporter? Impressions { get; set; }
 
+    /// <summary>The analytics reporter for what each paid impression earned, or null.</summary>
+    public static IAdRevenueReporter? Revenue { get; set; }
+
     static IAdsHandler? _handler;
 
     internal static void Reset()
@@ -30,5 +33,6 @@ public static class AdServices
         CanAppOpen = true;
         _handler = null;
         Impressions = null;
+        Revenue = null;
     }
 }

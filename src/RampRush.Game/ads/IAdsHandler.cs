@@ -3,8 +3,8 @@ using RampRush.Engine.Diagnostics;
 namespace RampRush.Game.Ads;
 
 /// <summary>
-/// What the ad facade asks of the live two-network ad handler. Full-screen "Apex" calls return true when the
-/// primary network had an ad ready and was told to show it.
+/// What the ad facade asks of the live two-network ad handler. Every showing call returns true when a network had
+/// the ad ready and put it on screen, so the facade reports only impressions that happened.
 /// </summary>
 public interface IAdsHandler
 {
@@ -19,12 +19,12 @@ public interface IAdsHandler
 
     bool ShowApexInterstitial();
     bool ShowApexRewarded();
-    void ShowApexBanner(AdManager.BannerPosition bannerPosition);
-    void ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition);
+    bool ShowApexBanner(AdManager.BannerPosition bannerPosition);
+    bool ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition);
     void HideApexBanner();
-    void ShowApexMREC(AdManager.MRECPosition mRECPosition);
+    bool ShowApexMREC(AdManager.MRECPosition mRECPosition);
     void HideApexMREC();
 
-    void ShowBeaconInterstitialAd();
-    void ShowBeaconRewardedAd();
+    bool ShowBeaconInterstitialAd();
+    bool ShowBeaconRewardedAd();
 }

@@ -16,6 +16,13 @@ public static class GameStatics
         AdServices.Reset();
         CheckMemoryState.ResetStatics();
         MemoryAdvisor.ResetStatics();
+        AdsHandler.ResetStatics();
+        AppOpenAdManager.ResetStatics();
+        AdsCalling.ResetStatics();
+        Callbacks.ResetStatics();
+        BeaconManager.ResetStatics();
+        AdsManager.ResetStatics();
+        AdsCaller.ResetStatics();
         EventAnalytics.ResetStatics();
         AnalyticsManager.ResetStatics();
         RevenueReporter.ResetStatics();

@@ -97,13 +97,24 @@ public sealed class AdManagerTests : IDisposable
     [InlineData(true, true, new[] { "ShowApexInterstitial" })]
     [InlineData(false, true, new[] { "ShowApexInterstitial", "ShowBeaconInterstitialAd:shown" })]
     [InlineData(false, false, new[] { "ShowApexInterstitial", "ShowBeaconInterstitialAd:none" })]
-    public void Interstitial_tries_primary_then_secondary_and_always_reports(bool primary, bool secondary, string[] calls)
+    public void Interstitial_tries_primary_then_secondary_and_reports_only_a_shown_ad(bool primary, bool secondary, string[] calls)
     {
         var handler = FakeAdsHandler.AddTo(_host.World, primary, secondary);
         AdManager.ShowInterstitial();
         Assert.Equal(calls, handler.Calls);
-        Assert.Equal(["interstitial"], _impressions.Reports);
+        Assert.Equal(primary || secondary ? ["interstitial"] : [], _impressions.Reports);
         Assert.Contains("ShowInterstitial", _host.LogLines.Lines);
+    }
+
+    [Fact]
+    public void A_banner_or_mrec_whose_view_has_not_loaded_is_no_impression()
+    {
+        var handler = FakeAdsHandler.AddTo(_host.World);
+        handler.ViewsLoaded = false;
+        AdManager.ShowBanner(AdManager.BannerPosition.Top);
+        AdManager.ShowMREC(AdManager.MRECPosition.Top);
+        Assert.Equal(["ShowApexBanner(Top)", "ShowApexMREC(Top)"], handler.Calls);
+        Assert.Empty(_impressions.Reports);
     }
 
     [Fact]
@@ -170,7 +181,7 @@ public sealed class AdManagerTests : IDisposable
         handler.WatchToEnd();
         _host.RunSeconds(1);
         Assert.Empty(paid);
-        Assert.Equal(["rewarded"], _impressions.Reports);
+        Assert.Empty(_impressions.Reports);
 
         handler.PrimaryReady = true;
         AdManager.ShowRewarded(() => paid.Add("second"));

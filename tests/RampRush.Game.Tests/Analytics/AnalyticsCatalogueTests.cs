@@ -78,7 +78,7 @@ public sealed class AnalyticsCatalogueTests
 
     public static TheoryData<string, string[]> ReporterCalls => new()
     {
-        { "interstitial, nothing loaded", ["AppAnalytics interstitial_ad_impression"] },
+        { "interstitial shown", ["AppAnalytics interstitial_ad_impression"] },
         { "rewarded, both forms", ["AppAnalytics rewarded_ad_impression", "AppAnalytics rewarded_ad_impression"] },
         { "banner and adaptive banner", ["AppAnalytics banner_ad_impression", "AppAnalytics banner_ad_impression"] },
         { "mrec", ["AppAnalytics mrec_ad_impression"] },
@@ -100,12 +100,13 @@ public sealed class AnalyticsCatalogueTests
     public void Reporter_events(string call, string[] expected)
     {
         using var host = ReadyHost(out var recorder);
-        FakeAdsHandler.AddTo(host.World);
+        // Impressions are reported for ads a network showed.
+        FakeAdsHandler.AddTo(host.World, primaryReady: true);
         var events = EventAnalytics.Instance!;
         var revenue = RevenueReporter.Instance!;
         switch (call)
         {
-            case "interstitial, nothing loaded": AdManager.ShowInterstitial(); break;
+            case "interstitial shown": AdManager.ShowInterstitial(); break;
             case "rewarded, both forms": AdManager.ShowRewarded(() => { }); AdManager.ShowRewarded(new RewardEvent()); break;
             case "banner and adaptive banner": AdManager.ShowBanner(AdManager.BannerPosition.Top); AdManager.ShowAdaptiveBanner(AdManager.AdaptiveBannerPosition.Bottom); break;
             case "mrec": AdManager.ShowMREC(AdManager.MRECPosition.BottomLeft); break;

@@ -66,17 +66,25 @@ public sealed class FakeAdsHandler : Behaviour, IAdsHandler
         return true;
     }
 
-    public void ShowApexBanner(AdManager.BannerPosition bannerPosition) => Record($"ShowApexBanner({bannerPosition})");
-    public void ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) => Record($"ShowApexAdaptiveBanner({adaptiveBannerPosition})");
+    /// <summary>Whether the primary banner and MREC views have loaded (a view that has not shows nothing).</summary>
+    public bool ViewsLoaded { get; set; } = true;
+
+    public bool ShowApexBanner(AdManager.BannerPosition bannerPosition) { Record($"ShowApexBanner({bannerPosition})"); return ViewsLoaded; }
+    public bool ShowApexAdaptiveBanner(AdManager.AdaptiveBannerPosition adaptiveBannerPosition) { Record($"ShowApexAdaptiveBanner({adaptiveBannerPosition})"); return ViewsLoaded; }
     public void HideApexBanner() => Record("HideApexBanner");
-    public void ShowApexMREC(AdManager.MRECPosition mRECPosition) => Record($"ShowApexMREC({mRECPosition})");
+    public bool ShowApexMREC(AdManager.MRECPosition mRECPosition) { Record($"ShowApexMREC({mRECPosition})"); return ViewsLoaded; }
     public void HideApexMREC() => Record("HideApexMREC");
 
-    public void ShowBeaconInterstitialAd() => Record(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
+    public bool ShowBeaconInterstitialAd()
+    {
+        Record(SecondaryReady ? "ShowBeaconInterstitialAd:shown" : "ShowBeaconInterstitialAd:none");
+        return SecondaryReady;
+    }
 
-    public void ShowBeaconRewardedAd()
+    public bool ShowBeaconRewardedAd()
     {
         Record("ShowBeaconRewardedAd");
         if (SecondaryReady) ShowingRewarded = "secondary";
+        return SecondaryReady;
     }
 }

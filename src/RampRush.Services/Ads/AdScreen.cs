@@ -1,0 +1,127 @@
+using RampRush.Engine.Core;
+
+namespace RampRush.Services.Ads;
+
+/// <summary>
+/// The simulated screen both ad networks show on: at most one full-screen ad at a time, and the banners and
+/// medium rectangles that exist. Once per frame it drives the networks (their loads finish on real time, so a load
+/// never holds a frame up) and runs the full-screen ad's clock. While a full-screen ad is up the game behind it is
+/// frozen, as a phone's game is while an ad covers it, and keys reach only the ad; the frame after it closes the
+/// game runs at the speed it last asked for.
+/// </summary>
+public sealed class AdScreen : IWorldSystem
+{
+    readonly World _world;
+    readonly List<ISimulatedNetwork> _networks = new();
+    readonly List<AdView> _views = new();
+    readonly List<AdKeepOutArea> _keepOut = new();
+    AdInputGuard? _guard;
+    bool _frozen;
+    float _wantedScale = 1f;
+
+    AdScreen(World world) => _world = world;
+
+    public static AdScreen Of(World world)
+    {
+        var screen = world.GetService<AdScreen>();
+        if (screen is null)
+        {
+            screen = new AdScreen(world);
+            world.SetService(screen);
+        }
+        return screen;
+    }
+
+    /// <summary>The full-screen ad on screen, or null.</summary>
+    public FullScreenAd? Current { get; private set; }
+    public IReadOnlyList<AdView> Views => _views;
+    internal IReadOnlyList<AdKeepOutArea> KeepOut => _keepOut;
+    /// <summary>Real seconds since the world started: the networks' clock.</summary>
+    public double Now => _world.Time.UnscaledTime;
+    /// <summary>The input as the player gives it, ads' keys included.</summary>
+    public Engine.Input.IInput RawInput => _guard?.Inner ?? _world.Input;
+
+    internal void AddNetwork(ISimulatedNetwork network)
+    {
+        if (!_networks.Contains(network)) _networks.Add(network);
+    }
+
+    internal void AddView(AdView view)
+    {
+        if (!_views.Contains(view)) _views.Add(view);
+    }
+
+    internal void RemoveView(AdView view) => _views.Remove(view);
+
+    internal void AddKeepOut(AdKeepOutArea area)
+    {
+        if (!_keepOut.Contains(area)) _keepOut.Add(area);
+    }
+
+    internal void RemoveKeepOut(AdKeepOutArea area) => _keepOut.Remove(area);
+
+    /// <summary>Puts the ad on screen; false when another full-screen ad is already there.</summary>
+    internal bool TryPresent(FullScreenAd ad)
+    {
+        if (Current is not null) return false;
+        Current = ad;
+        return true;
+    }
+
+    /// <summary>The player closes the ad on screen; false when there is none or it may not be closed yet.</summary>
+    public bool Close()
+    {
+        var ad = Current;
+        if (ad is null || !ad.CanClose) return false;
+        Current = null;
+        Safe(ad.Closed);
+        return true;
+    }
+
+    void IWorldSystem.OnFrameStart(World world)
+    {
+        if (world.Input is not AdInputGuard) world.Input = _guard = new AdInputGuard(world.Input);
+        for (var i = 0; i < _networks.Count; i++) _networks[i].Tick(Now);
+        // A view counts one impression per load, the first frame it is on screen.
+        for (var i = 0; i < _views.Count; i++)
+        {
+            var view = _views[i];
+            if (!view.OnScreen || view.ImpressionCounted) continue;
+            view.ImpressionCounted = true;
+            if (view.OnImpression is { } impression) Safe(impression);
+        }
+        var ad = Current;
+        if (_guard is not null) _guard.Blocked = ad is not null;
+        if (ad is null) return;
+        ad.Elapsed += world.Time.UnscaledDeltaTime;
+        if (ad.Format == AdFormat.Rewarded && !ad.Earned && ad.HasEnded)
+        {
+            ad.Earned = true;
+            if (ad.Earn is { } earn) Safe(earn);
+        }
+    }
+
+    void IWorldSystem.OnFrameEnd(World world)
+    {
+        var time = world.Time;
+        if (Current is not null)
+        {
+            // Whatever the game asked for this frame is what it gets back once the ad closes.
+            if (!_frozen) _wantedScale = time.Scale;
+            else if (time.Scale > 0) _wantedScale = time.Scale;
+            _frozen = true;
+            time.Scale = 0f;
+        }
+        else if (_frozen)
+        {
+            _frozen = false;
+            time.Scale = _wantedScale;
+        }
+    }
+
+    void Safe(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { _world.Log.Error($"Ad callback failed: {e.GetType().Name}: {e.Message}"); }
+    }
+}
