@@ -111,7 +111,7 @@ public sealed class EventsCommandTests
         Assert.True(host.RunUntil(() => world.ActiveScene.Name == SceneNames.Menu && world.FindObjectOfType<modeSelection>(includeInactive: true) is not null, maxSeconds: 10));
         host.RunFrames(5);
         Press(host, "PlayButton");
-        Press(host, "SelectButton");
+        Press(host, "SelectCarButton");
         Press(host, "MuddyMode");
         // The muddy mode's cards sit under the panel the menu calls "MountainLevels"; the first is level 1.
         var card = world.FindIncludingInactive("MountainLevels")!.GetComponentsInChildren<LevelSelection>().Single(c => c._CurrentLevel == 1);

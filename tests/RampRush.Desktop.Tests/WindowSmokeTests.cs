@@ -30,12 +30,30 @@ public sealed class WindowSmokeTests
     }
 
     [XvfbFact]
-    public void The_game_opens_and_draws_its_first_screens()
+    public void The_game_opens_on_the_privacy_notice_and_after_it_was_answered_on_the_menu()
     {
         using var temp = new TempFolder();
-        var (run, image, _) = RunWindow(temp);
+        var (run, image, data) = RunWindow(temp);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+        AssertDrawn(image);
+        var log = File.ReadAllText(Path.Combine(data, "ramprush.log"));
+        Assert.Contains("Privacy notice shown", log);
+        Assert.DoesNotContain("GameMusicSetting", log);
+
+        using (var store = RampRush.Engine.Store.PreferenceStore.Open(data, new RampRush.Engine.Diagnostics.Log()))
+            store.SetInt("PrivacyPolicySet", 1);
+        File.Delete(Path.Combine(data, "ramprush.log"));
+        var (again, menu, _) = RunWindow(temp);
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {again.StandardError}");
+        AssertDrawn(menu);
+        log = File.ReadAllText(Path.Combine(data, "ramprush.log"));
+        Assert.DoesNotContain("Privacy notice shown", log);
+        Assert.Contains("GameMusicSetting", log);
+    }
+
+    static void AssertDrawn(PngImage? image)
+    {
         Assert.NotNull(image);
         var counts = ColourCounts(image);
         // Menus may sit on a flat backdrop; what matters is that something was drawn over it.

@@ -14,6 +14,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Services;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -64,6 +65,7 @@ public sealed class GameWindow : IDisposable
         var settings = RenderSettings.Of(_world);
         settings.QualityOverride = options.Quality;
         setUp?.Invoke(_world);
+        if (_world.GetService<ICalendarDate>() is null) _world.SetService<ICalendarDate>(new SystemCalendarDate());
     }
 
     public World World => _world;

@@ -22,6 +22,8 @@ public sealed class WorldRenderer : IDisposable
     readonly Mesh _shadowDisc;
     readonly IGroundProbe _groundProbe;
     ShadowMap? _shadowMap;
+    DepthOfFieldPass? _depthOfField;
+    readonly Log _log;
     GameObject? _focus;
     long _nextFocusSearch;
     long _frame;
@@ -32,6 +34,7 @@ public sealed class WorldRenderer : IDisposable
 
     internal WorldRenderer(Log log, IGroundProbe groundProbe)
     {
+        _log = log;
         _groundProbe = groundProbe;
         _meshes = new GpuMeshCache(log.Error);
         _shadowDisc = GpuMesh.Upload(BuildShadowDisc());
@@ -60,6 +63,8 @@ public sealed class WorldRenderer : IDisposable
         _static.Refresh(registry);
         Stats.StaticTriangles = _static.TriangleCount;
         var shadows = settings.UsesShadowMap ? DrawShadowMap(world, registry, settings, camera) : null;
+        var blur = DepthOfFieldPass.Wanted(camera, settings);
+        if (blur is not null && !(_depthOfField ??= new DepthOfFieldPass(_log)).Begin(width, height, settings)) blur = null;
         Raylib.ClearBackground(settings.SkyHorizon.ToColor());
         SkyPainter.Paint(settings, camera, width, height);
 
@@ -89,6 +94,7 @@ public sealed class WorldRenderer : IDisposable
         DrawTranslucent();
 
         Raylib.EndMode3D();
+        if (blur is not null) _depthOfField!.Finish(blur, camera);
         if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 
@@ -280,6 +286,7 @@ public sealed class WorldRenderer : IDisposable
     {
         Raylib.UnloadMesh(_shadowDisc);
         _shadowMap?.Dispose();
+        _depthOfField?.Dispose();
         _static.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

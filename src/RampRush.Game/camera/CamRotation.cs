@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
+using RampRush.Game.Frontend;
 
 namespace RampRush.Game.Cameras;
 
@@ -10,11 +11,12 @@ namespace RampRush.Game.Cameras;
 /// glide into place after a new target or a pause. Every step counts 0.02 of its own seconds whatever the real
 /// step length, so it runs at the intended pace in the physics phase (50 steps a second).
 /// </summary>
-public sealed class CamRotation
+public sealed class CamRotation : IMenuCameraRig
 {
     const float Step = 0.02f;
 
-    public bool Enable = true;
+    /// <summary>The rig runs; while false the camera stays where it is.</summary>
+    public bool Enable { get; set; } = true;
     public bool GetInput = true;
     public float Optimizer = 0.5f;
     public bool Arrange = true;
@@ -31,12 +33,14 @@ public sealed class CamRotation
     public Vector2 sensivety = new(200f, 200f);
     public int zoomSpeed = 40;
     public float zoomDampening = 5f;
-    public float idleWait = 1f;
+    /// <summary>Rig seconds without a drag before the self-turn starts.</summary>
+    public float idleWait { get; set; } = 1f;
     public float idleSpeed = 200f;
     /// <summary>The angles in degrees: x yaw, y pitch.</summary>
     public Vector2 RoationMinMax = new(47f, 10.4f);
     float currentDistance;
-    public float desiredDistance;
+    /// <summary>The distance aimed at; held within the limits at every step.</summary>
+    public float desiredDistance { get; set; }
     Quaternion currentRotation = Quaternion.Identity;
     Quaternion desiredRotation = Quaternion.Identity;
     Quaternion rotation = Quaternion.Identity;
@@ -77,6 +81,16 @@ public sealed class CamRotation
             RoationMinMax.Y = AngleDegrees(Vector3.UnitY, camera.Up);
         }
         position = OrbitPoint();
+    }
+
+    /// <summary>Puts the camera straight onto its orbit at the current angles and distance, with no glide.</summary>
+    public void Snap(Transform camera)
+    {
+        rotation = desiredRotation = currentRotation = Euler.FromDegrees(RoationMinMax.Y, RoationMinMax.X);
+        currentDistance = desiredDistance = Math.Clamp(desiredDistance, DistanceMinMax.X, MathF.Max(DistanceMinMax.X, DistanceMinMax.Y));
+        position = OrbitPoint();
+        camera.SetPositionAndRotation(position, rotation);
+        Arrange = false;
     }
 
     /// <summary>One rig step; a disabled rig leaves the camera alone and glides back once enabled again.</summary>

@@ -17,11 +17,14 @@ public sealed class MyCamera : Behaviour
     public Transform? hit;
     /// <summary>The last obstacle the forward probe met; kept after the view clears so it can fade back in.</summary>
     public Transform? obstacle;
+    /// <summary>Starts on the orbit instead of gliding there from where the scene put the camera.</summary>
+    public bool StartInPlace;
 
     protected override void Start()
     {
         StartRoutine(Probe());
         Rotation.SetUp(Transform);
+        if (StartInPlace) Rotation.Snap(Transform);
         Rotation.Enable = true;
     }
 

@@ -30,7 +30,11 @@ public sealed class GameInitializer : Behaviour
             privacyPanel?.SetActive(false);
             BeginLoad();
         }
-        else privacyPanel?.SetActive(true);
+        else
+        {
+            privacyPanel?.SetActive(true);
+            Log.Info("Privacy notice shown");
+        }
     }
 
     public void Accept() => Answer();

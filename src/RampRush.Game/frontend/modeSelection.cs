@@ -26,6 +26,9 @@ public sealed class modeSelection : Behaviour
 
     protected override void Start() => CheckMode2Unlocking();
 
+    /// <summary>Each time the mode choice is shown again, so it never shows a stale lock.</summary>
+    protected override void OnEnable() => CheckMode2Unlocking();
+
     public void SetLvlMode(int index)
     {
         PlayerCash.selectedModeIndex = index;

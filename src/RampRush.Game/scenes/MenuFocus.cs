@@ -48,6 +48,8 @@ public sealed class MenuFocus : Behaviour
             _focus = null;
         }
         if (_focus is not null && !IsUsable(_focus)) _focus = null;
+        // A widget the mouse pressed in this layer is where the keys carry on from.
+        if (World.GetService<UiPointer>()?.Selected is { } picked && picked != _focus && IsUsable(picked) && IsUnder(picked, layer.Root)) _focus = picked;
 
         var mouse = input.MousePosition;
         if (Vector2.DistanceSquared(mouse, _lastMouse) > 4f) { _ringShown = false; _lastMouse = mouse; }
@@ -100,7 +102,13 @@ public sealed class MenuFocus : Behaviour
             Focus(_focus);
             return;
         }
-        var from = Center(_focus);
+        // The nearest widget within 45 degrees of the direction; failing that, the nearest one on that side.
+        var best = Nearest(Center(_focus), direction, cone: true) ?? Nearest(Center(_focus), direction, cone: false);
+        if (best is not null) Focus(best);
+    }
+
+    Selectable? Nearest(Vector2 from, Vector2 direction, bool cone)
+    {
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var s in _candidates)
@@ -110,10 +118,18 @@ public sealed class MenuFocus : Behaviour
             var along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             var across = MathF.Abs(direction.X != 0 ? d.Y : d.X);
+            if (cone && across > along) continue;
             var score = along + across * 2.5f;
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best is not null) Focus(best);
+        return best;
+    }
+
+    static bool IsUnder(Selectable s, GameObject root)
+    {
+        for (var t = s.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
     }
 
     void Focus(Selectable s)

@@ -159,6 +159,10 @@ public sealed partial class MenuSceneBuilder
         {
             f.Ring = MenuFocus.BuildRing(top);
             f.Layers.Add(new MenuFocus.Layer(_resetPanel, () => _resetPanel.SetActive(false)));
+            f.Layers.Add(new MenuFocus.Layer(_ratePanel, _rate.Later));
+            f.Layers.Add(new MenuFocus.Layer(_claimPanel, () => _claimPanel.SetActive(false)));
+            f.Layers.Add(new MenuFocus.Layer(_calendarPanel, CloseCalendar));
+            f.Layers.Add(new MenuFocus.Layer(_freeCoinsPanel, () => _freeCoinsPanel.SetActive(false)));
             f.Layers.Add(new MenuFocus.Layer(_settingsPanel, _screen.SettingCloseBtn));
             f.Layers.Add(new MenuFocus.Layer(_exitPanel, _screen.QuitCancel));
             f.Layers.Add(new MenuFocus.Layer(_noCashPanel, _screen.ExitButton));

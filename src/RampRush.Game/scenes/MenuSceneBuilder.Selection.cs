@@ -19,7 +19,7 @@ public sealed partial class MenuSceneBuilder
         _selection = UiFactory.Panel(_canvas, "LevelSeletion", new Rgba(0.02f, 0.03f, 0.07f, 0.94f)).GameObject;
         _selection.SetActive(false);
         var s = _selection.Transform;
-        var modesObject = new GameObject("modeSelection");
+        var modesObject = new GameObject("ModeChooser");
         _modes = modesObject.AddComponent<modeSelection>();
 
         var modes = UiKit.Group(s, "Modes");

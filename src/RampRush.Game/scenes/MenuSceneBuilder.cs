@@ -3,6 +3,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Game.Cameras;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Services;
@@ -39,13 +40,8 @@ public sealed partial class MenuSceneBuilder
         _world.Add(new GameObject("PlayerCash")).AddComponent<PlayerCash>();
         MenuStage.Build(_world);
 
-        var cameraObject = new GameObject("MenuCamera");
-        cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 58f; c.Far = 400f; });
-        var vehicleCamera = cameraObject.AddComponent<VehicleCamera>();
-        var orbit = cameraObject.AddComponent<ShowroomOrbit>(o => { o.Distance = AwakeScreen.TitleDistance; o.Pitch = 16f; });
-        var rig = new ShowroomOrbitRig(orbit) { desiredDistance = AwakeScreen.TitleDistance, idleWait = AwakeScreen.TitleIdleWait };
-        cameraObject.AddComponent<OrbitRigDriver>(d => d.Rig = rig);
-        _world.Add(cameraObject);
+        var cameraObject = MenuCameraSetUp.Build(_world);
+        var rig = cameraObject.GetComponent<MyCamera>()!.Rotation;
 
         var music = _world.Add(new GameObject("GameMusic")).AddComponent<AudioSource>(s =>
         {
@@ -70,6 +66,7 @@ public sealed partial class MenuSceneBuilder
         BuildSelection();
         BuildTopBar();
         BuildDialogs(music);
+        BuildOffers();
         BuildLoadingBar();
         BuildLogo();
         BuildConnectionNotice();
@@ -78,7 +75,6 @@ public sealed partial class MenuSceneBuilder
         var showroomObject = new GameObject("CarSelection");
         _showroom = showroomObject.AddComponent<CarSelection>(c =>
         {
-            c.VehicleCam = vehicleCamera;
             c.LevelSeletion = _selection;
             c.BuyPanel = _garageBuy;
             c.SelectPanal = _garageSelect;
@@ -164,7 +160,7 @@ public sealed partial class MenuSceneBuilder
 
         // Owned car: select it, or paint it.
         _garageSelect = UiKit.Group(g, "SelectPanal");
-        _selectButton = MenuUi.Button(_garageSelect.Transform, "SelectButton", "SELECT", UiKit.BottomRight, new Vector2(-32, -32), new Vector2(320, 84), UiKit.Go, () =>
+        _selectButton = MenuUi.Button(_garageSelect.Transform, "SelectCarButton", "SELECT", UiKit.BottomRight, new Vector2(-32, -32), new Vector2(320, 84), UiKit.Go, () =>
         {
             _showroom.SelectVehicle();
             _tutorial.NextButton();
