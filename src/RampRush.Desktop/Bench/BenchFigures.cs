@@ -12,5 +12,6 @@ public static class BenchFigures
         new VehicleBench(),
         new DriveBench(),
         new HandlingBench(),
+        new LevelProofBenchFigures(),
     ];
 }
