@@ -11,6 +11,8 @@ public static class BenchFigures
         new QualityTwoBenchFigures(3),
         new VehicleBench(),
         new DriveBench(),
+        new HandlingBench(),
+        new LevelProofBenchFigures(),
         new MenuBenchFigures(),
     ];
 }
