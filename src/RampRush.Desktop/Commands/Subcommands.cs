@@ -8,6 +8,7 @@ public static class Subcommands
         new BenchCommand(),
         new PlayCommand(),
         new VerifyLevelsCommand(),
+        new TapesCommand(),
         new DriveCommand(),
         new SandboxCommand(),
         new SoakCommand(),

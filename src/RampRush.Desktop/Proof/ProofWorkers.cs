@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
 using RampRush.Game.Race.Autopilot;
+using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Desktop.Proof;
 
@@ -41,8 +42,31 @@ public static class ProofWorkers
         foreach (var thread in threads) thread.Join();
     }
 
-    public static RaceProofResult RunHere(string contentFolder, ProofJob job) =>
-        RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint);
+    public static RaceProofResult RunHere(string contentFolder, ProofJob job)
+    {
+        switch (job.Kind)
+        {
+            case ProofJobKind.Record:
+            {
+                var result = RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, 0, 0f, replay: null, out var tape);
+                if (tape is null) return result with { Mismatch = "the race recorded nothing" };
+                tape.Save(job.TapePath!);
+                return result;
+            }
+            case ProofJobKind.Replay:
+            {
+                InputTape tape;
+                try { tape = InputTape.Load(job.TapePath!); }
+                catch (Exception e) when (e is TapeFormatException or IOException or UnauthorizedAccessException)
+                {
+                    return Failed(job) with { Mismatch = $"{job.TapePath}: {e.Message}" };
+                }
+                return RaceProof.Replay(contentFolder, tape, out _);
+            }
+            default:
+                return RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint);
+        }
+    }
 
     /// <summary>The worker's side: one job per line in, one result line per job out, until the input ends.</summary>
     public static int Serve(string contentFolder, TextReader input, TextWriter output)
@@ -98,8 +122,8 @@ public static class ProofWorkers
         }
     }
 
-    static RaceProofResult Failed(ProofJob job) =>
-        new(job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint, false, 0f, 0, 0, 0, 0, 0, 0, 0, 0f, 0, false);
+    internal static RaceProofResult Failed(ProofJob job) =>
+        new(job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint, false, 0f, 0, 0, 0, 0, 0, 0, 0, 0f, 0, false, job.Kind == ProofJobKind.Replay ? "the worker stopped" : null);
 
     static Process Start(string contentFolder)
     {

@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Services.Ads;
+using RampRush.Services.Consent;
 
 namespace RampRush.Game.Ads;
 
@@ -16,7 +17,11 @@ public static class AdsInstaller
 {
     public const string HandlerObjectName = "AdsHandler";
 
-    public static AdsHandler Install(World world, string dataFolder) => Install(world, AdsSettings.LoadOrCreate(dataFolder, world.Log));
+    public static AdsHandler Install(World world, string dataFolder)
+    {
+        ConsentService.Install(world, dataFolder);
+        return Install(world, AdsSettings.LoadOrCreate(dataFolder, world.Log));
+    }
 
     public static AdsHandler Install(World world, AdsSettings settings)
     {

@@ -9,7 +9,7 @@ namespace RampRush.Game.Ads;
 /// <summary>
 /// The ad requests the scenes carry as set-up rather than code: the title screen shows the banner at the bottom
 /// while it is open and hides it when it closes, carries the app-open manager (an app-open ad 5 s after the menu
-/// opens and at each return to the window), and in a --dev build holds the ad test panel (F8).
+/// opens and at each return to the window) and the consent manager, and in a --dev build holds the ad test panel (F8).
 /// </summary>
 public static class AdsSceneSetUp
 {
@@ -45,6 +45,7 @@ public static class AdsSceneSetUp
             c.callInvokeAt = AdsCalling.CallInvokeAt.OnDisable;
         });
         world.Add(new GameObject("AppOpenAdManager")).AddComponent<AppOpenAdManager>();
+        world.Add(new GameObject("ConsentManager")).AddComponent<ConsentManager>();
         if (world.GetService<DeveloperBuild>() is not null) AdsTestPanel.AddTo(world);
     }
 }

@@ -8,7 +8,7 @@ namespace RampRush.Game.Ads;
 /// Shows the secondary network's app-open ad 5 seconds after its scene starts and each time the game comes back to
 /// the foreground, unless a full-screen ad was what took it away (<see cref="isInterstialAdPresent"/>, which that
 /// return clears instead). It loads its own ad and reloads after each show; at most one show starts per second,
-/// none while the app-open switch is off, and none over another full-screen ad.
+/// none while the app-open switch is off, and none over another full-screen ad or the consent form.
 /// </summary>
 public sealed class AppOpenAdManager : Behaviour
 {
@@ -77,7 +77,7 @@ public sealed class AppOpenAdManager : Behaviour
             return;
         }
         // The switch and a full-screen ad already on screen hold the ad back for a later return.
-        if (!AdServices.CanAppOpen || AdScreen.Of(World).Current is not null) return;
+        if (!AdServices.CanAppOpen || AdScreen.Of(World).Current is not null || Services.Consent.ConsentDialog.IsOpen(World)) return;
         Subscribe(ad);
         Log.Info($"appOpen toggle:{(toggle ? "True" : "False")}");
         if (!toggle) return;

@@ -1,5 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Game.Race.Autopilot;
+using RampRush.Game.Race.Tapes;
 using RampRush.Vehicles;
 using RampRush.Vehicles.Controls;
 using RampRush.Vehicles.Dynamics;
@@ -8,7 +9,8 @@ namespace RampRush.Game.Scenes;
 
 /// <summary>
 /// Hands the player car to the autopilot (`play --autopilot`, the end-to-end test): the player's controls step
-/// aside and the car that the race makes active gets an <see cref="Autopilot"/>.
+/// aside and the car that the race makes active gets an <see cref="Autopilot"/> (or, when a tape is to be replayed,
+/// a <see cref="TapePlayer"/>).
 /// </summary>
 public sealed class RaceAutopilot : Behaviour
 {
@@ -16,7 +18,7 @@ public sealed class RaceAutopilot : Behaviour
     {
         var car = World.GetService<VehicleSceneManager>()?.activePlayerVehicle;
         var controller = car?.GetComponent<VehicleController>();
-        if (car is null || controller is null || car.GetComponent<Autopilot>() is not null) return;
+        if (car is null || controller is null || car.GetComponent<Autopilot>() is not null || car.GetComponent<TapePlayer>() is not null) return;
         HandOver(car, controller);
     }
 
@@ -25,6 +27,7 @@ public sealed class RaceAutopilot : Behaviour
     void HandOver(GameObject car, VehicleController controller)
     {
         foreach (var controls in World.FindObjectsOfType<PlayerCarControls>()) controls.Enabled = false;
-        car.AddComponent<Autopilot>(a => a.Vehicle = controller);
+        if (World.GetService<TapeReplayRequest>() is { } replay) car.AddComponent<TapePlayer>(p => p.Tape = replay.Tape);
+        else car.AddComponent<Autopilot>(a => a.Vehicle = controller);
     }
 }

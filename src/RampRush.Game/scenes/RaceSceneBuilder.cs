@@ -133,6 +133,7 @@ public static class RaceSceneBuilder
             k.Hud = hud.Main;
         })));
         if (world.GetService<AutopilotRequest>() is not null) world.Add(new GameObject("RaceAutopilot")).AddComponent<RaceAutopilot>();
+        world.Add(new GameObject("RaceRunRecorder")).AddComponent<RaceRunRecorder>();
     }
 
     /// <summary>Every level of the mode from its files; a refused file leaves its number empty (and is logged).</summary>

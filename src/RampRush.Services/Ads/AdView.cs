@@ -10,7 +10,7 @@ namespace RampRush.Services.Ads;
 /// </summary>
 public sealed class AdView
 {
-    internal AdView(string network, AdFormat format, string unitId, Vector2 size, bool fullWidth)
+    public AdView(string network, AdFormat format, string unitId, Vector2 size, bool fullWidth)
     {
         Network = network;
         Format = format;
@@ -24,7 +24,7 @@ public sealed class AdView
     public string UnitId { get; }
     public Vector2 Size { get; internal set; }
     public bool FullWidth { get; internal set; }
-    public AdAnchor Anchor { get; internal set; } = AdAnchor.TopCenter;
+    public AdAnchor Anchor { get; set; } = AdAnchor.TopCenter;
     public Vector2 Position { get; internal set; }
     public bool Loaded { get; internal set; }
     public bool Visible { get; internal set; }

@@ -40,6 +40,12 @@ public sealed class VehicleController : Behaviour
     public bool handbrakeInput { get; set; }
     public float fuelInput { get; set; }
 
+    /// <summary>
+    /// Raised on every physics step just before the car reads its inputs: a recorded run writes that step's inputs
+    /// here, and a recorder reads the very inputs the step will use.
+    /// </summary>
+    public event Action<VehicleController>? ReadingInputs;
+
     /// <summary>Speed over the ground (m/s), any direction.</summary>
     public float Speed { get; private set; }
     public float SpeedKmh => Speed * 3.6f;
@@ -127,6 +133,7 @@ public sealed class VehicleController : Behaviour
         const float dt = GameTime.FixedDeltaTime;
         var t = _tuning;
 
+        ReadingInputs?.Invoke(this);
         ReadInputs(out var throttle, out var brake, out var steer, out var handbrake);
 
         var transform = Transform;

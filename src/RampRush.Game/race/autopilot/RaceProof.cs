@@ -4,6 +4,7 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;
 using RampRush.Vehicles;
 
@@ -28,8 +29,23 @@ public static class RaceProof
 
     /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
     /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
-    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f)
+    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f) =>
+        Run(contentFolder, mode, level, car, crashAfterCheckpoint, maxSeconds, replay: null, out _);
+
+    /// <summary>Drives the tape's level and car with the tape's inputs instead of the autopilot, and says where the run departs from it.</summary>
+    public static RaceProofResult Replay(string contentFolder, InputTape tape, out InputTape? driven)
     {
+        var result = Run(contentFolder, tape.Mode, tape.Level, tape.Car, 0, 0f, tape, out driven);
+        var difference = driven is null ? "the race recorded nothing" : tape.FirstDifference(driven);
+        return result with { Mismatch = difference };
+    }
+
+    /// <param name="replay">A tape to drive instead of the autopilot.</param>
+    /// <param name="driven">The run as the race's own recorder took it.</param>
+    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint, float maxSeconds,
+        InputTape? replay, out InputTape? driven)
+    {
+        driven = null;
         GameStatics.Reset();
         try
         {
@@ -40,6 +56,7 @@ public static class RaceProof
             // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
             world.SetService(new AutopilotRequest { Scenery = false });
             world.SetService(new CarForThisRun(car));
+            if (replay is not null) world.SetService(new TapeReplayRequest(replay));
             GameBootstrap.InstallContent(world, contentFolder);
             PlayerCash.selectedModeIndex = mode;
             store.SetInt(PrefKeys.SelectedLevel(mode), level);
@@ -94,12 +111,13 @@ public static class RaceProof
                 }
             }
 
+            driven = race._Player?.GetComponent<TapeRecorder>()?.Tape;
             var score = menus.LastScore;
             var autopilot = race._Player?.GetComponent<Autopilot>();
-            var driven = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
+            var drivenSeconds = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
             return new RaceProofResult(mode, level, car, crashAfterCheckpoint, score is not null, race._CurrentTime, (int)race._Coins,
                 race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, autopilot?.Recoveries ?? 0,
-                (float)driven, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed);
+                (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed);
         }
         finally
         {
