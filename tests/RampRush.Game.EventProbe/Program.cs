@@ -5,6 +5,7 @@ using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -12,7 +13,8 @@ using RampRush.Game.Scenes;
 
 // Usage: EventProbe <data folder> <content folder> <kill at point N, or -1>
 // Plays, on the store in the data folder: choosing level 1 of mode 2 ("setup"), the first start when the race
-// scene's profile is created ("first-start"), and a finish of that level ("finish"). Prints "point N EVENT NAME" at
+// scene's profile is created ("first-start"), a finish of that level ("finish"), then back in the menu ("menu") the
+// purchase of a paint colour for the first car ("purchase"). Prints "point N EVENT NAME" at
 // every point of the store's write path it reaches, and "done" at the end; killed (SIGKILL) at point N.
 if (args.Length != 3 || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var killAt))
 {
@@ -56,6 +58,15 @@ race._GameTime!.Value = race.FormatTime(race._CurrentTime);
 for (var k = 0; k < 2; k++) race.Add_Level_Coins(1);
 race._Lives = 3;
 race.GetComponent<ButtonActions>()!.WinPanel();
+
+eventName = "menu";
+world.LoadSceneNow(SceneNames.MenuIndex);
+host.RunFrames(5);
+
+eventName = "purchase";
+PlayerCash.instance!._SelectedCarName = "Street Hatch";
+PlayerCash._SelectedCarColorNew = "Racing Red";
+world.FindObjectOfType<AwakeScreen>()!.SelectPaint();
 
 eventName = "after";
 host.RunFrames(2);

@@ -40,8 +40,7 @@ public sealed class TapesCommand : ISubcommand
     static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Where the tape of a level lives under a tapes folder: one folder per mode, as the level files.</summary>
-    public static string TapePath(string folder, int mode, int level) =>
-        Path.Combine(folder, mode == LevelSet.MuddyMode ? "muddy" : "mountain", $"{level:00}.tape");
+    public static string TapePath(string folder, int mode, int level) => Game.Race.Tapes.InputTape.PathIn(folder, mode, level);
 
     internal static int Run(string contentFolder, bool record, string? folder, int? mode, int? levelNumber, int workers, TextWriter output, TextWriter errors)
     {

@@ -20,12 +20,12 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive advisory lock (flock) on Linux and a sharing lock on Windows.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a full disk shows here (and is shrugged off) rather than when the game closes.
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 file.SetLength(0);
-                using var writer = new StreamWriter(file, leaveOpen: true);
-                writer.Write(Environment.ProcessId);
+                file.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             }
             catch (IOException) { /* the lock is what matters, not the note of who holds it */ }
             return new DataFolderLock(file);
@@ -40,5 +40,9 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        try { _file.Dispose(); }
+        catch (IOException) { /* closing releases the lock whatever the disk says */ }
+    }
 }

@@ -25,6 +25,10 @@ public static class PrefKeys
     public const string PrivacyPolicySet = "PrivacyPolicySet";
     /// <summary>float: graphics quality level 0 to 2.</summary>
     public const string SettingGraphic = "SettingGraphic";
+    /// <summary>int: 1 hides the ghost of the player's best run in races (0 or missing shows it).</summary>
+    public const string GhostBestOff = "GhostBestOff";
+    /// <summary>int: 1 hides the author's ghost (the autopilot's run shipped with the level) in races.</summary>
+    public const string GhostAuthorOff = "GhostAuthorOff";
     /// <summary>float: on-screen control type 0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
     public const string SettingController = "SettingController";
     /// <summary>float: music volume slider value (mixer parameter "VolParam").</summary>

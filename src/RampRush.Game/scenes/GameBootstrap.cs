@@ -10,9 +10,11 @@ using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Tapes;
 using RampRush.Services;
 using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
+
 
 namespace RampRush.Game.Scenes;
 
@@ -39,6 +41,7 @@ public static class GameBootstrap
     public static void InstallServices(World world, string dataFolder, string contentFolder, Log log, IClock? clock = null)
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
+        if (world.GetService<GhostStore>() is null) world.SetService(new GhostStore(GhostStore.FolderIn(dataFolder), log));
         if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);

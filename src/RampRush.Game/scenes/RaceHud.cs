@@ -15,6 +15,8 @@ internal sealed class RaceHud
     public required GameObject Main;
     public required Text Clock;
     public required Text Coins;
+    /// <summary>The split against the best run, under the clock; shown for a moment at each checkpoint and the finish.</summary>
+    public required Text Split;
     public required GameObject ExtraLive;
     public required Image[] LostLifeMarkers;
     public required Button PauseButton;
@@ -33,6 +35,8 @@ internal sealed class RaceHud
         var clockBox = UiKit.Box(m, "TimeBox", UiKit.TopLeft, new Vector2(20, 20), new Vector2(300, 78), UiKit.HudBack);
         UiKit.Label(clockBox.Transform, "TimeCaption", "TIME", 16, UiKit.TopLeft, new Vector2(16, 6), new Vector2(120, 20), TextAlign.MiddleLeft, UiKit.Gold, bold: true);
         var clock = UiKit.Label(clockBox.Transform, "GameTime", "00:00:000", 42, UiKit.TopLeft, new Vector2(16, 26), new Vector2(270, 48), TextAlign.MiddleLeft, Rgba.White, bold: true);
+
+        var split = UiKit.Label(m, "Split", "", 34, UiKit.TopLeft, new Vector2(36, 104), new Vector2(270, 40), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
 
         var coinBox = UiKit.Box(m, "CoinBox", UiKit.TopLeft, new Vector2(336, 20), new Vector2(190, 78), UiKit.HudBack);
         UiKit.Picture(coinBox.Transform, "CoinIcon", Sprite.Coin, UiKit.TopLeft, new Vector2(14, 17), new Vector2(44, 44), UiKit.Gold);
@@ -85,6 +89,7 @@ internal sealed class RaceHud
             Main = main,
             Clock = clock,
             Coins = coins,
+            Split = split,
             ExtraLive = extra!,
             LostLifeMarkers = markers,
             PauseButton = pauseButton,

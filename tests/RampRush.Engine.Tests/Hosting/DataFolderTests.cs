@@ -40,4 +40,17 @@ public sealed class DataFolderTests
         Assert.Contains(wanted, error.Message);
         Assert.DoesNotContain('\n', error.Message);
     }
+
+    [Fact]
+    public void One_game_holds_a_data_folder_until_it_lets_go()
+    {
+        using var temp = new TempFolder();
+        using (DataFolderLock.Acquire(temp.Path))
+        {
+            var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(temp.Path));
+            Assert.Contains("already running", e.Message);
+            Assert.Contains(temp.Path, e.Message);
+        }
+        using (DataFolderLock.Acquire(temp.Path)) { }
+    }
 }

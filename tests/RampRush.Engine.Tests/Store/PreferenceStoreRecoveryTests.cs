@@ -64,6 +64,7 @@ public sealed class PreferenceStoreRecoveryTests
         {
             var error = Assert.Single(lines.Errors);
             Assert.Contains("damaged", error);
+            Assert.DoesNotContain("\n", error);
             Assert.Contains(AsideName, error);
             Assert.False(store.HasKey("key 1"));
             store.SetInt("PlayerCash", 500);

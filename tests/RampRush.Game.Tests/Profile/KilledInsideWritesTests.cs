@@ -8,7 +8,8 @@ using Xunit.Abstractions;
 namespace RampRush.Game.Tests.Profile;
 
 /// <summary>
-/// The game killed (SIGKILL) at every point of the store's write path inside the first start and a finish: every
+/// The game killed (SIGKILL) at every point of the store's write path inside the first start, a finish and a paint
+/// purchase: every
 /// restart shows all of each event or none of it, and the file passes its checks.
 /// </summary>
 public sealed class KilledInsideWritesTests(ITestOutputHelper output)
@@ -35,24 +36,34 @@ public sealed class KilledInsideWritesTests(ITestOutputHelper output)
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>What a restart finds of each event: "none", "whole", or what is wrong with it.</summary>
-    static (string FirstStart, string Finish) Inspect(string dataFolder)
+    /// <summary>
+    /// What a restart finds of each event: "none", "whole", or what is wrong with it. <paramref name="paid"/> is the
+    /// balance right after the finish (500 from the first start plus the finish's payout).
+    /// </summary>
+    static (string FirstStart, string Finish, string Purchase) Inspect(string dataFolder, int paid)
     {
         using var store = PreferenceStore.Open(dataFolder, Log.InMemory(out var lines));
         Assert.Empty(lines.Errors);
+        var cash = store.GetInt("PlayerCash");
         var grant = new[]
         {
-            store.GetInt("1.FirstStart") == 111, store.GetInt("PlayerCash") >= 500, store.GetString("Street Hatch") == "Street Hatch",
+            store.GetInt("1.FirstStart") == 111, cash >= 500 - PaintPrice, store.GetString("Street Hatch") == "Street Hatch",
             store.HasKey("Pointer"), store.GetFloat("SettingGraphic") == 2f,
         };
-        var firstStart = grant.All(g => g) ? "whole" : grant.Any(g => g) ? $"partial ({string.Join(",", grant)})" : "none";
         var finish = new[]
         {
-            store.GetInt("Level_2_1_Stars") > 0, store.GetFloat("Level_2_1_Time") > 0f, store.GetInt("OpenLevel_2_") == 2, store.GetInt("PlayerCash") > 500,
+            store.GetInt("Level_2_1_Stars") > 0, store.GetFloat("Level_2_1_Time") > 0f, store.GetInt("OpenLevel_2_") == 2, cash == paid || cash == paid - PaintPrice,
         };
-        var finished = finish.All(f => f) ? "whole" : finish.Any(f => f) ? $"partial ({string.Join(",", finish)})" : "none";
-        return (firstStart, finished);
+        var purchase = new[]
+        {
+            store.GetString("5. Color_Racing Red") == "Racing Red", store.GetString("Street Hatch_Color") == "Racing Red", cash == paid - PaintPrice,
+        };
+        return (Whole(grant), Whole(finish), Whole(purchase));
     }
+
+    const int PaintPrice = 300;
+
+    static string Whole(bool[] parts) => parts.All(p => p) ? "whole" : parts.Any(p => p) ? $"partial ({string.Join(",", parts)})" : "none";
 
     [Fact]
     public void A_kill_at_any_write_point_of_a_game_event_keeps_all_of_it_or_none()
@@ -60,36 +71,46 @@ public sealed class KilledInsideWritesTests(ITestOutputHelper output)
         using var baseline = new TempFolder();
         var full = RunProbe(baseline.Path, -1);
         Assert.True(full.ExitCode == 0 && full.Output.Contains("done"), $"the probe failed: {full.Errors}");
-        Assert.Equal(("whole", "whole"), Inspect(baseline.Path));
+        int paid;
+        using (var done = PreferenceStore.Open(baseline.Path, Log.InMemory(out _))) paid = done.GetInt("PlayerCash") + PaintPrice;
+        Assert.True(paid > 500 && paid - PaintPrice != 500, $"the balances before and after the events must tell them apart: {paid}");
+        Assert.Equal(("whole", "whole", "whole"), Inspect(baseline.Path, paid));
         var points = full.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Where(l => l.StartsWith("point ", StringComparison.Ordinal))
             .Select(l => l.Split(' ', 4))
             .Select(p => new Point(int.Parse(p[1]), p[2], p[3]))
-            .Where(p => p.Event is "first-start" or "finish")
+            .Where(p => p.Event is "first-start" or "finish" or "purchase")
             .ToList();
         Assert.Contains(points, p => p.Event == "first-start" && p.Name == "row 5");
         Assert.Contains(points, p => p.Event == "finish" && p.Name == "row 4");
+        Assert.Contains(points, p => p.Event == "purchase" && p.Name == "row 3");
 
-        var results = new (Point Point, string FirstStart, string Finish)[points.Count];
+        var results = new (Point Point, string FirstStart, string Finish, string Purchase)[points.Count];
         Parallel.For(0, points.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             using var folder = new TempFolder();
             var run = RunProbe(folder.Path, points[i].Number);
             Assert.False(run.Output.Contains("done"), $"the probe was not killed at point {points[i].Number}");
-            var (firstStart, finish) = Inspect(folder.Path);
-            results[i] = (points[i], firstStart, finish);
+            var (firstStart, finish, purchase) = Inspect(folder.Path, paid);
+            results[i] = (points[i], firstStart, finish, purchase);
         });
 
-        var table = new StringBuilder("point | event | write step | first start | finish\n");
-        foreach (var r in results) table.AppendLine($"{r.Point.Number} | {r.Point.Event} | {r.Point.Name} | {r.FirstStart} | {r.Finish}");
+        var table = new StringBuilder("point | event | write step | first start | finish | purchase\n");
+        foreach (var r in results) table.AppendLine($"{r.Point.Number} | {r.Point.Event} | {r.Point.Name} | {r.FirstStart} | {r.Finish} | {r.Purchase}");
         output.WriteLine(table.ToString());
+        string[] order = ["first-start", "finish", "purchase"];
         foreach (var r in results)
         {
-            Assert.True(r.FirstStart is "whole" or "none" && r.Finish is "whole" or "none", $"an event was cut in half:\n{table}");
-            // Nothing of a finish without the first start before it, and a finish only once its commit is through.
-            if (r.Point.Event == "finish") Assert.Equal("whole", r.FirstStart);
-            if (r.Point.Event == "first-start") Assert.Equal("none", r.Finish);
-            Assert.Equal(r.Point.Name == "committed" ? "whole" : "none", r.Point.Event == "finish" ? r.Finish : r.FirstStart);
+            string[] found = [r.FirstStart, r.Finish, r.Purchase];
+            Assert.True(found.All(f => f is "whole" or "none"), $"an event was cut in half:\n{table}");
+            // Every event before the one being written is whole, every one after it is not there yet, and the one
+            // being written is there only once its commit is through.
+            var at = Array.IndexOf(order, r.Point.Event);
+            for (var k = 0; k < order.Length; k++)
+            {
+                var expected = k < at || (k == at && r.Point.Name == "committed") ? "whole" : "none";
+                Assert.True(found[k] == expected, $"{order[k]} is {found[k]} after a kill at point {r.Point.Number} ({r.Point.Event} {r.Point.Name}):\n{table}");
+            }
         }
     }
 }

@@ -29,7 +29,8 @@ internal sealed class RaceFixture : IDisposable
     /// <param name="shippedLevels">race the game's own level files instead of the test track</param>
     /// <param name="autopilot">the autopilot drives</param>
     /// <param name="analytics">the analytics reporters are installed, recording in memory</param>
-    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null, bool analytics = false)
+    public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null, bool analytics = false,
+        Action<World>? setUp = null)
     {
         GameStatics.Reset();
         var table = GameBootstrap.AddScenes(new SceneTable());
@@ -45,6 +46,7 @@ internal sealed class RaceFixture : IDisposable
         Store.SetInt(PrefKeys.SelectedLevel(mode), level);
         Store.SetInt(PrefKeys.OpenLevel(mode), level);
         if (tutorialDone) Store.SetInt("2. TutorialCompleted", 111);
+        setUp?.Invoke(World);
         World.LoadSceneNow(mode);
     }
 

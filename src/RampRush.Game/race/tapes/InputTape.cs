@@ -29,6 +29,10 @@ public sealed class InputTape
         Poses = new List<TapePose>(steps / PoseEvery + 1);
     }
 
+    /// <summary>Where the tape of a level lives under a tapes folder: one folder per mode, as the level files ("muddy/07.tape").</summary>
+    public static string PathIn(string folder, int mode, int level) =>
+        Path.Combine(folder, mode == Levels.LevelSet.MuddyMode ? "muddy" : "mountain", $"{level:00}.tape");
+
     public int Mode { get; }
     public int Level { get; }
     public int Car { get; }

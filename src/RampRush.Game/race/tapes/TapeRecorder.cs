@@ -21,6 +21,8 @@ public sealed class TapeRecorder : Behaviour
     double _firstStep = double.NaN;
 
     public InputTape? Tape { get; private set; }
+    /// <summary>Game time of the first recorded step; NaN until then.</summary>
+    public double StartedAt => _firstStep;
 
     protected override void Start()
     {

@@ -1,0 +1,59 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Game.Race.Tapes;
+
+/// <summary>
+/// A see-through car that drives a tape's poses in step with the player's run: only meshes, no body, collider or
+/// sensor, so it never collides and never triggers anything. It waits, hidden, until the player's run starts.
+/// </summary>
+public sealed class GhostCar : Behaviour
+{
+    /// <summary>How much of the car shows through.</summary>
+    public const float Opacity = 0.4f;
+
+    public InputTape? Tape;
+    /// <summary>The player car's recorder: the ghost's time runs from its first step.</summary>
+    public TapeRecorder? Pace;
+
+    /// <summary>A ghost of <paramref name="template"/>: a copy of its meshes, tinted and see-through.</summary>
+    public static GameObject Build(Prefab template, Rgba tint, string name)
+    {
+        var source = template.Build();
+        var ghost = new GameObject(name);
+        CopyMeshes(source.Transform, ghost.Transform, tint);
+        return ghost;
+    }
+
+    static void CopyMeshes(Transform from, Transform to, Rgba tint)
+    {
+        if (from.GameObject.GetComponent<MeshRenderer>() is { Mesh: { } mesh } renderer && from.GameObject.ActiveSelf)
+        {
+            var materials = renderer.Materials.Select(m =>
+            {
+                var c = m.Clone();
+                var color = m.DrawnColor;
+                c.Color = new Rgba((color.R + tint.R) / 2f, (color.G + tint.G) / 2f, (color.B + tint.B) / 2f, Opacity);
+                return c;
+            }).ToArray();
+            to.GameObject.AddComponent<MeshRenderer>().Set(mesh, materials);
+        }
+        foreach (var child in from.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            var copy = new GameObject(child.GameObject.Name);
+            copy.Transform.SetParent(to, worldPositionStays: false);
+            copy.Transform.LocalPosition = child.LocalPosition;
+            copy.Transform.LocalRotation = child.LocalRotation;
+            copy.Transform.LocalScale = child.LocalScale;
+            CopyMeshes(child, copy.Transform, tint);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Tape is null || Pace is null || double.IsNaN(Pace.StartedAt)) return;
+        var (position, rotation) = Tape.PoseAt((float)(Time.Time - Pace.StartedAt));
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+}
