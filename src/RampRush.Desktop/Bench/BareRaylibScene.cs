@@ -30,7 +30,6 @@ sealed class BareRaylibScene : IDisposable
         Rlgl.SetClipPlanes(_record.Near, _record.Far);
         Raylib.BeginMode3D(_record.Camera);
         _shader.Apply(_settings, _record.Camera.Position);
-        _shader.SetShadows(null);
         var draws = _record.Draws;
         for (var i = 0; i < draws.Count; i++)
         {

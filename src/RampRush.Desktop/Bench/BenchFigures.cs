@@ -7,7 +7,8 @@ public static class BenchFigures
     [
         new RaceBenchFigures(2),
         new RaceBenchFigures(3),
-        new QualityTwoBenchFigures(),
+        new QualityTwoBenchFigures(2),
+        new QualityTwoBenchFigures(3),
         new VehicleBench(),
         new DriveBench(),
     ];

@@ -9,6 +9,8 @@ namespace RampRush.Desktop.Bench;
 public sealed class RaceBenchFigures(int mode) : IBenchFigures
 {
     const int WindowFrames = 600;
+    /// <summary>The engine's own cost on top of the same draws through bare raylib calls, at most.</summary>
+    public const double BareShare = 1.10;
 
     public string Name => mode == 2 ? "race_muddy_level_1" : "race_mountain_level_1";
 
@@ -23,6 +25,7 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         figures["race_frames_measured"] = race.MeasuredFrames;
         figures["race_event_frames"] = race.EventFrames;
         figures["steady_race_frames_that_allocated"] = race.AllocatingSteadyFrames;
+        figures["budget_no_steady_frame_allocates"] = race.AllocatingSteadyFrames == 0;
 
         if (!WindowBench.HasDisplay) { figures["window_skipped_reason"] = "no display (DISPLAY is not set)"; return; }
         // A throw-away data folder: `play` stores the level it starts, and a bench must not change the player's game.
@@ -43,6 +46,9 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
             figures["window_frame_time_ratio_to_bare_raylib"] = window.RatioToBare is { } r ? Math.Round(r, 3) : null;
             figures["window_mean_frame_time_ratio_to_bare_raylib"] = window.BareMeanFrameMilliseconds > 0
                 ? Math.Round(window.MeanFrameMilliseconds / window.BareMeanFrameMilliseconds, 3) : null;
+            figures["window_p95_to_median"] = window.MedianFrameMilliseconds > 0 ? Math.Round(window.P95FrameMilliseconds / window.MedianFrameMilliseconds, 3) : null;
+            figures["budget_within_1_10x_of_bare_raylib"] = window.RatioToBare <= BareShare;
+            figures["budget_p95_under_1_6x_median"] = window.P95FrameMilliseconds < QualityTwoBenchFigures.P95ShareOfMedian * window.MedianFrameMilliseconds;
         }
         finally
         {

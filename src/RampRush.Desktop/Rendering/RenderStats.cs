@@ -10,9 +10,11 @@ public sealed class RenderStats
     public int BlobShadows { get; internal set; }
     /// <summary>Mesh parts drawn into the sun's shadow map (quality 2).</summary>
     public int ShadowCasters { get; internal set; }
+    /// <summary>Ground patches the moving things' sun shadows were drawn on (quality 2).</summary>
+    public int ShadowPatches { get; internal set; }
 
     internal void Reset()
     {
-        DrawCalls = Triangles = CulledObjects = BlobShadows = ShadowCasters = 0;
+        DrawCalls = Triangles = CulledObjects = BlobShadows = ShadowCasters = ShadowPatches = 0;
     }
 }

@@ -16,20 +16,14 @@ sealed class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform int shadowsOn;
-        uniform mat4 lightViewProj;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
-            // Where the point falls in the shadow map (0..1 inside it); the sun's projection is orthographic, so this
-            // interpolates exactly across a triangle.
-            fragLight = shadowsOn == 1 ? (lightViewProj * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5 : vec3(-1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,7 +33,6 @@ sealed class SceneShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragLight;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -47,35 +40,14 @@ sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        uniform int shadowsOn;
-        uniform sampler2DShadow shadowMap;
-        uniform float shadowTexel;
         out vec4 finalColor;
-
-        // The map compares depths itself and filters the four results (bilinear PCF), so each of the four taps below
-        // is already a soft 2×2 texel test; a texel apart, together they fade a shadow's edge over about four texels.
-        // The map covers only the square around the player's car: everywhere else nothing moving can shade the
-        // point and the map is not read at all.
-        float sunVisibility(vec3 n)
-        {
-            vec3 p = fragLight;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0006 + 0.002 * (1.0 - max(dot(n, -sunDirection), 0.0));
-            float reference = p.z - bias;
-            float lit = 0.0;
-            lit += texture(shadowMap, vec3(p.xy + vec2(-1.0, -1.0) * shadowTexel, reference));
-            lit += texture(shadowMap, vec3(p.xy + vec2(1.0, -1.0) * shadowTexel, reference));
-            lit += texture(shadowMap, vec3(p.xy + vec2(-1.0, 1.0) * shadowTexel, reference));
-            lit += texture(shadowMap, vec3(p.xy + vec2(1.0, 1.0) * shadowTexel, reference));
-            return lit * 0.25;
-        }
 
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor * colDiffuse;
+            // The level's own shadows are baked into its vertex colours; those of moving things are drawn over it.
             float sun = max(dot(n, -sunDirection), 0.0);
-            if (shadowsOn == 1 && sun > 0.0) sun *= sunVisibility(n);
             // Light from the sky above is brighter than light bounced off the ground.
             float hemi = 0.7 + 0.3 * n.y;
             vec3 lit = base.rgb * (ambientColor * hemi + sunColor * sun);
@@ -87,7 +59,6 @@ sealed class SceneShader : IDisposable
         """;
 
     readonly int _sunDirection, _sunColor, _ambient, _fogColor, _fogRange, _viewPosition;
-    readonly int _shadowsOn, _shadowMap, _lightViewProj, _shadowTexel;
 
     public SceneShader()
     {
@@ -99,10 +70,6 @@ sealed class SceneShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
-        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        _lightViewProj = Raylib.GetShaderLocation(Shader, "lightViewProj");
-        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -119,16 +86,6 @@ sealed class SceneShader : IDisposable
         Set(_fogColor, Rgb(s.FogColor));
         Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.EffectiveFogStart, s.EffectiveFogEnd), ShaderUniformDataType.Vec2);
         Set(_viewPosition, viewPosition);
-    }
-
-    /// <summary>Turns sun shadows on with the light's view-projection (raylib layout), or off with null.</summary>
-    public void SetShadows(Matrix4x4? lightViewProjection)
-    {
-        Raylib.SetShaderValue(Shader, _shadowsOn, lightViewProjection is null ? 0 : 1, ShaderUniformDataType.Int);
-        if (lightViewProjection is not { } m) return;
-        Raylib.SetShaderValueMatrix(Shader, _lightViewProj, m);
-        Raylib.SetShaderValue(Shader, _shadowMap, ShadowMap.TextureSlot, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
     }
 
     public unsafe void SetDiffuse(Rgba color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToColor();

@@ -22,6 +22,8 @@ public sealed class WorldRenderer : IDisposable
     readonly Mesh _shadowDisc;
     readonly IGroundProbe _groundProbe;
     ShadowMap? _shadowMap;
+    ShadowReceiver? _receiver;
+    readonly List<Matrix4x4> _patches = new();
     DepthOfFieldPass? _depthOfField;
     readonly Log _log;
     GameObject? _focus;
@@ -66,7 +68,6 @@ public sealed class WorldRenderer : IDisposable
         var blur = DepthOfFieldPass.Wanted(camera, settings);
         if (blur is not null && !(_depthOfField ??= new DepthOfFieldPass(_log)).Begin(width, height, settings)) blur = null;
         Raylib.ClearBackground(settings.SkyHorizon.ToColor());
-        SkyPainter.Paint(settings, camera, width, height);
 
         var eye = camera.Transform.Position;
         var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.ClampedFieldOfView, CameraProjection.Perspective);
@@ -82,15 +83,22 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _shader.Apply(settings, eye);
-        _shader.SetShadows(shadows);
-        if (shadows is not null) _shadowMap!.Bind();
         var reach = MathF.Min(settings.EffectiveDrawDistance, camera.Far);
         _frustum = ViewFrustum.Of(camera, width / (float)Math.Max(height, 1));
         _translucent.Clear();
 
         DrawStatic(settings, eye, reach);
         DrawDynamic(registry, settings, eye, reach);
-        DrawBlobShadows(world, registry, settings, eye, reach);
+
+        // The sky fills only what the opaque scene left empty; blended things (shadows, glass, ghosts) go over it.
+        Raylib.EndMode3D();
+        SkyPainter.Paint(settings, camera, width, height);
+        Raylib.BeginMode3D(rlCamera);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawBlobShadows(world, registry, settings, eye, reach, shadows);
+        if (shadows is { } light) DrawShadowPatches(light, settings);
         DrawTranslucent();
 
         Raylib.EndMode3D();
@@ -105,7 +113,8 @@ public sealed class WorldRenderer : IDisposable
     Matrix4x4? DrawShadowMap(World world, RenderRegistry registry, RenderSettings settings, Camera camera)
     {
         _shadowMap ??= new ShadowMap();
-        if (!_shadowMap.IsReady) return null;
+        _receiver ??= new ShadowReceiver();
+        if (!_shadowMap.IsReady || !_receiver.IsReady) return null;
         var focus = ShadowFocus(world, settings, camera);
         _shadowMap.Begin(focus, settings.SunDirection);
         // A caster may stand a little outside the square and still throw its shadow into it.
@@ -185,10 +194,11 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    void DrawBlobShadows(World world, RenderRegistry registry, RenderSettings settings, Vector3 eye, float reach)
+    void DrawBlobShadows(World world, RenderRegistry registry, RenderSettings settings, Vector3 eye, float reach, Matrix4x4? sunShadows)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _patches.Clear();
         var list = registry.Dynamic;
         for (var i = 0; i < list.Count; i++)
         {
@@ -203,9 +213,43 @@ public sealed class WorldRenderer : IDisposable
             var m = Matrix4x4.CreateScale(shadow.Radius) * Matrix4x4.CreateFromQuaternion(align) * Matrix4x4.CreateTranslation(shadow.Center);
             DrawMesh(_shadowDisc, m.ToRaylib(), new Rgba(1f, 1f, 1f, shadow.Opacity));
             Stats.BlobShadows++;
+            if (sunShadows is not null && Vector3.DistanceSquared(position, _shadowMap!.Focus) < ShadowMap.Coverage * ShadowMap.Coverage * 0.25f)
+                _patches.Add(ShadowPatch(position, radius, point, shadow.Normal, align, settings.SunDirection));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Where a moving thing's sun shadow can fall: a square on the ground under it, stretched towards where the sun
+    /// throws the shadow of something that high (a car in a jump throws it well ahead).
+    /// </summary>
+    static Matrix4x4 ShadowPatch(Vector3 position, float radius, Vector3 ground, Vector3 normal, Quaternion align, Vector3 sun)
+    {
+        var height = MathF.Max(position.Y - ground.Y, 0f);
+        var down = MathF.Max(-sun.Y, 0.2f);
+        var thrown = new Vector3(sun.X, 0f, sun.Z) * (height / down);
+        var half = radius * 1.4f + thrown.Length() * 0.5f + 0.5f;
+        var centre = ground + thrown * 0.5f + normal * (BlobShadow.Lift * 0.5f);
+        return Matrix4x4.CreateScale(half, 1f, half) * Matrix4x4.CreateFromQuaternion(align) * Matrix4x4.CreateTranslation(centre);
+    }
+
+    /// <summary>
+    /// The sun shadows of what moves, drawn only on the patches where they can fall. A patch writes depth, so where two
+    /// overlap the ground is darkened once.
+    /// </summary>
+    void DrawShadowPatches(Matrix4x4 light, RenderSettings settings)
+    {
+        if (_patches.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        _shadowMap!.Bind();
+        _receiver!.Begin(light, settings);
+        foreach (var patch in _patches)
+        {
+            _receiver.Draw(patch.ToRaylib());
+            Stats.ShadowPatches++;
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     void DrawTranslucent()
@@ -286,6 +330,7 @@ public sealed class WorldRenderer : IDisposable
     {
         Raylib.UnloadMesh(_shadowDisc);
         _shadowMap?.Dispose();
+        _receiver?.Dispose();
         _depthOfField?.Dispose();
         _static.Dispose();
         _meshes.Dispose();

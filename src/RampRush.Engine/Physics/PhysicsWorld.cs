@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : IDisposable
         };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _rayPreFilter = RayPreFilter;
+        JitterReserve.TreeNodes(_world);
 
         // Objects kept across a scene load were registered with the previous scene's physics.
         foreach (var rb in world.FindObjectsOfType<Rigidbody>()) Register(rb);
@@ -141,6 +142,8 @@ public sealed class PhysicsWorld : IDisposable
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
+        JitterReserve.Contacts(body, JitterReserve.MovingContacts);
+        JitterReserve.Arbiters(_world, JitterReserve.ArbitersPerMovingBody * (_bodies.Count + 1));
         _bodies.Add(rb);
         _bodyColliders[rb] = new List<Collider>();
         ApplyMotionType(rb);
@@ -240,6 +243,7 @@ public sealed class PhysicsWorld : IDisposable
                 _staticColliders.Add(c);
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
+                JitterReserve.Contacts(body, JitterReserve.StaticContacts);
                 body.Position = c.Transform.Position;
                 body.Orientation = c.Transform.Rotation;
                 c.StaticPoseVersion = c.Transform.Version;
