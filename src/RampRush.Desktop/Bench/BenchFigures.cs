@@ -11,5 +11,6 @@ public static class BenchFigures
         new QualityTwoBenchFigures(3),
         new VehicleBench(),
         new DriveBench(),
+        new LevelProofBenchFigures(),
     ];
 }
