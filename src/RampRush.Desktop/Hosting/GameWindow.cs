@@ -60,7 +60,7 @@ public sealed class GameWindow : IDisposable
         _drawWorld = () => _renderer!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
-        _log = new Log(_logFile, new StandardErrorLogSink());
+        _log = new Log(_logFile, new StandardErrorLogSink { ShowInfo = options.Verbose });
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
