@@ -46,8 +46,11 @@ public sealed class ScreenshotKeyTests
             Assert.Equal((1280, 720), (png.Width, png.Height));
             // Not a second copy from the window library, neither where the game was started nor anywhere under the data folder.
             Assert.Empty(Directory.GetFiles(working.Path, "*.png", SearchOption.AllDirectories));
+            // (The window library's own copy is written to, and at once deleted from, a scratch folder under screenshots:
+            // a game killed between the two may leave it there, out of the player's way.)
             var strays = Directory.GetFiles(temp.Path, "*.png", SearchOption.AllDirectories)
-                .Where(f => Path.GetDirectoryName(f) != folder || !Path.GetFileName(f).StartsWith("ramprush-", StringComparison.Ordinal));
+                .Where(f => Path.GetDirectoryName(f) != folder || !Path.GetFileName(f).StartsWith("ramprush-", StringComparison.Ordinal))
+                .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) != ".raylib");
             Assert.Empty(strays);
         }
         finally
