@@ -44,7 +44,8 @@ public sealed class QualityTwoBenchFigures(int mode) : IBenchFigures
             figures["budget_at_least_60_fps"] = chosen.FramesPerSecond >= LeastFramesPerSecond;
             figures["budget_p95_under_1_6x_median"] = Pacing(chosen) < P95ShareOfMedian && (one is null || Pacing(one) < P95ShareOfMedian);
             var log = Path.Combine(data, "ramprush.log");
-            var started = File.Exists(log) ? File.ReadLines(log).LastOrDefault(l => l.Contains("RampRush started", StringComparison.Ordinal) && l.Contains("quality 2", StringComparison.Ordinal)) : null;
+            // The first start at quality 2 is the run as the game chose it; the forced run comes after.
+            var started = File.Exists(log) ? File.ReadLines(log).FirstOrDefault(l => l.Contains("RampRush started", StringComparison.Ordinal) && l.Contains("quality 2", StringComparison.Ordinal)) : null;
             figures["as_chosen_anti_aliasing"] = started is null ? null : started.Contains("anti-aliasing on", StringComparison.Ordinal);
             figures["processor_count"] = Environment.ProcessorCount;
         }
