@@ -13,7 +13,8 @@ public sealed record WindowOptions(
     bool BareDraw = false,
     AntiAliasingChoice AntiAliasing = AntiAliasingChoice.Auto,
     bool Developer = false,
-    bool NoAds = false)
+    bool NoAds = false,
+    int? CompareQuality = null)
 {
     /// <summary>Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not.</summary>
     public bool IsFrameCapped => TimingReportPath is null && Frames is null;
