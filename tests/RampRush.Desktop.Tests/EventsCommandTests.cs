@@ -2,11 +2,13 @@ using RampRush.Desktop.Commands;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
+using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
+using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Desktop.Tests;
@@ -63,8 +65,9 @@ public sealed class EventsCommandTests
     }
 
     /// <summary>
-    /// A fresh install started headless on a real data folder, level 1 of the muddy mode driven by the autopilot to
-    /// its result, twice: the file holds the first open once and each race's start and completion in order.
+    /// A fresh install started headless on a real data folder with ads on, through the menu to level 1 of the muddy
+    /// mode, driven by the autopilot to its result, twice: the file holds the first open once, the menu's start and
+    /// each race's start and completion in order, with the ads' reports among them.
     /// </summary>
     [Fact]
     public void A_headless_run_of_level_one_leaves_its_events_in_order_and_the_command_prints_them()
@@ -89,6 +92,15 @@ public sealed class EventsCommandTests
             .Select(e => string.Join(" ", new[] { e.Service, e.Name }.Concat(e.Parameters.Select(p => p.ValueText))));
         Assert.Equal(expected, recorded);
 
+        // With ads on, the shown ads report their impressions and what they earned, in dollars, between the races' events.
+        var all = output.Select(l => { AnalyticsLine.TryParse(l, out var e); return e; }).ToList();
+        Assert.Contains(all, e => e.Name == "interstitial_ad_impression");
+        Assert.All(all.Where(e => e.Name == "paid_ad_impression"), e =>
+        {
+            Assert.Equal("USD", e.Parameter("currency"));
+            Assert.True(e.Parameters.Single(p => p.Name == "value").Number > 0);
+        });
+
         var readable = Events(folder.Path).Output;
         Assert.Equal(output.Length, readable.Length);
         Assert.Contains(readable, l => l.Contains("progression3=Completed", StringComparison.Ordinal));
@@ -97,9 +109,11 @@ public sealed class EventsCommandTests
     static void PlayLevelOne(string dataFolder)
     {
         GameStatics.Reset();
-        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+        // The game as the window runs it, ads included.
+        using var host = HeadlessHost.Create(AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable())));
         var world = host.World;
         GameBootstrap.InstallServices(world, dataFolder, Path.Combine(AppContext.BaseDirectory, "content"), world.Log);
+        AdsInstaller.Install(world, dataFolder);
         world.SetService(new AutopilotRequest());
         world.LoadSceneNow(SceneNames.StartUpIndex);
         // The analytics service answers on its own thread: give it wall time, generously on a busy machine.
@@ -108,19 +122,36 @@ public sealed class EventsCommandTests
 
         // The privacy notice (first run only), the menu, the first mode and its level 1 card, as a player would.
         world.FindObjectOfType<GameInitializer>()?.Accept();
-        Assert.True(host.RunUntil(() => world.ActiveScene.Name == SceneNames.Menu && world.FindObjectOfType<modeSelection>(includeInactive: true) is not null, maxSeconds: 10));
-        host.RunFrames(5);
+        Assert.True(Until(host, () => world.ActiveScene.Name == SceneNames.Menu && world.FindObjectOfType<modeSelection>(includeInactive: true) is not null, 10));
+        Until(host, () => false, 1);
         Press(host, "PlayButton");
         Press(host, "SelectCarButton");
         Press(host, "MuddyMode");
         // The muddy mode's cards sit under the panel the menu calls "MountainLevels"; the first is level 1.
         var card = world.FindIncludingInactive("MountainLevels")!.GetComponentsInChildren<LevelSelection>().Single(c => c._CurrentLevel == 1);
         Assert.True(card.GameObject.GetComponent<Engine.UI.Button>()!.Click());
-        Assert.True(host.RunUntil(() => world.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 10));
-        Assert.True(host.RunUntil(() => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, maxSeconds: 240));
-        host.RunSeconds(2);
+        Assert.True(Until(host, () => world.ActiveScene.Name == SceneNames.Muddy, 10));
+        Assert.True(Until(host, () => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, 240));
+        Until(host, () => false, 3);
         Assert.True(world.GetRequiredService<AnalyticsRecorder>().Flush(TimeSpan.FromSeconds(30)));
         GameStatics.Reset();
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, as a player who closes every ad as soon as it lets them:
+    /// after each frame the secondary network's thread is let finish, so the run is the same every time.
+    /// </summary>
+    static bool Until(HeadlessHost host, Func<bool> condition, double maxSeconds)
+    {
+        var secondary = host.World.GetService<ISecondaryAdNetwork>() as SecondaryAdNetwork;
+        for (var i = 0; i < maxSeconds * 60; i++)
+        {
+            if (condition()) return true;
+            host.RunFrames(1);
+            secondary?.WaitForCallbacks();
+            AdScreen.Of(host.World).Close();
+        }
+        return condition();
     }
 
     /// <summary>Clicks the first active button of that name, then lets the menu settle.</summary>
@@ -128,6 +159,6 @@ public sealed class EventsCommandTests
     {
         var button = host.World.FindObjectsOfType<Engine.UI.Button>().FirstOrDefault(b => b.Name == name && b.GameObject.ActiveInHierarchy);
         Assert.True(button?.Click(), $"no active button {name}");
-        host.RunSeconds(1);
+        Until(host, () => false, 1);
     }
 }

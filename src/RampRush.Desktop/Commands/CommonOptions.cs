@@ -92,8 +92,14 @@ public sealed class CommonOptions
             result.GetValue(AntiAliasing),
             result.GetValue(Developer),
             result.GetValue(NoAds),
-            result.GetValue(CompareQuality));
+            result.GetValue(CompareQuality))
+        {
+            // The window's size and mode from the command line win over the ones kept from the last run.
+            SizeGiven = !IsImplicit(result, Width) || !IsImplicit(result, Height) || !IsImplicit(result, Fullscreen),
+        };
     }
+
+    static bool IsImplicit(ParseResult result, Option option) => result.GetResult(option) is not { Implicit: false };
 
     static string ScreenshotPath(string path)
     {

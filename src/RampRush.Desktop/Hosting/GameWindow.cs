@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
     BareRaylibScene? _bare;
     readonly string? _startScene;
     readonly FrameGuard _guard;
+    readonly DisplayMode _display;
     readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
     bool _focused = true;
@@ -61,6 +62,7 @@ public sealed class GameWindow : IDisposable
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink());
         _guard = new FrameGuard(_log, _logFile);
+        _display = new DisplayMode(options, _log);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
         var settings = RenderSettings.Of(_world);
         settings.QualityOverride = options.Quality;
@@ -198,10 +200,15 @@ public sealed class GameWindow : IDisposable
     {
         var flags = ConfigFlags.ResizableWindow;
         if (antiAliased) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        var (width, height, fullscreen) = _display.Opening(out var kept);
+        if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "RampRush");
-        if (Raylib.IsWindowReady()) return true;
+        Raylib.InitWindow(width, height, "RampRush");
+        if (Raylib.IsWindowReady())
+        {
+            _display.Restore(kept);
+            return true;
+        }
         ExitReport.Fail(ExitReport.Environment, "could not open a window on this display (no usable OpenGL?)");
         return false;
     }
@@ -230,6 +237,7 @@ public sealed class GameWindow : IDisposable
         _guard.Run("frame", _runWorldFrame);
         _lastLogicSeconds = _clock.Seconds - logicStart;
 
+        _display.HandleKeys();
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
         _guard.Run("interface", _drawInterface);
@@ -271,6 +279,7 @@ public sealed class GameWindow : IDisposable
         _ui?.Dispose();
         _renderer?.Dispose();
         _world.Dispose();
+        _display.Save();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _logFile?.Dispose();
     }

@@ -16,6 +16,12 @@ public sealed record WindowOptions(
     bool NoAds = false,
     int? CompareQuality = null)
 {
+    /// <summary>The command line named the window's size or mode.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Normal play, at the size the player left the window: a fixed-length or measured run opens as asked.</summary>
+    public bool KeepsPlacement => Frames is null && TimingReportPath is null && !SizeGiven;
+
     /// <summary>Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not.</summary>
     public bool IsFrameCapped => TimingReportPath is null && Frames is null;
 }

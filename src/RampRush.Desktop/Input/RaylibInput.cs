@@ -52,6 +52,7 @@ public sealed class RaylibInput : SampledInput
         }
 
         next.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        next.HasFocus = Raylib.IsWindowFocused();
     }
 
     /// <summary>From the monitor's reported size; a virtual display (Xvfb) reports none and reads 96.</summary>

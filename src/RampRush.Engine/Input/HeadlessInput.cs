@@ -60,6 +60,8 @@ public sealed class HeadlessInput : SampledInput
     public void SetAcceleration(Vector3 g) => _wanted.Acceleration = g;
     public void SetScreenSize(Vector2 pixels) => _wanted.ScreenSize = pixels;
     public void SetScreenDpi(float dpi) => _wanted.ScreenDpi = dpi;
+    /// <summary>The window gains or loses the keyboard focus.</summary>
+    public void SetFocus(bool focused) => _wanted.HasFocus = focused;
 
     /// <summary>Lets go of every key, button and finger.</summary>
     public void ReleaseAll()

@@ -48,4 +48,7 @@ public interface IInput
 
     /// <summary>The window's size in pixels.</summary>
     Vector2 ScreenSize { get; }
+
+    /// <summary>False while another window has the keyboard (the player switched away).</summary>
+    bool HasFocus { get; }
 }

@@ -22,6 +22,8 @@ public sealed class InputSnapshot
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>Pixels per inch of the display; 96 where the system does not say.</summary>
     public float ScreenDpi { get; set; } = 96f;
+    /// <summary>Whether the game's window has the keyboard focus.</summary>
+    public bool HasFocus { get; set; } = true;
 
     public void CopyFrom(InputSnapshot other)
     {
@@ -37,5 +39,6 @@ public sealed class InputSnapshot
         Acceleration = other.Acceleration;
         ScreenSize = other.ScreenSize;
         ScreenDpi = other.ScreenDpi;
+        HasFocus = other.HasFocus;
     }
 }

@@ -119,6 +119,7 @@ public abstract class SampledInput : IInput
     public Vector3 Acceleration => _current.Acceleration;
     public float ScreenDpi => _current.ScreenDpi;
     public Vector2 ScreenSize => _current.ScreenSize;
+    public bool HasFocus => _current.HasFocus;
 
     void BuildTouches()
     {

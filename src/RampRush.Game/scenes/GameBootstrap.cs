@@ -69,6 +69,7 @@ public static class GameBootstrap
         if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));
+        BindingsStore.Install(world);
     }
 
     /// <summary>What every car needs to race: the player tag the race start looks for, and the track sensor.</summary>

@@ -37,8 +37,12 @@ public sealed class MenuFocus : Behaviour
 
     public Selectable? Focused => _focus;
 
+    /// <summary>While this answers true the keys belong to someone else (a key being rebound), and the focus reads none.</summary>
+    public Func<bool>? KeysTaken;
+
     protected override void Update()
     {
+        if (KeysTaken?.Invoke() == true) return;
         var input = World.Input;
         var layer = FrontLayer();
         if (layer is null) { HideRing(); return; }

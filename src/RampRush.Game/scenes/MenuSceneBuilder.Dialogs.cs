@@ -61,7 +61,7 @@ public sealed partial class MenuSceneBuilder
     /// <summary>The settings dialog: one row per setting, so more rows (or pages) fit below.</summary>
     void BuildSettings(AudioSource music)
     {
-        var card = MenuUi.Dialog(_canvas, "PanelSetting", new Vector2(720, 560), "SETTINGS", out _settingsPanel);
+        var card = MenuUi.Dialog(_canvas, "PanelSetting", new Vector2(720, 620), "SETTINGS", out _settingsPanel);
         var rows = UiKit.Group(card, "Rows").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 96), new Vector2(660, 360)).Transform;
         var settingsObject = new GameObject("GameSetting");
         _settings = settingsObject.AddComponent<GameSetting>(g =>
@@ -76,6 +76,7 @@ public sealed partial class MenuSceneBuilder
         _settings.ControllerText = StepperRow(rows, "Controller", "TOUCH CONTROLS", 84, () => _settings.ControllerNextPrevius("p"), () => _settings.ControllerNextPrevius("n"));
         _settings.MusicScrollbar = SliderRow(rows, "Music", "MUSIC", 168, v => _settings.SoundSetVolume(v));
         _settings.SFXScrollbar = SliderRow(rows, "Effects", "EFFECTS", 252, v => _settings.SFXSetVolume(v));
+        MenuUi.Button(card, "ControlsButton", "CONTROLS AND CAMERA", UiKit.TopCenter, new Vector2(0, 96 + 340), new Vector2(660, 60), UiKit.Muted, () => _bindings.Open(), 22);
 
         MenuUi.Button(card, "ResetButton", "RESET GAME", UiKit.BottomCenter, new Vector2(-150, -32), new Vector2(260, 62), UiKit.Danger, () => _resetPanel.SetActive(true), 24);
         MenuUi.Button(card, "CloseButton", "CLOSE", UiKit.BottomCenter, new Vector2(150, -32), new Vector2(260, 62), UiKit.Calm, () => _screen.SettingCloseBtn(), 26);
@@ -158,7 +159,9 @@ public sealed partial class MenuSceneBuilder
         _world.Add(new GameObject("MenuFocus")).AddComponent<MenuFocus>(f =>
         {
             f.Ring = MenuFocus.BuildRing(top);
+            f.KeysTaken = () => _bindings.TakesKeys;
             f.Layers.Add(new MenuFocus.Layer(_resetPanel, () => _resetPanel.SetActive(false)));
+            f.Layers.Add(new MenuFocus.Layer(_bindingsPanel, _bindings.Close));
             f.Layers.Add(new MenuFocus.Layer(_ratePanel, _rate.Later));
             f.Layers.Add(new MenuFocus.Layer(_claimPanel, () => _claimPanel.SetActive(false)));
             f.Layers.Add(new MenuFocus.Layer(_calendarPanel, CloseCalendar));

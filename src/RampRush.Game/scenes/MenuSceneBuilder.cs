@@ -66,6 +66,7 @@ public sealed partial class MenuSceneBuilder
         BuildSelection();
         BuildTopBar();
         BuildDialogs(music);
+        BuildBindingsPage();
         BuildOffers();
         BuildLoadingBar();
         BuildLogo();

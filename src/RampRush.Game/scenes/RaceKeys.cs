@@ -1,11 +1,12 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Game.Race;
+using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Scenes;
 
 /// <summary>
-/// Keyboard shortcuts of a race for desktop players: Escape or P pauses and resumes (lesson card shown or not), Enter
+/// Keyboard shortcuts of a race for desktop players: Escape or the pause binding (P, gamepad Start) pauses and resumes (lesson card shown or not), Enter
 /// moves the tutorial on (the driving keys, the handbrake on Space, reset and camera are the car controls'). Unscaled, so they work while the race is frozen.
 /// </summary>
 public sealed class RaceKeys : Behaviour
@@ -17,6 +18,7 @@ public sealed class RaceKeys : Behaviour
     public GameObject? Hud;
 
     bool LessonShown => Tutorial?.CurrentRaceStep() is not null;
+    bool _hadFocus = true, _hadGamepad, _padPauseWasHeld;
 
     protected override void Update()
     {
@@ -24,12 +26,24 @@ public sealed class RaceKeys : Behaviour
         // Only Enter moves a lesson on: Space stays the handbrake, Escape and P still pause.
         if (input.GetKeyDown(Key.Enter) && PauseMenu?.ActiveSelf != true && Tutorial?.CurrentRaceStep() is { } step) step();
         if (Menus is null || Race is null) return;
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P))
+        var bindings = World.GetService<ControlBindings>();
+        var padPause = bindings?.ButtonHeld(input, DriveAction.Pause) ?? false;
+        var pausePressed = input.GetKeyDown(Key.Escape) || (bindings?.KeyDown(input, DriveAction.Pause) ?? input.GetKeyDown(Key.P)) || (padPause && !_padPauseWasHeld);
+        _padPauseWasHeld = padPause;
+        if (pausePressed)
         {
             if (PauseMenu?.ActiveSelf == true) Menus.PauseMenuExit();
-            // Not over the result or the fail panel: pausing would hide them with no way back.
-            else if ((!Race._isPause || LessonShown) && Hud?.ActiveInHierarchy == true && Menus._WinMenu?.ActiveSelf != true && Menus._DamegeMenu?.ActiveSelf != true)
-                Menus.PauseMenu();
+            else if (CanPause) Menus.PauseMenu();
         }
+        // A player who switches to another window, or whose gamepad comes unplugged, finds the race waiting.
+        var lostFocus = _hadFocus && !input.HasFocus;
+        var lostGamepad = _hadGamepad && !input.HasGamepad;
+        _hadFocus = input.HasFocus;
+        _hadGamepad = input.HasGamepad;
+        if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseMenu();
     }
+
+    // Not over the result or the fail panel: pausing would hide them with no way back.
+    bool CanPause => Menus is not null && Race is not null && (!Race._isPause || LessonShown) && Hud?.ActiveInHierarchy == true
+        && Menus._WinMenu?.ActiveSelf != true && Menus._DamegeMenu?.ActiveSelf != true;
 }

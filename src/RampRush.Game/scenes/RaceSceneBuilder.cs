@@ -64,6 +64,7 @@ public static class RaceSceneBuilder
         var raceCamObject = new GameObject("RaceCam");
         raceCamObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 0f; });
         var raceCamera = raceCamObject.AddComponent<VehicleCamera>();
+        raceCamObject.AddComponent<ChaseCameraSettings>();
         raceCamObject.SetActive(false);
         world.Add(raceCamObject);
 

@@ -34,4 +34,5 @@ public sealed class AdInputGuard : IInput
     public Vector3 Acceleration => Inner.Acceleration;
     public float ScreenDpi => Inner.ScreenDpi;
     public Vector2 ScreenSize => Inner.ScreenSize;
+    public bool HasFocus => Inner.HasFocus;
 }

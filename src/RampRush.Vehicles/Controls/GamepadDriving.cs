@@ -3,28 +3,29 @@ using RampRush.Engine.Input;
 namespace RampRush.Vehicles.Controls;
 
 /// <summary>
-/// Driving from the first gamepad: left stick steers, right trigger (or South) accelerates, left trigger (or West)
-/// brakes, East (or the right shoulder) is the handbrake. The input layer already applies the dead zone to the
+/// Driving from the first gamepad: left stick steers, right trigger (or the accelerate button, South by default)
+/// accelerates, left trigger (or West) brakes, East (or the right shoulder) is the handbrake. The input layer already applies the dead zone to the
 /// sticks and triggers, so a resting stick or a worn trigger reads exactly 0 here.
 /// </summary>
 public static class GamepadDriving
 {
-    public static DriverInput Read(IInput input)
+    static readonly ControlBindings Defaults = new();
+
+    public static DriverInput Read(IInput input, ControlBindings? bindings = null)
     {
         if (!input.HasGamepad) return DriverInput.None;
-        var throttle = MathF.Max(input.GetGamepadAxis(GamepadAxis.RightTrigger),
-            input.GetGamepadButton(GamepadButton.South) ? 1f : 0f);
-        var brake = MathF.Max(input.GetGamepadAxis(GamepadAxis.LeftTrigger),
-            input.GetGamepadButton(GamepadButton.West) ? 1f : 0f);
+        var b = bindings ?? Defaults;
+        var throttle = MathF.Max(input.GetGamepadAxis(GamepadAxis.RightTrigger), b.ButtonHeld(input, DriveAction.Accelerate) ? 1f : 0f);
+        var brake = MathF.Max(input.GetGamepadAxis(GamepadAxis.LeftTrigger), b.ButtonHeld(input, DriveAction.Brake) ? 1f : 0f);
         var steer = input.GetGamepadAxis(GamepadAxis.LeftX);
-        if (input.GetGamepadButton(GamepadButton.DpadLeft)) steer = -1f;
-        if (input.GetGamepadButton(GamepadButton.DpadRight)) steer = 1f;
-        var handbrake = input.GetGamepadButton(GamepadButton.East) || input.GetGamepadButton(GamepadButton.RightShoulder);
+        if (b.ButtonHeld(input, DriveAction.SteerLeft)) steer = -1f;
+        if (b.ButtonHeld(input, DriveAction.SteerRight)) steer = 1f;
+        var handbrake = b.ButtonHeld(input, DriveAction.Handbrake) || input.GetGamepadButton(GamepadButton.RightShoulder);
         return new DriverInput(throttle, brake, steer, handbrake).Sanitized();
     }
 
-    /// <summary>North resets the car.</summary>
-    public static bool ResetHeld(IInput input) => input.HasGamepad && input.GetGamepadButton(GamepadButton.North);
-    /// <summary>Select (Back, Share) changes the camera.</summary>
-    public static bool CameraHeld(IInput input) => input.HasGamepad && input.GetGamepadButton(GamepadButton.Select);
+    /// <summary>The reset button (North by default) is held.</summary>
+    public static bool ResetHeld(IInput input, ControlBindings? bindings = null) => (bindings ?? Defaults).ButtonHeld(input, DriveAction.ResetCar);
+    /// <summary>The camera button (Select by default) is held.</summary>
+    public static bool CameraHeld(IInput input, ControlBindings? bindings = null) => (bindings ?? Defaults).ButtonHeld(input, DriveAction.Camera);
 }

@@ -2,19 +2,22 @@ using RampRush.Engine.Input;
 
 namespace RampRush.Vehicles.Controls;
 
-/// <summary>Driving from the keyboard: arrows or WASD, Space for the handbrake.</summary>
+/// <summary>Driving from the keyboard with the player's bindings (arrows or WASD, Space for the handbrake by default).</summary>
 public static class KeyboardDriving
 {
-    public static DriverInput Read(IInput input)
+    static readonly ControlBindings Defaults = new();
+
+    public static DriverInput Read(IInput input, ControlBindings? bindings = null)
     {
-        var throttle = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        var brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
+        var b = bindings ?? Defaults;
+        var throttle = b.KeyHeld(input, DriveAction.Accelerate) ? 1f : 0f;
+        var brake = b.KeyHeld(input, DriveAction.Brake) ? 1f : 0f;
         var steer = 0f;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) steer -= 1f;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) steer += 1f;
-        return new DriverInput(throttle, brake, steer, input.GetKey(Key.Space));
+        if (b.KeyHeld(input, DriveAction.SteerLeft)) steer -= 1f;
+        if (b.KeyHeld(input, DriveAction.SteerRight)) steer += 1f;
+        return new DriverInput(throttle, brake, steer, b.KeyHeld(input, DriveAction.Handbrake));
     }
 
-    public static bool ResetPressed(IInput input) => input.GetKeyDown(Key.R);
-    public static bool CameraPressed(IInput input) => input.GetKeyDown(Key.C);
+    public static bool ResetPressed(IInput input, ControlBindings? bindings = null) => (bindings ?? Defaults).KeyDown(input, DriveAction.ResetCar);
+    public static bool CameraPressed(IInput input, ControlBindings? bindings = null) => (bindings ?? Defaults).KeyDown(input, DriveAction.Camera);
 }

@@ -32,7 +32,8 @@ public sealed class PlayerCarControls : Behaviour
     {
         WireOnScreen();
         var input = World.Input;
-        var drive = DriverInput.Combine(KeyboardDriving.Read(input), GamepadDriving.Read(input));
+        var bindings = World.GetService<ControlBindings>();
+        var drive = DriverInput.Combine(KeyboardDriving.Read(input, bindings), GamepadDriving.Read(input, bindings));
         if (OnScreen is { } onScreen) drive = DriverInput.Combine(drive, onScreen.Read());
         LastInput = drive.Sanitized();
 
@@ -45,10 +46,10 @@ public sealed class PlayerCarControls : Behaviour
             controller.handbrakeInput = LastInput.Handbrake;
         }
 
-        var padReset = GamepadDriving.ResetHeld(input);
-        var padCamera = GamepadDriving.CameraHeld(input);
-        if (KeyboardDriving.ResetPressed(input) || (padReset && !_padResetWasHeld)) RequestReset();
-        if (KeyboardDriving.CameraPressed(input) || (padCamera && !_padCameraWasHeld)) RequestCameraChange();
+        var padReset = GamepadDriving.ResetHeld(input, bindings);
+        var padCamera = GamepadDriving.CameraHeld(input, bindings);
+        if (KeyboardDriving.ResetPressed(input, bindings) || (padReset && !_padResetWasHeld)) RequestReset();
+        if (KeyboardDriving.CameraPressed(input, bindings) || (padCamera && !_padCameraWasHeld)) RequestCameraChange();
         _padResetWasHeld = padReset;
         _padCameraWasHeld = padCamera;
     }

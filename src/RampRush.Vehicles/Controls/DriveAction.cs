@@ -1,0 +1,14 @@
+namespace RampRush.Vehicles.Controls;
+
+/// <summary>What a key or gamepad button can be bound to.</summary>
+public enum DriveAction
+{
+    Accelerate,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Handbrake,
+    ResetCar,
+    Camera,
+    Pause,
+}
