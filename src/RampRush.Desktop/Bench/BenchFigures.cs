@@ -11,5 +11,7 @@ public static class BenchFigures
         new QualityTwoBenchFigures(3),
         new VehicleBench(),
         new DriveBench(),
+        new HandlingBench(),
+        new LevelProofBenchFigures(),
     ];
 }

@@ -14,9 +14,24 @@ public sealed class BenchCommand : ISubcommand
         var json = new Option<bool>("--json") { Description = "Print one JSON object with stable keys" };
         var frames = new Option<int>("--window-frames") { Description = "Frames the window run draws", DefaultValueFactory = _ => 600 };
         CommonOptions.Require(frames, n => n >= 60, "--window-frames must be 60 or more");
-        var command = new Command("bench", "Measure headless speed, allocations per frame, window frame rate and start-up time") { json, frames };
-        command.SetAction(result => Run(options.DataFolder(result), result.GetValue(json), result.GetValue(frames)));
+        var only = new Option<string?>("--only") { Description = "Measure only this group of figures (level_proof, drive, ...)" };
+        var command = new Command("bench", "Measure headless speed, allocations per frame, window frame rate and start-up time") { json, frames, only };
+        command.SetAction(result => result.GetValue(only) is { } name
+            ? RunGroup(name, result.GetValue(json))
+            : Run(options.DataFolder(result), result.GetValue(json), result.GetValue(frames)));
         return command;
+    }
+
+    /// <summary>One group of figures alone: a quick look after a change to what it measures.</summary>
+    static int RunGroup(string name, bool asJson)
+    {
+        var group = BenchFigures.Extras.FirstOrDefault(g => g.Name == name)
+            ?? throw new UsageException($"--only {name}: the groups are {string.Join(", ", BenchFigures.Extras.Select(g => g.Name))}");
+        var o = new JsonObject();
+        group.Measure(o);
+        var figures = new JsonObject { [group.Name] = o };
+        Console.WriteLine(asJson ? figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) : string.Join(Environment.NewLine, o.Select(p => $"{p.Key,-40} {p.Value?.ToJsonString()}")));
+        return 0;
     }
 
     static int Run(string dataFolder, bool asJson, int windowFrames)

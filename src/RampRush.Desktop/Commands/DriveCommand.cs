@@ -22,9 +22,10 @@ public sealed class DriveCommand : ISubcommand
             DefaultValueFactory = _ => "keyboard",
         };
         controls.AcceptOnlyFromAmong([.. OnScreenNames.Keys, "keyboard"]);
-        var command = new Command("drive", "Drive one car on the test ground: chase camera (C changes the view), speedometer, all controls") { car, throttle, controls };
+        var handling = new Option<bool>("--handling") { Description = "Print every car's handling figures, measured headless, and exit" };
+        var command = new Command("drive", "Drive one car on the test ground: chase camera (C changes the view), speedometer, all controls") { car, throttle, controls, handling };
         options.AddWindowOptionsTo(command);
-        command.SetAction(result => Run(options.ReadWindowOptions(result), result.GetValue(car), result.GetValue(throttle),
+        command.SetAction(result => result.GetValue(handling) ? PrintHandling(Console.Out) : Run(options.ReadWindowOptions(result), result.GetValue(car), result.GetValue(throttle),
             OnScreenNames.TryGetValue(result.GetValue(controls) ?? "", out var type) ? type : null));
         return command;
     }
@@ -47,6 +48,16 @@ public sealed class DriveCommand : ISubcommand
         var template = catalog.Cars[carIndex];
         var scenes = new SceneTable().Add(0, DriveScene.Name, world => DriveScene.Build(world, template, throttle, onScreen));
         return GameWindow.Run(window, scenes, world => world.SetService(catalog));
+    }
+
+    /// <summary>The handling table: one line per car.</summary>
+    internal static int PrintHandling(TextWriter output)
+    {
+        output.WriteLine("car                steer in  return  settle  roll@0.8g  g held  full-lock g@60  wheel lift");
+        foreach (var h in Bench.HandlingBench.Run(Path.Combine(AppContext.BaseDirectory, "content")))
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{h.Car,-18} {h.SteerIn,7:0.00}s {h.Return,6:0.00}s {h.Settle,6:0.00}s {h.RollDegrees,8:0.0}°  {h.TurnG,6:0.00}  {h.FullLockG,13:0.00}  {(h.WheelLift ? $"yes ({h.LiftSpeed * 3.6f:0} km/h)" : "no")}"));
+        return 0;
     }
 
     /// <summary>The car file; a refused one throws its <see cref="CarFileException"/> (exit status 1, as for every command).</summary>

@@ -12,7 +12,8 @@ namespace RampRush.Game.Race;
 
 /// <summary>
 /// The car's track sensor: a trigger child of every car that turns the tagged track volumes it meets into calls on
-/// the race (start line, finish line, checkpoints, coins, crash ground, respawn zones).
+/// the race (start line, finish line, checkpoints, coins, crash ground, respawn zones). A player car that ends up on
+/// its roof or side crashes just as one that lands on the crash ground does.
 /// </summary>
 public sealed class finishTrigger : Behaviour
 {
@@ -87,6 +88,41 @@ public sealed class finishTrigger : Behaviour
         }
     }
 
+    protected override void FixedUpdate()
+    {
+        LeftTheLevel();
+        Overturned();
+    }
+
+    /// <summary>
+    /// A car that lands on its roof has crashed as surely as one that lands on the ground; one that lies on its side
+    /// with its wheels off the track for <see cref="OnItsSideSeconds"/> has too (nothing rights it).
+    /// </summary>
+    void Overturned()
+    {
+        // Once over the finish line a tumble costs nothing.
+        if (_raceTime is null || _CarDestroy || _raceTime.HasFinished || _raceTime.IsRestoringAfterCrash) return;
+        var car = Transform.Parent?.GameObject;
+        if (car is null || !ReferenceEquals(car, World.GetService<VehicleSceneManager>()?.activePlayerVehicle)) return;
+        var controller = car.GetComponent<VehicleController>();
+        if (controller?.Body is not { IsSimulated: true } body || !body.IsTouching)
+        {
+            _onItsSide = 0f;
+            return;
+        }
+        var upright = car.Transform.Up.Y;
+        if (upright < UpsideDown) { Crash(); return; }
+        _onItsSide = upright < OnItsSide && controller.GroundedWheels < 2 ? _onItsSide + GameTime.FixedDeltaTime : 0f;
+        if (_onItsSide >= OnItsSideSeconds) Crash();
+    }
+
+    /// <summary>The car's up axis points this far below the horizon: it lies on its roof.</summary>
+    const float UpsideDown = -0.2f;
+    /// <summary>The car's up axis is within about 66° of the horizon: it lies on its side.</summary>
+    const float OnItsSide = 0.4f;
+    public const float OnItsSideSeconds = 1.5f;
+    float _onItsSide;
+
     /// <summary>
     /// The car has hit the crash ground: the wreck, the restore at the respawn point 3 s later and the life it costs.
     /// The level checker calls it too, to prove a level can be finished after a crash anywhere.
@@ -95,6 +131,7 @@ public sealed class finishTrigger : Behaviour
     {
         // The slab is several boxes: touching two of them at once is still one crash.
         if (_raceTime is null || _CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
+        _onItsSide = 0f;
         _raceTime.CarSpown2Min();
         _CarDestroy = true;
         if (_raceTime._Lives <= 0) _buttonActions?.MenuOpen2sec();
@@ -104,7 +141,7 @@ public sealed class finishTrigger : Behaviour
     /// A player car flung out of the level (past the hills, far below the ground, or to a position that is no number
     /// at all) has fallen: it costs a life and comes back at the last checkpoint, and can never reach a finish.
     /// </summary>
-    protected override void FixedUpdate()
+    void LeftTheLevel()
     {
         if (_raceTime is null || _raceTime.HasFinished || _raceTime.IsRestoringAfterCrash || _raceTime._Lives <= 0) return;
         var car = _car ??= GetComponentInParent<VehicleController>()?.GameObject;

@@ -39,6 +39,13 @@ public sealed class IntroDirector : Behaviour
     protected override void Update()
     {
         if (_ended || Timeline is null) return;
+        // A restart by key: no intro, the race starts now.
+        if (World.GetService<InstantRestart>() is { Used: false } restart)
+        {
+            restart.Used = true;
+            Skip();
+            return;
+        }
         _elapsed += Time.DeltaTime;
         if (!_dropped && _elapsed >= DropAt)
         {

@@ -95,17 +95,35 @@ public sealed class RaceGhosts : Behaviour
     /// <summary>A split as the HUD shows it: "−" ahead, "+" behind, then the race clock's format ("−00:01:250").</summary>
     public static string SplitText(float difference) => (difference <= 0f ? "\u2212" : "+") + RaceClock.Format(MathF.Abs(difference));
 
+    /// <summary>Switches the best run's ghost (or the author's) off or back on: stored for the races to come, and shown or hidden now.</summary>
+    public void Toggle(bool author)
+    {
+        var store = World.GetService<PreferenceStore>();
+        if (store is null) return;
+        var key = author ? PrefKeys.GhostAuthorOff : PrefKeys.GhostBestOff;
+        var off = store.GetInt(key) != 1;
+        store.SetInt(key, off ? 1 : 0);
+        foreach (var ghost in _ghosts)
+            if (ghost.IsAuthor == author) ghost.GameObject.SetActive(!off);
+        if (!off && _spawned && !_ghosts.Any(g => g.IsAuthor == author))
+        {
+            var cars = World.GetService<IVehiclePackage>()?.Cars;
+            var tape = author ? _author : _best;
+            if (cars is not null && tape is not null) Spawn(tape, cars, author ? AuthorTint : BestTint, author ? "Ghost (author)" : "Ghost (best)", author);
+        }
+    }
+
     void SpawnGhosts()
     {
         _spawned = true;
         var store = World.GetService<PreferenceStore>();
         var cars = World.GetService<IVehiclePackage>()?.Cars;
         if (cars is null) return;
-        if (_best is not null && store?.GetInt(PrefKeys.GhostBestOff) != 1) Spawn(_best, cars, BestTint, "Ghost (best)");
-        if (_author is not null && store?.GetInt(PrefKeys.GhostAuthorOff) != 1) Spawn(_author, cars, AuthorTint, "Ghost (author)");
+        if (_best is not null && store?.GetInt(PrefKeys.GhostBestOff) != 1) Spawn(_best, cars, BestTint, "Ghost (best)", author: false);
+        if (_author is not null && store?.GetInt(PrefKeys.GhostAuthorOff) != 1) Spawn(_author, cars, AuthorTint, "Ghost (author)", author: true);
     }
 
-    void Spawn(InputTape tape, IReadOnlyList<Prefab> cars, Rgba tint, string name)
+    void Spawn(InputTape tape, IReadOnlyList<Prefab> cars, Rgba tint, string name, bool author)
     {
         if (tape.Car < 0 || tape.Car >= cars.Count) return;
         var ghost = GhostCar.Build(cars[tape.Car], tint, name);
@@ -115,6 +133,7 @@ public sealed class RaceGhosts : Behaviour
         {
             g.Tape = tape;
             g.Pace = _recorder;
+            g.IsAuthor = author;
         });
         World.Add(ghost);
         _ghosts.Add(component);

@@ -104,12 +104,14 @@ internal sealed class RacePanels
 
     void BuildPause(Transform canvas, ButtonActions actions)
     {
-        var card = UiKit.Modal(canvas, "PauseMenu", new Vector2(480, 470), out Pause).Transform;
+        var card = UiKit.Modal(canvas, "PauseMenu", new Vector2(620, 540), out Pause).Transform;
         UiKit.Label(card, "Title", "PAUSED", 52, UiKit.TopCenter, new Vector2(0, 28), new Vector2(440, 60), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
         UiKit.Button(card, "ResumeButton", "RESUME", UiKit.TopCenter, new Vector2(0, 120), new Vector2(320, 66), UiKit.Go, actions.PauseMenuExit, 28);
         UiKit.Button(card, "RestartButton", "RESTART", UiKit.TopCenter, new Vector2(0, 202), new Vector2(320, 62), UiKit.Calm, actions.ButtonRestart);
         UiKit.Button(card, "SettingButton", "SETTINGS", UiKit.TopCenter, new Vector2(0, 280), new Vector2(320, 62), UiKit.Calm, actions.ButtonSetting);
         UiKit.Button(card, "HomeButton", "HOME", UiKit.TopCenter, new Vector2(0, 358), new Vector2(320, 62), UiKit.Muted, actions.ButtonHome);
+        var keys = UiKit.Label(card, "Keys", RaceKeys.KeyList, 18, UiKit.TopCenter, new Vector2(0, 444), new Vector2(590, 60), TextAlign.MiddleCenter, new Rgba(0.85f, 0.88f, 0.94f));
+        keys.Wrap = true;
         Pause.SetActive(false);
     }
 

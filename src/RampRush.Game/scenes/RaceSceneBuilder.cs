@@ -133,12 +133,13 @@ public static class RaceSceneBuilder
         })));
         if (world.GetService<AutopilotRequest>() is not null) world.Add(new GameObject("RaceAutopilot")).AddComponent<RaceAutopilot>();
         world.Add(new GameObject("RaceRunRecorder")).AddComponent<RaceRunRecorder>();
-        world.Add(new GameObject("RaceGhosts")).AddComponent<RaceGhosts>(g =>
+        var ghosts = world.Add(new GameObject("RaceGhosts")).AddComponent<RaceGhosts>(g =>
         {
             g.Race = raceTime;
             g.Menus = actions;
             g.Split = hud.Split;
         });
+        world.FindObjectOfType<RaceKeys>()!.Ghosts = ghosts;
     }
 
     /// <summary>Every level of the mode from its files; a refused file leaves its number empty (and is logged).</summary>

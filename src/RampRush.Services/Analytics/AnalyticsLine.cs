@@ -17,7 +17,10 @@ public static class AnalyticsLine
     {
         var parameters = new JsonObject();
         foreach (var p in e.Parameters)
-            parameters[p.Name] = p.Number is { } n ? JsonValue.Create(n) : JsonValue.Create(p.Text ?? "");
+            // JSON has no NaN or infinity: such an amount (a network's bad figure) is kept as its text.
+            parameters[p.Name] = p.Number is { } n
+                ? double.IsFinite(n) ? JsonValue.Create(n) : JsonValue.Create(p.ValueText)
+                : JsonValue.Create(p.Text ?? "");
         return new JsonObject
         {
             ["time"] = e.Time.UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture),

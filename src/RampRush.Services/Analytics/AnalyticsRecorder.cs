@@ -102,8 +102,13 @@ public sealed class AnalyticsRecorder : IDisposable
             batch.Add(first);
             while (batch.Count < 256 && _queue.TryTake(out var more)) batch.Add(more);
             text.Clear();
-            foreach (var e in batch) text.Append(AnalyticsLine.Format(e)).Append('\n');
-            Append(Encoding.UTF8.GetBytes(text.ToString()));
+            foreach (var e in batch)
+            {
+                // An event that cannot be written is left out; the writer thread must never die of one.
+                try { text.Append(AnalyticsLine.Format(e)).Append('\n'); }
+                catch (Exception error) when (error is ArgumentException or InvalidOperationException or NotSupportedException) { ReportFailure(error.Message); }
+            }
+            if (text.Length > 0) Append(Encoding.UTF8.GetBytes(text.ToString()));
             lock (_progressGate)
             {
                 _handled += batch.Count;
@@ -124,9 +129,14 @@ public sealed class AnalyticsRecorder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_failureLogged) return;
-            _failureLogged = true;
-            _log?.Warning($"Analytics events cannot be written to {_path}: {e.Message} (the game goes on without recording them)");
+            ReportFailure(e.Message);
         }
+    }
+
+    void ReportFailure(string why)
+    {
+        if (_failureLogged) return;
+        _failureLogged = true;
+        _log?.Warning($"Analytics events cannot be written to {_path}: {why} (the game goes on without recording them)");
     }
 }

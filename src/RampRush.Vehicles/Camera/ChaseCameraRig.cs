@@ -20,8 +20,11 @@ public sealed class ChaseCameraRig
     public float FarHeight { get; set; } = 3.8f;
     /// <summary>Height above the car's centre the camera aims at.</summary>
     public float LookHeight { get; set; } = 0.8f;
-    /// <summary>How quickly the heading swings round behind the car, per second.</summary>
-    public float YawRate { get; set; } = 3.5f;
+    /// <summary>
+    /// How quickly the heading swings round behind the car, per second. Quick enough that the view stops turning
+    /// soon after the car does: a slow swing reads as the car still turning, and the player over-corrects.
+    /// </summary>
+    public float YawRate { get; set; } = 6f;
     /// <summary>How quickly the camera's height follows jumps and drops, per second.</summary>
     public float HeightRate { get; set; } = 4f;
     /// <summary>Never closer to the ground than this, metres.</summary>

@@ -76,6 +76,8 @@ internal static class TuningFields
         Number("handbrakeForce", 0f, 2e5f, (t, v) => t.HandbrakeForce = v),
         Number("rollingResistance", 0f, 0.5f, (t, v) => t.RollingResistance = v),
         Number("aeroDrag", 0f, 10f, (t, v) => t.AeroDrag = v),
+        Number("offroadGrip", 0.05f, 1f, (t, v) => t.OffroadGrip = v),
+        Number("offroadDrag", 0f, 2f, (t, v) => t.OffroadDrag = v),
         Number("airControl", 0f, 20f, (t, v) => t.AirControl = v),
         Number("airLevelling", 0f, 50f, (t, v) => t.AirLevelling = v),
         Number("extraGravity", 0f, 30f, (t, v) => t.ExtraGravity = v),

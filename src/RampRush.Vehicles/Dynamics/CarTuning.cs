@@ -80,6 +80,10 @@ public sealed class CarTuning
     public float RollingResistance { get; set; } = 0.015f;
     /// <summary>Air drag: force (N) = AeroDrag · speed² (m/s).</summary>
     public float AeroDrag { get; set; } = 0.42f;
+    /// <summary>Fraction of the tyres' grip left on an off-road surface (grass, gravel verges).</summary>
+    public float OffroadGrip { get; set; } = 0.75f;
+    /// <summary>Extra rolling drag on an off-road surface, as a fraction of the wheel's load per 10 m/s of speed: it bites harder the faster the car goes.</summary>
+    public float OffroadDrag { get; set; } = 0.12f;
 
     // ---- air ----
     /// <summary>Angular acceleration (rad/s²) the player gets in the air from throttle/brake (pitch) and steering (yaw).</summary>

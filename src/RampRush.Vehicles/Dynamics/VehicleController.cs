@@ -59,6 +59,8 @@ public sealed class VehicleController : Behaviour
     public int GroundedWheels { get; private set; }
     /// <summary>The brake pedal the wheels got on the last step, 0..1 (1 while <see cref="LevelEndBrake"/> holds): for brake lights.</summary>
     public float AppliedBrake { get; private set; }
+    /// <summary>The wheel angle (radians) full steering asks for at the car's speed on the last step.</summary>
+    public float SteeringLock { get; private set; }
     /// <summary>True while the car is held still (slow, grounded, no throttle).</summary>
     public bool IsParked { get; private set; }
 
@@ -201,6 +203,7 @@ public sealed class VehicleController : Behaviour
     {
         var t = _tuning;
         var lockAngle = t.MaxSteerAngle / (1f + MathF.Abs(ForwardSpeed) / t.SteerSpeedFalloff);
+        SteeringLock = lockAngle;
         var target = steer * lockAngle;
         var step = t.SteerRate * dt;
         _steerAngle += Math.Clamp(target - _steerAngle, -step, step);
@@ -306,7 +309,9 @@ public sealed class VehicleController : Behaviour
             var load = MathF.Min(w.Load, staticLoad * 3f);
             var slip = MathF.Abs(vLat);
             var curve = slip <= t.SlipPeak ? 1f : 1f + (t.SlideGrip - 1f) * MathF.Min(1f, (slip - t.SlipPeak) / (2f * t.SlipPeak));
+            var offroad = w.SurfaceTag == SurfaceTags.Offroad;
             var grip = t.Grip * curve;
+            if (offroad) grip *= t.OffroadGrip;
             if (handbrake && !w.IsFront) grip *= t.HandbrakeGrip;
             var limit = grip * load * dt;
 
@@ -318,6 +323,7 @@ public sealed class VehicleController : Behaviour
             var brakeForce = brake * t.BrakeForce * (w.IsFront ? 0.3f : 0.2f);
             if (handbrake && !w.IsFront) brakeForce += t.HandbrakeForce * 0.5f;
             brakeForce += t.RollingResistance * load;
+            if (offroad) brakeForce += t.OffroadDrag * load * MathF.Abs(vLong) / 10f;
             // Brakes and rolling resistance stop the wheel; they never push it backwards.
             var stop = -vLong / kLong * share;
             var resist = brakeForce * dt;

@@ -40,6 +40,8 @@ public sealed class AnalyticsRecorderTests : IDisposable
         Assert.Equal(["ad_platform", "value", "currency"], parsed.Parameters.Select(p => p.Name));
         Assert.Equal("1.2345670461654663", parsed.Parameter("value"));
         Assert.False(AnalyticsLine.TryParse("""{"time":"2026-12-24T21:00:05.123Z","serv""", out _));
+        // A figure JSON cannot hold is written as its text rather than lost or fatal to the writer.
+        Assert.Contains("\"value\":\"NaN\"", AnalyticsLine.Format(new AnalyticsEvent(at, "AppAnalytics", "paid_ad_impression", [AnalyticsParameter.Of("value", double.NaN)])));
         Assert.Empty(_log.Lines);
     }
 

@@ -3,18 +3,19 @@ using System.Numerics;
 namespace RampRush.Game.Race.Levels;
 
 /// <summary>
-/// Where the crash slab lies on the flat ground: everywhere but a forgiving shoulder along the track's earth-bank
-/// sections, so a wheel dropped off the deck edge is no crash while a car that really leaves the track (or falls
-/// from a section on pillars, or into a gap) still lands on the slab. The slab is cut into a few axis-aligned boxes.
+/// Where the crash slab lies on the flat ground: only where a car has left the course for good. Beside an earth-bank
+/// section the course is the deck, its drivable verges out to the barriers and the embankment beyond them, so the
+/// slab starts a little past the embankment's foot; under sections on pillars and under gaps it lies everywhere.
+/// The slab is cut into a few axis-aligned boxes.
 /// </summary>
 internal static class CrashGround
 {
-    /// <summary>How far past a deck edge the slab starts beside a section that stands on an earth bank, in metres.</summary>
-    public const float Shoulder = 4f;
-    /// <summary>Grid cell of the cut-out, in metres: the slab's edge lies within half a cell of the shoulder line.</summary>
+    /// <summary>How far past an earth bank's foot the slab starts, in metres: a car that tumbles down the bank and stops at its foot has not yet crashed.</summary>
+    public const float PastFoot = 1f;
+    /// <summary>Grid cell of the cut-out, in metres: the slab's edge lies within half a cell of the line.</summary>
     const float Cell = 1f;
 
-    /// <summary>The slab's footprint as rectangles (XZ min and max corners) covering <paramref name="min"/>..<paramref name="max"/> less the shoulders.</summary>
+    /// <summary>The slab's footprint as rectangles (XZ min and max corners) covering <paramref name="min"/>..<paramref name="max"/> less the earth banks.</summary>
     public static List<(Vector2 Min, Vector2 Max)> Footprint(TrackChain chain, float groundY, Vector2 min, Vector2 max)
     {
         var columns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / Cell));
@@ -25,7 +26,7 @@ internal static class CrashGround
             if (chain.Level.Pieces[p].Kind == PieceKind.Gap || TrackGeometry.Raised(chain, p, groundY)) continue;
             var samples = chain.PieceSamples(p);
             for (var i = 0; i + 1 < samples.Length; i++)
-                MarkCorridor(samples[i], samples[i + 1], min, safe);
+                MarkCorridor(samples[i], samples[i + 1], groundY, min, safe);
         }
 
         // Rows of uncovered cells, merged down the grid while a run keeps the same extent.
@@ -56,12 +57,12 @@ internal static class CrashGround
         return boxes;
     }
 
-    /// <summary>Marks the cells whose centres lie within half the deck width plus the shoulder of the segment a-b (in plan).</summary>
-    static void MarkCorridor(TrackSample a, TrackSample b, Vector2 min, bool[,] safe)
+    /// <summary>Marks the cells whose centres lie within the earth bank's reach (plus <see cref="PastFoot"/>) of the segment a-b (in plan).</summary>
+    static void MarkCorridor(TrackSample a, TrackSample b, float groundY, Vector2 min, bool[,] safe)
     {
         var pa = new Vector2(a.Position.X, a.Position.Z);
         var pb = new Vector2(b.Position.X, b.Position.Z);
-        var reach = MathF.Max(a.Width, b.Width) / 2f + Shoulder;
+        var reach = MathF.Max(TrackGeometry.FootReach(a, groundY), TrackGeometry.FootReach(b, groundY)) + PastFoot;
         var lo = Vector2.Min(pa, pb) - new Vector2(reach);
         var hi = Vector2.Max(pa, pb) + new Vector2(reach);
         var c0 = Math.Max(0, (int)MathF.Floor((lo.X - min.X) / Cell));

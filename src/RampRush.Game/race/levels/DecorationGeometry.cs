@@ -3,8 +3,9 @@ using System.Numerics;
 namespace RampRush.Game.Race.Levels;
 
 /// <summary>
-/// Scenery scattered by a seeded random walk, so a level looks the same every time: trees, rocks, puddles and fences
-/// (muddy) or pines, rocks and snowy peaks (mountain). Nothing is placed on or beside the track.
+/// Scenery scattered by a seeded random walk, so a level looks the same every time: trees, rocks and puddles (muddy)
+/// or pines, rocks and snowy peaks (mountain). Nothing is placed on or beside the track; the fences along it are the
+/// course's barriers and belong to the track.
 /// </summary>
 internal static class DecorationGeometry
 {
@@ -33,7 +34,6 @@ internal static class DecorationGeometry
         for (var i = 0; i < plan.Puddles; i++)
             if (TryPlace(random, bounds, flat, chain, 6f, out var p))
                 drawn.Disc(p + Vector3.UnitY * 0.04f, 2f + (float)random.NextDouble() * 3.5f, 10, palette.Water);
-        if (theme == LevelTheme.Muddy && plan.Fences) Fences(chain, bounds, palette, drawn);
         if (theme == LevelTheme.Mountain) Peaks(random, plan.Peaks, bounds, palette, drawn);
     }
 
@@ -48,7 +48,7 @@ internal static class DecorationGeometry
             {
                 var s = chain.Samples[i];
                 // The embankment spreads as far as the deck stands above the ground.
-                var keepOut = s.Width / 2f + MathF.Max(0f, s.Position.Y - bounds.GroundY) + clearance;
+                var keepOut = s.Width / 2f + TrackGeometry.VergeWidth + MathF.Max(0f, s.Position.Y - bounds.GroundY) + clearance;
                 if (Vector2.DistanceSquared(p, track[i]) < keepOut * keepOut) ok = false;
             }
             if (!ok) continue;
@@ -72,46 +72,6 @@ internal static class DecorationGeometry
         drawn.Cone(p + Vector3.UnitY * (1.5f * scale), 2.2f * scale, 3.5f * scale, 7, palette.Foliage);
         drawn.Cone(p + Vector3.UnitY * (3.5f * scale), 1.6f * scale, 3f * scale, 7, palette.Foliage);
         drawn.Cone(p + Vector3.UnitY * (5.6f * scale), 0.9f * scale, 1.8f * scale, 7, palette.Snow);
-    }
-
-    static void Fences(TrackChain chain, LevelBounds bounds, ThemePalette palette, GeometryBuffer drawn)
-    {
-        // Wooden posts and rails along the foot of the embankments.
-        const float Spacing = 6f;
-        var next = 0f;
-        Vector3? lastLeft = null, lastRight = null;
-        foreach (var s in chain.Samples)
-        {
-            var grounded = chain.Level.Pieces[s.Piece].Kind != PieceKind.Gap && !TrackGeometry.Raised(chain, s.Piece, bounds.GroundY);
-            if (!grounded) { lastLeft = lastRight = null; continue; }
-            if (s.Distance < next) continue;
-            next = s.Distance + Spacing;
-            var flatRight = Vector3.Normalize(new Vector3(s.Right.X, 0, s.Right.Z));
-            var spread = s.Width / 2f + MathF.Max(0f, s.Position.Y - bounds.GroundY) + 2f;
-            var centre = new Vector3(s.Position.X, bounds.GroundY, s.Position.Z);
-            var left = centre - flatRight * spread;
-            var right = centre + flatRight * spread;
-            Post(drawn, left, palette);
-            Post(drawn, right, palette);
-            if (lastLeft is { } ll && Vector3.Distance(ll, left) < Spacing * 2f) Rails(drawn, ll, left, palette);
-            if (lastRight is { } lr && Vector3.Distance(lr, right) < Spacing * 2f) Rails(drawn, lr, right, palette);
-            lastLeft = left;
-            lastRight = right;
-        }
-    }
-
-    static void Post(GeometryBuffer drawn, Vector3 foot, ThemePalette palette) =>
-        drawn.Box(foot + Vector3.UnitY * 0.6f, new Vector3(0.2f, 1.2f, 0.2f), palette.Wood, bottom: false);
-
-    static void Rails(GeometryBuffer drawn, Vector3 a, Vector3 b, ThemePalette palette)
-    {
-        foreach (var y in new[] { 0.5f, 0.95f })
-        {
-            var lo = Vector3.UnitY * (y - 0.08f);
-            var hi = Vector3.UnitY * (y + 0.08f);
-            drawn.Quad(a + lo, b + lo, b + hi, a + hi, palette.Wood);
-            drawn.Quad(b + lo, a + lo, a + hi, b + hi, palette.Wood);
-        }
     }
 
     static void Peaks(Random random, int count, LevelBounds bounds, ThemePalette palette, GeometryBuffer drawn)

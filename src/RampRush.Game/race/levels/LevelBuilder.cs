@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Race.Levels;
 
@@ -50,10 +51,15 @@ public static class LevelBuilder
 
         var drawnTrack = new GeometryBuffer();
         var collision = new GeometryBuffer();
-        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision);
+        var verge = new GeometryBuffer();
+        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
         var track = Child(root, "Track");
         track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
-        data.CollisionTriangles = collision.TriangleCount;
+        data.CollisionTriangles = collision.TriangleCount + verge.TriangleCount;
+        // The verges and their barriers have a collider of their own: the tyres read it as off the road, and the
+        // barriers' solid faces (taller than the fences drawn on them) cast no baked shadow.
+        if (verge.TriangleCount > 0)
+            Child(root, "Verge", SurfaceTags.Offroad).AddComponent<MeshCollider>().SetMesh(verge.Positions, verge.Indices);
 
         var terrain = Child(root, "Terrain");
         terrain.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY - 1f, bounds.FlatCenter.Y);
@@ -82,7 +88,7 @@ public static class LevelBuilder
         else data.StaticTriangles = drawnTrack.TriangleCount;
 
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
-        // a shoulder beside the earth-bank sections, so a wheel off the deck edge is not yet a crash.
+        // out the earth banks: beside them the verges and barriers keep a car on the course.
         var ground = Child(root, "Ground");
         var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
         var slabMax = bounds.FlatCenter + (bounds.FlatSize + new Vector2(40f)) / 2f;

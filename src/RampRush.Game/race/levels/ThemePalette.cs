@@ -20,6 +20,9 @@ public sealed record ThemePalette(
     Vector4 Rock,
     Vector4 Water,
     Vector4 Wood,
+    Vector4 VergeA,
+    Vector4 VergeB,
+    Vector4 Barrier,
     Vector4 SkyTop,
     Vector4 SkyHorizon,
     Vector4 Fog,
@@ -33,6 +36,7 @@ public sealed record ThemePalette(
         RampA: Hex(0xf2b51c), RampB: Hex(0x2b2b2b),
         GroundLow: Hex(0x5d8a3a), GroundPatch: Hex(0x6e5232), GroundHigh: Hex(0x4a7a33), Snow: Hex(0xf0f4f8),
         Foliage: Hex(0x2f6b2a), Trunk: Hex(0x5a3b22), Rock: Hex(0x7d7467), Water: Hex(0x4a4636), Wood: Hex(0x8a6240),
+        VergeA: Hex(0x78b846), VergeB: Hex(0x6aa83c), Barrier: Hex(0xd9d2c0),
         SkyTop: Hex(0x5b8fd0), SkyHorizon: Hex(0xcfd9c8), Fog: Hex(0xc9d2bd), Sun: Hex(0xfff1d6), Ambient: Hex(0x6a6a5a));
 
     public static ThemePalette Mountain { get; } = new(
@@ -40,6 +44,7 @@ public sealed record ThemePalette(
         RampA: Hex(0xf2b51c), RampB: Hex(0x2b2b2b),
         GroundLow: Hex(0x8b8f87), GroundPatch: Hex(0x75786f), GroundHigh: Hex(0x6b6660), Snow: Hex(0xf3f6fa),
         Foliage: Hex(0x1f4d33), Trunk: Hex(0x4b3422), Rock: Hex(0x6d6862), Water: Hex(0x5f87a8), Wood: Hex(0x7a5a3c),
+        VergeA: Hex(0xb59c6c), VergeB: Hex(0xa88f60), Barrier: Hex(0xc3c8cf),
         SkyTop: Hex(0x2f6fd6), SkyHorizon: Hex(0xbcd6f2), Fog: Hex(0xc6d8ec), Sun: Hex(0xffffff), Ambient: Hex(0x5d6878));
 
     public static ThemePalette Of(LevelTheme theme) => theme == LevelTheme.Muddy ? Muddy : Mountain;

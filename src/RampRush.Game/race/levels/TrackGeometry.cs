@@ -4,8 +4,9 @@ namespace RampRush.Game.Race.Levels;
 
 /// <summary>
 /// Turns a track chain into the drawn deck (kerbs, ruts or lane marks, hazard stripes on ramps, the start line and the
-/// chequered finish, embankments or pillars, railings on bridges, the finish gantry) and its collision surface. Every
-/// drivable triangle is wound so its front faces up out of the deck: the physics treats triangles as one-sided.
+/// chequered finish, verges with their fence or guard rail beside earth banks, embankments or pillars, railings on
+/// bridges, the finish gantry) and its collision surface. Every drivable triangle is wound so its front faces up out
+/// of the deck: the physics treats triangles as one-sided.
 /// </summary>
 internal static class TrackGeometry
 {
@@ -13,8 +14,13 @@ internal static class TrackGeometry
     const float DeckThickness = 0.8f;
     const float RailHeight = 0.9f;
 
+    /// <summary>
+    /// Builds the deck into <paramref name="drawn"/> and <paramref name="collision"/>, and the drivable verges beside the
+    /// earth-bank sections with their barriers into <paramref name="verge"/> (their own collider, so the tyres know
+    /// they are off the road).
+    /// </summary>
     public static void Build(TrackChain chain, ThemePalette palette, float groundY, float startDistance, float finishDistance,
-        GeometryBuffer drawn, GeometryBuffer collision)
+        GeometryBuffer drawn, GeometryBuffer collision, GeometryBuffer verge)
     {
         var pieces = chain.Level.Pieces;
         var lanes = chain.Level.Theme == LevelTheme.Muddy ? MuddyLanes : MountainLanes;
@@ -24,6 +30,8 @@ internal static class TrackGeometry
             if (piece.Kind == PieceKind.Gap) continue;
             var samples = chain.PieceSamples(p);
             var raised = Raised(chain, p, groundY);
+            var spanStart = 0;
+            var span = 0;
             for (var i = 0; i + 1 < samples.Length; i++)
             {
                 var a = samples[i];
@@ -31,7 +39,18 @@ internal static class TrackGeometry
                 Deck(a, b, piece, palette, lanes, startDistance, finishDistance, drawn);
                 collision.Quad(a.LeftEdge, a.RightEdge, b.RightEdge, b.LeftEdge, palette.Road);
                 if (raised) RaisedSides(a, b, palette, drawn, collision);
-                else Embankment(a, b, groundY, palette, drawn, collision);
+                else
+                {
+                    VergeAndBarrierSurfaces(a, b, palette, verge);
+                    Embankment(a, b, groundY, palette, collision);
+                    // Drawn in spans of a few metres rather than per sample: verge, fence and bank need no finer curve.
+                    if (i + 2 == samples.Length || b.Distance - samples[spanStart].Distance >= DrawnSpan)
+                    {
+                        DrawVergeAndFence(samples[spanStart], b, span++, StyleOf(chain.Level), palette, drawn);
+                        Embankment(samples[spanStart], b, groundY, palette, drawn);
+                        spanStart = i + 1;
+                    }
+                }
                 if (piece.Kind == PieceKind.Bridge) Railings(a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
@@ -39,6 +58,8 @@ internal static class TrackGeometry
             var after = p == pieces.Count - 1 || pieces[p + 1].Kind == PieceKind.Gap;
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
             if (after) Cap(samples[^1], groundY, raised, facingForward: true, palette, drawn, collision);
+            // Where an earth section runs on onto pillars its verges stop: a barrier closes them off.
+            if (!raised && !after && Raised(chain, p + 1, groundY)) VergeEnds(samples[^1], StyleOf(chain.Level), palette, drawn, verge);
         }
         FinishGantry(chain.At(finishDistance), drawn);
         StartGantry(chain.At(startDistance), palette, drawn);
@@ -115,26 +136,114 @@ internal static class TrackGeometry
 
     static Vector3 Across(TrackSample s, float fraction) => s.LeftEdge + s.Right * (s.Width * fraction) + s.Up * 0.002f;
 
-    static void Embankment(TrackSample a, TrackSample b, float groundY, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    /// <summary>Width of the verge (grass on muddy tracks, gravel on mountain ones) between an earth-bank deck's kerb and its barrier.</summary>
+    internal const float VergeWidth = 3.5f;
+    /// <summary>
+    /// Height of a barrier's solid face. It reaches well above the drawn fence so the tallest body (the monster truck
+    /// rides with its chassis above a fence's top rail) is stopped too, rather than passing over.
+    /// </summary>
+    const float BarrierHeight = 2.6f;
+    const float FenceHeight = 1.1f;
+
+    /// <summary>The outer edges of the verges: where the barriers stand and the embankment begins.</summary>
+    internal static Vector3 OuterLeft(TrackSample s) => s.LeftEdge - s.Right * VergeWidth;
+    internal static Vector3 OuterRight(TrackSample s) => s.RightEdge + s.Right * VergeWidth;
+
+    /// <summary>Length of a drawn span of verge and fence, metres.</summary>
+    const float DrawnSpan = 5f;
+
+    /// <summary>The verges' drivable surfaces and the barriers' solid faces, per sample, into the verge collider.</summary>
+    static void VergeAndBarrierSurfaces(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer verge)
     {
-        // 45° earth slopes from each deck edge down to the ground.
-        var (al, ar) = Feet(a, groundY);
-        var (bl, br) = Feet(b, groundY);
-        drawn.Quad(a.RightEdge, ar, br, b.RightEdge, palette.Side);
-        drawn.Quad(b.LeftEdge, bl, al, a.LeftEdge, palette.Side);
-        collision.Quad(a.RightEdge, ar, br, b.RightEdge, palette.Side);
-        collision.Quad(b.LeftEdge, bl, al, a.LeftEdge, palette.Side);
+        verge.Quad(OuterLeft(a), a.LeftEdge, b.LeftEdge, OuterLeft(b), palette.VergeA);
+        verge.Quad(a.RightEdge, OuterRight(a), OuterRight(b), b.RightEdge, palette.VergeA);
+        var solid = Vector3.UnitY * BarrierHeight;
+        // Only the faces toward the track collide: a car meets them from the verge and slides along.
+        verge.Quad(OuterRight(a), OuterRight(a) + solid, OuterRight(b) + solid, OuterRight(b), palette.Barrier);
+        verge.Quad(OuterLeft(b), OuterLeft(b) + solid, OuterLeft(a) + solid, OuterLeft(a), palette.Barrier);
     }
 
+    static void DrawVergeAndFence(TrackSample a, TrackSample b, int span, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn)
+    {
+        // Alternate mown stripes make the verge read as grass (or loose gravel), not as more road.
+        var color = (span & 1) == 0 ? palette.VergeA : palette.VergeB;
+        const float Lift = 0.002f;
+        drawn.Quad(OuterLeft(a) + a.Up * Lift, a.LeftEdge + a.Up * Lift, b.LeftEdge + b.Up * Lift, OuterLeft(b) + b.Up * Lift, color);
+        drawn.Quad(a.RightEdge + a.Up * Lift, OuterRight(a) + a.Up * Lift, OuterRight(b) + b.Up * Lift, b.RightEdge + b.Up * Lift, color);
+        var post = style == BarrierStyle.Fence || (span & 1) == 0;
+        Fence(OuterLeft(a), OuterLeft(b), post, style, palette, drawn);
+        Fence(OuterRight(a), OuterRight(b), post, style, palette, drawn);
+    }
+
+    /// <summary>How a barrier looks: a post-and-rail fence or a single log rail (muddy), or a steel guard rail (mountain).</summary>
+    internal enum BarrierStyle { Fence, LogRail, GuardRail }
+
+    static readonly float[] FenceRails = [0.55f, 1.0f];
+    static readonly float[] LogRail = [0.8f];
+    static readonly float[] GuardRail = [0.68f];
+
+    static BarrierStyle StyleOf(LevelDefinition level) =>
+        level.Theme != LevelTheme.Muddy ? BarrierStyle.GuardRail : level.Decoration.Fences ? BarrierStyle.Fence : BarrierStyle.LogRail;
+
+    /// <summary>One span of barrier from a to b.</summary>
+    static void Fence(Vector3 a, Vector3 b, bool post, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn)
+    {
+        var muddy = style != BarrierStyle.GuardRail;
+        var thick = style == BarrierStyle.GuardRail ? 0.17f : 0.09f;
+        var rail = muddy ? palette.Wood : palette.Barrier;
+        foreach (var y in style switch { BarrierStyle.Fence => FenceRails, BarrierStyle.LogRail => LogRail, _ => GuardRail })
+        {
+            var lo = Vector3.UnitY * (y - thick);
+            var hi = Vector3.UnitY * (y + thick);
+            drawn.Quad(a + lo, b + lo, b + hi, a + hi, rail);
+            drawn.Quad(b + lo, a + lo, a + hi, b + hi, Shade(rail, -0.08f));
+        }
+        if (post)
+        {
+            // A post is two faces across the fence line, the ones a driver sees; its thin sides are left out.
+            var postColor = muddy ? Shade(palette.Wood, -0.06f) : Shade(palette.Barrier, -0.35f);
+            var along = b - a;
+            along.Y = 0f;
+            along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) * 0.09f : Vector3.UnitX * 0.09f;
+            var top = Vector3.UnitY * FenceHeight;
+            drawn.Quad(a - along, a + along, a + along + top, a - along + top, postColor);
+            drawn.Quad(a + along, a - along, a - along + top, a + along + top, postColor);
+        }
+    }
+
+    static void VergeEnds(TrackSample s, BarrierStyle style, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer verge)
+    {
+        var solid = Vector3.UnitY * BarrierHeight;
+        // Facing back along the track, toward a car coming down the verge.
+        verge.Quad(OuterLeft(s), OuterLeft(s) + solid, s.LeftEdge + solid, s.LeftEdge, palette.Barrier);
+        verge.Quad(s.RightEdge, s.RightEdge + solid, OuterRight(s) + solid, OuterRight(s), palette.Barrier);
+        Fence(OuterLeft(s), s.LeftEdge, post: true, style, palette, drawn);
+        Fence(s.RightEdge, OuterRight(s), post: true, style, palette, drawn);
+    }
+
+    /// <summary>45° earth slopes from each verge's outer edge down to the ground, between a and b.</summary>
+    static void Embankment(TrackSample a, TrackSample b, float groundY, ThemePalette palette, GeometryBuffer into)
+    {
+        var (al, ar) = Feet(a, groundY);
+        var (bl, br) = Feet(b, groundY);
+        into.Quad(OuterRight(a), ar, br, OuterRight(b), palette.Side);
+        into.Quad(OuterLeft(b), bl, al, OuterLeft(a), palette.Side);
+    }
+
+    /// <summary>Where an earth section's embankment meets the ground, left and right.</summary>
     static (Vector3 Left, Vector3 Right) Feet(TrackSample s, float groundY)
     {
         var flatRight = Vector3.Normalize(new Vector3(s.Right.X, 0, s.Right.Z));
-        var l = s.LeftEdge;
-        var r = s.RightEdge;
+        var l = OuterLeft(s);
+        var r = OuterRight(s);
         var left = new Vector3(l.X, groundY, l.Z) - flatRight * MathF.Max(0f, l.Y - groundY);
         var right = new Vector3(r.X, groundY, r.Z) + flatRight * MathF.Max(0f, r.Y - groundY);
         return (left, right);
     }
+
+    /// <summary>How far the embankment's foot lies out from the deck centre, in plan, on the lower side.</summary>
+    internal static float FootReach(TrackSample s, float groundY) =>
+        s.Width / 2f + VergeWidth + MathF.Max(0f, MathF.Max(OuterLeft(s).Y, OuterRight(s).Y) - groundY);
 
     static void RaisedSides(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
@@ -184,26 +293,29 @@ internal static class TrackGeometry
 
     static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
-        Vector3 footL, footR;
+        Vector3 footL, footR, topL, topR;
         if (raised)
         {
+            (topL, topR) = (s.LeftEdge, s.RightEdge);
             footL = s.LeftEdge - Vector3.UnitY * DeckThickness;
             footR = s.RightEdge - Vector3.UnitY * DeckThickness;
         }
         else
         {
+            // An earth section's end face spans its verges too.
+            (topL, topR) = (OuterLeft(s), OuterRight(s));
             (footL, footR) = Feet(s, groundY);
         }
         var color = Shade(palette.Side, -0.1f);
         if (facingForward)
         {
-            drawn.Quad(s.RightEdge, footR, footL, s.LeftEdge, color);
-            collision.Quad(s.RightEdge, footR, footL, s.LeftEdge, color);
+            drawn.Quad(topR, footR, footL, topL, color);
+            collision.Quad(topR, footR, footL, topL, color);
         }
         else
         {
-            drawn.Quad(s.LeftEdge, footL, footR, s.RightEdge, color);
-            collision.Quad(s.LeftEdge, footL, footR, s.RightEdge, color);
+            drawn.Quad(topL, footL, footR, topR, color);
+            collision.Quad(topL, footL, footR, topR, color);
         }
     }
 

@@ -15,6 +15,8 @@ public sealed class GhostCar : Behaviour
     public InputTape? Tape;
     /// <summary>The player car's recorder: the ghost's time runs from its first step.</summary>
     public TapeRecorder? Pace;
+    /// <summary>The author's ghost (the run shipped with the level), not the player's best.</summary>
+    public bool IsAuthor;
 
     /// <summary>A ghost of <paramref name="template"/>: a copy of its meshes, tinted and see-through.</summary>
     public static GameObject Build(Prefab template, Rgba tint, string name)

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Input;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Game.Scenes;
+using RampRush.Vehicles;
+
+namespace RampRush.Desktop.Bench;
+
+/// <summary>
+/// The whole level proof (`verify-levels`: every level, every car, a run from each checkpoint) in wall seconds on
+/// this machine's cores, and the wall time of an instant restart: from the key to the first frame of the new run,
+/// headless (the drawn meshes are built but not uploaded), on a short and on the longest level.
+/// </summary>
+public sealed class LevelProofBenchFigures : IBenchFigures
+{
+    public string Name => "level_proof";
+
+    public void Measure(JsonObject figures)
+    {
+        foreach (var level in new[] { 1, 20 })
+            figures[$"restart_ms_muddy_level_{level}"] = Math.Round(RestartMilliseconds(LevelSetMode, level), 1);
+
+        var start = new ProcessStartInfo { FileName = Environment.ProcessPath ?? "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ramprush.dll"));
+        foreach (var a in new[] { "verify-levels", "--json" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string? line, last = null;
+        while ((line = process.StandardOutput.ReadLine()) is not null) last = line;
+        process.WaitForExit();
+        var summary = last is null ? null : JsonNode.Parse(last);
+        figures["proof_wall_seconds"] = summary?["wall_seconds"]?.GetValue<double>();
+        figures["proof_runs"] = summary?["runs"]?.GetValue<int>();
+        figures["proof_workers"] = summary?["workers"]?.GetValue<int>();
+        figures["proof_all_proven"] = process.ExitCode == 0;
+        figures["cores"] = Environment.ProcessorCount;
+    }
+
+    const int LevelSetMode = 2;
+
+    static double RestartMilliseconds(int mode, int level)
+    {
+        GameStatics.Reset();
+        var input = new HeadlessInput();
+        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
+        var store = PreferenceStore.InMemory();
+        host.World.SetService(store);
+        host.World.SetService(new AutopilotRequest());
+        GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+        PlayerCash.selectedModeIndex = mode;
+        store.SetInt(PrefKeys.SelectedLevel(mode), level);
+        store.SetInt(PrefKeys.OpenLevel(mode), level);
+        store.SetInt("2. TutorialCompleted", 111);
+        host.World.LoadSceneNow(mode);
+        host.RunFrames(2);
+        host.World.FindObjectOfType<IntroDirector>()?.Skip();
+        RaceTime Race() => host.World.Find("RaceTime")!.GetComponent<RaceTime>()!;
+        var race = Race();
+        host.RunUntil(() => race._isStart_Triger_Enterd, 30);
+
+        input.Press(Key.Backspace);
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(1);
+        input.Release(Key.Backspace);
+        // The new run's first frame: a fresh race whose real car is on the track.
+        for (var i = 0; i < 30 && (ReferenceEquals(Race(), race) || host.World.GetService<VehicleSceneManager>()?.activePlayerVehicle is null); i++)
+            host.RunFrames(1);
+        watch.Stop();
+        GameStatics.Reset();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+}

@@ -1,0 +1,57 @@
+using RampRush.Engine.Input;
+using RampRush.Game.Profile;
+using RampRush.Game.Scenes;
+
+namespace RampRush.Game.Tests.Race;
+
+public sealed class InstantRestartTests
+{
+    [Fact]
+    public void Backspace_restarts_the_level_at_once_without_the_intro()
+    {
+        using var race = new RaceFixture(shippedLevels: true, autopilot: true);
+        race.StartRace();
+        Assert.True(race.Host.RunUntil(() => race.Race._Coins >= 2, 30), "the autopilot took no coins");
+        var old = race.Race;
+
+        race.Input.Press(Key.Backspace);
+        race.Host.RunFrames(1);
+        race.Input.Release(Key.Backspace);
+        race.Host.RunFrames(3);
+
+        var fresh = race.Race;
+        Assert.NotSame(old, fresh);
+        Assert.Equal(0f, fresh._Coins);
+        Assert.False(fresh._isStart_Triger_Enterd);
+        // The intro is gone: the real car is on the track and the countdown runs within a few frames.
+        Assert.NotNull(race.Car);
+        Assert.False(race.World.FindIncludingInactive("TimeLine")!.ActiveSelf);
+        Assert.True(race.World.GetService<InstantRestart>()!.Used);
+        Assert.Equal(1, race.Store.GetInt(PrefKeys.SelectedLevel(2)));
+    }
+
+    [Fact]
+    public void Enter_after_a_finish_starts_the_next_level_and_the_gamepad_restarts_with_back_and_a()
+    {
+        using var race = new RaceFixture(shippedLevels: true, autopilot: true);
+        race.StartRace();
+        Assert.True(race.Host.RunUntil(() => race.Menus._WinMenu!.ActiveSelf, 90), "no result panel");
+
+        race.Input.Press(Key.Enter);
+        race.Host.RunFrames(1);
+        race.Input.Release(Key.Enter);
+        race.Host.RunFrames(3);
+        Assert.Equal(2, race.Store.GetInt(PrefKeys.SelectedLevel(2)));
+        // The next level plays its intro as usual.
+        Assert.True(race.World.FindIncludingInactive("TimeLine")!.ActiveSelf);
+
+        race.Host.RunFrames(2);
+        var before = race.Race;
+        race.Input.ConnectGamepad();
+        race.Input.SetGamepadButton(GamepadButton.Select, true);
+        race.Input.SetGamepadButton(GamepadButton.South, true);
+        race.Host.RunFrames(4);
+        Assert.NotSame(before, race.Race);
+        Assert.Equal(2, race.Store.GetInt(PrefKeys.SelectedLevel(2)));
+    }
+}
