@@ -20,13 +20,15 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
 
         public string Game(string fault)
         {
-            var folder = Path.Combine(AppContext.BaseDirectory, "broken-games", fault);
+            // Beside the build folder, not in it: cp cannot copy a folder into a folder inside itself.
+            var build = AppContext.BaseDirectory.TrimEnd('/');
+            var folder = Path.Combine(Path.GetDirectoryName(build)!, "broken-games", Path.GetFileName(build), fault);
             lock (_folders)
             {
                 if (_folders.Contains(folder)) return Path.Combine(folder, "ramprush.dll");
                 if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
                 Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
-                var copy = Process.Start("cp", ["-al", AppContext.BaseDirectory.TrimEnd('/'), folder])!;
+                var copy = Process.Start("cp", ["-al", build, folder])!;
                 copy.WaitForExit();
                 // The content is copied for real, so breaking it leaves the original alone.
                 var content = Path.Combine(folder, "content");

@@ -42,6 +42,8 @@ public sealed class SoakCommand : ISubcommand
     {
         public int Sessions, KilledInWrite, KilledByClock, Ended, Crashed, Errors, Exceptions, Lost, Damaged, Saves, Spends;
         public int Cash;
+        /// <summary>A menu button was pressed and nothing was reported saved since: it may have spent coins or reset the game.</summary>
+        public bool Pressed;
         public readonly Dictionary<string, int> Stars = new(StringComparer.Ordinal);
         public readonly List<string> Notes = [];
     }
@@ -63,8 +65,10 @@ public sealed class SoakCommand : ISubcommand
             var killAtWrite = roll < 1 / 3.0 ? random.Next(0, 40) : -1;
             var killAfter = roll is >= 1 / 3.0 and < 2 / 3.0 ? Math.Min(left, 1 + random.NextDouble() * 6) : (double?)null;
             var seconds = Math.Max(0.5, Math.Min(left, 2 + random.NextDouble() * 10));
-            RunSession(folder, random.Next(), seconds, killAtWrite, killAfter, tally);
-            Check(folder, tally);
+            var sessionSeed = random.Next();
+            RunSession(folder, sessionSeed, seconds, killAtWrite, killAfter, tally);
+            Check(folder, tally, string.Create(CultureInfo.InvariantCulture,
+                $"after session {sessionSeed} ({(killAtWrite >= 0 ? $"kill at write {killAtWrite}" : killAfter is { } t ? $"kill after {t:0.0} s" : $"{seconds:0.0} s")})"));
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -94,10 +98,13 @@ public sealed class SoakCommand : ISubcommand
             if (e.Data is not { } line) return;
             lock (gate)
             {
+                // Kept with the soak's folder (--keep) to follow what a session did.
+                File.AppendAllText(Path.Combine(folder, "soak-sessions.log"), $"{seed}: {line}\n");
                 if (line == "done") done = true;
                 else if (line.StartsWith("error ", StringComparison.Ordinal)) Error(line[6..], tally);
                 else if (line.StartsWith("saved ", StringComparison.Ordinal)) Saved(line, tally, spent: false);
                 else if (line.StartsWith("spent ", StringComparison.Ordinal)) Saved(line, tally, spent: true);
+                else if (line.StartsWith("press ", StringComparison.Ordinal)) tally.Pressed = true;
             }
         };
         child.ErrorDataReceived += (_, _) => { };
@@ -133,6 +140,7 @@ public sealed class SoakCommand : ISubcommand
     static void Saved(string line, Tally tally, bool spent)
     {
         tally.Saves++;
+        tally.Pressed = false;
         var (cash, stars) = SoakValues.Parse(line);
         if (spent)
         {
@@ -146,7 +154,7 @@ public sealed class SoakCommand : ISubcommand
     }
 
     /// <summary>Reopens the save as the next start would and compares it with everything reported saved so far.</summary>
-    static void Check(string folder, Tally tally)
+    static void Check(string folder, Tally tally, string session)
     {
         using var store = PreferenceStore.Open(folder, Log.InMemory(out var lines));
         foreach (var error in lines.Errors)
@@ -155,19 +163,29 @@ public sealed class SoakCommand : ISubcommand
             tally.Notes.Add("reopening: " + error);
         }
         var cash = store.GetInt(PrefKeys.PlayerCash);
+        if (tally.Pressed)
+        {
+            // Killed after pressing a menu button and before reporting what it did: what is on disk is the mark now.
+            tally.Pressed = false;
+            tally.Cash = cash;
+            tally.Stars.Clear();
+            return;
+        }
         if (cash < tally.Cash)
         {
             tally.Lost++;
-            tally.Notes.Add(string.Create(CultureInfo.InvariantCulture, $"coins went down from {tally.Cash} to {cash}"));
+            tally.Notes.Add(string.Create(CultureInfo.InvariantCulture, $"coins went down from {tally.Cash} to {cash} {session}"));
         }
-        tally.Cash = Math.Max(tally.Cash, cash);
+        tally.Cash = cash;
         foreach (var (level, best) in tally.Stars.ToList())
         {
             var parts = level.Split('_');
             var stars = store.GetInt(PrefKeys.LevelStars(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture)));
             if (stars >= best) continue;
             tally.Lost++;
-            tally.Notes.Add($"stars of level {level} went down from {best} to {stars}");
+            tally.Notes.Add($"stars of level {level} went down from {best} to {stars} {session}");
+            // Reported once: the mark follows, so one loss is not counted again after every later session.
+            tally.Stars[level] = stars;
         }
     }
 }

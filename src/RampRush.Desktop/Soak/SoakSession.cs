@@ -86,7 +86,11 @@ internal sealed class SoakSession
         {
             var buttons = world.FindObjectsOfType<Button>().Where(b => b.Interactable).ToList();
             if (buttons.Count == 0) break;
-            buttons[_random.Next(buttons.Count)].Click();
+            var button = buttons[_random.Next(buttons.Count)];
+            // Said first: a press may spend coins or reset the game, and the session may be killed before it reports.
+            _out.WriteLine("press " + button.GameObject.Name);
+            _out.Flush();
+            button.Click();
             Frames(_random.Next(5, 90));
         }
         if (world.ActiveScene.Name != SceneNames.Menu) world.LoadSceneNow(SceneNames.MenuIndex);
@@ -172,9 +176,9 @@ internal sealed class SoakSession
             }
         var text = line.ToString();
         if (text == _lastSaved) return;
-        // Coins and stars go down in the menu only by the player's own doing (a purchase, the reset): the soak
-        // takes the new values as the mark to hold from here.
-        var spent = _host.World.ActiveScene.Name == SceneNames.Menu && WentDown(_lastSaved, text);
+        // Outside a race, coins and stars go down only by the player's own doing (a purchase in the menu, the reset,
+        // which starts the game over from its start-up scene): the soak takes the new values as the mark from here.
+        var spent = !RaceMode.IsRaceScene(_host.World.ActiveScene.Name) && WentDown(_lastSaved, text);
         _lastSaved = text;
         _out.WriteLine(spent ? "spent " + text["saved ".Length..] : text);
         _out.Flush();
