@@ -13,5 +13,6 @@ public static class BenchFigures
         new DriveBench(),
         new HandlingBench(),
         new LevelProofBenchFigures(),
+        new MenuBenchFigures(),
     ];
 }

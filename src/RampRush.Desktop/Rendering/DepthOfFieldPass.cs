@@ -13,21 +13,19 @@ namespace RampRush.Desktop.Rendering;
 /// </summary>
 sealed class DepthOfFieldPass : IDisposable
 {
-    const string FragmentSource = """
+    /// <summary>The blurred copy is this many times smaller each way: the blur is soft anyway, and a full-size one costs too much on software GL.</summary>
+    const int Shrink = 4;
+
+    // Every pass finds its texels from the pixel it writes (gl_FragCoord), so the scene's textures, the small blurred
+    // copy and the screen all line up whatever way up raylib stores its render textures.
+    const string Common = """
         #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
+        uniform sampler2D colorMap;
         uniform sampler2D depthMap;
+        uniform vec2 targetSize;
         uniform vec2 clipPlanes;
         uniform vec3 focus;        // focal distance, focal range, widest blur as a share of the height
-        uniform float aspect;
         out vec4 finalColor;
-
-        // Twelve points spread evenly over the unit disc (a sunflower pattern).
-        const vec2 disc[12] = vec2[](
-            vec2(0.204, 0.000), vec2(-0.262, 0.240), vec2(0.042, -0.447), vec2(0.325, 0.398),
-            vec2(-0.584, -0.097), vec2(0.528, -0.376), vec2(-0.154, 0.685), vec2(-0.395, -0.636),
-            vec2(0.757, 0.215), vec2(-0.776, 0.362), vec2(0.313, -0.852), vec2(0.331, 0.894));
 
         float blurAt(vec2 uv)
         {
@@ -36,43 +34,83 @@ sealed class DepthOfFieldPass : IDisposable
             float metres = 2.0 * n * f / (f + n - ndc * (f - n));
             return clamp(abs(metres - focus.x) / focus.y, 0.0, 1.0);
         }
+        """;
+
+    const string BlurSource = Common + """
+
+        uniform float aspect;
+        // Twelve points spread evenly over the unit disc (a sunflower pattern).
+        const vec2 disc[12] = vec2[](
+            vec2(0.204, 0.000), vec2(-0.262, 0.240), vec2(0.042, -0.447), vec2(0.325, 0.398),
+            vec2(-0.584, -0.097), vec2(0.528, -0.376), vec2(-0.154, 0.685), vec2(-0.395, -0.636),
+            vec2(0.757, 0.215), vec2(-0.776, 0.362), vec2(0.313, -0.852), vec2(0.331, 0.894));
 
         void main()
         {
-            vec3 sharp = texture(texture0, fragTexCoord).rgb;
-            float own = blurAt(fragTexCoord);
-            if (own < 0.03) { finalColor = vec4(sharp, 1.0); return; }
-            vec2 radius = vec2(focus.z / aspect, focus.z) * own;
-            vec3 sum = sharp;
-            float weight = 1.0;
+            vec2 uv = gl_FragCoord.xy / targetSize;
+            float own = blurAt(uv);
+            vec2 radius = vec2(focus.z / aspect, focus.z) * max(own, 0.25);
+            vec3 sum = texture(colorMap, uv).rgb * (own + 0.001);
+            float weight = own + 0.001;
             for (int i = 0; i < 12; i++)
             {
-                vec2 uv = fragTexCoord + disc[i] * radius;
-                float w = blurAt(uv);
-                sum += texture(texture0, uv).rgb * w;
+                vec2 at = uv + disc[i] * radius;
+                // Weighted by the sample's own blur: a sharp car does not smear into the soft hall behind it.
+                float w = blurAt(at);
+                sum += texture(colorMap, at).rgb * w;
                 weight += w;
             }
             finalColor = vec4(sum / weight, 1.0);
         }
         """;
 
+    const string ComposeSource = Common + """
+
+        uniform sampler2D blurMap;
+
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / targetSize;
+            vec3 sharp = texture(colorMap, uv).rgb;
+            float own = blurAt(uv);
+            finalColor = vec4(own < 0.03 ? sharp : mix(sharp, texture(blurMap, uv).rgb, smoothstep(0.0, 0.6, own)), 1.0);
+        }
+        """;
+
+    sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Color, Depth, Blur, TargetSize, ClipPlanes, Focus, Aspect;
+
+        public Program(string source)
+        {
+            Shader = Raylib.LoadShaderFromMemory(null, source);
+            Color = Raylib.GetShaderLocation(Shader, "colorMap");
+            Depth = Raylib.GetShaderLocation(Shader, "depthMap");
+            Blur = Raylib.GetShaderLocation(Shader, "blurMap");
+            TargetSize = Raylib.GetShaderLocation(Shader, "targetSize");
+            ClipPlanes = Raylib.GetShaderLocation(Shader, "clipPlanes");
+            Focus = Raylib.GetShaderLocation(Shader, "focus");
+            Aspect = Raylib.GetShaderLocation(Shader, "aspect");
+        }
+
+        public bool IsValid => Raylib.IsShaderValid(Shader);
+    }
+
     readonly Log _log;
-    readonly Shader _shader;
-    readonly int _depthMap, _clipPlanes, _focus, _aspect;
+    readonly Program _blur, _compose;
     uint _framebuffer, _color, _depth;
+    RenderTexture2D _small;
     int _width, _height;
     bool _failed;
 
     public DepthOfFieldPass(Log log)
     {
         _log = log;
-        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        _failed = !Raylib.IsShaderValid(_shader);
-        if (_failed) _log.Warning("Depth of field is off: its shader did not compile");
-        _depthMap = Raylib.GetShaderLocation(_shader, "depthMap");
-        _clipPlanes = Raylib.GetShaderLocation(_shader, "clipPlanes");
-        _focus = Raylib.GetShaderLocation(_shader, "focus");
-        _aspect = Raylib.GetShaderLocation(_shader, "aspect");
+        _blur = new Program(BlurSource);
+        _compose = new Program(ComposeSource);
+        _failed = !_blur.IsValid || !_compose.IsValid;
+        if (_failed) _log.Warning("Depth of field is off: its shaders did not compile");
     }
 
     /// <summary>The effect to draw this frame, or null: none on the camera, switched off, quality 0, or not drawable here.</summary>
@@ -95,22 +133,44 @@ sealed class DepthOfFieldPass : IDisposable
         return true;
     }
 
+    /// <summary>The blur's settings for a frame: focal distance, range and widest blur, and the camera's clip planes.</summary>
+    public static Vector4 Focus(DepthOfFieldEffect effect) =>
+        new(effect.focalDistance, MathF.Max(effect.FocalRange, 0.01f), Math.Clamp(effect.MaxBlur, 0f, 0.05f), 0f);
+
     /// <summary>Ends the scene's drawing and copies it to the screen through the blur.</summary>
-    public void Finish(DepthOfFieldEffect effect, Camera camera)
+    public void Finish(DepthOfFieldEffect effect, Camera camera) =>
+        Finish(Focus(effect), MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
+
+    public void Finish(Vector4 focus, float near, float far)
     {
         Raylib.EndTextureMode();
-        var near = MathF.Max(camera.Near, 0.01f);
-        var far = MathF.Max(camera.Far, camera.Near + 1f);
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _clipPlanes, new Vector2(near, far), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _focus, new Vector3(effect.focalDistance, MathF.Max(effect.FocalRange, 0.01f), Math.Clamp(effect.MaxBlur, 0f, 0.05f)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _aspect, _width / (float)Math.Max(_height, 1), ShaderUniformDataType.Float);
-        Raylib.SetShaderValueTexture(_shader, _depthMap, new Texture2D { Id = _depth, Width = _width, Height = _height, Mipmaps = 1 });
-        // Render textures are stored bottom-up: a negative height draws them the right way round.
-        var color = new Texture2D { Id = _color, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.DrawTextureRec(color, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        var color = Texture(_color);
+        var depth = Texture(_depth);
+        // The blurred copy, small.
+        Raylib.BeginTextureMode(_small);
+        Use(_blur, color, depth, focus, near, far, new Vector2(_small.Texture.Width, _small.Texture.Height));
+        Raylib.SetShaderValue(_blur.Shader, _blur.Aspect, _width / (float)Math.Max(_height, 1), ShaderUniformDataType.Float);
+        Raylib.DrawRectangle(0, 0, _small.Texture.Width, _small.Texture.Height, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        // The screen: sharp where in focus, the blurred copy where not.
+        Use(_compose, color, depth, focus, near, far, new Vector2(_width, _height));
+        Raylib.SetShaderValueTexture(_compose.Shader, _compose.Blur, _small.Texture);
+        Raylib.DrawRectangle(0, 0, _width, _height, Color.White);
         Raylib.EndShaderMode();
     }
+
+    static void Use(Program p, Texture2D color, Texture2D depth, Vector4 focus, float near, float far, Vector2 size)
+    {
+        Raylib.BeginShaderMode(p.Shader);
+        Raylib.SetShaderValue(p.Shader, p.TargetSize, size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, p.ClipPlanes, new Vector2(near, far), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.Shader, p.Focus, new Vector3(focus.X, focus.Y, focus.Z), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValueTexture(p.Shader, p.Color, color);
+        Raylib.SetShaderValueTexture(p.Shader, p.Depth, depth);
+    }
+
+    Texture2D Texture(uint id) => new() { Id = id, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     RenderTexture2D Target => new()
     {
@@ -137,7 +197,10 @@ sealed class DepthOfFieldPass : IDisposable
         Rlgl.TextureParameters(_depth, WrapT, Wrap);
         Rlgl.FramebufferAttach(_framebuffer, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (Rlgl.FramebufferComplete(_framebuffer)) return;
+        _small = Raylib.LoadRenderTexture(Math.Max(width / Shrink, 1), Math.Max(height / Shrink, 1));
+        Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_small.Texture, TextureWrap.Clamp);
+        if (Rlgl.FramebufferComplete(_framebuffer) && Raylib.IsRenderTextureValid(_small)) return;
         _failed = true;
         _log.Warning("Depth of field is off: the GL driver refused its framebuffer");
     }
@@ -147,12 +210,15 @@ sealed class DepthOfFieldPass : IDisposable
         // Unloading the framebuffer frees its depth texture too.
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
         if (_color != 0) Rlgl.UnloadTexture(_color);
+        if (_small.Id != 0) Raylib.UnloadRenderTexture(_small);
+        _small = default;
         _framebuffer = _color = _depth = 0;
     }
 
     public void Dispose()
     {
         FreeTargets();
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_blur.Shader);
+        Raylib.UnloadShader(_compose.Shader);
     }
 }

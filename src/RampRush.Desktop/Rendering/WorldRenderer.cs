@@ -103,6 +103,7 @@ public sealed class WorldRenderer : IDisposable
 
         Raylib.EndMode3D();
         if (blur is not null) _depthOfField!.Finish(blur, camera);
+        if (Record is { } drawn) drawn.Blur = blur is null ? null : DepthOfFieldPass.Focus(blur);
         if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 

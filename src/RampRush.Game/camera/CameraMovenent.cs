@@ -47,6 +47,12 @@ public sealed class CameraMovenent : Behaviour
     /// </summary>
     public bool UseTouchPath { get; set; }
 
+    /// <summary>
+    /// The frame the view angles are measured in: identity measures them in the world; the showroom turns it to the
+    /// car's heading, so the front view faces the car's nose whichever way the car stands.
+    /// </summary>
+    public Quaternion ViewFrame { get; set; } = Quaternion.Identity;
+
     /// <summary>The offset from the target before rotation (0, 0, radius).</summary>
     public Vector3 Offset => dir;
 
@@ -139,7 +145,7 @@ public sealed class CameraMovenent : Behaviour
         var t = Math.Clamp(Time.SmoothDeltaTime * slerpSmoothValue * 50f, 0f, 1f);
         currentRot = Quaternion.Normalize(Quaternion.Slerp(currentRot, targetRot, t));
         var focus = target.Position;
-        var position = focus + Vector3.Transform(dir, currentRot);
+        var position = focus + Vector3.Transform(Vector3.Transform(dir, currentRot), ViewFrame);
         sceneCamera.Transform.SetPositionAndRotation(position, LookRotation.Create(focus - position, Vector3.UnitY));
     }
 

@@ -34,6 +34,17 @@ internal static class MenuCameraSetUp
             rig.Frame = everyFrameOptions.LateFrame;
             c.RaysCaster.Frame = everyFrameOptions.LateFrame;
         });
+        // The showroom viewer of the garage's view buttons: off until one is pressed.
+        var spawn = world.FindWithTag("SpawnPoint")?.Transform;
+        var focus = new GameObject("ShowroomFocus");
+        if (spawn is not null) focus.Transform.Position = spawn.Position + new Vector3(0f, 0.75f, 0f);
+        world.Add(focus);
+        cameraObject.AddComponent<CameraMovenent>(v =>
+        {
+            v.target = focus.Transform;
+            v.ViewFrame = spawn?.Rotation ?? Quaternion.Identity;
+            v.Enabled = false;
+        });
         world.Add(cameraObject);
         return cameraObject;
     }

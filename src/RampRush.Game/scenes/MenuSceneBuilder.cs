@@ -190,6 +190,20 @@ public sealed partial class MenuSceneBuilder
         MenuUi.Button(tryCard, "TryCarButton", "WATCH VIDEO", UiKit.BottomCenter, new Vector2(0, -14), new Vector2(260, 46), UiKit.Video, () => _screen.TryCar(), 24);
 
         MenuUi.Button(_garageSelect.Transform, "PaintButton", "PAINT", UiKit.BottomRight, new Vector2(-32, -130), new Vector2(320, 60), UiKit.Calm, () => _screen.CustomizedMenuPanel(), 28);
+        // The view buttons, under the coin bar.
+        var views = _garage.AddComponent<ShowroomViews>(v =>
+        {
+            v.Viewer = _world.Find("MenuCamera")?.GetComponent<CameraMovenent>();
+            v.Orbit = _world.Find("MenuCamera")?.GetComponent<MyCamera>();
+            v.Garage = _garage;
+        });
+        var viewBar = UiKit.Group(g, "ViewButtons").GetComponent<RectTransform>()!.Place(UiKit.TopRight, new Vector2(-28, 110), new Vector2(440, 48)).Transform;
+        var x = 0f;
+        foreach (var (name, label, click) in new (string, string, Action)[] { ("FrontView", "FRONT", views.Front), ("TopView", "TOP", views.Top), ("LeftView", "LEFT", views.Left), ("OrbitView", "ORBIT", views.BackToOrbit) })
+        {
+            MenuUi.Button(viewBar, name, label, UiKit.TopRight, new Vector2(x, 0), new Vector2(102, 44), UiKit.Muted, click, 18);
+            x -= 110f;
+        }
         _screen.MainMenu = _garage;
         _screen.PanelBuy = _garageBuy;
         _screen.PanelTryCar = _garageTry;
