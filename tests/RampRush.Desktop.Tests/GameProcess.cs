@@ -39,10 +39,15 @@ static class GameProcess
     }
 
     /// <summary>Starts the game without waiting, with extra environment variables; its output is discarded.</summary>
-    public static Process Start(IEnumerable<string> arguments, params (string Name, string Value)[] environment)
+    public static Process Start(IEnumerable<string> arguments, params (string Name, string Value)[] environment) =>
+        Start(arguments, workingFolder: null, environment);
+
+    /// <summary>As <see cref="Start(IEnumerable{string}, (string Name, string Value)[])"/>, in <paramref name="workingFolder"/> when given.</summary>
+    public static Process Start(IEnumerable<string> arguments, string? workingFolder, params (string Name, string Value)[] environment)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (workingFolder is not null) start.WorkingDirectory = workingFolder;
         start.ArgumentList.Add(GameDll);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment) start.Environment[name] = value;

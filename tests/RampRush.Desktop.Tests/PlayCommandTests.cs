@@ -28,7 +28,10 @@ public sealed class PlayCommandTests
             wrapper: GameProcess.FindOnPath("xvfb-run"), wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
-        Assert.Contains("CountDown Runing", run.StandardError);
+        // The race's trace lines go to the log file; the terminal gets warnings and errors only.
+        Assert.Contains("CountDown Runing", File.ReadAllText(Path.Combine(temp.Path, "ramprush.log")));
+        Assert.DoesNotContain("CountDown Runing", run.StandardError);
+        Assert.DoesNotContain("ALSA", run.StandardError);
         var image = PngImage.Read(shot);
         Assert.True(image.Pixels.Distinct().Count() > 500, "the race frame looks blank");
         var log = File.ReadAllText(Path.Combine(temp.Path, "ramprush.log"));

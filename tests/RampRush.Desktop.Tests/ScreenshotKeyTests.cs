@@ -15,9 +15,10 @@ public sealed class ScreenshotKeyTests
     }
 
     [XServerFact]
-    public void F12_saves_a_screenshot_into_the_data_folder()
+    public void F12_saves_a_screenshot_into_the_data_folder_and_nowhere_else()
     {
         using var temp = new TempFolder();
+        using var working = new TempFolder();
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
@@ -27,7 +28,7 @@ public sealed class ScreenshotKeyTests
         try
         {
             var display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
-            using var game = GameProcess.Start(["sandbox", "--frames", "900", "--data-dir", temp.Path], ("DISPLAY", display));
+            using var game = GameProcess.Start(["sandbox", "--frames", "900", "--data-dir", temp.Path], working.Path, ("DISPLAY", display));
             var folder = Path.Combine(temp.Path, "screenshots");
             var deadline = DateTime.UtcNow.AddSeconds(60);
             // Hold the key for a few frames (raylib samples keys per frame) until a picture appears.
@@ -43,6 +44,14 @@ public sealed class ScreenshotKeyTests
             game.WaitForExit();
             var png = PngImage.Read(Directory.GetFiles(folder, "*.png")[0]);
             Assert.Equal((1280, 720), (png.Width, png.Height));
+            // Not a second copy from the window library, neither where the game was started nor anywhere under the data folder.
+            Assert.Empty(Directory.GetFiles(working.Path, "*.png", SearchOption.AllDirectories));
+            // (The window library's own copy is written to, and at once deleted from, a scratch folder under screenshots:
+            // a game killed between the two may leave it there, out of the player's way.)
+            var strays = Directory.GetFiles(temp.Path, "*.png", SearchOption.AllDirectories)
+                .Where(f => Path.GetDirectoryName(f) != folder || !Path.GetFileName(f).StartsWith("ramprush-", StringComparison.Ordinal))
+                .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) != ".raylib");
+            Assert.Empty(strays);
         }
         finally
         {

@@ -35,8 +35,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IWorldSystem, IDi
     /// <summary>Opens the default sound device; call after the window is open.</summary>
     public RaylibAudioBackend(Log log)
     {
-        Raylib.InitAudioDevice();
+        // The system's sound library reports a missing device at length on the terminal: that goes to the log file.
+        // raylib's own warning about it would be a second line on the terminal: the game's one line says it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var complaints = NativeStandardError.Capture(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = Raylib.IsAudioDeviceReady();
+        if (complaints.Length > 0) log.Info("Sound library, opening the device:" + Environment.NewLine + complaints.TrimEnd());
         if (!IsAvailable)
         {
             log.Warning("No audio device: the game runs without sound");

@@ -19,6 +19,7 @@ public sealed class CommonOptions
     public Option<int?> Frames { get; } = new("--frames") { Description = "Run this many frames, then exit" };
     public Option<string?> Screenshot { get; } = new("--screenshot") { Description = "With --frames: save the last frame to this file (.png)" };
     public Option<int?> Quality { get; } = new("--quality") { Description = "Graphics quality 0 (fast) to 2 (best); default 1" };
+    public Option<bool> Verbose { get; } = new("--verbose") { Description = "Show the game's trace lines on the terminal too (they always go to ramprush.log)" };
     public Option<bool> NoAds { get; } = new("--no-ads") { Description = "Run without ads (for screenshots of the bare game)" };
     public Option<bool> Developer { get; } = new("--dev") { Description = "Developer build: the ad test panel (F8 on the title screen) and the consent test settings" };
     /// <summary>Where a window run writes its timing figures (used by bench, not for players).</summary>
@@ -57,7 +58,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, TimingReport, BareDraw, CompareQuality, AntiAliasing })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, CompareQuality, AntiAliasing })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -96,6 +97,7 @@ public sealed class CommonOptions
         {
             // The window's size and mode from the command line win over the ones kept from the last run.
             SizeGiven = !IsImplicit(result, Width) || !IsImplicit(result, Height) || !IsImplicit(result, Fullscreen),
+            Verbose = result.GetValue(Verbose),
         };
     }
 

@@ -60,7 +60,7 @@ public sealed class GameWindow : IDisposable
         _drawWorld = () => _renderer!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
-        _log = new Log(_logFile, new StandardErrorLogSink());
+        _log = new Log(_logFile, new StandardErrorLogSink { ShowInfo = options.Verbose });
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
@@ -203,7 +203,18 @@ public sealed class GameWindow : IDisposable
         var (width, height, fullscreen) = _display.Opening(out var kept);
         if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "RampRush");
+        // raylib answers F12 with a screenshot of its own, "screenshot000.png", written into the folder that was the
+        // working folder when the window opened. The game's F12 already saves one into the data folder, so the window
+        // opens from a scratch folder of the data folder, and raylib's copy is deleted there (see RemoveStrayCaptures).
+        var workingFolder = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(StrayCaptureFolder);
+            Directory.SetCurrentDirectory(StrayCaptureFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { Raylib.InitWindow(width, height, "RampRush"); }
+        finally { Directory.SetCurrentDirectory(workingFolder); }
         if (Raylib.IsWindowReady())
         {
             _display.Restore(kept);
@@ -241,10 +252,25 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
         _guard.Run("interface", _drawInterface);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
+        var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Raylib.EndDrawing();
+        if (f12) RemoveStrayCaptures();
         return ok;
+    }
+
+    /// <summary>Where raylib's own F12 screenshots land (the working folder it saw when the window opened).</summary>
+    string StrayCaptureFolder => Path.Combine(_options.DataFolder, "screenshots", ".raylib");
+
+    void RemoveStrayCaptures()
+    {
+        try
+        {
+            if (!Directory.Exists(StrayCaptureFolder)) return;
+            foreach (var file in Directory.EnumerateFiles(StrayCaptureFolder, "screenshot*.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The window losing and regaining the player's focus is the game's pause and resume.</summary>

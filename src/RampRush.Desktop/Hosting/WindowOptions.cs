@@ -16,6 +16,9 @@ public sealed record WindowOptions(
     bool NoAds = false,
     int? CompareQuality = null)
 {
+    /// <summary>Trace lines go to the terminal as well as to the log file (otherwise only warnings and errors do).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The command line named the window's size or mode.</summary>
     public bool SizeGiven { get; init; }
 

@@ -59,7 +59,14 @@ public sealed class MemoryLogSink : ILogSink
 /// <summary>Writes to standard error with the level in front.</summary>
 public sealed class StandardErrorLogSink : ILogSink
 {
-    public void Write(LogLevel level, string message) => Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+    /// <summary>Trace lines (Info) are echoed too; when false only warnings and errors reach the terminal.</summary>
+    public bool ShowInfo { get; init; } = true;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info && !ShowInfo) return;
+        Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+    }
 }
 
 /// <summary>Appends to a file, flushed per line so a crash keeps the last words.</summary>

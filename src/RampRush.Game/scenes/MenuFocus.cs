@@ -82,9 +82,27 @@ public sealed class MenuFocus : Behaviour
 
     Layer? FrontLayer()
     {
+        // A dialog this list does not know (one a later part of the menu added) covers whatever the list has.
+        foreach (var modal in World.FindObjectsOfType<ModalLayer>())
+        {
+            if (!modal.GameObject.ActiveInHierarchy || Layers.Exists(l => l.Root == modal.GameObject)) continue;
+            if (!_extraLayers.TryGetValue(modal, out var extra))
+                _extraLayers[modal] = extra = new Layer(modal.GameObject, () => CloseModal(modal));
+            return extra;
+        }
         foreach (var layer in Layers)
             if (layer.Root.ActiveInHierarchy) return layer;
         return null;
+    }
+
+    readonly Dictionary<ModalLayer, Layer> _extraLayers = new();
+
+    static void CloseModal(ModalLayer modal)
+    {
+        if (modal.Back is { } back) { back(); return; }
+        var close = modal.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name.Contains("Close", StringComparison.OrdinalIgnoreCase) && b.IsActiveAndEnabled && b.Interactable);
+        if (close is not null) close.Click();
+        else modal.GameObject.SetActive(false);
     }
 
     void FocusFirst(Layer layer)

@@ -112,15 +112,22 @@ public sealed partial class MenuSceneBuilder
         root.AddComponent<RectTransform>().Stretch();
         var loading = root.AddComponent<FakeLoading>();
         root.Transform.SetParent(_canvas, worldPositionStays: false);
-        _loadingPanel = UiFactory.Panel(root.Transform, "Panel", new Rgba(0.02f, 0.03f, 0.06f, 0.3f)).GameObject;
+        var shade = UiFactory.Panel(root.Transform, "Panel", new Rgba(0.02f, 0.03f, 0.06f, 0.3f));
+        // It covers the switch to the eye only: the new screen is already there and takes clicks at once.
+        shade.RaycastTarget = false;
+        _loadingPanel = shade.GameObject;
         var p = _loadingPanel.Transform;
-        var box = MenuUi.Card(p, "Box", UiKit.BottomCenter, new Vector2(0, -60), new Vector2(520, 96), 20f).Transform;
+        var boxCard = MenuUi.Card(p, "Box", UiKit.BottomCenter, new Vector2(0, -60), new Vector2(520, 96), 20f);
+        boxCard.RaycastTarget = false;
+        var box = boxCard.Transform;
         var spinner = UiKit.Picture(box, "LoadingImage", Sprite.Circle, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(56, 56), UiKit.Gold);
+        spinner.RaycastTarget = false;
         spinner.FillMethod = FillMethod.Radial360;
         UiKit.Label(box, "Caption", "LOADING", 22, UiKit.TopLeft, new Vector2(100, 14), new Vector2(200, 30), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
         var text = UiKit.Label(box, "LoadingText", "0", 22, UiKit.TopRight, new Vector2(-24, 14), new Vector2(100, 30), TextAlign.MiddleRight, Rgba.White, bold: true);
         var slider = UiFactory.Slider(box, "LoadingSlider", 0f, 1f, 0f);
         slider.Interactable = false;
+        foreach (var graphic in slider.GetComponentsInChildren<Graphic>(true)) graphic.RaycastTarget = false;
         slider.GetComponent<RectTransform>()!.Place(UiKit.TopLeft, new Vector2(100, 54), new Vector2(396, 18));
         if (slider.Handle is { } handle) handle.GameObject.SetActive(false);
         slider.DisabledColor = Rgba.White;

@@ -228,15 +228,15 @@ public sealed partial class MenuSceneBuilder
         _paint.AddComponent<ScreenSlide>(s => s.From = new Vector2(80, 0));
         var p = _paint.Transform;
         MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _screen.SelectPaintNon());
-        var card = MenuUi.Card(p, "PaintCard", new Vector2(1f, 0.5f), new Vector2(-32, 20), new Vector2(460, 600)).Transform;
+        var card = MenuUi.Card(p, "PaintCard", new Vector2(1f, 0.5f), new Vector2(-32, 44), new Vector2(460, 600)).Transform;
         MenuUi.Heading(card, "Heading", "PAINT SHOP", 40, UiKit.TopCenter, new Vector2(0, 24), new Vector2(420, 50));
         MenuUi.Body(card, "Help", "A colour costs 300 coins once, then paints every car.", 19, UiKit.TopCenter, new Vector2(0, 76), new Vector2(420, 30));
 
         var colours = _world.GetService<Race.CarsColors>()?.vehicles ?? [];
         const int Columns = 3;
         var rows = (colours.Length + Columns - 1) / Columns;
-        var listArea = UiKit.Group(card, "ColourList").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 116), new Vector2(420, 390));
-        var scroll = UiFactory.ScrollArea(listArea.Transform, "invscrol", rows * 124f + 8f);
+        var listArea = UiKit.Group(card, "ColourList").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 108), new Vector2(420, 392));
+        var scroll = UiFactory.ScrollArea(listArea.Transform, "invscrol", rows * 96f + 8f);
         var invscrol = scroll.GetComponent<RectTransform>()!;
 
         var apply = MenuUi.Button(card, "SelectButton", Buttons3.SelectCaption, UiKit.BottomCenter, new Vector2(0, -24), new Vector2(300, 66), UiKit.Go, () => _screen.SelectPaint(), 30);
@@ -245,16 +245,16 @@ public sealed partial class MenuSceneBuilder
         {
             var material = colours[i];
             var x = (i % Columns - 1) * 136f;
-            var y = 8f + i / Columns * 124f;
+            var y = 8f + i / Columns * 96f;
             var swatch = new GameObject(material.Name);
-            swatch.AddComponent<RectTransform>().Place(UiKit.TopCenter, new Vector2(x, y), new Vector2(120, 104));
+            swatch.AddComponent<RectTransform>().Place(UiKit.TopCenter, new Vector2(x, y), new Vector2(120, 84));
             swatch.AddComponent<Image>(im => { im.Sprite = Sprite.RoundedRectangle; im.Color = material.Color with { A = 1f }; });
             swatch.AddComponent<Button>(b => { b.HighlightedColor = new Rgba(1.12f, 1.12f, 1.12f); b.PressedColor = new Rgba(0.8f, 0.8f, 0.8f); });
             swatch.Transform.SetParent(content, worldPositionStays: false);
-            var ring = UiKit.Picture(swatch.Transform, "Selected", Sprite.RoundedRectangle, UiKit.Center, Vector2.Zero, new Vector2(120, 104), Rgba.Clear);
+            var ring = UiKit.Picture(swatch.Transform, "Selected", Sprite.RoundedRectangle, UiKit.Center, Vector2.Zero, new Vector2(120, 84), Rgba.Clear);
             ring.RaycastTarget = false;
             UiFactory.Outline(ring.GameObject, Rgba.White, 5f);
-            var price = UiKit.Label(swatch.Transform, "Price", "300", 22, UiKit.BottomCenter, new Vector2(0, -16), new Vector2(110, 28), TextAlign.MiddleCenter, Rgba.White, bold: true);
+            var price = UiKit.Label(swatch.Transform, "Price", "300", 22, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(110, 28), TextAlign.MiddleCenter, Rgba.White, bold: true);
             UiFactory.Outline(price.GameObject, new Rgba(0f, 0f, 0f, 0.5f), 2f);
             swatch.AddComponent<Buttons3>(b =>
             {

@@ -62,6 +62,7 @@ internal static class MenuUi
         var card = Card(root.Transform, "Card", UiKit.Center, Vector2.Zero, size, 24f).Transform;
         Heading(card, "Title", title, 40, UiKit.TopCenter, new Vector2(0, 26), new Vector2(size.X - 40, 52));
         root.AddComponent<ScreenSlide>(s => s.From = new Vector2(0, 24));
+        root.AddComponent<ModalLayer>();
         root.SetActive(false);
         return card;
     }

@@ -37,6 +37,8 @@ public static class RaceSceneBuilder
         PlayerCash.selectedModeIndex = mode;
 
         world.Add(new GameObject("PlayerCash").Also(o => o.AddComponent<PlayerCash>()));
+        // The stored settings (graphics, volumes, on-screen control) hold in a race started straight from the command line too.
+        world.Add(new GameObject("GameSetting").Also(o => o.AddComponent<GameSetting>()));
 
         // Level activation first, so only the chosen level's objects wake with the scene.
         var roots = levelRoots();

@@ -107,4 +107,24 @@ public sealed class MenuKeysTests
         Assert.Equal(-8f, slider.Value, 3);
         Assert.Equal(-8f, game.Store.GetFloat("SettingMaster"), 3);
     }
+
+    [Fact]
+    public void A_dialog_the_menu_did_not_list_takes_the_keys_while_shown_and_Escape_presses_its_close_button()
+    {
+        using var game = new MenuFixture().ToMenu();
+        var canvas = game.Object("MenuCanvas").Transform;
+        var dialog = Engine.UI.UiFactory.Panel(canvas, "SomeOffer", Engine.Rendering.Rgba.Black).GameObject;
+        dialog.AddComponent<ModalLayer>();
+        var closed = 0;
+        Engine.UI.UiFactory.Button(dialog.Transform, "CloseButton", "CLOSE", () => { closed++; dialog.SetActive(false); });
+        game.Host.RunFrames(1);
+
+        Tap(game, Key.Down);
+        Assert.Equal("CloseButton", Focused(game));
+        Tap(game, Key.Escape);
+        Assert.Equal(1, closed);
+        Assert.False(game.Shown("PanelExit"));   // the title screen's back did not run as well
+        Tap(game, Key.Escape);
+        Assert.True(game.Shown("PanelExit"));
+    }
 }

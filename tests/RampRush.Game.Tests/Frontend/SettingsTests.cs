@@ -122,4 +122,22 @@ public sealed class SettingsTests
         game.Host.RunFrames(2);
         Assert.Equal(2, game.Host.LogLines.Lines.Count(l => l.StartsWith("GameMusicSetting = ", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_chosen_on_screen_control_is_the_one_the_race_shows()
+    {
+        using var game = Settings();
+        game.Click("ControllerRow", "Previous");
+        game.Click("PanelSetting", "CloseButton");
+        game.Click("PlayButton");
+        game.Click("SelectCarButton");
+        game.Click("MuddyMode");
+        game.Click("MountainLevels", "Level1");
+        Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 3));
+        game.Host.RunFrames(2);
+        game.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        game.Host.RunFrames(10);
+        var controls = game.World.FindObjectOfType<Vehicles.Controls.OnScreenControls>()!;
+        Assert.Equal(MobileControllerType.Joystick, controls.ShownType);
+    }
 }

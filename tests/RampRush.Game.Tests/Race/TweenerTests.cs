@@ -16,8 +16,38 @@ public sealed class TweenerTests
         Assert.Equal(':', middle[2]);
         Assert.Equal(':', middle[5]);
         Assert.All(middle, c => Assert.True(char.IsAsciiDigit(c) || c == ':'));
-        Assert.StartsWith("01:", middle);
         Assert.Equal("01:23:456", scramble.At(1f));
+    }
+
+    [Theory]
+    [InlineData("13", "000")]
+    [InlineData("218", "000")]
+    [InlineData("00:12:702", "00:00:000")]
+    [InlineData("01:05:040", "00:00:000")]
+    [InlineData("<color=white>75</color>", "000")]
+    public void Count_up_rises_to_its_final_value_and_never_past_it(string target, string scrambleChars)
+    {
+        // The result panel once showed 75 coins before settling at 13, and 00:12:789 before 00:12:702.
+        var scramble = new TextScramble(target, richText: true, scrambleChars);
+        static long Value(string text)
+        {
+            var visible = System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", "");
+            var parts = visible.Split(':').Select(long.Parse).ToArray();
+            return parts.Length == 3 ? parts[0] * 60000 + parts[1] * 1000 + parts[2] : parts[0];
+        }
+        var final = Value(target);
+        var last = -1L;
+        for (var p = 0f; p < 1f; p += 0.01f)
+        {
+            var text = scramble.At(p);
+            Assert.Equal(target.Length, text.Length);
+            var value = Value(text);
+            Assert.InRange(value, last, final);
+            Assert.True(value >= 0 && (text.Split(':').Length < 3 || int.Parse(text.Split(':')[1]) < 60), text);
+            last = value;
+        }
+        Assert.True(Value(scramble.At(0.5f)) > 0 || final < 2);
+        Assert.Equal(target, scramble.At(1f));
     }
 
     [Fact]
