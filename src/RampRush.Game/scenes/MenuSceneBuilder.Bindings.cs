@@ -27,7 +27,7 @@ public sealed partial class MenuSceneBuilder
     /// <summary>The settings' controls page: key, second key and gamepad button per action, and the chase camera.</summary>
     void BuildBindingsPage()
     {
-        var card = MenuUi.Dialog(_canvas, "PanelBindings", new Vector2(960, 690), "CONTROLS", out _bindingsPanel);
+        var card = MenuUi.Dialog(_canvas, "PanelBindings", new Vector2(960, 700), "CONTROLS", out _bindingsPanel);
         var pageObject = new GameObject("BindingsPage");
         _bindings = pageObject.AddComponent<BindingsPage>(p => p.Panel = _bindingsPanel);
         MenuUi.Body(card, "Hint", "Click a key or button, then press the new one.  Esc cancels, Delete clears.", 20, UiKit.TopCenter, new Vector2(0, 74), new Vector2(900, 28));
@@ -48,11 +48,11 @@ public sealed partial class MenuSceneBuilder
             var second = SlotButton("SecondKey", 600, 150, BindingsPage.Slot.SecondKey);
             var pad = SlotButton("Button", 780, 170, BindingsPage.Slot.Button);
             _bindings.Labels[action] = (key, second, pad);
-            y += 48f;
+            y += 46f;
         }
         y += 8f;
         _bindings.DistanceText = CameraRow(card, "CameraDistance", "CAMERA DISTANCE", y, () => _bindings.StepDistance(-1), () => _bindings.StepDistance(1));
-        _bindings.FieldOfViewText = CameraRow(card, "CameraFov", "CAMERA FIELD OF VIEW", y + 52f, () => _bindings.StepFieldOfView(-1), () => _bindings.StepFieldOfView(1));
+        _bindings.FieldOfViewText = CameraRow(card, "CameraFov", "CAMERA FIELD OF VIEW", y + 50f, () => _bindings.StepFieldOfView(-1), () => _bindings.StepFieldOfView(1));
         MenuUi.Button(card, "ResetButton", "RESET TO DEFAULTS", UiKit.BottomCenter, new Vector2(-150, -24), new Vector2(280, 56), UiKit.Danger, _bindings.ResetToDefaults, 20);
         MenuUi.Button(card, "BackButton", "BACK", UiKit.BottomCenter, new Vector2(150, -24), new Vector2(280, 56), UiKit.Calm, _bindings.Close, 22);
         _world.Add(pageObject);

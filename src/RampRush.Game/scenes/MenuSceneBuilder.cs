@@ -28,6 +28,7 @@ public sealed partial class MenuSceneBuilder
 
     GameObject _title = null!, _garage = null!, _paint = null!, _selection = null!;
     GameObject _muddyLevels = null!, _mountainLevels = null!;
+    GameObject _menuCamera = null!;
     GameObject _leftArrow = null!, _rightArrow = null!, _selectButton = null!, _playButton = null!, _firstModeButton = null!;
 
     MenuSceneBuilder(World world) => _world = world;
@@ -40,7 +41,7 @@ public sealed partial class MenuSceneBuilder
         _world.Add(new GameObject("PlayerCash")).AddComponent<PlayerCash>();
         MenuStage.Build(_world);
 
-        var cameraObject = MenuCameraSetUp.Build(_world);
+        var cameraObject = _menuCamera = MenuCameraSetUp.Build(_world);
         var rig = cameraObject.GetComponent<MyCamera>()!.Rotation;
 
         var music = _world.Add(new GameObject("GameMusic")).AddComponent<AudioSource>(s =>
@@ -193,8 +194,8 @@ public sealed partial class MenuSceneBuilder
         // The view buttons, under the coin bar.
         var views = _garage.AddComponent<ShowroomViews>(v =>
         {
-            v.Viewer = _world.Find("MenuCamera")?.GetComponent<CameraMovenent>();
-            v.Orbit = _world.Find("MenuCamera")?.GetComponent<MyCamera>();
+            v.Viewer = _menuCamera.GetComponent<CameraMovenent>();
+            v.Orbit = _menuCamera.GetComponent<MyCamera>();
             v.Garage = _garage;
         });
         var viewBar = UiKit.Group(g, "ViewButtons").GetComponent<RectTransform>()!.Place(UiKit.TopRight, new Vector2(-28, 110), new Vector2(440, 48)).Transform;
