@@ -24,6 +24,8 @@ public sealed class RaylibInput : SampledInput
         next.ScreenDpi = _dpi;
         for (var i = 0; i < AllKeys.Length; i++)
             next.Keys[(int)AllKeys[i]] = RaylibCodes[i] != KeyboardKey.Null && Raylib.IsKeyDown(RaylibCodes[i]);
+        // Alt+Enter switches the window to the full screen and back: the game must not also take it as Enter.
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) next.Keys[(int)Key.Enter] = false;
 
         next.MousePosition = Raylib.GetMousePosition();
         next.MouseScroll = Raylib.GetMouseWheelMove();

@@ -12,10 +12,10 @@ public sealed partial class MenuSceneBuilder
     GameObject _settingsPanel = null!, _exitPanel = null!, _noCashPanel = null!, _confirmPanel = null!, _congratsPanel = null!, _resetPanel = null!;
     GameObject _loadingPanel = null!;
 
-    /// <summary>The coin balance, on every screen, with the free-coin video beside it.</summary>
+    /// <summary>The coin balance, on every screen, with the free-coin video beside it; it drops below a top banner.</summary>
     void BuildTopBar()
     {
-        var bar = MenuUi.Card(_canvas, "CoinBar", UiKit.TopRight, new Vector2(-28, 28), new Vector2(250, 64), 32f).Transform;
+        var bar = MenuUi.ClearOfTopBanner(MenuUi.Card(_canvas, "CoinBar", UiKit.TopRight, new Vector2(-28, 28), new Vector2(250, 64), 32f)).Transform;
         var coins = MenuUi.CoinFigure(bar, "Coins", "0", 30, new Vector2(0f, 0.5f), new Vector2(10, 0), 180);
         MenuUi.Button(bar, "FreeCoins", "+", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(50, 50), UiKit.Video, () => _screen.ButtonPlayAds(), 34)
             .GetComponent<Panel>()!.CornerRadius = 25f;

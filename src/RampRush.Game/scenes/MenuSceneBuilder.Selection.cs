@@ -25,8 +25,8 @@ public sealed partial class MenuSceneBuilder
         var modes = UiKit.Group(s, "Modes");
         modes.AddComponent<ScreenSlide>(m => m.From = new Vector2(0, 40));
         var m = modes.Transform;
-        MenuUi.IconButton(m, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, CloseModes);
-        MenuUi.Heading(m, "Heading", "CHOOSE A MODE", 48, UiKit.TopCenter, new Vector2(0, 40), new Vector2(800, 64));
+        MenuUi.ClearOfTopBanner(MenuUi.IconButton(m, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, CloseModes));
+        MenuUi.ClearOfTopBanner(MenuUi.Heading(m, "Heading", "CHOOSE A MODE", 48, UiKit.TopCenter, new Vector2(0, 40), new Vector2(800, 64)));
 
         _firstModeButton = ModeCard(m, "MuddyMode", "MUDDY", "20 levels of mud, ramps and jumps", new Vector2(-230, 30), Rgba.FromHex("#8a5a2b"), () => ChooseMode(SceneNames.MuddyMode)).GameObject;
         var mountain = ModeCard(m, "Mode2Button", "MOUNTAIN", "15 levels of cliffs and high roads", new Vector2(230, 30), Rgba.FromHex("#2f6a9e"), () => ChooseMode(SceneNames.MountainMode));
@@ -77,8 +77,8 @@ public sealed partial class MenuSceneBuilder
         var panel = UiFactory.Panel(parent, name, new Rgba(0.03f, 0.04f, 0.08f, 1f)).GameObject;
         panel.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
         var p = panel.Transform;
-        MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
-        MenuUi.Heading(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 40, UiKit.TopCenter, new Vector2(0, 36), new Vector2(900, 56));
+        MenuUi.ClearOfTopBanner(MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu()));
+        MenuUi.ClearOfTopBanner(MenuUi.Heading(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 40, UiKit.TopCenter, new Vector2(0, 36), new Vector2(900, 56)));
 
         const int Columns = 5;
         var rows = (count + Columns - 1) / Columns;

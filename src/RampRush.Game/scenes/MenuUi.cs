@@ -75,4 +75,11 @@ internal static class MenuUi
         return UiKit.Label(group.Transform, "Value", value, size, new Vector2(0f, 0.5f), new Vector2(size * 1.8f, 0), new Vector2(width - size * 1.8f, size * 1.3f),
             TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
     }
+
+    /// <summary>Makes the widget part of the top row that drops below a banner shown across the top.</summary>
+    public static T ClearOfTopBanner<T>(T widget) where T : Behaviour
+    {
+        widget.GameObject.AddComponent<TopBannerClearance>();
+        return widget;
+    }
 }
