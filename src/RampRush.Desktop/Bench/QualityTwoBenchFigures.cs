@@ -30,6 +30,8 @@ public sealed class QualityTwoBenchFigures(int mode) : IBenchFigures
             var chosen = WindowBench.Run(data, WindowFrames, quality: 2, out var why, play);
             if (chosen is null) { figures["window_skipped_reason"] = why; return; }
             var one = WindowBench.Run(data, WindowFrames, quality: 1, out _, play);
+            // Blocks of quality 2 and quality 1 frames in one run, so both see the same machine load: the budget's ratio.
+            var side = WindowBench.Run(data, WindowFrames, quality: 2, out _, play, compareQuality: 1);
             var forced = mode == 2 ? WindowBench.Run(data, WindowFrames, quality: 2, out _, [.. play, "--anti-aliasing", "on"]) : null;
             Frames(figures, "as_chosen", chosen);
             if (one is not null) Frames(figures, "quality_1", one);
@@ -38,13 +40,19 @@ public sealed class QualityTwoBenchFigures(int mode) : IBenchFigures
                 figures["msaa_forced_frames_per_second"] = Math.Round(forced.FramesPerSecond, 1);
                 figures["msaa_forced_median_frame_ms"] = Math.Round(forced.MedianFrameMilliseconds, 2);
             }
-            var ratio = one is null || one.MedianFrameMilliseconds <= 0 ? (double?)null : chosen.MedianFrameMilliseconds / one.MedianFrameMilliseconds;
-            figures["as_chosen_frame_time_ratio_to_quality_1"] = ratio is { } r ? Math.Round(r, 3) : null;
-            figures["budget_within_1_25x_of_quality_1"] = ratio <= QualityTwoShareOfQualityOne;
+            var separate = one is null || one.MedianFrameMilliseconds <= 0 ? (double?)null : chosen.MedianFrameMilliseconds / one.MedianFrameMilliseconds;
+            figures["as_chosen_frame_time_ratio_to_quality_1"] = separate is { } r ? Math.Round(r, 3) : null;
+            figures["side_by_side_quality_2_median_frame_ms"] = side is null ? null : Math.Round(side.MedianFrameMilliseconds, 2);
+            figures["side_by_side_quality_1_median_frame_ms"] = side is null ? null : Math.Round(side.ComparedMedianFrameMilliseconds, 2);
+            var ratio = side?.RatioToCompared;
+            figures["side_by_side_frame_time_ratio_to_quality_1"] = ratio is { } s ? Math.Round(s, 3) : null;
+            // The side-by-side ratio holds under a busy machine; the two separate runs may each meet a different load.
+            figures["budget_within_1_25x_of_quality_1"] = (ratio ?? separate) <= QualityTwoShareOfQualityOne;
             figures["budget_at_least_60_fps"] = chosen.FramesPerSecond >= LeastFramesPerSecond;
             figures["budget_p95_under_1_6x_median"] = Pacing(chosen) < P95ShareOfMedian && (one is null || Pacing(one) < P95ShareOfMedian);
             var log = Path.Combine(data, "ramprush.log");
-            var started = File.Exists(log) ? File.ReadLines(log).LastOrDefault(l => l.Contains("RampRush started", StringComparison.Ordinal) && l.Contains("quality 2", StringComparison.Ordinal)) : null;
+            // The first start at quality 2 is the run as the game chose it; the forced run comes after.
+            var started = File.Exists(log) ? File.ReadLines(log).FirstOrDefault(l => l.Contains("RampRush started", StringComparison.Ordinal) && l.Contains("quality 2", StringComparison.Ordinal)) : null;
             figures["as_chosen_anti_aliasing"] = started is null ? null : started.Contains("anti-aliasing on", StringComparison.Ordinal);
             figures["processor_count"] = Environment.ProcessorCount;
         }

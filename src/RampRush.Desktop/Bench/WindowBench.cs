@@ -15,7 +15,9 @@ public static class WindowBench
     /// Runs the game (or <paramref name="subcommand"/>, e.g. "sandbox") for <paramref name="frames"/> frames; null when
     /// there is no display or the run failed (the reason in <paramref name="why"/>).
     /// </summary>
-    public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false)
+    /// <param name="compareQuality">Also draw blocks of frames at this quality between those at <paramref name="quality"/>, timed apart.</param>
+    public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false,
+        int? compareQuality = null)
     {
         why = "";
         if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
@@ -33,6 +35,11 @@ public static class WindowBench
                      "--data-dir", dataFolder, "--timing-report", report })
             start.ArgumentList.Add(a);
         if (bare) start.ArgumentList.Add("--bare-draw");
+        if (compareQuality is { } other)
+        {
+            start.ArgumentList.Add("--compare-quality");
+            start.ArgumentList.Add(other.ToString());
+        }
         try
         {
             using var child = Process.Start(start)!;

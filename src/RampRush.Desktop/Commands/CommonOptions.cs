@@ -26,6 +26,11 @@ public sealed class CommonOptions
     public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
     /// <summary>After each frame, draws the same meshes again with bare raylib calls and times both (the bench's baseline).</summary>
     public Option<bool> BareDraw { get; } = new("--bare-draw") { Hidden = true };
+    /// <summary>
+    /// Draws blocks of frames at this quality level between blocks at --quality and times each kind apart (the bench's
+    /// quality comparison: one run, so both see the same machine load).
+    /// </summary>
+    public Option<int?> CompareQuality { get; } = new("--compare-quality") { Hidden = true };
     /// <summary>Forces 4× anti-aliasing on or off whatever the quality level and renderer (for measuring its cost).</summary>
     public Option<AntiAliasingChoice> AntiAliasing { get; } = new("--anti-aliasing") { Hidden = true, DefaultValueFactory = _ => AntiAliasingChoice.Auto };
 
@@ -35,6 +40,7 @@ public sealed class CommonOptions
         Require(Height, h => h is >= 240 and <= 4320, "--height must be between 240 and 4320");
         Require(Frames, n => n is null or >= 0, "--frames must be 0 or more");
         Require(Quality, q => q is null or (>= 0 and <= 2), "--quality must be 0, 1 or 2");
+        Require(CompareQuality, q => q is null or (>= 0 and <= 2), "--compare-quality must be 0, 1 or 2");
     }
 
     /// <summary>Adds a range check that runs only on a value that parsed (a non-number is reported by the parser itself).</summary>
@@ -52,7 +58,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, AntiAliasing })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, CompareQuality, AntiAliasing })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -86,7 +92,8 @@ public sealed class CommonOptions
             result.GetValue(BareDraw),
             result.GetValue(AntiAliasing),
             result.GetValue(Developer),
-            result.GetValue(NoAds))
+            result.GetValue(NoAds),
+            result.GetValue(CompareQuality))
         {
             // The window's size and mode from the command line win over the ones kept from the last run.
             SizeGiven = !IsImplicit(result, Width) || !IsImplicit(result, Height) || !IsImplicit(result, Fullscreen),

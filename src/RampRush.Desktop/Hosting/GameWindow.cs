@@ -110,12 +110,18 @@ public sealed class GameWindow : IDisposable
         var frameTimes = new List<double>();
         var logicTimes = new List<double>();
         var bareTimes = new List<double>();
+        var comparedTimes = new List<double>();
         double firstFrame = 0;
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
         _lastFrameStart = _clock.Seconds;
         while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n))
         {
+            // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
+            var inBlock = (_frame - WarmUpFrames) % ComparisonBlock;
+            var compared = _options.CompareQuality is not null && _frame >= WarmUpFrames && (_frame - WarmUpFrames) / ComparisonBlock % 2 == 1;
+            if (_options.CompareQuality is { } otherQuality && _frame >= WarmUpFrames)
+                RenderSettings.Of(_world).QualityOverride = compared ? otherQuality : _options.Quality;
             var start = _clock.Seconds;
             var isLast = _options.Frames is { } last && _frame == last - 1;
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
@@ -125,6 +131,14 @@ public sealed class GameWindow : IDisposable
             // GL finishes a frame while the next one is being built, so the first frames after a switch carry some
             // of the other kind's work: they are left out on both sides.
             if (_frame == 1) firstFrame = ProcessUptime();
+            else if (timed && _options.CompareQuality is not null)
+            {
+                if (_frame > WarmUpFrames && inBlock >= ComparisonSettle)
+                {
+                    (compared ? comparedTimes : frameTimes).Add(engineSeconds);
+                    if (!compared) logicTimes.Add(_lastLogicSeconds);
+                }
+            }
             else if (timed && _frame > WarmUpFrames && sinceBareBlock > ComparisonSettle)
             {
                 frameTimes.Add(engineSeconds);
@@ -146,7 +160,7 @@ public sealed class GameWindow : IDisposable
             }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes).Write(report);
         return exitCode;
     }
 

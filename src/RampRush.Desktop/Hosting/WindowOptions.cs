@@ -13,7 +13,8 @@ public sealed record WindowOptions(
     bool BareDraw = false,
     AntiAliasingChoice AntiAliasing = AntiAliasingChoice.Auto,
     bool Developer = false,
-    bool NoAds = false)
+    bool NoAds = false,
+    int? CompareQuality = null)
 {
     /// <summary>Trace lines go to the terminal as well as to the log file (otherwise only warnings and errors do).</summary>
     public bool Verbose { get; init; }

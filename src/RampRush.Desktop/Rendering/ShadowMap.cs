@@ -12,7 +12,7 @@ namespace RampRush.Desktop.Rendering;
 /// </summary>
 sealed class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 512;
     /// <summary>Width of the square of ground the map covers, in metres: a car, its neighbours and a jump's drop.</summary>
     public const float Coverage = 32f;
     /// <summary>How far up the sun's ray from the focus the light's eye sits; casters above it are cut off.</summary>
