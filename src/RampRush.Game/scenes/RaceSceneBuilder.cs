@@ -125,7 +125,8 @@ public static class RaceSceneBuilder
 
         BuildIntro(world, raceTime, tutorial, countDown, music, controls.GameObject, hud.Main, carSelectionObject, raceCamObject);
 
-        world.Add(new GameObject("RaceKeys").Also(o => o.AddComponent<RaceKeys>(k =>
+        RaceKeys? keys = null;
+        world.Add(new GameObject("RaceKeys").Also(o => keys = o.AddComponent<RaceKeys>(k =>
         {
             k.Race = raceTime;
             k.Menus = actions;
@@ -141,7 +142,8 @@ public static class RaceSceneBuilder
             g.Menus = actions;
             g.Split = hud.Split;
         });
-        world.FindObjectOfType<RaceKeys>()!.Ghosts = ghosts;
+        // Handed over directly: a search by type finds only components that are awake and active, which a car-less build may not be.
+        keys!.Ghosts = ghosts;
     }
 
     /// <summary>Every level of the mode from its files; a refused file leaves its number empty (and is logged).</summary>
