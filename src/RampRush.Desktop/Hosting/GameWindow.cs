@@ -50,6 +50,7 @@ public sealed class GameWindow : IDisposable
     float _frameDelta;
     double _lastLogicSeconds;
     double _lastFrameStart;
+    FramePhases _lastPhases;
 
     GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
@@ -102,7 +103,8 @@ public sealed class GameWindow : IDisposable
             // The comparison run: the engine's frames alternate, in blocks, with frames that send the same draws
             // through bare raylib calls, so both are timed in one process under the same machine load.
             _renderer.Record = new DrawRecord();
-            _bare = new BareRaylibScene(_world, _renderer.Record);
+            _ui.Record = new UiDrawRecord();
+            _bare = new BareRaylibScene(_world, _renderer.Record, _ui.Record);
         }
 
         // Timings are kept only for a bench run: a long session would grow the lists without end.
@@ -111,6 +113,7 @@ public sealed class GameWindow : IDisposable
         var logicTimes = new List<double>();
         var bareTimes = new List<double>();
         var comparedTimes = new List<double>();
+        var phases = new List<FramePhases>();
         double firstFrame = 0;
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
@@ -136,13 +139,18 @@ public sealed class GameWindow : IDisposable
                 if (_frame > WarmUpFrames && inBlock >= ComparisonSettle)
                 {
                     (compared ? comparedTimes : frameTimes).Add(engineSeconds);
-                    if (!compared) logicTimes.Add(_lastLogicSeconds);
+                    if (!compared)
+                    {
+                        logicTimes.Add(_lastLogicSeconds);
+                        phases.Add(_lastPhases);
+                    }
                 }
             }
             else if (timed && _frame > WarmUpFrames && sinceBareBlock > ComparisonSettle)
             {
                 frameTimes.Add(engineSeconds);
                 logicTimes.Add(_lastLogicSeconds);
+                phases.Add(_lastPhases);
             }
             if (_bare is not null && _frame > WarmUpFrames && sinceBareBlock >= ComparisonBlock && !isLast)
             {
@@ -160,7 +168,7 @@ public sealed class GameWindow : IDisposable
             }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)).Write(report);
         return exitCode;
     }
 
@@ -244,19 +252,29 @@ public sealed class GameWindow : IDisposable
         _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
         var ok = true;
+        var collections = GC.CollectionCount(0);
+        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var fixedTime = _world.Time.FixedTime;
         var logicStart = _clock.Seconds;
         _guard.Run("frame", _runWorldFrame);
-        _lastLogicSeconds = _clock.Seconds - logicStart;
+        var sceneStart = _clock.Seconds;
+        _lastLogicSeconds = sceneStart - logicStart;
 
         _display.HandleKeys();
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
+        var interfaceStart = _clock.Seconds;
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
+        var presentStart = _clock.Seconds;
         Raylib.EndDrawing();
+        var end = _clock.Seconds;
         if (f12) RemoveStrayCaptures();
+        _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, presentStart - interfaceStart, end - presentStart,
+            (int)Math.Round((_world.Time.FixedTime - fixedTime) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != collections,
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalSeconds);
         return ok;
     }
 

@@ -57,7 +57,11 @@ public sealed class WorldRenderer : IDisposable
         var camera = Camera.Active(world);
         if (camera is null)
         {
-            Record?.Draws.Clear();
+            if (Record is { } empty)
+            {
+                empty.Draws.Clear();
+                empty.Sky = default;
+            }
             Raylib.ClearBackground(settings.SkyHorizon.ToColor());
             return;
         }
@@ -92,7 +96,12 @@ public sealed class WorldRenderer : IDisposable
 
         // The sky fills only what the opaque scene left empty; blended things (shadows, glass, ghosts) go over it.
         Raylib.EndMode3D();
-        SkyPainter.Paint(settings, camera, width, height);
+        var sky = SkyPainter.Paint(settings, camera, width, height);
+        if (Record is { } painted)
+        {
+            painted.Sky = sky;
+            painted.BlendedFrom = painted.Draws.Count;
+        }
         Raylib.BeginMode3D(rlCamera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();

@@ -30,11 +30,15 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         _fonts = new UiFonts(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
     }
 
+    /// <summary>When set, every raylib call of a frame is also written here (the bench's bare baseline makes them again).</summary>
+    internal UiDrawRecord? Record { get; set; }
+
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int LastItemCount => _items.Count;
 
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        Record?.Calls.Clear();
         if (world.GetService<UiPointer>() is not { } pointer) return;
         pointer.CollectDrawList(_items);
         if (_items.Count == 0) return;
@@ -74,8 +78,16 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var radius = panel.CornerRadius * scale;
         if (color.A > 0)
         {
-            if (radius > 0.5f) Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
-            else Raylib.DrawRectangleRec(r, color.ToColor());
+            if (radius > 0.5f)
+            {
+                Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
+                Record?.Add(new(UiDrawRecord.Kind.Rounded, r, UiShapes.Roundness(r, radius), 0, color.ToColor()));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(r, color.ToColor());
+                Record?.Add(new(UiDrawRecord.Kind.Rectangle, r, 0, 0, color.ToColor()));
+            }
         }
         if (panel.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline) DrawFrame(r, radius, outline, scale);
     }
@@ -87,15 +99,17 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var fill = image.FillAmount;
         var r = ToRectangle(rect);
         if (fill <= 0f) { }
-        else if (fill >= 1f) UiShapes.Draw(shape, r, color);
+        else if (fill >= 1f) DrawShape(shape, r, color);
         else if (image.FillMethod == FillMethod.Radial360)
         {
             var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Raylib.DrawCircleSector(center, MathF.Min(r.Width, r.Height) / 2, -90f, -90f + 360f * fill, 36, color);
+            Record?.Add(new(UiDrawRecord.Kind.Sector, new Rectangle(center.X, center.Y, MathF.Min(r.Width, r.Height) / 2, 0), -90f, -90f + 360f * fill, color));
         }
         else if (shape == SpriteShape.Rectangle)
         {
             Raylib.DrawRectangleRec(ToRectangle(FillPart(rect, image.FillMethod, fill)), color);
+            Record?.Add(new(UiDrawRecord.Kind.Rectangle, ToRectangle(FillPart(rect, image.FillMethod, fill)), 0, 0, color));
         }
         else
         {
@@ -103,7 +117,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             var part = FillPart(rect, image.FillMethod, fill);
             var outer = _scissor;
             SetScissor(outer is { } o ? o.Intersect(part) : part);
-            UiShapes.Draw(shape, r, color);
+            DrawShape(shape, r, color);
             SetScissor(outer);
         }
         if (image.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
@@ -114,12 +128,32 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         ? new Rect(rect.X, rect.YMax - rect.Height * fill, rect.Width, rect.Height * fill)
         : new Rect(rect.X, rect.Y, rect.Width * fill, rect.Height);
 
-    static void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
+    void DrawShape(SpriteShape shape, Rectangle r, Color color)
+    {
+        UiShapes.Draw(shape, r, color);
+        Record?.Add(new(UiDrawRecord.Kind.Shape, r, 0, 0, color, shape));
+    }
+
+    void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
     {
         var width = MathF.Max(1f, outline.Width * scale);
         var color = outline.Color.ToColor();
-        if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
-        else Raylib.DrawRectangleLinesEx(r, width, color);
+        if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
+            Record?.Add(new(UiDrawRecord.Kind.RoundedFrame, r, width, UiShapes.Roundness(r, radius), color));
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(r, width, color);
+            Record?.Add(new(UiDrawRecord.Kind.Frame, r, width, 0, color));
+        }
+    }
+
+    void DrawText(Font font, byte[] utf8, Vector2 position, int pixels, Color color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, position, pixels, 0, color);
+        Record?.Add(new(UiDrawRecord.Kind.Text, default, pixels, 0, color, Font: font, Utf8: utf8, Position: position));
     }
 
     void DrawText(Text text, Rect rect, float scale)
@@ -169,19 +203,17 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             foreach (var segment in line.Segments)
             {
                 var color = segment.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-                fixed (byte* utf8 = segment.Utf8)
+                var utf8 = segment.Utf8;
+                if (outline is not null)
                 {
-                    if (outline is not null)
-                    {
-                        var d = MathF.Max(1f, outline.Width * scale);
-                        var oc = (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, -d), pixels, 0, oc);
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, -d), pixels, 0, oc);
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, d), pixels, 0, oc);
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, d), pixels, 0, oc);
-                    }
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixels, 0, color.ToColor());
+                    var d = MathF.Max(1f, outline.Width * scale);
+                    var oc = (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
+                    DrawText(font, utf8, position + new Vector2(-d, -d), pixels, oc);
+                    DrawText(font, utf8, position + new Vector2(d, -d), pixels, oc);
+                    DrawText(font, utf8, position + new Vector2(-d, d), pixels, oc);
+                    DrawText(font, utf8, position + new Vector2(d, d), pixels, oc);
                 }
+                DrawText(font, utf8, position, pixels, color.ToColor());
                 position.X += segment.Width;
             }
             y += lineHeight;
@@ -191,13 +223,19 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     void SetScissor(Rect? clip)
     {
         if (clip == _scissor) return;
-        if (_scissor is not null) Raylib.EndScissorMode();
+        if (_scissor is not null)
+        {
+            Raylib.EndScissorMode();
+            Record?.Add(new(UiDrawRecord.Kind.EndScissor, default, 0, 0, default));
+        }
         _scissor = clip;
         if (clip is { } c)
         {
             var x = (int)MathF.Floor(c.X);
             var y = (int)MathF.Floor(c.Y);
-            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+            var box = new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+            Raylib.BeginScissorMode(x, y, (int)box.Width, (int)box.Height);
+            Record?.Add(new(UiDrawRecord.Kind.Scissor, box, 0, 0, default));
         }
     }
 
