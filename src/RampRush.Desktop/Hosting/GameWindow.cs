@@ -90,6 +90,7 @@ public sealed class GameWindow : IDisposable
     int RunLoop()
     {
         RenderWarmUp.Start();
+        PhysicsWarmUp.Start();
         if (!OpenWindow()) return ExitReport.Environment;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
