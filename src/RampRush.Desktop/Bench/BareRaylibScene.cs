@@ -1,7 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
 using RampRush.Desktop.Rendering;
-using RampRush.Desktop.Ui;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 
@@ -10,77 +8,93 @@ namespace RampRush.Desktop.Bench;
 /// <summary>
 /// The baseline the engine's frame is measured against, drawn in the same process between engine frames: the very
 /// meshes the engine drew in its last frame, at the same matrices and colours, from the same camera and through the
-/// same shader, the same sky gradient after the opaque ones, the blended ones (blob shadows, glass, ghosts) without
-/// depth writes, and the same interface calls (rectangles, shapes, texts in the same fonts), with bare raylib calls and
-/// nothing else (no game logic, culling, sorting, canvas tree or shadow map pass); a frame the engine blurred by depth
-/// goes through the same blur pass here.
+/// same shader, with bare raylib calls and nothing else (no game logic, scene walk or culling); a frame the engine
+/// blurred by depth goes through a plain blur of the same look (<see cref="PlainDepthOfField"/>).
+/// With <see cref="DrawRecord.WholeFrame"/> it draws the rest of that frame's picture too, the same way: the sun's
+/// depth map from the same casters and the same shadow patches, the sky's gradient, and the interface's own raylib
+/// calls (rectangles, shapes, texts) in their order.
 /// </summary>
 sealed class BareRaylibScene : IDisposable
 {
     readonly SceneShader _shader = new();
     readonly RenderSettings _settings;
     readonly DrawRecord _record;
-    readonly UiDrawRecord? _interface;
-    DepthOfFieldPass? _blur;
+    PlainDepthOfField? _blur;
+    ShadowMap? _shadowMap;
+    ShadowReceiver? _receiver;
 
-    public BareRaylibScene(World world, DrawRecord record, UiDrawRecord? ui = null)
+    public BareRaylibScene(World world, DrawRecord record)
     {
         _settings = RenderSettings.Of(world);
         _record = record;
-        _interface = ui;
     }
 
     public void Draw()
     {
-        var blur = _record.Blur is { } focus && (_blur ??= new DepthOfFieldPass(RampRush.Engine.Diagnostics.Log.InMemory(out _)))
-            .Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new RenderSettings()) ? focus : (Vector4?)null;
+        var whole = _record.WholeFrame;
+        var shadow = whole ? _record.Shadow : null;
+        if (shadow is { } sun)
+        {
+            _shadowMap ??= new ShadowMap();
+            _shadowMap.Begin(sun.Focus, sun.Sun);
+            foreach (var (mesh, matrix) in _record.Casters) _shadowMap.DrawCaster(mesh, matrix);
+            _shadowMap.End();
+        }
+        if (_record.Blur is not null) (_blur ??= new PlainDepthOfField()).Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.ClearBackground(_settings.SkyHorizon.ToColor());
-        if (_record.Draws.Count > 0) DrawScene();
-        if (blur is { } f) _blur!.Finish(f, (float)_record.Near, (float)_record.Far);
-        _interface?.Replay();
-    }
-
-    void DrawScene()
-    {
-        Rlgl.SetClipPlanes(_record.Near, _record.Far);
-        Raylib.BeginMode3D(_record.Camera);
-        _shader.Apply(_settings, _record.Camera.Position);
         var draws = _record.Draws;
-        var opaque = Math.Min(_record.BlendedFrom, draws.Count);
-        for (var i = 0; i < opaque; i++) DrawOne(i);
-        Raylib.EndMode3D();
-        SkyPainter.Fill(_record.Sky);
-        Raylib.BeginMode3D(_record.Camera);
-        Rlgl.DisableDepthMask();
-        for (var i = opaque; i < draws.Count; i++) DrawOne(i);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        if (draws.Count > 0)
+        {
+            Rlgl.SetClipPlanes(_record.Near, _record.Far);
+            Raylib.BeginMode3D(_record.Camera);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            _shader.Apply(_settings, _record.Camera.Position);
+            if (!whole) DrawMeshes(0, draws.Count);
+            else
+            {
+                DrawMeshes(0, _record.OpaqueCount);
+                Raylib.EndMode3D();
+                if (_record.Sky is { } sky) SkyPainter.Fill(sky);
+                Raylib.BeginMode3D(_record.Camera);
+                Rlgl.DisableDepthMask();
+                DrawMeshes(_record.OpaqueCount, _record.BlobEnd);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+                if (shadow is not null && _record.Patches.Count > 0)
+                {
+                    _receiver ??= new ShadowReceiver();
+                    _shadowMap!.Bind();
+                    _receiver.Begin(_shadowMap.LightViewProjection, _settings);
+                    foreach (var patch in _record.Patches) _receiver.Draw(patch);
+                }
+                Rlgl.DisableDepthMask();
+                DrawMeshes(_record.BlobEnd, draws.Count);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+            Raylib.EndMode3D();
+        }
+        if (_record.Blur is { } f) _blur!.Finish(f, (float)_record.Near, (float)_record.Far);
+        if (whole) _record.Ui.Replay();
     }
 
-    void DrawOne(int i)
+    void DrawMeshes(int from, int to)
     {
-        var (mesh, matrix, color) = _record.Draws[i];
-        _shader.SetDiffuse(color);
-        Raylib.DrawMesh(mesh, _shader.Material, matrix);
+        var draws = _record.Draws;
+        for (var i = from; i < to; i++)
+        {
+            var (mesh, matrix, color) = draws[i];
+            _shader.SetDiffuse(color);
+            Raylib.DrawMesh(mesh, _shader.Material, matrix);
+        }
     }
 
     public void Dispose()
     {
         _blur?.Dispose();
+        _shadowMap?.Dispose();
+        _receiver?.Dispose();
         _shader.Dispose();
     }
-}
-
-/// <summary>What the world renderer drew in its last frame's main pass, for <see cref="BareRaylibScene"/> to draw again.</summary>
-sealed class DrawRecord
-{
-    public readonly List<(Mesh Mesh, Matrix4x4 Matrix, Rgba Color)> Draws = new();
-    public Camera3D Camera;
-    public double Near, Far;
-    /// <summary>The sky painted after the opaque draws; the draws from <see cref="BlendedFrom"/> on went without depth writes.</summary>
-    public SkyGradient Sky;
-    public int BlendedFrom = int.MaxValue;
-    /// <summary>The depth-of-field settings the frame was blurred with, or null.</summary>
-    public Vector4? Blur;
 }

@@ -4,8 +4,9 @@ using RampRush.Desktop.Hosting;
 namespace RampRush.Desktop.Bench;
 
 /// <summary>
-/// Level 1 of a race mode: the race frame in the window beside bare raylib drawing of the same meshes (when there is
-/// a display), and headless: race speed beside bare physics of the same level and car, and bytes per race frame.
+/// Level 1 of a race mode: the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
+/// sky, blob shadows and interface calls; when there is a display), with where the engine's frames went; and headless:
+/// race speed beside bare physics of the same level and car, and bytes per race frame.
 /// </summary>
 public sealed class RaceBenchFigures(int mode) : IBenchFigures
 {
@@ -35,7 +36,7 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         {
             string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
             // One run: each engine frame is followed by the same draws through bare raylib calls, timed alike.
-            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true);
+            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true, bareWholeFrame: true);
             if (window is null) { figures["window_skipped_reason"] = why; return; }
             figures["window_frames_per_second"] = Math.Round(window.FramesPerSecond, 1);
             figures["window_median_frame_ms"] = Math.Round(window.MedianFrameMilliseconds, 2);

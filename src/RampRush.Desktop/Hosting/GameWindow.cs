@@ -24,7 +24,7 @@ namespace RampRush.Desktop.Hosting;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>Frames left out of the timing figures while caches warm up.</summary>
+    /// <summary>Frames left out of the timing figures while caches warm up, from the start and again after each scene load.</summary>
     const int WarmUpFrames = 30;
     /// <summary>A comparison run's frames of one kind in a row, and how many at the start of a block are not timed.</summary>
     const int ComparisonBlock = 20, ComparisonSettle = 3;
@@ -103,9 +103,9 @@ public sealed class GameWindow : IDisposable
         {
             // The comparison run: the engine's frames alternate, in blocks, with frames that send the same draws
             // through bare raylib calls, so both are timed in one process under the same machine load.
-            _renderer.Record = new DrawRecord();
-            _ui.Record = new UiDrawRecord();
-            _bare = new BareRaylibScene(_world, _renderer.Record, _ui.Record);
+            _renderer.Record = new DrawRecord { WholeFrame = _options.BareWholeFrame };
+            if (_options.BareWholeFrame) _ui.Record = _renderer.Record.Ui;
+            _bare = new BareRaylibScene(_world, _renderer.Record);
         }
 
         // Timings are kept only for a bench run: a long session would grow the lists without end.
@@ -118,6 +118,8 @@ public sealed class GameWindow : IDisposable
         double firstFrame = 0;
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
+        long warmAfter = WarmUpFrames;
+        var timedScene = _world.ActiveScene;
         _lastFrameStart = _clock.Seconds;
         while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n))
         {
@@ -132,6 +134,12 @@ public sealed class GameWindow : IDisposable
             var engineSeconds = _clock.Seconds - start;
             _frame++;
             sinceBareBlock++;
+            if (_world.ActiveScene != timedScene)
+            {
+                // Another scene came in (the title screen after the loading bar): it is timed once it has warmed up.
+                timedScene = _world.ActiveScene;
+                warmAfter = Math.Max(warmAfter, _frame + WarmUpFrames);
+            }
             // GL finishes a frame while the next one is being built, so the first frames after a switch carry some
             // of the other kind's work: they are left out on both sides.
             if (_frame == 1) firstFrame = ProcessUptime();
@@ -147,13 +155,13 @@ public sealed class GameWindow : IDisposable
                     }
                 }
             }
-            else if (timed && _frame > WarmUpFrames && sinceBareBlock > ComparisonSettle)
+            else if (timed && _frame > warmAfter && sinceBareBlock > ComparisonSettle)
             {
                 frameTimes.Add(engineSeconds);
                 logicTimes.Add(_lastLogicSeconds);
                 phases.Add(_lastPhases);
             }
-            if (_bare is not null && _frame > WarmUpFrames && sinceBareBlock >= ComparisonBlock && !isLast)
+            if (_bare is not null && _frame > warmAfter && sinceBareBlock >= ComparisonBlock && !isLast)
             {
                 for (var i = 0; i < ComparisonBlock; i++)
                 {
@@ -254,7 +262,7 @@ public sealed class GameWindow : IDisposable
         _lastFrameStart = now;
         var ok = true;
         var collections = GC.CollectionCount(0);
-        var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var fixedTime = _world.Time.FixedTime;
         var logicStart = _clock.Seconds;
         _guard.Run("frame", _runWorldFrame);
@@ -275,7 +283,7 @@ public sealed class GameWindow : IDisposable
         if (f12) RemoveStrayCaptures();
         _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, presentStart - interfaceStart, end - presentStart,
             (int)Math.Round((_world.Time.FixedTime - fixedTime) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != collections,
-            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalSeconds);
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds);
         return ok;
     }
 

@@ -17,9 +17,11 @@ static class SkyPainter
     /// </summary>
     const float Depth = -0.9999995f;
 
-    /// <summary>Paints the sky; call outside 3D mode, after the opaque scene and before anything blended.</summary>
-    /// <returns>The gradient that was painted (an empty one when the camera looks too far down to see sky).</returns>
-    public static SkyGradient Paint(RenderSettings settings, Camera camera, int width, int height)
+    /// <summary>What one frame's sky filled: the gradient's colours and how far down the screen it reaches.</summary>
+    public readonly record struct Gradient(Color Top, Color Low, float Bottom, int Width);
+
+    /// <summary>Paints the sky; call outside 3D mode, after the opaque scene and before anything blended. Returns what it painted, if anything.</summary>
+    public static Gradient? Paint(RenderSettings settings, Camera camera, int width, int height)
     {
         // The horizon is where a far point straight ahead, level with the eye, lands on screen.
         var eye = camera.Transform.Position;
@@ -28,31 +30,31 @@ static class SkyPainter
         var horizonPoint = eye + Vector3.Normalize(flat) * 10_000f;
         var screen = camera.WorldToScreenPoint(horizonPoint, new Vector2(width, height));
         var horizonY = float.IsFinite(screen.Y) && screen.Z > 0 ? screen.Y : height;
-        if (horizonY <= 0) return default;
+        if (horizonY <= 0) return null;
+        var bottom = MathF.Min(horizonY, height);
         // A camera looking down sees only the sky near the horizon, which is paler than the zenith.
         var top = Rgba.Lerp(settings.SkyHorizon, settings.SkyTop, Math.Clamp(horizonY / (height * 0.35f), 0.35f, 1f)).ToColor();
-        var sky = new SkyGradient(top, settings.SkyHorizon.ToColor(), width, MathF.Min(horizonY, height));
+        var sky = new Gradient(top, settings.SkyHorizon.ToColor(), bottom, width);
         Fill(sky);
         return sky;
     }
 
-    /// <summary>Fills the gradient from the top of the frame down to its horizon line.</summary>
-    public static void Fill(SkyGradient sky)
+    /// <summary>Fills the gradient behind what is already drawn: no blending, depth tested, depth not written.</summary>
+    public static void Fill(Gradient sky)
     {
-        if (sky.Bottom <= 0) return;
+        var (top, low, bottom, width) = sky;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        var (top, low) = (sky.Top, sky.Horizon);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(0, 0, Depth);
         Rlgl.Color4ub(low.R, low.G, low.B, 255);
-        Rlgl.Vertex3f(0, sky.Bottom, Depth);
-        Rlgl.Vertex3f(sky.Width, sky.Bottom, Depth);
+        Rlgl.Vertex3f(0, bottom, Depth);
+        Rlgl.Vertex3f(width, bottom, Depth);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
-        Rlgl.Vertex3f(sky.Width, 0, Depth);
+        Rlgl.Vertex3f(width, 0, Depth);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using RampRush.Desktop.Bench;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
@@ -117,12 +118,12 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             if (radius > 0.5f)
             {
                 Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
-                Record?.Add(new(UiDrawRecord.Kind.Rounded, r, UiShapes.Roundness(r, radius), 0, color.ToColor()));
+                Record?.Add(new(UiDrawRecord.Kind.Rounded, r, color.ToColor(), UiShapes.Roundness(r, radius)));
             }
             else
             {
                 Raylib.DrawRectangleRec(r, color.ToColor());
-                Record?.Add(new(UiDrawRecord.Kind.Rectangle, r, 0, 0, color.ToColor()));
+                Record?.Add(new(UiDrawRecord.Kind.Rectangle, r, color.ToColor()));
             }
         }
         if (panel.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline) DrawFrame(r, radius, outline, scale);
@@ -140,12 +141,13 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         {
             var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Raylib.DrawCircleSector(center, MathF.Min(r.Width, r.Height) / 2, -90f, -90f + 360f * fill, 36, color);
-            Record?.Add(new(UiDrawRecord.Kind.Sector, new Rectangle(center.X, center.Y, MathF.Min(r.Width, r.Height) / 2, 0), -90f, -90f + 360f * fill, color));
+            Record?.Add(new(UiDrawRecord.Kind.Sector, new Rectangle(center.X, center.Y, MathF.Min(r.Width, r.Height) / 2, 0), color, -90f, -90f + 360f * fill));
         }
         else if (shape == SpriteShape.Rectangle)
         {
-            Raylib.DrawRectangleRec(ToRectangle(FillPart(rect, image.FillMethod, fill)), color);
-            Record?.Add(new(UiDrawRecord.Kind.Rectangle, ToRectangle(FillPart(rect, image.FillMethod, fill)), 0, 0, color));
+            var part = ToRectangle(FillPart(rect, image.FillMethod, fill));
+            Raylib.DrawRectangleRec(part, color);
+            Record?.Add(new(UiDrawRecord.Kind.Rectangle, part, color));
         }
         else
         {
@@ -167,7 +169,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     void DrawShape(SpriteShape shape, Rectangle r, Color color)
     {
         UiShapes.Draw(shape, r, color);
-        Record?.Add(new(UiDrawRecord.Kind.Shape, r, 0, 0, color, shape));
+        Record?.Add(new(UiDrawRecord.Kind.Shape, r, color, Shape: shape));
     }
 
     void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
@@ -177,19 +179,13 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         if (radius > 0.5f)
         {
             Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
-            Record?.Add(new(UiDrawRecord.Kind.RoundedFrame, r, width, UiShapes.Roundness(r, radius), color));
+            Record?.Add(new(UiDrawRecord.Kind.RoundedFrame, r, color, UiShapes.Roundness(r, radius), width));
         }
         else
         {
             Raylib.DrawRectangleLinesEx(r, width, color);
-            Record?.Add(new(UiDrawRecord.Kind.Frame, r, width, 0, color));
+            Record?.Add(new(UiDrawRecord.Kind.Frame, r, color, Width: width));
         }
-    }
-
-    void DrawText(Font font, byte[] utf8, Vector2 position, int pixels, Color color)
-    {
-        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, position, pixels, 0, color);
-        Record?.Add(new(UiDrawRecord.Kind.Text, default, pixels, 0, color, Font: font, Utf8: utf8, Position: position));
     }
 
     void DrawText(Text text, Rect rect, float scale)
@@ -239,17 +235,23 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             foreach (var segment in line.Segments)
             {
                 var color = segment.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-                var utf8 = segment.Utf8;
-                if (outline is not null)
+                fixed (byte* utf8 = segment.Utf8)
                 {
-                    var d = MathF.Max(1f, outline.Width * scale);
-                    var oc = (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
-                    DrawText(font, utf8, position + new Vector2(-d, -d), pixels, oc);
-                    DrawText(font, utf8, position + new Vector2(d, -d), pixels, oc);
-                    DrawText(font, utf8, position + new Vector2(-d, d), pixels, oc);
-                    DrawText(font, utf8, position + new Vector2(d, d), pixels, oc);
+                    if (outline is not null)
+                    {
+                        var d = MathF.Max(1f, outline.Width * scale);
+                        var oc = (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, -d), pixels, 0, oc);
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, -d), pixels, 0, oc);
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, d), pixels, 0, oc);
+                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, d), pixels, 0, oc);
+                        if (Record is { } outlines)
+                            foreach (var at in new[] { new Vector2(-d, -d), new Vector2(d, -d), new Vector2(-d, d), new Vector2(d, d) })
+                                outlines.Add(new(UiDrawRecord.Kind.Text, default, oc, Font: font, Utf8: segment.Utf8, At: position + at, Size: pixels));
+                    }
+                    Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixels, 0, color.ToColor());
+                    Record?.Add(new(UiDrawRecord.Kind.Text, default, color.ToColor(), Font: font, Utf8: segment.Utf8, At: position, Size: pixels));
                 }
-                DrawText(font, utf8, position, pixels, color.ToColor());
                 position.X += segment.Width;
             }
             y += lineHeight;
@@ -262,16 +264,16 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         if (_scissor is not null)
         {
             Raylib.EndScissorMode();
-            Record?.Add(new(UiDrawRecord.Kind.EndScissor, default, 0, 0, default));
+            Record?.Add(new(UiDrawRecord.Kind.EndScissor, default, default));
         }
         _scissor = clip;
         if (clip is { } c)
         {
             var x = (int)MathF.Floor(c.X);
             var y = (int)MathF.Floor(c.Y);
-            var box = new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
-            Raylib.BeginScissorMode(x, y, (int)box.Width, (int)box.Height);
-            Record?.Add(new(UiDrawRecord.Kind.Scissor, box, 0, 0, default));
+            var (w, h) = (Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+            Raylib.BeginScissorMode(x, y, w, h);
+            Record?.Add(new(UiDrawRecord.Kind.Scissor, new Rectangle(x, y, w, h), default));
         }
     }
 
