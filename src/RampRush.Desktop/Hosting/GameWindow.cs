@@ -50,6 +50,7 @@ public sealed class GameWindow : IDisposable
     float _frameDelta;
     double _lastLogicSeconds;
     double _lastFrameStart;
+    FramePhases _lastPhases;
 
     GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
@@ -89,6 +90,7 @@ public sealed class GameWindow : IDisposable
     int RunLoop()
     {
         RenderWarmUp.Start();
+        PhysicsWarmUp.Start();
         if (!OpenWindow()) return ExitReport.Environment;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
@@ -112,6 +114,7 @@ public sealed class GameWindow : IDisposable
         var logicTimes = new List<double>();
         var bareTimes = new List<double>();
         var comparedTimes = new List<double>();
+        var phases = new List<FramePhases>();
         double firstFrame = 0;
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
@@ -145,13 +148,18 @@ public sealed class GameWindow : IDisposable
                 if (_frame > WarmUpFrames && inBlock >= ComparisonSettle)
                 {
                     (compared ? comparedTimes : frameTimes).Add(engineSeconds);
-                    if (!compared) logicTimes.Add(_lastLogicSeconds);
+                    if (!compared)
+                    {
+                        logicTimes.Add(_lastLogicSeconds);
+                        phases.Add(_lastPhases);
+                    }
                 }
             }
             else if (timed && _frame > warmAfter && sinceBareBlock > ComparisonSettle)
             {
                 frameTimes.Add(engineSeconds);
                 logicTimes.Add(_lastLogicSeconds);
+                phases.Add(_lastPhases);
             }
             if (_bare is not null && _frame > warmAfter && sinceBareBlock >= ComparisonBlock && !isLast)
             {
@@ -169,7 +177,7 @@ public sealed class GameWindow : IDisposable
             }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)).Write(report);
         return exitCode;
     }
 
@@ -253,19 +261,29 @@ public sealed class GameWindow : IDisposable
         _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
         var ok = true;
+        var collections = GC.CollectionCount(0);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var fixedTime = _world.Time.FixedTime;
         var logicStart = _clock.Seconds;
         _guard.Run("frame", _runWorldFrame);
-        _lastLogicSeconds = _clock.Seconds - logicStart;
+        var sceneStart = _clock.Seconds;
+        _lastLogicSeconds = sceneStart - logicStart;
 
         _display.HandleKeys();
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
+        var interfaceStart = _clock.Seconds;
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
+        var presentStart = _clock.Seconds;
         Raylib.EndDrawing();
+        var end = _clock.Seconds;
         if (f12) RemoveStrayCaptures();
+        _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, presentStart - interfaceStart, end - presentStart,
+            (int)Math.Round((_world.Time.FixedTime - fixedTime) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != collections,
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds);
         return ok;
     }
 

@@ -6,6 +6,7 @@ using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using Image = RampRush.Engine.UI.Image;
 
@@ -26,6 +27,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     /// <summary>The screen position of each line of the text being drawn.</summary>
     readonly List<Vector2> _linePositions = new();
     Rect? _scissor;
+    SceneInfo? _fontsReadyFor;
+    float _fontsReadyAt;
+    readonly List<(int Pixels, bool Bold)> _facesToLoad = new();
 
     /// <param name="log">Where a missing font is reported (once).</param>
     /// <param name="fontFolder">The folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf; by default assets/fonts next to the program.</param>
@@ -47,6 +51,8 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         pointer.CollectDrawList(_items);
         if (_items.Count == 0) return;
         var scale = Canvas.ScaleFor(new Vector2(screenWidth, screenHeight));
+        if (_fontsReadyFor != world.ActiveScene || _fontsReadyAt != scale) FindSceneFonts(world, scale);
+        LoadOneSceneFont();
 
         // UI triangles are wound either way: culling is for the 3D pass. Depth testing stays off afterwards,
         // as raylib leaves it outside 3D mode.
@@ -73,6 +79,36 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             SetScissor(null);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>
+    /// Lists the faces every text of the scene will need, the hidden ones too, when a scene starts or the window changes
+    /// size, to be made one a frame from then on: a face made the moment its first text appears (the race HUD after the
+    /// intro) stalls that frame by tens of milliseconds.
+    /// </summary>
+    void FindSceneFonts(World world, float scale)
+    {
+        _fontsReadyFor = world.ActiveScene;
+        _fontsReadyAt = scale;
+        _facesToLoad.Clear();
+        foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            var face = (UiFonts.PixelsFor(text.FontSize, scale), text.Bold);
+            if (!_facesToLoad.Contains(face) && _facesToLoad.Count < UiFonts.MaxLoadedFaces / 2) _facesToLoad.Add(face);
+        }
+    }
+
+    /// <summary>Makes one face of the scene's that is not made yet, so the work is spread over the scene's first frames.</summary>
+    void LoadOneSceneFont()
+    {
+        while (_facesToLoad.Count > 0)
+        {
+            var (pixels, bold) = _facesToLoad[^1];
+            _facesToLoad.RemoveAt(_facesToLoad.Count - 1);
+            if (_fonts.IsLoaded(pixels, bold)) continue;
+            _fonts.Get(pixels, bold);
+            return;
         }
     }
 

@@ -105,6 +105,22 @@ public sealed class KeyboardDriverTests
         Assert.NotEqual(first, other);
     }
 
+    [Fact]
+    public void No_key_changes_again_sooner_than_a_finger_can()
+    {
+        var seen = Weave(Driver(seed: 11), 30);
+
+        var taps = 0;
+        foreach (var key in new[] { DrivingKeys.Throttle, DrivingKeys.Brake, DrivingKeys.Left, DrivingKeys.Right })
+        {
+            var changes = seen.Zip(seen.Skip(1)).Where(p => ((p.First.Keys ^ p.Second.Keys) & key) != 0).Select(p => p.Second.Time).ToList();
+            taps += changes.Count;
+            // One frame of the 60 fps clock is the most the holds are rounded by.
+            Assert.All(changes.Zip(changes.Skip(1), (a, b) => b - a), held => Assert.True(held >= KeyboardDriver.ShortestHold - Frame - 1e-6, $"{key} held {held:0.000} s"));
+        }
+        Assert.True(taps > 50, $"{taps} key changes in 30 s of weaving");
+    }
+
     [Theory]
     [InlineData(false, 1)]   // standing against something: one tap of reset
     [InlineData(true, 0)]    // held by the start brake: waiting, not stuck

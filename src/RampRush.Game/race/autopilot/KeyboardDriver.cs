@@ -24,6 +24,8 @@ public sealed class KeyboardDriver
     public const float MostPressLate = 0.03f;
     /// <summary>How much earlier (−) or later (+) than planned a release may land.</summary>
     public const float ReleaseEarliest = -0.04f, ReleaseLatest = 0.06f;
+    /// <summary>The shortest time a key stays down (or up) between two changes.</summary>
+    public const float ShortestHold = 0.06f;
 
     const float HesitateChance = 0.04f;
     const float SteerGain = 2f;
@@ -197,13 +199,15 @@ public sealed class KeyboardDriver
             var had = (_decided & key) != 0;
             if (want == had) continue;
             var error = want ? MostPressLate * _random.NextSingle() : ReleaseEarliest + (ReleaseLatest - ReleaseEarliest) * _random.NextSingle();
-            // A key is never let go before it went down, nor pressed again before it came up.
-            var at = Math.Max(time + ReactionSeconds + error, _lastChangeAt[k] + 0.02);
+            // A key is never let go before it went down, nor pressed again before it came up, and a finger needs a
+            // moment between the two: no tap is shorter than that.
+            var at = Math.Max(time + ReactionSeconds + error, _lastChangeAt[k] + ShortestHold);
             _lastChangeAt[k] = at;
             _pending[k].Enqueue((at, want));
         }
         _decided = keys;
     }
 
+    /// <summary>Roughly bell-shaped around 0, within ±1.5.</summary>
     float Gaussian() => _random.NextSingle() + _random.NextSingle() + _random.NextSingle() - 1.5f;
 }
