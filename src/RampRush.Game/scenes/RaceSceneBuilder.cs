@@ -83,7 +83,7 @@ public static class RaceSceneBuilder
         var canvas = UiFactory.Canvas(world, "RaceCanvas", sortOrder: 20).Transform;
         var hud = RaceHud.Build(canvas, actions.PauseMenu);
         RaceTutorialUi.Build(canvas, tutorial);
-        var panels = RacePanels.Build(canvas, actions);
+        var panels = RacePanels.Build(canvas, actions, RaceKeys.KeyList(ControlBindings.Of(world)));
 
         raceTime._GameTime = hud.Clock;
         raceTime._LevelCoins = hud.Coins;
@@ -141,7 +141,10 @@ public static class RaceSceneBuilder
             g.Race = raceTime;
             g.Menus = actions;
             g.Split = hud.Split;
+            g.BestSwitch = panels.BestGhostSwitch;
+            g.AuthorSwitch = panels.AuthorGhostSwitch;
         });
+        panels.ToggleGhost = ghosts.Toggle;
         // Handed over directly: a search by type finds only components that are awake and active, which a car-less build may not be.
         keys!.Ghosts = ghosts;
     }

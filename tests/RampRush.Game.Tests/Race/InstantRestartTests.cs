@@ -1,6 +1,7 @@
 using RampRush.Engine.Input;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
+using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -54,4 +55,35 @@ public sealed class InstantRestartTests
         Assert.NotSame(before, race.Race);
         Assert.Equal(2, race.Store.GetInt(PrefKeys.SelectedLevel(2)));
     }
+
+    [Fact]
+    public void A_restart_key_the_player_chose_restarts_and_the_pause_panel_names_it()
+    {
+        using var race = new RaceFixture(shippedLevels: true, autopilot: true, setUp: w =>
+        {
+            var store = w.GetRequiredService<Engine.Store.PreferenceStore>();
+            store.SetString(RampRush.Game.Platform.BindingsStore.KeyName(DriveAction.Restart), nameof(Key.F));
+            RampRush.Game.Platform.BindingsStore.Install(w);
+        });
+        race.StartRace();
+        Assert.StartsWith("F restart now", KeysText(race));
+        var old = race.Race;
+
+        // Backspace is free now: it restarts nothing.
+        race.Input.Press(Key.Backspace);
+        race.Host.RunFrames(1);
+        race.Input.Release(Key.Backspace);
+        race.Host.RunFrames(3);
+        Assert.Same(old, race.Race);
+
+        race.Input.Press(Key.F);
+        race.Host.RunFrames(1);
+        race.Input.Release(Key.F);
+        race.Host.RunFrames(3);
+        Assert.NotSame(old, race.Race);
+        Assert.True(race.World.GetService<InstantRestart>()!.Used);
+    }
+
+    static string KeysText(RaceFixture race) =>
+        race.Panel("PauseMenu").GetComponentsInChildren<Engine.UI.Text>(true).Single(t => t.GameObject.Name == "Keys").Value;
 }
