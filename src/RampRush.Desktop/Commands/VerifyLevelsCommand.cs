@@ -121,7 +121,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             if (bar is not null)
                 foreach (var r in results.Where(r => !r.Proven)) output.WriteLine(Line(r));
             output.WriteLine();
-            output.WriteLine("mode level  levelTime  driving s  autopilot clock      stars  runs proven");
+            output.WriteLine("mode level  levelTime  driving s  autopilot clock                 stars  span s  runs proven");
             foreach (var l in report) output.WriteLine(l.Line());
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{results.Count(r => r.Proven)} of {results.Count} runs proven on {Math.Min(workers, Math.Max(1, jobs.Count))} workers in {watch.Elapsed.TotalSeconds:0.0} s wall: {(ok ? "every level proven" : "NOT PROVEN")}"));
@@ -149,6 +149,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ["crashes"] = r.Crashes,
         ["recoveries"] = r.Recoveries,
         ["driving_seconds"] = MathF.Round(r.DrivenSeconds, 2),
+        ["longest_span_seconds"] = MathF.Round(r.LongestSpan, 2),
     }.ToJsonString();
 
     /// <summary>The race clock as the game shows it: minutes, seconds and thousandths of its units.</summary>

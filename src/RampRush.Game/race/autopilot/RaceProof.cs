@@ -27,6 +27,22 @@ public static class RaceProof
         race._CheckPoints = checkpoint;
     }
 
+    /// <summary>The longest stretch of race clock, in seconds, between the start line, the checkpoints passed and the finish.</summary>
+    static float LongestSpan(InputTape? run)
+    {
+        if (run is null) return 0f;
+        var clocks = run.Marks.Where(m => m.Checkpoint != TapeMark.Finish).OrderBy(m => m.Checkpoint).Select(m => m.Clock).ToList();
+        if (run.FinishClock is { } finish) clocks.Add(finish);
+        var longest = 0f;
+        var previous = 0f;
+        foreach (var clock in clocks)
+        {
+            longest = MathF.Max(longest, clock - previous);
+            previous = clock;
+        }
+        return longest / RaceClock.UnitsPerSecond;
+    }
+
     /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
     /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f) =>
@@ -117,7 +133,8 @@ public static class RaceProof
             var drivenSeconds = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
             return new RaceProofResult(mode, level, car, crashAfterCheckpoint, score is not null, race._CurrentTime, (int)race._Coins,
                 race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, autopilot?.Recoveries ?? 0,
-                (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed);
+                (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed,
+                LongestSpan: crashAfterCheckpoint == 0 && score is not null ? LongestSpan(driven) : 0f);
         }
         finally
         {
