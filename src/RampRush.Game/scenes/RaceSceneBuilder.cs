@@ -71,7 +71,11 @@ public static class RaceSceneBuilder
         world.Add(raceCamObject);
 
         var carSelectionObject = new GameObject("CarSelection");
-        carSelectionObject.AddComponent<CarSelection>(c => c.VehicleCam = raceCamera);
+        carSelectionObject.AddComponent<CarSelection>(c =>
+        {
+            c.VehicleCam = raceCamera;
+            c.ChosenCarOnly = true;
+        });
         carSelectionObject.SetActive(false);
         world.Add(carSelectionObject);
 
@@ -154,7 +158,8 @@ public static class RaceSceneBuilder
     {
         var set = RaceLevelLibrary.Of(world).Get(mode, world.Log);
         var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Coin>(), DecorateCheckpoint: null,
-            Scenery: world.GetService<AutopilotRequest>()?.Scenery ?? true, LightCache: world.GetService<LevelLightCache>());
+            Scenery: world.GetService<AutopilotRequest>()?.Scenery ?? true, LightCache: world.GetService<LevelLightCache>(),
+            GeometryCache: LevelGeometryCache.Of(world));
         var levels = LevelBuilder.BuildLevels(set, out var roots, options);
         // The roots move under the scene's own "Levels" object.
         foreach (var root in roots) root?.Transform.SetParent(null, worldPositionStays: false);

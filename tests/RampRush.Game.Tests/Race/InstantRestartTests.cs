@@ -14,6 +14,7 @@ public sealed class InstantRestartTests
         race.StartRace();
         Assert.True(race.Host.RunUntil(() => race.Race._Coins >= 2, 30), "the autopilot took no coins");
         var old = race.Race;
+        var oldTrack = TrackMesh(race);
 
         race.Input.Press(Key.Backspace);
         race.Host.RunFrames(1);
@@ -21,6 +22,11 @@ public sealed class InstantRestartTests
         race.Host.RunFrames(3);
 
         var fresh = race.Race;
+        // What made the restart slow is not done again: the level's meshes are the ones generated last time, and
+        // neither the intro's car nor the catalogue's other cars are made.
+        Assert.Same(oldTrack, TrackMesh(race));
+        Assert.Single(race.World.Objects, o => o.GetComponent<RampRush.Vehicles.Dynamics.VehicleController>() is not null && o.Transform.Parent is null);
+        Assert.Null(race.World.FindIncludingInactive("TimeLineCar"));
         Assert.NotSame(old, fresh);
         Assert.Equal(0f, fresh._Coins);
         Assert.False(fresh._isStart_Triger_Enterd);
@@ -83,6 +89,9 @@ public sealed class InstantRestartTests
         Assert.NotSame(old, race.Race);
         Assert.True(race.World.GetService<InstantRestart>()!.Used);
     }
+
+    static Engine.Rendering.MeshData? TrackMesh(RaceFixture race) =>
+        race.World.FindIncludingInactive("Level 1")!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Single(r => r.GameObject.Name == "Track").Mesh;
 
     static string KeysText(RaceFixture race) =>
         race.Panel("PauseMenu").GetComponentsInChildren<Engine.UI.Text>(true).Single(t => t.GameObject.Name == "Keys").Value;
