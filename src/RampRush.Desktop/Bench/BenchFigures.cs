@@ -14,6 +14,7 @@ public static class BenchFigures
         new HandlingBench(),
         new LevelProofBenchFigures(),
         new RestartWindowBenchFigures(),
+        new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
     ];
 }

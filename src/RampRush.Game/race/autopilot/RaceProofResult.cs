@@ -28,6 +28,11 @@ public sealed record RaceProofResult(
     string? Mismatch = null,
     float LongestSpan = 0f)
 {
+    /// <summary>Who drove: the autopilot, or the keyboard driver (then <see cref="Recoveries"/> counts its taps of reset).</summary>
+    public ProofDriver Driver { get; init; }
+    /// <summary>The keyboard driver's seed (0 for the autopilot).</summary>
+    public int Seed { get; init; }
+
     /// <summary>Finished with a life left, at least one star, and the planned crash taken.</summary>
     public bool Proven => Finished && Lives > 0 && Stars >= 1 && Crashed && Mismatch is null;
 }
