@@ -16,19 +16,22 @@ namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// Puts every car of the catalogue at the spawn point and shows one at a time. In the garage it also fills the car
-/// card and the buy or select panels; in a race it only makes the stored car the player's vehicle, and builds no other
-/// (building all eight stalled the race's start by some 60 ms for cars nobody sees there).
+/// card and the buy or select panels; in a race it only makes the stored car the player's vehicle, and with
+/// <see cref="ChosenCarOnly"/> makes that car alone.
 /// </summary>
 public sealed class CarSelection : Behaviour
 {
-    /// <summary>One slot per catalogue car, in catalogue order; a race fills only the stored car's.</summary>
-    readonly List<GameObject?> _spawnedVehicles = new();
-    IReadOnlyList<Prefab> _templates = [];
+    readonly List<GameObject> _spawnedVehicles = new();
     /// <summary>Each spawned car's colours as its template made them, before any paint went on.</summary>
     readonly Dictionary<GameObject, (MeshRenderer Renderer, Material[] Slots)[]> _templatePaint = new();
     public GameObject? spawnPosition_OBJ;
     Transform? spawnPosition;
     public int selectedIndex;
+    /// <summary>
+    /// Makes only the chosen car (a race): the others would never be shown there, and making all of them took a
+    /// good part of a race start and of an instant restart.
+    /// </summary>
+    public bool ChosenCarOnly;
     public VehicleCamera? VehicleCam;
     public string nextScene = "";
     public GameObject? LevelSeletion;
@@ -54,9 +57,9 @@ public sealed class CarSelection : Behaviour
 
     /// <summary>The scene the cars were spawned in.</summary>
     public SceneInfo SpawnScene => scene;
-    /// <summary>The cars built so far, in catalogue order.</summary>
-    public IReadOnlyList<GameObject> SpawnedVehicles => _spawnedVehicles.OfType<GameObject>().ToList();
-    public GameObject? ShownVehicle => selectedIndex >= 0 && selectedIndex < _spawnedVehicles.Count ? _spawnedVehicles[selectedIndex] : null;
+    public IReadOnlyList<GameObject> SpawnedVehicles => _spawnedVehicles;
+    public GameObject? ShownVehicle => ChosenCarOnly ? (_spawnedVehicles.Count > 0 ? _spawnedVehicles[0] : null)
+        : selectedIndex >= 0 && selectedIndex < _spawnedVehicles.Count ? _spawnedVehicles[selectedIndex] : null;
 
     protected override void Awake()
     {
@@ -76,53 +79,42 @@ public sealed class CarSelection : Behaviour
             Log.Warning("CarSelection: no spawn point or no cars to show");
             return;
         }
-        _templates = catalog.Cars;
         // A stored car the catalogue no longer has falls back to the first car, owned from the first start.
-        if (selectedIndex < 0 || selectedIndex >= _templates.Count) selectedIndex = 0;
-        var garage = World.ActiveScene.Name == MenuScene;
-        scene = World.ActiveScene;
-        for (var i = 0; i < _templates.Count; i++)
+        if (ChosenCarOnly && (selectedIndex < 0 || selectedIndex >= catalog.Cars.Count)) selectedIndex = 0;
+        IReadOnlyList<Prefab> templates = ChosenCarOnly ? [catalog.Cars[selectedIndex]] : catalog.Cars;
+        foreach (var template in templates)
         {
-            _spawnedVehicles.Add(null);
-            if (garage || i == selectedIndex) Build(i, manager);
+            var car = manager.Spawn(template, spawnPosition.Position, spawnPosition.Rotation, registerAsPlayer: false, canControl: false, engineRunning: false);
+            car.SetActive(false);
+            _templatePaint[car] = car.GetComponentsInChildren<MeshRenderer>(true).Select(r => (r, r.Materials.ToArray())).ToArray();
+            scene = World.ActiveScene;
+            _spawnedVehicles.Add(car);
         }
+        if (!ChosenCarOnly && (selectedIndex < 0 || selectedIndex >= _spawnedVehicles.Count)) selectedIndex = 0;
         SpawnVehicle();
         var orbit = VehicleCam?.GetComponent<ShowroomOrbit>();
         if (orbit is not null) orbit.Enabled = true;
     }
 
-    /// <summary>Builds catalogue car <paramref name="index"/> at the spawn point, hidden, unless it is built already.</summary>
-    GameObject? Build(int index, VehicleSceneManager manager)
-    {
-        if (_spawnedVehicles[index] is { } built) return built;
-        if (spawnPosition is null) return null;
-        var car = manager.Spawn(_templates[index], spawnPosition.Position, spawnPosition.Rotation, registerAsPlayer: false, canControl: false, engineRunning: false);
-        car.SetActive(false);
-        _templatePaint[car] = car.GetComponentsInChildren<MeshRenderer>(true).Select(r => (r, r.Materials.ToArray())).ToArray();
-        _spawnedVehicles[index] = car;
-        return car;
-    }
-
     public void NextVehicle()
     {
-        if (_spawnedVehicles.Count == 0) return;
+        if (_spawnedVehicles.Count == 0 || ChosenCarOnly) return;
         selectedIndex = selectedIndex + 1 >= _spawnedVehicles.Count ? 0 : selectedIndex + 1;
         SpawnVehicle();
     }
 
     public void PreviousVehicle()
     {
-        if (_spawnedVehicles.Count == 0) return;
+        if (_spawnedVehicles.Count == 0 || ChosenCarOnly) return;
         selectedIndex = selectedIndex - 1 < 0 ? _spawnedVehicles.Count - 1 : selectedIndex - 1;
         SpawnVehicle();
     }
 
     public void SpawnVehicle()
     {
-        if (selectedIndex < 0 || selectedIndex >= _spawnedVehicles.Count) return;
-        var shown = Build(selectedIndex, VehicleSceneManager.Of(World));
+        var shown = ShownVehicle;
         if (shown is null) return;
-        foreach (var car in _spawnedVehicles) car?.SetActive(false);
+        foreach (var car in _spawnedVehicles) car.SetActive(false);
         shown.SetActive(true);
         World.GetService<VehicleSceneManager>()?.SetActivePlayerVehicle(shown);
         getCarInfo();
