@@ -23,6 +23,29 @@ public sealed class TapeReplayTests
         Assert.Contains("35 tapes replayed", run.StandardOutput);
     }
 
+    /// <summary>A crash sends the car back to the last checkpoint: no stretch of a level may cost much more than 20 s of driving again.</summary>
+    [Fact]
+    public void No_stretch_between_checkpoints_of_an_autopilot_run_is_longer_than_about_twenty_seconds()
+    {
+        var tapes = Directory.GetFiles(ShippedTapes, "*.tape", SearchOption.AllDirectories);
+        Assert.Equal(35, tapes.Length);
+        var tooLong = new List<string>();
+        foreach (var path in tapes)
+        {
+            var tape = InputTape.Load(path);
+            var clocks = tape.Marks.Where(m => m.Checkpoint != TapeMark.Finish).OrderBy(m => m.Checkpoint).Select(m => m.Clock).ToList();
+            clocks.Add(tape.FinishClock ?? throw new Xunit.Sdk.XunitException($"{path}: the run never finished"));
+            var previous = 0f;
+            foreach (var clock in clocks)
+            {
+                var seconds = (clock - previous) / Game.Race.RaceClock.UnitsPerSecond;
+                if (seconds > 21f) tooLong.Add($"mode {tape.Mode} level {tape.Level}: {seconds:0.0} s");
+                previous = clock;
+            }
+        }
+        Assert.Empty(tooLong);
+    }
+
     [Fact]
     public void A_run_that_departs_from_its_tape_is_reported_with_the_step()
     {

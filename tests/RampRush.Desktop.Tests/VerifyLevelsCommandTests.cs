@@ -1,5 +1,7 @@
 using System.Text.Json;
 using RampRush.Desktop.Commands;
+using RampRush.Desktop.Proof;
+using RampRush.Game.Race.Autopilot;
 
 namespace RampRush.Desktop.Tests;
 
@@ -9,7 +11,7 @@ public sealed class VerifyLevelsCommandTests
     // The game's own first muddy level, as shipped next to the binaries.
     static string ShippedLevel => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "muddy", "01.json"));
 
-    static (int Status, string Output, string Errors) Verify(string content, int? mode, int? level, bool json)
+    static (int Status, string Output, string Errors) Verify(string content, int? mode, int? level, bool json, ProofDriver driver = ProofDriver.Autopilot)
     {
         // The race scene needs the rest of the game's content beside the levels under test.
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
@@ -23,7 +25,7 @@ public sealed class VerifyLevelsCommandTests
         }
         var output = new StringWriter();
         var errors = new StringWriter();
-        var status = VerifyLevelsCommand.Run(content, mode, level, 0, json, output, errors);
+        var status = VerifyLevelsCommand.Run(content, mode, level, 0, json, output, errors, driver: driver);
         return (status, output.ToString(), errors.ToString());
     }
 
@@ -58,6 +60,44 @@ public sealed class VerifyLevelsCommandTests
         Assert.True(lines[3].GetProperty("proof").GetBoolean());
         Assert.Equal(3, lines[3].GetProperty("runs").GetInt32());
         Assert.True(lines[3].GetProperty("wall_seconds").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void The_keyboard_driver_drives_one_clean_run_and_reports_its_finish_rate()
+    {
+        using var content = new TempFolder();
+        Directory.CreateDirectory(content.File("levels/muddy"));
+        File.WriteAllText(content.File("levels/muddy/01.json"), ShippedLevel);
+
+        var (status, output, errors) = Verify(content.Path, 2, 1, json: true, ProofDriver.Keyboard);
+
+        Assert.Equal(0, status);
+        Assert.Equal("", errors);
+        var lines = output.Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // No runs from the checkpoints: the keyboard driver is judged on clean runs.
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("keyboard", lines[0].GetProperty("driver").GetString());
+        Assert.True(lines[0].GetProperty("finished").GetBoolean());
+        Assert.True(lines[0].GetProperty("seed").GetInt32() > 0);
+        var summary = lines[1];
+        Assert.True(summary.GetProperty("proof").GetBoolean());
+        Assert.Equal("keyboard", summary.GetProperty("driver").GetString());
+        Assert.Equal(1.0, summary.GetProperty("finish_rate").GetDouble());
+        Assert.True(summary.GetProperty("lives_left_mean_levels_1_5").GetDouble() >= 2);
+    }
+
+    [Theory]
+    [InlineData(ProofDriver.Autopilot, 0, 2)]
+    [InlineData(ProofDriver.Keyboard, 12345, 0)]
+    public void A_job_reaches_its_worker_as_it_was_made(ProofDriver driver, int seed, int crashAfter)
+    {
+        var job = new ProofJob(3, 7, 5, crashAfter, Driver: driver, Seed: seed);
+
+        Assert.True(ProofJob.TryParse(job.ToLine(), out var read));
+        Assert.Equal(job, read);
+        var tape = new ProofJob(2, 1, 0, 0, ProofJobKind.Replay, "/tmp/a b.tape");
+        Assert.True(ProofJob.TryParse(tape.ToLine(), out var readTape));
+        Assert.Equal(tape, readTape);
     }
 
     [Fact]

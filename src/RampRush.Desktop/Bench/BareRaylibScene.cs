@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
@@ -9,15 +8,20 @@ namespace RampRush.Desktop.Bench;
 /// <summary>
 /// The baseline the engine's frame is measured against, drawn in the same process between engine frames: the very
 /// meshes the engine drew in its last frame, at the same matrices and colours, from the same camera and through the
-/// same shader, with bare raylib calls and nothing else (no game logic, culling, sky, shadows pass or interface);
-/// a frame the engine blurred by depth goes through the same blur pass here.
+/// same shader, with bare raylib calls and nothing else (no game logic, scene walk or culling); a frame the engine
+/// blurred by depth goes through a plain blur of the same look (<see cref="PlainDepthOfField"/>).
+/// With <see cref="DrawRecord.WholeFrame"/> it draws the rest of that frame's picture too, the same way: the sun's
+/// depth map from the same casters and the same shadow patches, the sky's gradient, and the interface's own raylib
+/// calls (rectangles, shapes, texts) in their order.
 /// </summary>
 sealed class BareRaylibScene : IDisposable
 {
     readonly SceneShader _shader = new();
     readonly RenderSettings _settings;
     readonly DrawRecord _record;
-    DepthOfFieldPass? _blur;
+    PlainDepthOfField? _blur;
+    ShadowMap? _shadowMap;
+    ShadowReceiver? _receiver;
 
     public BareRaylibScene(World world, DrawRecord record)
     {
@@ -27,41 +31,70 @@ sealed class BareRaylibScene : IDisposable
 
     public void Draw()
     {
-        var blur = _record.Blur is { } focus && (_blur ??= new DepthOfFieldPass(RampRush.Engine.Diagnostics.Log.InMemory(out _)))
-            .Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new RenderSettings()) ? focus : (Vector4?)null;
-        Raylib.ClearBackground(_settings.SkyHorizon.ToColor());
-        if (_record.Draws.Count == 0)
+        var whole = _record.WholeFrame;
+        var shadow = whole ? _record.Shadow : null;
+        if (shadow is { } sun)
         {
-            if (blur is { } unused) _blur!.Finish(unused, (float)_record.Near, (float)_record.Far);
-            return;
+            _shadowMap ??= new ShadowMap();
+            _shadowMap.Begin(sun.Focus, sun.Sun);
+            foreach (var (mesh, matrix) in _record.Casters) _shadowMap.DrawCaster(mesh, matrix);
+            _shadowMap.End();
         }
-        Rlgl.SetClipPlanes(_record.Near, _record.Far);
-        Raylib.BeginMode3D(_record.Camera);
-        _shader.Apply(_settings, _record.Camera.Position);
+        if (_record.Blur is not null) (_blur ??= new PlainDepthOfField()).Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ClearBackground(_settings.SkyHorizon.ToColor());
         var draws = _record.Draws;
-        for (var i = 0; i < draws.Count; i++)
+        if (draws.Count > 0)
+        {
+            Rlgl.SetClipPlanes(_record.Near, _record.Far);
+            Raylib.BeginMode3D(_record.Camera);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+            _shader.Apply(_settings, _record.Camera.Position);
+            if (!whole) DrawMeshes(0, draws.Count);
+            else
+            {
+                DrawMeshes(0, _record.OpaqueCount);
+                Raylib.EndMode3D();
+                if (_record.Sky is { } sky) SkyPainter.Fill(sky);
+                Raylib.BeginMode3D(_record.Camera);
+                Rlgl.DisableDepthMask();
+                DrawMeshes(_record.OpaqueCount, _record.BlobEnd);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+                if (shadow is not null && _record.Patches.Count > 0)
+                {
+                    _receiver ??= new ShadowReceiver();
+                    _shadowMap!.Bind();
+                    _receiver.Begin(_shadowMap.LightViewProjection, _settings);
+                    foreach (var patch in _record.Patches) _receiver.Draw(patch);
+                }
+                Rlgl.DisableDepthMask();
+                DrawMeshes(_record.BlobEnd, draws.Count);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
+            Raylib.EndMode3D();
+        }
+        if (_record.Blur is { } f) _blur!.Finish(f, (float)_record.Near, (float)_record.Far);
+        if (whole) _record.Ui.Replay();
+    }
+
+    void DrawMeshes(int from, int to)
+    {
+        var draws = _record.Draws;
+        for (var i = from; i < to; i++)
         {
             var (mesh, matrix, color) = draws[i];
             _shader.SetDiffuse(color);
             Raylib.DrawMesh(mesh, _shader.Material, matrix);
         }
-        Raylib.EndMode3D();
-        if (blur is { } f) _blur!.Finish(f, (float)_record.Near, (float)_record.Far);
     }
 
     public void Dispose()
     {
         _blur?.Dispose();
+        _shadowMap?.Dispose();
+        _receiver?.Dispose();
         _shader.Dispose();
     }
-}
-
-/// <summary>What the world renderer drew in its last frame's main pass, for <see cref="BareRaylibScene"/> to draw again.</summary>
-sealed class DrawRecord
-{
-    public readonly List<(Mesh Mesh, Matrix4x4 Matrix, Rgba Color)> Draws = new();
-    public Camera3D Camera;
-    public double Near, Far;
-    /// <summary>The depth-of-field settings the frame was blurred with, or null.</summary>
-    public Vector4? Blur;
 }

@@ -15,13 +15,14 @@ namespace RampRush.Desktop.Bench;
 
 /// <summary>
 /// The menu: its frame (the title screen with the showroom car and the depth of field, quality 2) beside the same
-/// meshes and the same blur drawn with bare raylib calls in the same run, held within 1.15×; and the time from
+/// picture drawn with bare raylib calls in the same run (the same meshes, the sun's depth map and shadow patches, the
+/// sky, a plain blur by depth of the same look and the interface's own draws), held within 1.15×; and the time from
 /// pressing an open level card to the race's first frame once the level has been loaded before, held under 150 ms
 /// apart from the loading bar's own 0.6 s.
 /// </summary>
 public sealed class MenuBenchFigures : IBenchFigures
 {
-    const int WindowFrames = 600;
+    const int WindowFrames = 700;
     public const double FrameShareOfBare = 1.15;
     public const double CardToRaceBudgetMilliseconds = 150;
 
@@ -44,22 +45,36 @@ public sealed class MenuBenchFigures : IBenchFigures
                 store.SetInt(RewardCalendar.StreakKey, 1);
             }
             string[] noAds = ["--no-ads"];
-            var menu = WindowBench.Run(data, WindowFrames, quality: 2, out var why, noAds, bare: true);
+            figures["load_average_at_start"] = LoadAverage();
+            var menu = WindowBench.Run(data, WindowFrames, quality: 2, out var why, noAds, bare: true, bareWholeFrame: true);
             if (menu is null) { figures["window_skipped_reason"] = why; return; }
             figures["frames_per_second"] = Math.Round(menu.FramesPerSecond, 1);
             figures["median_frame_ms"] = Math.Round(menu.MedianFrameMilliseconds, 2);
             figures["p95_frame_ms"] = Math.Round(menu.P95FrameMilliseconds, 2);
+            figures["bare_raylib_median_frame_ms"] = Math.Round(menu.BareMedianFrameMilliseconds, 2);
             figures["bare_raylib_frames_per_second"] = menu.BareMeanFrameMilliseconds <= 0 ? null : Math.Round(1000 / menu.BareMeanFrameMilliseconds, 1);
             figures["frame_time_ratio_to_bare_raylib"] = menu.RatioToBare is { } r ? Math.Round(r, 3) : null;
             figures["budget_within_1_15x_of_bare_raylib"] = menu.RatioToBare <= FrameShareOfBare;
             // For scale: the same menu at quality 0, which draws no blur and no shadows.
             var noBlur = WindowBench.Run(data, WindowFrames, quality: 0, out _, noAds);
             figures["quality_0_without_blur_median_frame_ms"] = noBlur is null ? null : Math.Round(noBlur.MedianFrameMilliseconds, 2);
+            figures["load_average_at_end"] = LoadAverage();
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The machine's one-minute load average (Linux), for reading the figures: a shared machine's load moves them.</summary>
+    static double? LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.TryParse(first, System.Globalization.CultureInfo.InvariantCulture, out var load) ? load : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Headless, with the real content: the level's meshes are built by the first race, then timed on the second.</summary>

@@ -1,10 +1,12 @@
 using System.Text.Json.Nodes;
+using RampRush.Desktop.Hosting;
 
 namespace RampRush.Desktop.Bench;
 
 /// <summary>
-/// Level 1 of a race mode: the race frame in the window beside bare raylib drawing of the same meshes (when there is
-/// a display), and headless: race speed beside bare physics of the same level and car, and bytes per race frame.
+/// Level 1 of a race mode: the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
+/// sky, blob shadows and interface calls; when there is a display), with where the engine's frames went; and headless:
+/// race speed beside bare physics of the same level and car, and bytes per race frame.
 /// </summary>
 public sealed class RaceBenchFigures(int mode) : IBenchFigures
 {
@@ -34,7 +36,7 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         {
             string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
             // One run: each engine frame is followed by the same draws through bare raylib calls, timed alike.
-            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true);
+            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true, bareWholeFrame: true);
             if (window is null) { figures["window_skipped_reason"] = why; return; }
             figures["window_frames_per_second"] = Math.Round(window.FramesPerSecond, 1);
             figures["window_median_frame_ms"] = Math.Round(window.MedianFrameMilliseconds, 2);
@@ -49,10 +51,30 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
             figures["window_p95_to_median"] = window.MedianFrameMilliseconds > 0 ? Math.Round(window.P95FrameMilliseconds / window.MedianFrameMilliseconds, 3) : null;
             figures["budget_within_1_10x_of_bare_raylib"] = window.RatioToBare <= BareShare;
             figures["budget_p95_under_1_6x_median"] = window.P95FrameMilliseconds < QualityTwoBenchFigures.P95ShareOfMedian * window.MedianFrameMilliseconds;
+            if (window.Phases is { } p) figures["window_phases"] = Phases(p);
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>Where the engine's frames went: each phase's median, and its mean over the slowest twentieth of the frames.</summary>
+    internal static JsonObject Phases(PhaseSummary p) => new()
+    {
+        ["median_logic_ms"] = Math.Round(p.MedianLogic, 2),
+        ["median_scene_ms"] = Math.Round(p.MedianScene, 2),
+        ["median_interface_ms"] = Math.Round(p.MedianInterface, 2),
+        ["median_present_ms"] = Math.Round(p.MedianPresent, 2),
+        ["slow_frames_logic_ms"] = Math.Round(p.SlowLogic, 2),
+        ["slow_frames_scene_ms"] = Math.Round(p.SlowScene, 2),
+        ["slow_frames_interface_ms"] = Math.Round(p.SlowInterface, 2),
+        ["slow_frames_present_ms"] = Math.Round(p.SlowPresent, 2),
+        ["physics_steps_per_frame"] = Math.Round(p.StepsPerFrame, 2),
+        ["slow_frames_physics_steps_per_frame"] = Math.Round(p.SlowStepsPerFrame, 2),
+        ["frames_with_garbage_collection"] = p.FramesWithCollection,
+        ["slow_frames_with_garbage_collection"] = p.SlowFramesWithCollection,
+        ["slow_frames_compiling_ms"] = Math.Round(p.SlowCompiling, 2),
+        ["compiling_ms_total"] = Math.Round(p.TotalCompiling, 1),
+    };
 }

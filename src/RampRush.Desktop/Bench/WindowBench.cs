@@ -16,8 +16,9 @@ public static class WindowBench
     /// there is no display or the run failed (the reason in <paramref name="why"/>).
     /// </summary>
     /// <param name="compareQuality">Also draw blocks of frames at this quality between those at <paramref name="quality"/>, timed apart.</param>
+    /// <param name="bareWholeFrame">With <paramref name="bare"/>: the baseline draws the frame's whole picture (shadows, sky, interface) too.</param>
     public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false,
-        int? compareQuality = null)
+        int? compareQuality = null, bool bareWholeFrame = false)
     {
         why = "";
         if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
@@ -35,6 +36,7 @@ public static class WindowBench
                      "--data-dir", dataFolder, "--timing-report", report })
             start.ArgumentList.Add(a);
         if (bare) start.ArgumentList.Add("--bare-draw");
+        if (bare && bareWholeFrame) start.ArgumentList.Add("--bare-whole-frame");
         if (compareQuality is { } other)
         {
             start.ArgumentList.Add("--compare-quality");

@@ -26,6 +26,8 @@ public sealed class CommonOptions
     public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
     /// <summary>After each frame, draws the same meshes again with bare raylib calls and times both (the bench's baseline).</summary>
     public Option<bool> BareDraw { get; } = new("--bare-draw") { Hidden = true };
+    /// <summary>With --bare-draw: the baseline draws the whole picture (sun shadows, sky, interface), not only the meshes.</summary>
+    public Option<bool> BareWholeFrame { get; } = new("--bare-whole-frame") { Hidden = true };
     /// <summary>
     /// Draws blocks of frames at this quality level between blocks at --quality and times each kind apart (the bench's
     /// quality comparison: one run, so both see the same machine load).
@@ -58,7 +60,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, CompareQuality, AntiAliasing })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, BareWholeFrame, CompareQuality, AntiAliasing })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -98,6 +100,7 @@ public sealed class CommonOptions
             // The window's size and mode from the command line win over the ones kept from the last run.
             SizeGiven = !IsImplicit(result, Width) || !IsImplicit(result, Height) || !IsImplicit(result, Fullscreen),
             Verbose = result.GetValue(Verbose),
+            BareWholeFrame = result.GetValue(BareWholeFrame),
         };
     }
 

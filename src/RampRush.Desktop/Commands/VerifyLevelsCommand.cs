@@ -11,9 +11,11 @@ using RampRush.Vehicles.Catalog;
 namespace RampRush.Desktop.Commands;
 
 /// <summary>
-/// `ramprush verify-levels [--mode M] [--level N] [--car C] [--json] [--jobs N]`: proves levels through the game's
-/// own race scene, headless. For each level and car the autopilot must finish with a life left and a star, and finish
-/// again after a crash just past each checkpoint in turn; the best clean run of each level must earn three stars.
+/// `ramprush verify-levels [--mode M] [--level N] [--car C] [--json] [--jobs N] [--driver autopilot|keyboard] [--seed S]`:
+/// proves levels through the game's own race scene, headless. For each level and car the autopilot must finish with a
+/// life left and a star, and finish again after a crash just past each checkpoint in turn; the best clean run of each
+/// level must earn three stars. With the keyboard driver (keys only, a person's reaction and errors from the seed) the
+/// first levels are driven clean with every car and the rest with the best car (<see cref="KeyboardReport"/>).
 /// Runs spread over worker processes, one per core. Exit status 1 when anything is not proven or a file is refused.
 /// </summary>
 public sealed class VerifyLevelsCommand : ISubcommand
@@ -25,15 +27,19 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var car = new Option<int?>("--car") { Description = "Only this car of the catalogue (0 is the first)" };
         var json = new Option<bool>("--json") { Description = "Print one JSON object per run, then one for the whole proof" };
         var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each in its own process (default: one per core)" };
+        var driver = new Option<string>("--driver") { Description = "Who drives: autopilot (default) or keyboard (digital keys, 0.25 s reaction, seeded errors)", DefaultValueFactory = _ => "autopilot" };
+        driver.AcceptOnlyFromAmong("autopilot", "keyboard");
+        var seed = new Option<int>("--seed") { Description = "The keyboard driver's seed: the same seed drives the same runs (default 1)", DefaultValueFactory = _ => 1 };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var content = new Option<string?>("--content") { Hidden = true };
         CommonOptions.Require(mode, m => m is null or LevelSet.MuddyMode or LevelSet.MountainMode, "--mode must be 2 (muddy) or 3 (mountain)");
         CommonOptions.Require(level, n => n is null or >= 1, "--level must be 1 or more");
         CommonOptions.Require(car, n => n is null or >= 0, "--car must be 0 or more");
         CommonOptions.Require(jobs, n => n is null or (>= 1 and <= 256), "--jobs must be between 1 and 256");
+        CommonOptions.Require(seed, n => n >= 0, "--seed must be 0 or more");
         var command = new Command("verify-levels", "Prove levels headless through the race: the autopilot finishes each with every car, also after a crash at each checkpoint")
         {
-            mode, level, car, json, jobs, worker, content,
+            mode, level, car, json, jobs, driver, seed, worker, content,
         };
         command.SetAction(result =>
         {
@@ -42,7 +48,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
             // Nothing is saved, but what is refused also goes to the folder's log.
             options.DataFolder(result);
             return Run(folder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error,
-                result.GetValue(jobs) ?? Environment.ProcessorCount, progress: !Console.IsOutputRedirected);
+                result.GetValue(jobs) ?? Environment.ProcessorCount, progress: !Console.IsOutputRedirected,
+                result.GetValue(driver) == "keyboard" ? ProofDriver.Keyboard : ProofDriver.Autopilot, result.GetValue(seed));
         });
         return command;
     }
@@ -51,8 +58,10 @@ public sealed class VerifyLevelsCommand : ISubcommand
 
     /// <param name="workers">Runs at once; 1 runs them all in this process.</param>
     /// <param name="progress">Draw a progress bar (a terminal) instead of printing each run as it ends.</param>
+    /// <param name="driver">Who drives; the keyboard driver's runs are judged by <see cref="KeyboardReport"/>.</param>
+    /// <param name="seed">The keyboard driver's seed.</param>
     internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors,
-        int workers = 1, bool progress = false)
+        int workers = 1, bool progress = false, ProofDriver driver = ProofDriver.Autopilot, int seed = 1)
     {
         // A refused car file stops the run with its one line (status 1), as for every command.
         var catalog = VehicleCatalog.Load(contentFolder);
@@ -78,13 +87,24 @@ public sealed class VerifyLevelsCommand : ISubcommand
         if (levelNumber is { } missing && levels.Count == 0 && !refusedWanted)
             throw new UsageException($"--level {missing}: no such level in {(mode is null ? "either mode" : $"mode {mode}")}");
 
+        var keyboard = driver == ProofDriver.Keyboard;
+        var bestCar = KeyboardReport.BestCarOf(catalog.Definitions.Select(d => d.HandlingRating).ToList());
         var jobs = new List<ProofJob>();
         foreach (var (m, level) in levels)
+        {
+            if (keyboard)
+            {
+                // The keyboard driver is judged on clean runs: finishing, and the lives it kept.
+                foreach (var i in KeyboardReport.CarsFor(level.Number, cars.Count, bestCar, carIndex))
+                    jobs.Add(new ProofJob(m, level.Number, i, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, i)));
+                continue;
+            }
             for (var i = 0; i < cars.Count; i++)
             {
                 if (carIndex is { } only && i != only) continue;
                 for (var k = 0; k <= level.Checkpoints.Count; k++) jobs.Add(new ProofJob(m, level.Number, i, k));
             }
+        }
         // The longest runs first, so no worker is left with a long one at the end.
         var byLength = levels.ToDictionary(l => (l.Mode, l.Level.Number), l => l.Level.LevelTime);
         jobs.Sort((a, b) => byLength[(b.Mode, b.Level)].CompareTo(byLength[(a.Mode, a.Level)]));
@@ -101,6 +121,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         bar?.Done();
         watch.Stop();
 
+        if (keyboard) return KeyboardSummary(levels, results, catalog.Definitions.Select(d => d.Name).ToList(), carIndex ?? bestCar, ok, jobs.Count, workers, watch, asJson, bar is not null, output);
         var report = LevelReport.Of(levels, results);
         foreach (var r in results) ok &= r.Proven;
         ok &= report.All(l => l.Proven);
@@ -121,7 +142,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             if (bar is not null)
                 foreach (var r in results.Where(r => !r.Proven)) output.WriteLine(Line(r));
             output.WriteLine();
-            output.WriteLine("mode level  levelTime  driving s  autopilot clock      stars  runs proven");
+            output.WriteLine("mode level  levelTime  driving s  autopilot clock                 stars  span s  runs proven");
             foreach (var l in report) output.WriteLine(l.Line());
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{results.Count(r => r.Proven)} of {results.Count} runs proven on {Math.Min(workers, Math.Max(1, jobs.Count))} workers in {watch.Elapsed.TotalSeconds:0.0} s wall: {(ok ? "every level proven" : "NOT PROVEN")}"));
@@ -129,8 +150,41 @@ public sealed class VerifyLevelsCommand : ISubcommand
         return ok ? 0 : 1;
     }
 
+    static int KeyboardSummary(List<(int Mode, LevelDefinition Level)> levels, List<RaceProofResult> results, IReadOnlyList<string> carNames, int bestCar,
+        bool ok, int jobCount, int workers, Stopwatch watch, bool asJson, bool barShown, TextWriter output)
+    {
+        var report = KeyboardReport.Of(levels, results, carNames, bestCar);
+        ok &= report.Proven;
+        if (jobCount == 0) return ok ? 0 : 1;
+        var usedWorkers = Math.Min(workers, Math.Max(1, jobCount));
+        if (asJson)
+        {
+            var summary = new JsonObject
+            {
+                ["proof"] = ok,
+                ["driver"] = "keyboard",
+                ["runs"] = results.Count,
+            };
+            report.AddTo(summary);
+            summary["workers"] = usedWorkers;
+            summary["wall_seconds"] = Math.Round(watch.Elapsed.TotalSeconds, 2);
+            output.WriteLine(summary.ToJsonString());
+            return ok ? 0 : 1;
+        }
+        if (barShown)
+            foreach (var r in results.Where(r => !r.Finished)) output.WriteLine(Line(r));
+        output.WriteLine();
+        foreach (var line in report.Lines()) output.WriteLine(line);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count} keyboard runs on {usedWorkers} workers in {watch.Elapsed.TotalSeconds:0.0} s wall"));
+        return ok ? 0 : 1;
+    }
+
     static string Line(RaceProofResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}: {(r.Proven ? "finished" : r.Finished ? "NOT PROVEN" : "NOT FINISHED")}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
+        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}{(r.Driver == ProofDriver.Keyboard ? $" keyboard seed {r.Seed}" : "")}: {Verdict(r)}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
+
+    // The keyboard driver is judged on finishing (and its lives, over many runs), not on stars.
+    static string Verdict(RaceProofResult r) =>
+        r.Driver == ProofDriver.Keyboard ? (r.Finished ? "finished" : "NOT FINISHED") : r.Proven ? "finished" : r.Finished ? "NOT PROVEN" : "NOT FINISHED";
 
     static string Json(RaceProofResult r) => new JsonObject
     {
@@ -138,6 +192,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ["level"] = r.Level,
         ["car"] = r.Car,
         ["crash_after_checkpoint"] = r.CrashAfterCheckpoint,
+        ["driver"] = r.Driver == ProofDriver.Keyboard ? "keyboard" : "autopilot",
+        ["seed"] = r.Seed,
         ["finished"] = r.Finished,
         ["proven"] = r.Proven,
         ["clock"] = MathF.Round(r.Clock, 1),
@@ -149,6 +205,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ["crashes"] = r.Crashes,
         ["recoveries"] = r.Recoveries,
         ["driving_seconds"] = MathF.Round(r.DrivenSeconds, 2),
+        ["longest_span_seconds"] = MathF.Round(r.LongestSpan, 2),
     }.ToJsonString();
 
     /// <summary>The race clock as the game shows it: minutes, seconds and thousandths of its units.</summary>

@@ -24,7 +24,7 @@ namespace RampRush.Desktop.Hosting;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>Frames left out of the timing figures while caches warm up.</summary>
+    /// <summary>Frames left out of the timing figures while caches warm up, from the start and again after each scene load.</summary>
     const int WarmUpFrames = 30;
     /// <summary>A comparison run's frames of one kind in a row, and how many at the start of a block are not timed.</summary>
     const int ComparisonBlock = 20, ComparisonSettle = 3;
@@ -50,6 +50,7 @@ public sealed class GameWindow : IDisposable
     float _frameDelta;
     double _lastLogicSeconds;
     double _lastFrameStart;
+    FramePhases _lastPhases;
 
     GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
@@ -89,6 +90,7 @@ public sealed class GameWindow : IDisposable
     int RunLoop()
     {
         RenderWarmUp.Start();
+        PhysicsWarmUp.Start();
         if (!OpenWindow()) return ExitReport.Environment;
         _world.Input = new RaylibInput();
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
@@ -101,7 +103,8 @@ public sealed class GameWindow : IDisposable
         {
             // The comparison run: the engine's frames alternate, in blocks, with frames that send the same draws
             // through bare raylib calls, so both are timed in one process under the same machine load.
-            _renderer.Record = new DrawRecord();
+            _renderer.Record = new DrawRecord { WholeFrame = _options.BareWholeFrame };
+            if (_options.BareWholeFrame) _ui.Record = _renderer.Record.Ui;
             _bare = new BareRaylibScene(_world, _renderer.Record);
         }
 
@@ -111,9 +114,12 @@ public sealed class GameWindow : IDisposable
         var logicTimes = new List<double>();
         var bareTimes = new List<double>();
         var comparedTimes = new List<double>();
+        var phases = new List<FramePhases>();
         double firstFrame = 0;
         var exitCode = 0;
         var sinceBareBlock = ComparisonBlock;
+        long warmAfter = WarmUpFrames;
+        var timedScene = _world.ActiveScene;
         _lastFrameStart = _clock.Seconds;
         while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n))
         {
@@ -128,6 +134,12 @@ public sealed class GameWindow : IDisposable
             var engineSeconds = _clock.Seconds - start;
             _frame++;
             sinceBareBlock++;
+            if (_world.ActiveScene != timedScene)
+            {
+                // Another scene came in (the title screen after the loading bar): it is timed once it has warmed up.
+                timedScene = _world.ActiveScene;
+                warmAfter = Math.Max(warmAfter, _frame + WarmUpFrames);
+            }
             // GL finishes a frame while the next one is being built, so the first frames after a switch carry some
             // of the other kind's work: they are left out on both sides.
             if (_frame == 1) firstFrame = ProcessUptime();
@@ -136,15 +148,20 @@ public sealed class GameWindow : IDisposable
                 if (_frame > WarmUpFrames && inBlock >= ComparisonSettle)
                 {
                     (compared ? comparedTimes : frameTimes).Add(engineSeconds);
-                    if (!compared) logicTimes.Add(_lastLogicSeconds);
+                    if (!compared)
+                    {
+                        logicTimes.Add(_lastLogicSeconds);
+                        phases.Add(_lastPhases);
+                    }
                 }
             }
-            else if (timed && _frame > WarmUpFrames && sinceBareBlock > ComparisonSettle)
+            else if (timed && _frame > warmAfter && sinceBareBlock > ComparisonSettle)
             {
                 frameTimes.Add(engineSeconds);
                 logicTimes.Add(_lastLogicSeconds);
+                phases.Add(_lastPhases);
             }
-            if (_bare is not null && _frame > WarmUpFrames && sinceBareBlock >= ComparisonBlock && !isLast)
+            if (_bare is not null && _frame > warmAfter && sinceBareBlock >= ComparisonBlock && !isLast)
             {
                 for (var i = 0; i < ComparisonBlock; i++)
                 {
@@ -160,7 +177,7 @@ public sealed class GameWindow : IDisposable
             }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes).Write(report);
+        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)).Write(report);
         return exitCode;
     }
 
@@ -244,19 +261,29 @@ public sealed class GameWindow : IDisposable
         _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
         var ok = true;
+        var collections = GC.CollectionCount(0);
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var fixedTime = _world.Time.FixedTime;
         var logicStart = _clock.Seconds;
         _guard.Run("frame", _runWorldFrame);
-        _lastLogicSeconds = _clock.Seconds - logicStart;
+        var sceneStart = _clock.Seconds;
+        _lastLogicSeconds = sceneStart - logicStart;
 
         _display.HandleKeys();
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
+        var interfaceStart = _clock.Seconds;
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
+        var presentStart = _clock.Seconds;
         Raylib.EndDrawing();
+        var end = _clock.Seconds;
         if (f12) RemoveStrayCaptures();
+        _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, presentStart - interfaceStart, end - presentStart,
+            (int)Math.Round((_world.Time.FixedTime - fixedTime) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != collections,
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds);
         return ok;
     }
 

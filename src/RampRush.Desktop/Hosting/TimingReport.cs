@@ -7,7 +7,8 @@ namespace RampRush.Desktop.Hosting;
 public sealed record TimingReport(double StartToFirstFrameSeconds, int MeasuredFrames, double FramesPerSecond, double MedianFrameMilliseconds,
     double P95FrameMilliseconds, double MedianLogicMilliseconds = 0, double MeanFrameMilliseconds = 0,
     int BareMeasuredFrames = 0, double BareMedianFrameMilliseconds = 0, double BareMeanFrameMilliseconds = 0,
-    int ComparedMeasuredFrames = 0, double ComparedMedianFrameMilliseconds = 0, double ComparedP95FrameMilliseconds = 0)
+    int ComparedMeasuredFrames = 0, double ComparedMedianFrameMilliseconds = 0, double ComparedP95FrameMilliseconds = 0,
+    PhaseSummary? Phases = null)
 {
     /// <summary>The median frame over that of the frames drawn at the compared quality in the same run; null without them.</summary>
     public double? RatioToCompared => ComparedMedianFrameMilliseconds > 0 ? MedianFrameMilliseconds / ComparedMedianFrameMilliseconds : null;
@@ -25,7 +26,7 @@ public sealed record TimingReport(double StartToFirstFrameSeconds, int MeasuredF
 
     /// <summary>Summarises frame times and the world-frame (logic and physics) part of them, in seconds, of the steady part of a run.</summary>
     public static TimingReport From(double startToFirstFrame, IReadOnlyList<double> frameSeconds, IReadOnlyList<double> logicSeconds,
-        IReadOnlyList<double>? bareSeconds = null, IReadOnlyList<double>? comparedSeconds = null)
+        IReadOnlyList<double>? bareSeconds = null, IReadOnlyList<double>? comparedSeconds = null, PhaseSummary? phases = null)
     {
         if (frameSeconds.Count == 0) return new TimingReport(startToFirstFrame, 0, 0, 0, 0);
         var sorted = frameSeconds.Order().ToArray();
@@ -38,6 +39,6 @@ public sealed record TimingReport(double StartToFirstFrameSeconds, int MeasuredF
             logic.Length == 0 ? 0 : logic[logic.Length / 2] * 1000, total / frameSeconds.Count * 1000,
             bare.Length, bare.Length == 0 ? 0 : bare[bare.Length / 2] * 1000, bare.Length == 0 ? 0 : bare.Average() * 1000,
             compared.Length, compared.Length == 0 ? 0 : compared[compared.Length / 2] * 1000,
-            compared.Length == 0 ? 0 : compared[(int)Math.Min(compared.Length - 1, compared.Length * 0.95)] * 1000);
+            compared.Length == 0 ? 0 : compared[(int)Math.Min(compared.Length - 1, compared.Length * 0.95)] * 1000, phases);
     }
 }

@@ -19,6 +19,9 @@ public sealed record WindowOptions(
     /// <summary>Trace lines go to the terminal as well as to the log file (otherwise only warnings and errors do).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>With <see cref="BareDraw"/>: the baseline draws the whole frame's picture, not only its meshes.</summary>
+    public bool BareWholeFrame { get; init; }
+
     /// <summary>The command line named the window's size or mode.</summary>
     public bool SizeGiven { get; init; }
 

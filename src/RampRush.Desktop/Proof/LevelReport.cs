@@ -7,10 +7,10 @@ namespace RampRush.Desktop.Proof;
 
 /// <summary>
 /// One level's line of the proof: its reference time, the median driving time and clock of the clean runs, the
-/// stars they earned, and how many runs were proven. A level is proven when every run is and its best clean run
+/// stars they earned, the median of their longest stretch between checkpoints (seconds), and how many runs were proven. A level is proven when every run is and its best clean run
 /// earned three stars.
 /// </summary>
-public sealed record LevelReport(int Mode, int Level, float LevelTime, float DrivingSeconds, float MedianClock, float BestClock, int FewestStars, int MostStars, int Runs, int ProvenRuns)
+public sealed record LevelReport(int Mode, int Level, float LevelTime, float DrivingSeconds, float MedianClock, float BestClock, int FewestStars, int MostStars, int Runs, int ProvenRuns, float LongestSpan = 0f)
 {
     public bool Proven => Runs > 0 && ProvenRuns == Runs && MostStars == 3;
 
@@ -25,7 +25,7 @@ public sealed record LevelReport(int Mode, int Level, float LevelTime, float Dri
                 Median(clean.Select(r => r.DrivenSeconds)), Median(clean.Select(r => r.Clock)),
                 clean.Count == 0 ? 0f : clean.Min(r => r.Clock),
                 clean.Count == 0 ? 0 : clean.Min(r => r.Stars), clean.Count == 0 ? 0 : clean.Max(r => r.Stars),
-                runs.Count, runs.Count(r => r.Proven)));
+                runs.Count, runs.Count(r => r.Proven), Median(clean.Select(r => r.LongestSpan))));
         }
         return report;
     }
@@ -37,5 +37,5 @@ public sealed record LevelReport(int Mode, int Level, float LevelTime, float Dri
     }
 
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"{Mode,4} {Level,5}  {LevelTime,9:0.#}  {DrivingSeconds,9:0.0}  {VerifyLevelsCommand.ClockText(MedianClock)} (best {VerifyLevelsCommand.ClockText(BestClock)})  {FewestStars}-{MostStars}  {ProvenRuns}/{Runs}{(Proven ? "" : "  NOT PROVEN")}");
+        $"{Mode,4} {Level,5}  {LevelTime,9:0.#}  {DrivingSeconds,9:0.0}  {VerifyLevelsCommand.ClockText(MedianClock)} (best {VerifyLevelsCommand.ClockText(BestClock)})  {FewestStars}-{MostStars}  {LongestSpan,8:0.0}  {ProvenRuns}/{Runs}{(Proven ? "" : "  NOT PROVEN")}");
 }

@@ -64,6 +64,7 @@ public static class ProofWorkers
                 return RaceProof.Replay(contentFolder, tape, out _);
             }
             default:
+                if (job.Driver == ProofDriver.Keyboard) return RaceProof.RunKeyboard(contentFolder, job.Mode, job.Level, job.Car, job.Seed);
                 return RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint);
         }
     }

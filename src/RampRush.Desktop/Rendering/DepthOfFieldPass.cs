@@ -10,6 +10,9 @@ namespace RampRush.Desktop.Rendering;
 /// The blur by depth: the 3D scene is drawn into a colour and depth texture the size of the window, then copied to the
 /// screen through a shader that spreads each pixel over a disc whose size grows with its distance from the focal
 /// plane. Samples are weighted by their own blur, so a sharp car does not smear into the soft hall behind it.
+/// On software GL every texel read and every blended pixel costs: the full-size reads take one texel each (no
+/// filtering where the pixel lines up with its texel), the blurred copy is read only where a pixel is out of focus,
+/// and the passes, which write every pixel they cover, draw without blending.
 /// </summary>
 sealed class DepthOfFieldPass : IDisposable
 {
@@ -27,12 +30,20 @@ sealed class DepthOfFieldPass : IDisposable
         uniform vec3 focus;        // focal distance, focal range, widest blur as a share of the height
         out vec4 finalColor;
 
-        float blurAt(vec2 uv)
+        float blurOf(float depth)
         {
-            float ndc = texture(depthMap, uv).r * 2.0 - 1.0;
+            float ndc = depth * 2.0 - 1.0;
             float n = clipPlanes.x, f = clipPlanes.y;
             float metres = 2.0 * n * f / (f + n - ndc * (f - n));
             return clamp(abs(metres - focus.x) / focus.y, 0.0, 1.0);
+        }
+
+        // The depth map is read unfiltered anyway, so one texel fetch does; the point is kept on the map.
+        float blurAt(vec2 uv)
+        {
+            ivec2 size = textureSize(depthMap, 0);
+            ivec2 texel = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            return blurOf(texelFetch(depthMap, texel, 0).r);
         }
         """;
 
@@ -70,10 +81,12 @@ sealed class DepthOfFieldPass : IDisposable
 
         void main()
         {
-            vec2 uv = gl_FragCoord.xy / targetSize;
-            vec3 sharp = texture(colorMap, uv).rgb;
-            float own = blurAt(uv);
-            finalColor = vec4(own < 0.03 ? sharp : mix(sharp, texture(blurMap, uv).rgb, smoothstep(0.0, 0.6, own)), 1.0);
+            // The screen and the scene's textures are the same size: each pixel is its own texel.
+            ivec2 texel = ivec2(gl_FragCoord.xy);
+            vec3 sharp = texelFetch(colorMap, texel, 0).rgb;
+            float own = blurOf(texelFetch(depthMap, texel, 0).r);
+            if (own < 0.03) { finalColor = vec4(sharp, 1.0); return; }
+            finalColor = vec4(mix(sharp, texture(blurMap, gl_FragCoord.xy / targetSize).rgb, smoothstep(0.0, 0.6, own)), 1.0);
         }
         """;
 
@@ -150,14 +163,23 @@ sealed class DepthOfFieldPass : IDisposable
         Raylib.BeginTextureMode(_small);
         Use(_blur, color, depth, focus, near, far, new Vector2(_small.Texture.Width, _small.Texture.Height));
         Raylib.SetShaderValue(_blur.Shader, _blur.Aspect, _width / (float)Math.Max(_height, 1), ShaderUniformDataType.Float);
-        Raylib.DrawRectangle(0, 0, _small.Texture.Width, _small.Texture.Height, Color.White);
+        Cover(_small.Texture.Width, _small.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         // The screen: sharp where in focus, the blurred copy where not.
         Use(_compose, color, depth, focus, near, far, new Vector2(_width, _height));
         Raylib.SetShaderValueTexture(_compose.Shader, _compose.Blur, _small.Texture);
-        Raylib.DrawRectangle(0, 0, _width, _height, Color.White);
+        Cover(_width, _height);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>One opaque quad over the target: every pixel is written, so nothing is blended with what was there.</summary>
+    static void Cover(int width, int height)
+    {
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static void Use(Program p, Texture2D color, Texture2D depth, Vector4 focus, float near, float far, Vector2 size)

@@ -17,8 +17,11 @@ static class SkyPainter
     /// </summary>
     const float Depth = -0.9999995f;
 
-    /// <summary>Paints the sky; call outside 3D mode, after the opaque scene and before anything blended.</summary>
-    public static void Paint(RenderSettings settings, Camera camera, int width, int height)
+    /// <summary>What one frame's sky filled: the gradient's colours and how far down the screen it reaches.</summary>
+    public readonly record struct Gradient(Color Top, Color Low, float Bottom, int Width);
+
+    /// <summary>Paints the sky; call outside 3D mode, after the opaque scene and before anything blended. Returns what it painted, if anything.</summary>
+    public static Gradient? Paint(RenderSettings settings, Camera camera, int width, int height)
     {
         // The horizon is where a far point straight ahead, level with the eye, lands on screen.
         var eye = camera.Transform.Position;
@@ -27,15 +30,23 @@ static class SkyPainter
         var horizonPoint = eye + Vector3.Normalize(flat) * 10_000f;
         var screen = camera.WorldToScreenPoint(horizonPoint, new Vector2(width, height));
         var horizonY = float.IsFinite(screen.Y) && screen.Z > 0 ? screen.Y : height;
-        if (horizonY <= 0) return;
+        if (horizonY <= 0) return null;
         var bottom = MathF.Min(horizonY, height);
+        // A camera looking down sees only the sky near the horizon, which is paler than the zenith.
+        var top = Rgba.Lerp(settings.SkyHorizon, settings.SkyTop, Math.Clamp(horizonY / (height * 0.35f), 0.35f, 1f)).ToColor();
+        var sky = new Gradient(top, settings.SkyHorizon.ToColor(), bottom, width);
+        Fill(sky);
+        return sky;
+    }
+
+    /// <summary>Fills the gradient behind what is already drawn: no blending, depth tested, depth not written.</summary>
+    public static void Fill(Gradient sky)
+    {
+        var (top, low, bottom, width) = sky;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        // A camera looking down sees only the sky near the horizon, which is paler than the zenith.
-        var top = Rgba.Lerp(settings.SkyHorizon, settings.SkyTop, Math.Clamp(horizonY / (height * 0.35f), 0.35f, 1f)).ToColor();
-        var low = settings.SkyHorizon.ToColor();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Rlgl.Vertex3f(0, 0, Depth);

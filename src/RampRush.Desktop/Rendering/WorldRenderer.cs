@@ -57,11 +57,12 @@ public sealed class WorldRenderer : IDisposable
         var camera = Camera.Active(world);
         if (camera is null)
         {
-            Record?.Draws.Clear();
+            Record?.Clear();
             Raylib.ClearBackground(settings.SkyHorizon.ToColor());
             return;
         }
 
+        Record?.Clear();
         _static.Refresh(registry);
         Stats.StaticTriangles = _static.TriangleCount;
         var shadows = settings.UsesShadowMap ? DrawShadowMap(world, registry, settings, camera) : null;
@@ -74,7 +75,6 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
         if (Record is { } record)
         {
-            record.Draws.Clear();
             record.Camera = rlCamera;
             record.Near = MathF.Max(camera.Near, 0.01f);
             record.Far = MathF.Max(camera.Far, camera.Near + 1f);
@@ -89,15 +89,18 @@ public sealed class WorldRenderer : IDisposable
 
         DrawStatic(settings, eye, reach);
         DrawDynamic(registry, settings, eye, reach);
+        if (Record is { } opaque) opaque.OpaqueCount = opaque.Draws.Count;
 
         // The sky fills only what the opaque scene left empty; blended things (shadows, glass, ghosts) go over it.
         Raylib.EndMode3D();
-        SkyPainter.Paint(settings, camera, width, height);
+        var sky = SkyPainter.Paint(settings, camera, width, height);
+        if (Record is { } painted) painted.Sky = sky;
         Raylib.BeginMode3D(rlCamera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         DrawBlobShadows(world, registry, settings, eye, reach, shadows);
+        if (Record is { } blobs) blobs.BlobEnd = blobs.Draws.Count;
         if (shadows is { } light) DrawShadowPatches(light, settings);
         DrawTranslucent();
 
@@ -118,6 +121,7 @@ public sealed class WorldRenderer : IDisposable
         if (!_shadowMap.IsReady || !_receiver.IsReady) return null;
         var focus = ShadowFocus(world, settings, camera);
         _shadowMap.Begin(focus, settings.SunDirection);
+        if (Record is { } record) record.Shadow = (focus, settings.SunDirection);
         // A caster may stand a little outside the square and still throw its shadow into it.
         var reach = ShadowMap.Coverage * 0.75f;
         var list = registry.Dynamic;
@@ -133,6 +137,7 @@ public sealed class WorldRenderer : IDisposable
                 if (r.SlotColor(slot).A >= 1f && !seeThrough)
                 {
                     _shadowMap.DrawCaster(mesh, rlMatrix);
+                    Record?.Casters.Add((mesh, rlMatrix));
                     Stats.ShadowCasters++;
                 }
         }
@@ -248,6 +253,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var patch in _patches)
         {
             _receiver.Draw(patch.ToRaylib());
+            Record?.Patches.Add(patch.ToRaylib());
             Stats.ShadowPatches++;
         }
         Rlgl.DrawRenderBatchActive();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using RampRush.Desktop.Bench;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
+using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using Image = RampRush.Engine.UI.Image;
 
@@ -22,6 +24,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     readonly List<UiDrawItem> _items = new();
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     Rect? _scissor;
+    SceneInfo? _fontsReadyFor;
+    float _fontsReadyAt;
+    readonly List<(int Pixels, bool Bold)> _facesToLoad = new();
 
     /// <param name="log">Where a missing font is reported (once).</param>
     /// <param name="fontFolder">The folder holding DejaVuSans.ttf and DejaVuSans-Bold.ttf; by default assets/fonts next to the program.</param>
@@ -30,15 +35,21 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         _fonts = new UiFonts(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
     }
 
+    /// <summary>When set, every raylib call of a frame is also written here (the bench's bare baseline makes them again).</summary>
+    internal UiDrawRecord? Record { get; set; }
+
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int LastItemCount => _items.Count;
 
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        Record?.Calls.Clear();
         if (world.GetService<UiPointer>() is not { } pointer) return;
         pointer.CollectDrawList(_items);
         if (_items.Count == 0) return;
         var scale = Canvas.ScaleFor(new Vector2(screenWidth, screenHeight));
+        if (_fontsReadyFor != world.ActiveScene || _fontsReadyAt != scale) FindSceneFonts(world, scale);
+        LoadOneSceneFont();
 
         // UI triangles are wound either way: culling is for the 3D pass. Depth testing stays off afterwards,
         // as raylib leaves it outside 3D mode.
@@ -67,6 +78,36 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lists the faces every text of the scene will need, the hidden ones too, when a scene starts or the window changes
+    /// size, to be made one a frame from then on: a face made the moment its first text appears (the race HUD after the
+    /// intro) stalls that frame by tens of milliseconds.
+    /// </summary>
+    void FindSceneFonts(World world, float scale)
+    {
+        _fontsReadyFor = world.ActiveScene;
+        _fontsReadyAt = scale;
+        _facesToLoad.Clear();
+        foreach (var text in world.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            var face = (UiFonts.PixelsFor(text.FontSize, scale), text.Bold);
+            if (!_facesToLoad.Contains(face) && _facesToLoad.Count < UiFonts.MaxLoadedFaces / 2) _facesToLoad.Add(face);
+        }
+    }
+
+    /// <summary>Makes one face of the scene's that is not made yet, so the work is spread over the scene's first frames.</summary>
+    void LoadOneSceneFont()
+    {
+        while (_facesToLoad.Count > 0)
+        {
+            var (pixels, bold) = _facesToLoad[^1];
+            _facesToLoad.RemoveAt(_facesToLoad.Count - 1);
+            if (_fonts.IsLoaded(pixels, bold)) continue;
+            _fonts.Get(pixels, bold);
+            return;
+        }
+    }
+
     void DrawPanel(Panel panel, Rect rect, float scale)
     {
         var r = ToRectangle(rect);
@@ -74,8 +115,16 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var radius = panel.CornerRadius * scale;
         if (color.A > 0)
         {
-            if (radius > 0.5f) Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
-            else Raylib.DrawRectangleRec(r, color.ToColor());
+            if (radius > 0.5f)
+            {
+                Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
+                Record?.Add(new(UiDrawRecord.Kind.Rounded, r, color.ToColor(), UiShapes.Roundness(r, radius)));
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(r, color.ToColor());
+                Record?.Add(new(UiDrawRecord.Kind.Rectangle, r, color.ToColor()));
+            }
         }
         if (panel.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline) DrawFrame(r, radius, outline, scale);
     }
@@ -87,15 +136,18 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         var fill = image.FillAmount;
         var r = ToRectangle(rect);
         if (fill <= 0f) { }
-        else if (fill >= 1f) UiShapes.Draw(shape, r, color);
+        else if (fill >= 1f) DrawShape(shape, r, color);
         else if (image.FillMethod == FillMethod.Radial360)
         {
             var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Raylib.DrawCircleSector(center, MathF.Min(r.Width, r.Height) / 2, -90f, -90f + 360f * fill, 36, color);
+            Record?.Add(new(UiDrawRecord.Kind.Sector, new Rectangle(center.X, center.Y, MathF.Min(r.Width, r.Height) / 2, 0), color, -90f, -90f + 360f * fill));
         }
         else if (shape == SpriteShape.Rectangle)
         {
-            Raylib.DrawRectangleRec(ToRectangle(FillPart(rect, image.FillMethod, fill)), color);
+            var part = ToRectangle(FillPart(rect, image.FillMethod, fill));
+            Raylib.DrawRectangleRec(part, color);
+            Record?.Add(new(UiDrawRecord.Kind.Rectangle, part, color));
         }
         else
         {
@@ -103,7 +155,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             var part = FillPart(rect, image.FillMethod, fill);
             var outer = _scissor;
             SetScissor(outer is { } o ? o.Intersect(part) : part);
-            UiShapes.Draw(shape, r, color);
+            DrawShape(shape, r, color);
             SetScissor(outer);
         }
         if (image.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline)
@@ -114,12 +166,26 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         ? new Rect(rect.X, rect.YMax - rect.Height * fill, rect.Width, rect.Height * fill)
         : new Rect(rect.X, rect.Y, rect.Width * fill, rect.Height);
 
-    static void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
+    void DrawShape(SpriteShape shape, Rectangle r, Color color)
+    {
+        UiShapes.Draw(shape, r, color);
+        Record?.Add(new(UiDrawRecord.Kind.Shape, r, color, Shape: shape));
+    }
+
+    void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
     {
         var width = MathF.Max(1f, outline.Width * scale);
         var color = outline.Color.ToColor();
-        if (radius > 0.5f) Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
-        else Raylib.DrawRectangleLinesEx(r, width, color);
+        if (radius > 0.5f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
+            Record?.Add(new(UiDrawRecord.Kind.RoundedFrame, r, color, UiShapes.Roundness(r, radius), width));
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(r, width, color);
+            Record?.Add(new(UiDrawRecord.Kind.Frame, r, color, Width: width));
+        }
     }
 
     void DrawText(Text text, Rect rect, float scale)
@@ -179,8 +245,12 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                         Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, -d), pixels, 0, oc);
                         Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, d), pixels, 0, oc);
                         Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, d), pixels, 0, oc);
+                        if (Record is { } outlines)
+                            foreach (var at in new[] { new Vector2(-d, -d), new Vector2(d, -d), new Vector2(-d, d), new Vector2(d, d) })
+                                outlines.Add(new(UiDrawRecord.Kind.Text, default, oc, Font: font, Utf8: segment.Utf8, At: position + at, Size: pixels));
                     }
                     Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixels, 0, color.ToColor());
+                    Record?.Add(new(UiDrawRecord.Kind.Text, default, color.ToColor(), Font: font, Utf8: segment.Utf8, At: position, Size: pixels));
                 }
                 position.X += segment.Width;
             }
@@ -191,13 +261,19 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     void SetScissor(Rect? clip)
     {
         if (clip == _scissor) return;
-        if (_scissor is not null) Raylib.EndScissorMode();
+        if (_scissor is not null)
+        {
+            Raylib.EndScissorMode();
+            Record?.Add(new(UiDrawRecord.Kind.EndScissor, default, default));
+        }
         _scissor = clip;
         if (clip is { } c)
         {
             var x = (int)MathF.Floor(c.X);
             var y = (int)MathF.Floor(c.Y);
-            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+            var (w, h) = (Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+            Raylib.BeginScissorMode(x, y, w, h);
+            Record?.Add(new(UiDrawRecord.Kind.Scissor, new Rectangle(x, y, w, h), default));
         }
     }
 

@@ -13,7 +13,7 @@ sealed class UiFonts : IDisposable
     const int MinPixels = 6;
     const int MaxPixels = 200;
     /// <summary>Dragging a window's edge asks for a new size every frame: past this many faces the cache starts over.</summary>
-    const int MaxLoadedFaces = 32;
+    public const int MaxLoadedFaces = 32;
 
     static readonly int[] Codepoints = BuildCodepoints();
 
@@ -31,6 +31,8 @@ sealed class UiFonts : IDisposable
     }
 
     public static int PixelsFor(float canvasSize, float scale) => Math.Clamp((int)MathF.Round(canvasSize * scale), MinPixels, MaxPixels);
+
+    public bool IsLoaded(int pixels, bool bold) => _loaded.ContainsKey(bold ? -pixels : pixels);
 
     /// <summary>The face at exactly <paramref name="pixels"/> (as made by <see cref="PixelsFor"/>).</summary>
     public Font Get(int pixels, bool bold)

@@ -83,7 +83,8 @@ public sealed partial class MenuSceneBuilder
         const int Columns = 5;
         var rows = (count + Columns - 1) / Columns;
         const float W = 196f, H = 116f, Gap = 18f;
-        var grid = UiKit.Group(p, "Cards").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 118), new Vector2(Columns * W + (Columns - 1) * Gap, rows * H + (rows - 1) * Gap));
+        // The cards drop with the heading while a top banner shows, so the heading never touches the first row.
+        var grid = MenuUi.ClearOfTopBanner(UiKit.Group(p, "Cards").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 118), new Vector2(Columns * W + (Columns - 1) * Gap, rows * H + (rows - 1) * Gap)));
         var built = BuiltLevels(mode);
         for (var i = 0; i < count; i++)
         {

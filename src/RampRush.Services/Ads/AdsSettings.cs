@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using RampRush.Engine.Diagnostics;
+using RampRush.Services.Settings;
 
 namespace RampRush.Services.Ads;
 
@@ -58,21 +59,10 @@ public sealed record AdsSettings(int Seed, AdNetworkSettings Primary, AdNetworkS
     public static bool TryParse(string json, out AdsSettings settings, out string error)
     {
         settings = Defaults;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            error = $"is not valid JSON (line {e.LineNumber + 1})";
-            return false;
-        }
+        if (!SettingsJson.TryParseObject(json, out var doc, out error)) return false;
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "must hold a JSON object";
-                return false;
-            }
             var seed = Defaults.Seed;
             if (root.TryGetProperty("seed", out var s) && (s.ValueKind != JsonValueKind.Number || !s.TryGetInt32(out seed)))
             {

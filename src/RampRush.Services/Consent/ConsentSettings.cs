@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Diagnostics;
+using RampRush.Services.Settings;
 
 namespace RampRush.Services.Consent;
 
@@ -46,22 +47,11 @@ public sealed record ConsentSettings(
     public static bool TryParse(string json, out ConsentSettings settings, out string error)
     {
         settings = Defaults;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            error = $"is not valid JSON (line {e.LineNumber + 1})";
-            return false;
-        }
+        if (!SettingsJson.TryParseObject(json, out var doc, out error)) return false;
         using (doc)
         {
             var root = doc.RootElement;
             error = "";
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "must hold a JSON object";
-                return false;
-            }
             var s = Defaults;
             if (root.TryGetProperty("geography", out var g))
             {

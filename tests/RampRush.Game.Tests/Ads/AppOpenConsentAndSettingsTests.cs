@@ -179,6 +179,20 @@ public sealed class AppOpenConsentAndSettingsTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("{ \"seed\": 3, ", "is not valid JSON (line 1)")]
+    [InlineData("[1, 2]", "must hold a JSON object")]
+    [InlineData("// edited by hand\n{ \"seed\": 3, }", "")]
+    public void Both_settings_files_read_hand_edited_text_and_refuse_what_is_not_one_object(string text, string error)
+    {
+        Assert.Equal(error == "", AdsSettings.TryParse(text, out _, out var adsError));
+        Assert.Equal(error, adsError);
+        var consentText = text.Replace("\"seed\": 3", "\"geography\": \"notEEA\"");
+        Assert.Equal(error == "", ConsentSettings.TryParse(consentText, out var consent, out var consentError));
+        Assert.Equal(error, consentError);
+        if (error == "") Assert.False(consent.InEea);
+    }
+
     [Fact]
     public void The_seed_makes_a_sessions_fills_and_failures_repeatable()
     {

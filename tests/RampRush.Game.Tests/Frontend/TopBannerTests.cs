@@ -50,4 +50,31 @@ public sealed class TopBannerTests
         Assert.Equal(homes[1], back.WorldRect);
         Assert.Equal(homes[2], heading.WorldRect);
     }
+
+    [Fact]
+    public void On_the_level_cards_the_heading_and_the_cards_drop_together_and_the_last_row_stays_on_screen()
+    {
+        using var game = new MenuFixture().ToMenu();
+        game.Click("PlayButton");
+        game.Click("SelectCarButton");
+        game.Click("MuddyMode");
+        game.Host.RunSeconds(1);
+        var network = PrimaryAdNetwork.Install(game.World, new AdsSettings(7, AdNetworkSettings.All(AdFormatSettings.Filling()), AdNetworkSettings.All(AdFormatSettings.Filling())));
+        var overlay = AdOverlay.Of(game.World);
+        network.Banner.Create("top-banner", PrimaryAdPosition.TopCenter);
+        network.Banner.SetExtraParameter("top-banner", "adaptive_banner", "true");
+        network.Banner.Show("top-banner");
+        var view = AdScreen.Of(game.World).Views.Single(v => v.UnitId == "top-banner");
+        Assert.True(game.Host.RunUntil(() => view.OnScreen, maxSeconds: 3), "the banner never loaded");
+        game.Host.RunFrames(2);
+
+        var banner = Assert.IsType<Rect>(overlay.DrawnRect(view));
+        var heading = game.Object("MountainLevels", "Heading").GetComponent<RectTransform>()!.WorldRect;
+        var cards = game.Object("MountainLevels", "Cards").GetComponent<RectTransform>()!.WorldRect;
+        var last = game.Object("MountainLevels", "Level20").GetComponent<RectTransform>()!.WorldRect;
+        var canvas = game.Object("MountainLevels").GetComponentInParent<Canvas>()!.Size;
+        Assert.True(heading.Y >= banner.YMax, $"heading {heading} under the banner {banner}");
+        Assert.True(heading.YMax <= cards.Y, $"heading {heading} touches the cards {cards}");
+        Assert.True(last.YMax <= canvas.Y, $"the last row {last} runs off the {canvas} canvas");
+    }
 }

@@ -24,7 +24,8 @@ public sealed class AutopilotPath
     public float Length { get; }
 
     /// <summary>Builds the line for a car that holds <paramref name="grip"/> g in a flat curve and brakes at <paramref name="braking"/> m/s².</summary>
-    public static AutopilotPath FromTrack(TrackChain chain, float cruiseSpeed = 30f, float grip = 0.7f, float braking = 6f)
+    /// <param name="jumpSpeedCap">The most a ramp's speed may be (the cruise speed when left out): a jump needs its speed even from a slow driver.</param>
+    public static AutopilotPath FromTrack(TrackChain chain, float cruiseSpeed = 30f, float grip = 0.7f, float braking = 6f, float? jumpSpeedCap = null)
     {
         var level = chain.Level;
         var samples = chain.Samples;
@@ -44,7 +45,8 @@ public sealed class AutopilotPath
             // An eased rise bends the deck by up to 6·rise/length² per metre: over a crest faster than this the car takes off.
             if (piece.Rise != 0f && piece.Kind is not (PieceKind.Gap or PieceKind.Ramp or PieceKind.Landing))
                 target = MathF.Min(target, 0.9f * MathF.Sqrt(Gravity * piece.Length * piece.Length / (6f * MathF.Abs(piece.Rise))));
-            targets[p] = MathF.Min(piece.TargetSpeed ?? target, cruiseSpeed);
+            var jump = piece.Kind == PieceKind.Gap || (piece.Kind == PieceKind.Ramp && p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap);
+            targets[p] = MathF.Min(piece.TargetSpeed ?? target, jump ? jumpSpeedCap ?? cruiseSpeed : cruiseSpeed);
             if (piece.TargetSpeed is { } chosen) targets[p] = chosen;
         }
 

@@ -1,5 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
@@ -27,6 +28,22 @@ public static class RaceProof
         race._CheckPoints = checkpoint;
     }
 
+    /// <summary>The longest stretch of race clock, in seconds, between the start line, the checkpoints passed and the finish.</summary>
+    static float LongestSpan(InputTape? run)
+    {
+        if (run is null) return 0f;
+        var clocks = run.Marks.Where(m => m.Checkpoint != TapeMark.Finish).OrderBy(m => m.Checkpoint).Select(m => m.Clock).ToList();
+        if (run.FinishClock is { } finish) clocks.Add(finish);
+        var longest = 0f;
+        var previous = 0f;
+        foreach (var clock in clocks)
+        {
+            longest = MathF.Max(longest, clock - previous);
+            previous = clock;
+        }
+        return longest / RaceClock.UnitsPerSecond;
+    }
+
     /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
     /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f) =>
@@ -40,21 +57,29 @@ public static class RaceProof
         return result with { Mismatch = difference };
     }
 
+    /// <summary>A clean run driven by the <see cref="KeyboardDriver"/> pressing the player's keys, with this seed for its errors.</summary>
+    public static RaceProofResult RunKeyboard(string contentFolder, int mode, int level, int car, int seed, float maxSeconds = 0f) =>
+        Run(contentFolder, mode, level, car, 0, maxSeconds, replay: null, out _, ProofDriver.Keyboard, seed);
+
     /// <param name="replay">A tape to drive instead of the autopilot.</param>
     /// <param name="driven">The run as the race's own recorder took it.</param>
+    /// <param name="driver">Who drives when no tape is given.</param>
+    /// <param name="seed">The keyboard driver's seed.</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint, float maxSeconds,
-        InputTape? replay, out InputTape? driven)
+        InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1)
     {
         driven = null;
         GameStatics.Reset();
         try
         {
-            using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+            var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
+            using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), keys);
             var world = host.World;
             var store = PreferenceStore.InMemory();
             world.SetService(store);
             // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
             world.SetService(new AutopilotRequest { Scenery = false });
+            if (keys is not null) world.SetService(new KeyboardDriverRequest(keys, seed));
             world.SetService(new CarForThisRun(car));
             if (replay is not null) world.SetService(new TapeReplayRequest(replay));
             GameBootstrap.InstallContent(world, contentFolder);
@@ -113,11 +138,16 @@ public static class RaceProof
 
             driven = race._Player?.GetComponent<TapeRecorder>()?.Tape;
             var score = menus.LastScore;
-            var autopilot = race._Player?.GetComponent<Autopilot>();
+            var recoveries = keys is not null ? world.FindObjectOfType<KeyboardPilot>()?.Resets ?? 0 : race._Player?.GetComponent<Autopilot>()?.Recoveries ?? 0;
             var drivenSeconds = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
             return new RaceProofResult(mode, level, car, crashAfterCheckpoint, score is not null, race._CurrentTime, (int)race._Coins,
-                race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, autopilot?.Recoveries ?? 0,
-                (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed);
+                race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, recoveries,
+                (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed,
+                LongestSpan: crashAfterCheckpoint == 0 && score is not null ? LongestSpan(driven) : 0f)
+            {
+                Driver = keys is null ? ProofDriver.Autopilot : ProofDriver.Keyboard,
+                Seed = keys is null ? 0 : seed,
+            };
         }
         finally
         {
