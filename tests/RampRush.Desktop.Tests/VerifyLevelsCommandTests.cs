@@ -147,6 +147,8 @@ public sealed class VerifyLevelsCommandTests
     [Theory]
     [InlineData("--mode", "5")]
     [InlineData("--level", "0")]
+    [InlineData("--driver", "mouse")]
+    [InlineData("--seed", "-1")]
     public void A_bad_argument_is_a_usage_error(string option, string value)
     {
         Assert.Equal(GameCommandLine.UsageError, GameCommandLine.Run(["verify-levels", option, value]));

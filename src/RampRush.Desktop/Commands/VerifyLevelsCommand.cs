@@ -27,9 +27,9 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var car = new Option<int?>("--car") { Description = "Only this car of the catalogue (0 is the first)" };
         var json = new Option<bool>("--json") { Description = "Print one JSON object per run, then one for the whole proof" };
         var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each in its own process (default: one per core)" };
-        var driver = new Option<string>("--driver") { Description = "Who drives: autopilot (default) or keyboard (digital keys, 0.25 s reaction, seeded errors)", DefaultValueFactory = _ => "autopilot" };
+        var driver = new Option<string>("--driver") { Description = "Who drives: autopilot or keyboard (digital keys, 0.25 s reaction, seeded errors)", DefaultValueFactory = _ => "autopilot" };
         driver.AcceptOnlyFromAmong("autopilot", "keyboard");
-        var seed = new Option<int>("--seed") { Description = "The keyboard driver's seed: the same seed drives the same runs (default 1)", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "The keyboard driver's seed: the same seed drives the same runs", DefaultValueFactory = _ => 1 };
         var worker = new Option<bool>("--worker") { Hidden = true };
         var content = new Option<string?>("--content") { Hidden = true };
         CommonOptions.Require(mode, m => m is null or LevelSet.MuddyMode or LevelSet.MountainMode, "--mode must be 2 (muddy) or 3 (mountain)");
@@ -37,7 +37,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         CommonOptions.Require(car, n => n is null or >= 0, "--car must be 0 or more");
         CommonOptions.Require(jobs, n => n is null or (>= 1 and <= 256), "--jobs must be between 1 and 256");
         CommonOptions.Require(seed, n => n >= 0, "--seed must be 0 or more");
-        var command = new Command("verify-levels", "Prove levels headless through the race: the autopilot finishes each with every car, also after a crash at each checkpoint")
+        var command = new Command("verify-levels", "Prove levels headless through the race: the autopilot finishes each with every car, also after a crash at each checkpoint (or, with --driver keyboard, a driver on keys finishes levels 1-5 with every car and every level with the best car)")
         {
             mode, level, car, json, jobs, driver, seed, worker, content,
         };

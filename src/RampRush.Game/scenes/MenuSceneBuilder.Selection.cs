@@ -16,7 +16,8 @@ public sealed partial class MenuSceneBuilder
     /// <summary>The panel shown once a car is chosen: the two modes, and over them the level cards of the chosen mode.</summary>
     void BuildSelection()
     {
-        _selection = UiFactory.Panel(_canvas, "LevelSeletion", new Rgba(0.02f, 0.03f, 0.07f, 0.94f)).GameObject;
+        // Nearly opaque: the garage's heading sits exactly where this screen's heading is and must not show through.
+        _selection = UiFactory.Panel(_canvas, "LevelSeletion", new Rgba(0.02f, 0.03f, 0.07f, 0.985f)).GameObject;
         _selection.SetActive(false);
         var s = _selection.Transform;
         var modesObject = new GameObject("ModeChooser");

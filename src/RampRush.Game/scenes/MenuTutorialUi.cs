@@ -26,9 +26,11 @@ internal static class MenuTutorialUi
         tutorial.nextButton = Card(garage.Transform, "nextButton", "Your car is ready. Press SELECT to drive it.",
             UiKit.BottomRight, new Vector2(-372, -34), Sprite.ArrowRight);
         tutorial.modeSelection = Card(selection.Transform, "modeSelection", "Pick a mode. Start in the MUDDY hills.",
-            UiKit.Center, new Vector2(-230, -214), Sprite.ArrowDown);
+            UiKit.Center, new Vector2(-230, -160), Sprite.ArrowDown);
+        // Under the first row of level cards, so it drops with them below a top banner.
         tutorial.levelSelection = Card(selection.Transform, "levelSelection", "Press level 1 and race!",
             UiKit.TopLeft, new Vector2(124, 250), Sprite.ArrowUp);
+        tutorial.levelSelection.AddComponent<TopBannerClearance>();
     }
 
     static GameObject Card(Transform parent, string name, string message, Vector2 anchor, Vector2 position, Sprite arrow)

@@ -76,5 +76,9 @@ public sealed class TopBannerTests
         Assert.True(heading.Y >= banner.YMax, $"heading {heading} under the banner {banner}");
         Assert.True(heading.YMax <= cards.Y, $"heading {heading} touches the cards {cards}");
         Assert.True(last.YMax <= canvas.Y, $"the last row {last} runs off the {canvas} canvas");
+        // The first run's hint sits under the first row and drops with it.
+        var first = game.Object("MountainLevels", "Level1").GetComponent<RectTransform>()!.WorldRect;
+        var hint = game.Object("LevelSeletion", "levelSelection").GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(hint.Y >= first.YMax, $"the hint {hint} covers level 1 {first}");
     }
 }
