@@ -11,6 +11,8 @@ namespace RampRush.Game.Race.Autopilot;
 public sealed class AutopilotPath
 {
     const float Gravity = 9.81f;
+    /// <summary>Speed over a seesaw, m/s.</summary>
+    public const float SeesawSpeed = 14f;
 
     readonly PathPoint[] _points;
 
@@ -40,6 +42,8 @@ public sealed class AutopilotPath
                 PieceKind.Ramp when p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap => JumpSpeed(level, p),
                 PieceKind.Ramp => 18f,
                 PieceKind.Gap => JumpSpeed(level, p - 1),
+                // Slow enough that the plank has tipped before the car reaches its far end.
+                PieceKind.Seesaw => SeesawSpeed,
                 _ => cruiseSpeed,
             };
             // An eased rise bends the deck by up to 6·rise/length² per metre: over a crest faster than this the car takes off.

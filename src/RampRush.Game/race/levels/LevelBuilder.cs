@@ -22,6 +22,8 @@ public static class LevelBuilder
     /// </summary>
     public const float CoinDrawnDrop = 0.3f;
     const float GroundSlabHeight = 1.6f;
+    /// <summary>Respawn zones stop this far above the flat ground, just over the crash slab, so one fall costs one life.</summary>
+    internal const float ZoneFloor = GroundSlabHeight - 0.5f + 0.3f;
     /// <summary>The finest faces the light bake cuts the deck and the flat ground into to draw a shadow's edge (metres).</summary>
     const float TrackShadowEdge = 2f, TerrainShadowEdge = 4f;
     /// <summary>
@@ -53,6 +55,7 @@ public static class LevelBuilder
         var collision = new GeometryBuffer();
         var verge = new GeometryBuffer();
         TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
+        Seesaws(root, chain, palette, drawnTrack, options.Scenery);
         var track = Child(root, "Track");
         track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
         data.CollisionTriangles = collision.TriangleCount + verge.TriangleCount;
@@ -152,7 +155,8 @@ public static class LevelBuilder
 
         var respawns = Child(root, "RespawnZones");
         var zone = 0;
-        foreach (var box in GapVolumes(chain, bounds).Concat(level.RespawnVolumes.Select(b => (b, Quaternion.Identity))))
+        var laid = level.RespawnStrips.SelectMany(strip => RespawnStrips.Boxes(chain, bounds, strip));
+        foreach (var box in GapVolumes(chain, bounds).Concat(level.RespawnVolumes.Select(b => (b, Quaternion.Identity))).Concat(laid))
         {
             var (volume, rotation) = box;
             var o = Child(respawns, $"Respawn {++zone}", "Respawn");
@@ -210,6 +214,62 @@ public static class LevelBuilder
         return (s.Position + s.Up * RespawnHeight, s.Rotation);
     }
 
+    /// <summary>
+    /// Each seesaw's plank: a kinematic board with its <see cref="TippingPlank"/>, drawn as wooden boards with striped
+    /// ends; its trestle under the pivot goes into the static track mesh.
+    /// </summary>
+    static void Seesaws(GameObject root, TrackChain chain, ThemePalette palette, GeometryBuffer drawnTrack, bool scenery)
+    {
+        GameObject? seesaws = null;
+        var number = 0;
+        for (var p = 0; p < chain.Level.Pieces.Count; p++)
+        {
+            var piece = chain.Level.Pieces[p];
+            if (piece.Kind != PieceKind.Seesaw) continue;
+            seesaws ??= Child(root, "Seesaws");
+            var middle = chain.At(chain.PieceStart(p) + piece.Length / 2f);
+            var pivotHeight = LevelLoader.SeesawRise(piece) / 2f;
+            var frame = middle.Rotation;
+            var plank = Child(seesaws, $"Seesaw {++number}");
+            var tipping = plank.AddComponent<TippingPlank>(t =>
+            {
+                t.Pivot = middle.Position + middle.Up * pivotHeight;
+                t.Frame = frame;
+                t.Length = piece.Length;
+                t.Width = piece.Width;
+                t.Tilt = piece.Angle * MathF.PI / 180f;
+            });
+            var (position, rotation) = tipping.PoseAt(-tipping.Tilt);
+            plank.Transform.SetPositionAndRotation(position, rotation);
+            var box = plank.AddComponent<BoxCollider>();
+            box.Size = new Vector3(piece.Width, TippingPlank.Thickness, piece.Length);
+            box.Center = new Vector3(0f, -TippingPlank.Thickness / 2f, 0f);
+            plank.AddComponent<Rigidbody>(b =>
+            {
+                b.IsKinematic = true;
+                b.KeepAwake = true;
+                b.Mass = 800f;
+            });
+
+            // The trestle: a block across the deck under the pivot, on which the plank rocks.
+            var trestleHeight = MathF.Max(0.2f, pivotHeight - TippingPlank.Thickness);
+            drawnTrack.Box(middle.Position + middle.Up * (trestleHeight / 2f), new Vector3(piece.Width * 0.9f, trestleHeight, 0.8f), frame, palette.Side);
+            if (!scenery) continue;
+            var boards = new GeometryBuffer();
+            const float Board = 2f;
+            var count = Math.Max(2, (int)MathF.Round(piece.Length / Board));
+            var along = piece.Length / count;
+            for (var i = 0; i < count; i++)
+            {
+                var z = -piece.Length / 2f + (i + 0.5f) * along;
+                var end = i == 0 || i == count - 1;
+                var color = end ? ((i & 1) == 0 ? palette.RampA : palette.RampB) : ((i & 1) == 0 ? palette.Wood : palette.Wood * new Vector4(0.85f, 0.85f, 0.85f, 1f));
+                boards.Box(new Vector3(0f, -TippingPlank.Thickness / 2f, z), new Vector3(piece.Width, TippingPlank.Thickness, along), color);
+            }
+            LevelMeshes.Attach(Child(plank, "Boards"), boards, isStatic: false, isDecoration: false);
+        }
+    }
+
     /// <summary>Kill volumes in the air under each gap, well below the flight line and above the crash ground.</summary>
     static IEnumerable<(BoxVolume, Quaternion)> GapVolumes(TrackChain chain, LevelBounds bounds)
     {
@@ -221,7 +281,7 @@ public static class LevelBuilder
             var near = samples[0];
             var far = samples[^1];
             var top = MathF.Min(near.Position.Y, far.Position.Y) - 2.5f;
-            var bottom = bounds.GroundY + GroundSlabHeight - 0.5f + 0.3f;
+            var bottom = bounds.GroundY + ZoneFloor;
             if (top - bottom < 0.5f) continue;
             var mid = (near.Position + far.Position) / 2f;
             var flat = Vector3.Normalize(new Vector3(far.Position.X - near.Position.X, 0, far.Position.Z - near.Position.Z));

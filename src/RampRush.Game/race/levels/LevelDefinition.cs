@@ -18,6 +18,9 @@ public sealed record LevelDefinition(
     IReadOnlyList<BoxVolume> RespawnVolumes,
     DecorationPlan Decoration)
 {
+    /// <summary>Respawn zones laid along the track (beside a narrow bridge, an elevated deck, the outside of a bank).</summary>
+    public IReadOnlyList<RespawnStrip> RespawnStrips { get; init; } = [];
+
     public int CoinCount
     {
         get

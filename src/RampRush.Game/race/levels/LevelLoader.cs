@@ -19,7 +19,7 @@ public static class LevelLoader
     public const float HalfExtent = 5000f;
     const int MaxPieces = 1000, MaxCheckpoints = 500, MaxCoinRows = 500, MaxRespawns = 500;
 
-    static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated" };
+    static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated", "seesaw" };
 
     public static LevelDefinition Load(string path, int number)
     {
@@ -75,6 +75,8 @@ public static class LevelLoader
         {
             var fields = new JsonFields(file, path, item, "piece", "t");
             var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
+            if (pieces[anchor.Piece].Kind == PieceKind.Seesaw)
+                throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the seesaw: a car put back on piece {anchor.Piece} would stand on its moving plank");
             if (Distance(anchor) <= previous + 1f)
                 throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
             previous = Distance(anchor);
@@ -97,6 +99,16 @@ public static class LevelLoader
             var row = new CoinRow(anchor, fields.Integer("count", 1, 1, 50), fields.Number("spacing", 4f, 1f, 50f));
             var last = Distance(anchor) + (row.Count - 1) * row.Spacing;
             if (last > starts[^1]) throw fields.Error(fields.Join("count"), $"expected the row of coins to end on the track ({last:0.#} m of {starts[^1]:0.#} m)");
+            // A coin over a seesaw floats above its plank's high end, or the plank would bury it.
+            for (var k = 0; k < row.Count; k++)
+            {
+                var at = Distance(anchor) + k * row.Spacing;
+                var p = Array.FindLastIndex(starts, start => start <= at);
+                if (p >= pieces.Count || pieces[p].Kind != PieceKind.Seesaw) continue;
+                var needed = SeesawRise(pieces[p]) + 0.5f;
+                if (anchor.Height < needed)
+                    throw fields.Error(fields.Join("height"), $"expected coins over the seesaw at piece {p} at least {needed:0.#} m up (its plank's high end rises {SeesawRise(pieces[p]):0.#} m), got {anchor.Height:0.#}");
+            }
             coins.Add(row);
         }
 
@@ -111,14 +123,25 @@ public static class LevelLoader
             finish = new TrackAnchor(pieces.Count - 1, 0f);
         }
         var field = root.Has("finish") ? "finish" : "pieces";
+        if (pieces[finish.Piece].Kind == PieceKind.Seesaw)
+            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", "expected the finish line on a fixed deck, not on a seesaw");
         if (starts[^1] - Distance(finish) < RunOffAfterFinish)
             throw root.Error(field, $"expected at least {RunOffAfterFinish:0} m of track after the finish line for the car to stop, got {starts[^1] - Distance(finish):0.#} m");
         if (Distance(finish) <= previous + 1f)
             throw root.Error(field, "expected the finish line after the start line and the last checkpoint");
 
         var respawns = new List<BoxVolume>();
+        var strips = new List<RespawnStrip>();
+        var stripPaths = new List<string>();
         foreach (var (path, item) in root.Array("respawn", required: false, MaxRespawns))
         {
+            // A zone is either a box by coordinates or a stretch beside a piece of the track.
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("piece", out _))
+            {
+                strips.Add(ReadStrip(new JsonFields(file, path, item, "piece", "from", "to", "side", "drop", "reach"), pieces));
+                stripPaths.Add(path);
+                continue;
+            }
             var fields = new JsonFields(file, path, item, "center", "size");
             respawns.Add(new BoxVolume(fields.Vector("center", HalfExtent), fields.Vector("size", HalfExtent, positive: true)));
         }
@@ -136,7 +159,37 @@ public static class LevelLoader
                 d.Integer("peaks", decoration.Peaks, 0, 40));
         }
 
-        return new LevelDefinition(file, number, theme, levelTime, spawn, width, pieces, checkpoints, coins, finish, respawns, decoration);
+        var level = new LevelDefinition(file, number, theme, levelTime, spawn, width, pieces, checkpoints, coins, finish, respawns, decoration)
+        {
+            RespawnStrips = strips,
+        };
+        // Where a zone lies depends on the whole track: it must not catch a car that is still on the course.
+        if (strips.Count > 0) RespawnStrips.Check(level, stripPaths);
+        return level;
+    }
+
+    /// <summary>How far above the deck a seesaw plank's high end stands: its pivot is half that.</summary>
+    public static float SeesawRise(TrackPiece piece) => piece.Length * MathF.Sin(piece.Angle * MathF.PI / 180f);
+
+    static RespawnStrip ReadStrip(JsonFields f, List<TrackPiece> pieces)
+    {
+        var piece = f.Integer("piece", null, 0, pieces.Count - 1);
+        var kind = pieces[piece].Kind;
+        if (kind == PieceKind.Gap) throw f.Error(f.Join("piece"), $"expected a piece with a deck, but piece {piece} is a gap (a gap has its zone on its own)");
+        var from = f.Number("from", 0f, 0f, 1f);
+        var to = f.Number("to", 1f, 0f, 1f);
+        if (to <= from) throw f.Error(f.Join("to"), $"expected the zone to end after it starts (from {from:0.###}), got {to:0.###}");
+        var sideText = f.Choice("side", null, "left", "right", "both", "outside");
+        int side;
+        if (sideText == "outside")
+        {
+            if (kind is not (PieceKind.Curve or PieceKind.Bank))
+                throw f.Error(f.Join("side"), $"expected \"left\", \"right\" or \"both\": piece {piece} does not turn, so it has no outside");
+            // A left turn's outside is on the right.
+            side = pieces[piece].Turn > 0 ? 1 : -1;
+        }
+        else side = sideText switch { "left" => -1, "right" => 1, _ => 0 };
+        return new RespawnStrip(piece, from, to, side, f.Number("drop", 1.5f, 0.5f, 20f), f.Number("reach", 12f, 2f, 40f));
     }
 
     static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed" };
@@ -170,6 +223,16 @@ public static class LevelLoader
                 var height = length * MathF.Tan(angle * MathF.PI / 180f) / 2f;
                 return new TrackPiece(kind, length, width, Angle: angle, Rise: kind == PieceKind.Ramp ? height : -height, TargetSpeed: speed);
             }
+            case "seesaw":
+            {
+                if (f.Has("rise")) throw f.Error(f.Join("rise"), "expected no rise on a seesaw: its plank tips about a level pivot");
+                var length = f.Number("length", null, MinSeesawLength, MaxSeesawLength);
+                var angle = f.Number("angle", null, MinSeesawAngle, MaxSeesawAngle);
+                var piece = new TrackPiece(PieceKind.Seesaw, length, width, Angle: angle, TargetSpeed: speed);
+                if (SeesawRise(piece) > MaxSeesawRise)
+                    throw f.Error(f.Join("angle"), $"expected the plank's high end at most {MaxSeesawRise:0.#} m above the deck (length × sin angle), got {SeesawRise(piece):0.##} m: shorten the plank or flatten it");
+                return piece;
+            }
             case "gap":
             {
                 var length = f.Number("length", null, 0f, 60f, minExclusive: true);
@@ -186,6 +249,13 @@ public static class LevelLoader
         }
     }
 
+    /// <summary>A seesaw's plank: long enough to ride up and tip, short enough that the far end stays within a car's hop.</summary>
+    public const float MinSeesawLength = 12f, MaxSeesawLength = 40f;
+    /// <summary>The plank's tilt either way, in degrees: a kink the wheels can roll onto, and its high end at most about 4 m up.</summary>
+    public const float MinSeesawAngle = 3f, MaxSeesawAngle = 12f;
+    /// <summary>Highest a plank's raised end may stand above the deck, in metres: a car that drops off it lands unhurt.</summary>
+    public const float MaxSeesawRise = 4f;
+
     // An eased rise is steepest halfway, at 1.5 × rise / length: 0.3 × length keeps that under about 24°.
     static float ReadRise(JsonFields f, float length) => f.Number("rise", 0f, -0.3f * length, 0.3f * length);
 
@@ -196,6 +266,15 @@ public static class LevelLoader
         for (var i = 1; i < pieces.Count; i++)
             if (pieces[i].Kind == PieceKind.Gap && pieces[i - 1].Kind == PieceKind.Gap)
                 throw root.Error($"pieces[{i}].kind", "expected a deck between two gaps");
+        // A car rides onto a seesaw from a deck and off it onto one: from or into a gap its plank would be a launch pad.
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Kind != PieceKind.Seesaw) continue;
+            if (i == 0) throw root.Error("pieces[0].kind", "expected the track to start on a fixed deck, not a seesaw");
+            if (i == pieces.Count - 1) throw root.Error($"pieces[{i}].kind", "expected the track to end on a fixed deck, not a seesaw");
+            if (pieces[i - 1].Kind is PieceKind.Gap or PieceKind.Seesaw) throw root.Error($"pieces[{i}].kind", "expected a fixed deck before a seesaw");
+            if (pieces[i + 1].Kind is PieceKind.Gap or PieceKind.Seesaw) throw root.Error($"pieces[{i}].kind", "expected a fixed deck after a seesaw");
+        }
     }
 
     static TrackAnchor ReadAnchor(JsonFields f, List<TrackPiece> pieces, float defaultT, bool allowGap)

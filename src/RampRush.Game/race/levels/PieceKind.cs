@@ -16,4 +16,9 @@ public enum PieceKind
     Bridge,
     /// <summary>Track on pillars high above the crash ground.</summary>
     Elevated,
+    /// <summary>
+    /// A deck on pillars with a plank across it that tips about its middle: it lies rising from the near end, and
+    /// once a car is past the pivot it tips down ahead of it, then rocks back.
+    /// </summary>
+    Seesaw,
 }

@@ -72,7 +72,7 @@ internal static class TrackGeometry
     internal static bool Raised(TrackChain chain, int piece, float groundY)
     {
         var kind = chain.Level.Pieces[piece].Kind;
-        if (kind is PieceKind.Elevated or PieceKind.Bridge) return true;
+        if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw) return true;
         if (kind == PieceKind.Gap) return false;
         foreach (var s in chain.PieceSamples(piece))
             if (s.Position.Y - groundY < PillarHeight) return false;
