@@ -23,6 +23,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     readonly UiFonts _fonts;
     readonly List<UiDrawItem> _items = new();
     readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    readonly OutlinedTextCache _outlined = new();
+    /// <summary>The screen position of each line of the text being drawn.</summary>
+    readonly List<Vector2> _linePositions = new();
     Rect? _scissor;
     SceneInfo? _fontsReadyFor;
     float _fontsReadyAt;
@@ -56,6 +59,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _outlined.BeginFrame();
         try
         {
             foreach (var item in _items)
@@ -223,6 +227,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
         var baseColor = text.DrawColor;
         var outline = text.GetComponent<Outline>() is { IsActiveAndEnabled: true } o ? o : null;
+        var offset = outline is null ? 0f : MathF.Max(1f, outline.Width * scale);
+        var outlineColor = outline is null ? default : (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
+        _linePositions.Clear();
         foreach (var line in layout.Lines)
         {
             var x = column switch
@@ -231,31 +238,86 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                 1 => rect.X + (rect.Width - line.Width) / 2,
                 _ => rect.XMax - line.Width,
             };
-            var position = new Vector2(MathF.Round(x), MathF.Round(y));
-            foreach (var segment in line.Segments)
-            {
-                var color = segment.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
-                fixed (byte* utf8 = segment.Utf8)
-                {
-                    if (outline is not null)
-                    {
-                        var d = MathF.Max(1f, outline.Width * scale);
-                        var oc = (outline.Color with { A = outline.Color.A * baseColor.A }).ToColor();
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, -d), pixels, 0, oc);
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, -d), pixels, 0, oc);
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(-d, d), pixels, 0, oc);
-                        Raylib.DrawTextEx(font, (sbyte*)utf8, position + new Vector2(d, d), pixels, 0, oc);
-                        if (Record is { } outlines)
-                            foreach (var at in new[] { new Vector2(-d, -d), new Vector2(d, -d), new Vector2(-d, d), new Vector2(d, d) })
-                                outlines.Add(new(UiDrawRecord.Kind.Text, default, oc, Font: font, Utf8: segment.Utf8, At: position + at, Size: pixels));
-                    }
-                    Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixels, 0, color.ToColor());
-                    Record?.Add(new(UiDrawRecord.Kind.Text, default, color.ToColor(), Font: font, Utf8: segment.Utf8, At: position, Size: pixels));
-                }
-                position.X += segment.Width;
-            }
+            _linePositions.Add(new Vector2(MathF.Round(x), MathF.Round(y)));
             y += lineHeight;
         }
+        // The bench's bare baseline draws the text as plain raylib calls, whichever way it is drawn here.
+        if (Record is { } record) EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, record);
+        if (outline is not null && DrawOutlinedFromTexture(text, layout, font, pixels, baseColor, offset, outlineColor)) return;
+        EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, null);
+    }
+
+    /// <summary>An outlined text that looks as it did last frame comes from its own texture (see <see cref="OutlinedTextCache"/>).</summary>
+    bool DrawOutlinedFromTexture(Text text, TextLayout layout, Font font, int pixels, Rgba baseColor, float offset, Color outlineColor)
+    {
+        float left = float.MaxValue, right = float.MinValue;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            left = MathF.Min(left, _linePositions[i].X);
+            right = MathF.Max(right, _linePositions[i].X + layout.Lines[i].Width);
+        }
+        // Room for the outline, the glyphs' padding in the font atlas and strokes that reach past a glyph's advance.
+        var margin = offset + MathF.Ceiling(pixels * 0.25f) + 4f;
+        var x0 = (int)MathF.Floor(left - margin);
+        var y0 = (int)MathF.Floor(_linePositions[0].Y - margin);
+        var x1 = (int)MathF.Ceiling(right + margin);
+        var y1 = (int)MathF.Ceiling(_linePositions[^1].Y + pixels + margin);
+        var look = new OutlinedTextCache.Look(layout, layout.Version, font.Texture.Id, pixels, baseColor.ToColor(), outlineColor, offset, x0, y0, x1 - x0, y1 - y0);
+        switch (_outlined.Prepare(text, look, _linePositions))
+        {
+            case OutlinedTextCache.Use.Cached:
+                _outlined.DrawCached(text);
+                return true;
+            case OutlinedTextCache.Use.Build:
+                // A clip on the screen would clip the texture's drawing too.
+                if (_scissor is not null) Raylib.EndScissorMode();
+                var built = _outlined.BeginBuild(text);
+                if (built)
+                {
+                    EmitText(layout, font, pixels, baseColor, true, offset, outlineColor, new Vector2(-x0, -y0), null);
+                    _outlined.EndBuild(text);
+                }
+                if (_scissor is { } clip) BeginScissor(clip, recorded: false);
+                if (built) _outlined.DrawCached(text);
+                return built;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Draws a laid-out text's lines at <see cref="_linePositions"/> moved by <paramref name="shift"/>: with an outline,
+    /// four copies offset diagonally in its colour first; into <paramref name="record"/> instead of the frame when given.
+    /// </summary>
+    void EmitText(TextLayout layout, Font font, int pixels, Rgba baseColor, bool outlined, float d, Color outlineColor, Vector2 shift, UiDrawRecord? record)
+    {
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var position = _linePositions[i] + shift;
+            foreach (var segment in layout.Lines[i].Segments)
+            {
+                var color = (segment.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor).ToColor();
+                if (outlined)
+                {
+                    Glyphs(font, segment.Utf8, position + new Vector2(-d, -d), pixels, outlineColor, record);
+                    Glyphs(font, segment.Utf8, position + new Vector2(d, -d), pixels, outlineColor, record);
+                    Glyphs(font, segment.Utf8, position + new Vector2(-d, d), pixels, outlineColor, record);
+                    Glyphs(font, segment.Utf8, position + new Vector2(d, d), pixels, outlineColor, record);
+                }
+                Glyphs(font, segment.Utf8, position, pixels, color, record);
+                position.X += segment.Width;
+            }
+        }
+    }
+
+    static void Glyphs(Font font, byte[] utf8, Vector2 at, int pixels, Color color, UiDrawRecord? record)
+    {
+        if (record is not null)
+        {
+            record.Add(new(UiDrawRecord.Kind.Text, default, color, Font: font, Utf8: utf8, At: at, Size: pixels));
+            return;
+        }
+        fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, at, pixels, 0, color);
     }
 
     void SetScissor(Rect? clip)
@@ -267,17 +329,23 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             Record?.Add(new(UiDrawRecord.Kind.EndScissor, default, default));
         }
         _scissor = clip;
-        if (clip is { } c)
-        {
-            var x = (int)MathF.Floor(c.X);
-            var y = (int)MathF.Floor(c.Y);
-            var (w, h) = (Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
-            Raylib.BeginScissorMode(x, y, w, h);
-            Record?.Add(new(UiDrawRecord.Kind.Scissor, new Rectangle(x, y, w, h), default));
-        }
+        if (clip is { } c) BeginScissor(c);
+    }
+
+    void BeginScissor(Rect c, bool recorded = true)
+    {
+        var x = (int)MathF.Floor(c.X);
+        var y = (int)MathF.Floor(c.Y);
+        var (w, h) = (Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (recorded) Record?.Add(new(UiDrawRecord.Kind.Scissor, new Rectangle(x, y, w, h), default));
     }
 
     static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _outlined.Dispose();
+        _fonts.Dispose();
+    }
 }

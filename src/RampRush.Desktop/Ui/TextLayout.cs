@@ -20,6 +20,8 @@ sealed unsafe class TextLayout
     }
 
     public readonly List<Line> Lines = new();
+    /// <summary>Counts the builds, so a picture made from these lines can tell they were laid out again.</summary>
+    public int Version { get; private set; }
     IReadOnlyList<TextRun>? _runs;
     int _pixels;
     bool _bold;
@@ -43,6 +45,7 @@ sealed unsafe class TextLayout
     /// </summary>
     public void BuildPlain(ReadOnlySpan<char> content, Font font, int pixels, bool bold, int version)
     {
+        Version++;
         _runs = null;
         _plainVersion = version;
         _pixels = pixels;
@@ -65,6 +68,7 @@ sealed unsafe class TextLayout
 
     public void Build(IReadOnlyList<TextRun> runs, Font font, int pixels, bool bold, bool wrap, float maxWidth)
     {
+        Version++;
         _plainVersion = -1;
         _runs = runs;
         _pixels = pixels;
