@@ -35,7 +35,7 @@ public sealed class RespawnStripTests
     public void A_zone_beside_an_elevated_deck_catches_a_fall_there_and_nothing_on_the_deck()
     {
         var level = Parse("""{ "piece": 1, "side": "both" }""");
-        Assert.Equal(new RespawnStrip(1, 0f, 1f, 0, 1.5f, 12f), level.RespawnStrips.Single());
+        Assert.Equal(new RespawnStrip(1, 0f, 1f, 0, LevelLoader.DefaultZoneDrop, 12f), level.RespawnStrips.Single());
 
         var root = LevelBuilder.Build(level, new LevelBuildOptions { Scenery = false });
         var chain = root.GetComponent<LevelData>()!.Track!;
@@ -50,12 +50,12 @@ public sealed class RespawnStripTests
         foreach (var t in new[] { 0.05f, 0.5f, 0.95f })
         {
             var s = chain.At(new TrackAnchor(1, t));
-            // A car that has dropped 3 m off either edge is caught; one on the deck, at its edge or just over it is not.
-            Assert.True(Caught(s.Position + s.Right * 8f - Vector3.UnitY * 3f), $"right of the deck at t {t}");
-            Assert.True(Caught(s.Position - s.Right * 8f - Vector3.UnitY * 3f), $"left of the deck at t {t}");
+            // A car that has dropped 3.5 m off either edge is caught; one on the deck, at its edge or hanging over it is not.
+            Assert.True(Caught(s.Position + s.Right * 8f - Vector3.UnitY * 3.5f), $"right of the deck at t {t}");
+            Assert.True(Caught(s.Position - s.Right * 8f - Vector3.UnitY * 3.5f), $"left of the deck at t {t}");
             foreach (var across in new[] { -5f, 0f, 5f })
                 Assert.False(Caught(s.Position + s.Right * across + Vector3.UnitY * 0.5f), $"on the deck at t {t}, {across} m across");
-            Assert.False(Caught(s.Position + s.Right * 6f - Vector3.UnitY * 0.5f), $"just over the edge at t {t}");
+            Assert.False(Caught(s.Position + s.Right * 6f - Vector3.UnitY * 1.8f), $"hanging over the edge at t {t}");
         }
     }
 

@@ -171,6 +171,12 @@ public static class LevelLoader
     /// <summary>How far above the deck a seesaw plank's high end stands: its pivot is half that.</summary>
     public static float SeesawRise(TrackPiece piece) => piece.Length * MathF.Sin(piece.Angle * MathF.PI / 180f);
 
+    /// <summary>
+    /// How far below the deck's edge a laid zone starts by default, in metres: deep enough that a car hanging over the
+    /// edge on two wheels, which may still climb back, is not taken.
+    /// </summary>
+    public const float DefaultZoneDrop = 2.5f;
+
     static RespawnStrip ReadStrip(JsonFields f, List<TrackPiece> pieces)
     {
         var piece = f.Integer("piece", null, 0, pieces.Count - 1);
@@ -189,7 +195,7 @@ public static class LevelLoader
             side = pieces[piece].Turn > 0 ? 1 : -1;
         }
         else side = sideText switch { "left" => -1, "right" => 1, _ => 0 };
-        return new RespawnStrip(piece, from, to, side, f.Number("drop", 1.5f, 0.5f, 20f), f.Number("reach", 12f, 2f, 40f));
+        return new RespawnStrip(piece, from, to, side, f.Number("drop", DefaultZoneDrop, 0.5f, 20f), f.Number("reach", 12f, 2f, 40f));
     }
 
     static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed" };

@@ -12,7 +12,7 @@ internal static class RespawnStrips
     /// <summary>Longest box of a zone along the track, in metres.</summary>
     const float BoxLength = 6f;
     /// <summary>A zone beside a deck on pillars starts this far out from the deck's edge.</summary>
-    const float RaisedEdgeGap = 0.5f;
+    const float RaisedEdgeGap = 1f;
     /// <summary>Beside an earth bank a zone starts this far past the barrier.</summary>
     const float BarrierGap = 1f;
     /// <summary>Zones shallower than this are refused: a falling car would pass through in one step.</summary>
