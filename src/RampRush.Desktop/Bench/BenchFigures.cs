@@ -13,6 +13,7 @@ public static class BenchFigures
         new DriveBench(),
         new HandlingBench(),
         new LevelProofBenchFigures(),
+        new RestartWindowBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
     ];

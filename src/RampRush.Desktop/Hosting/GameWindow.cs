@@ -51,6 +51,7 @@ public sealed class GameWindow : IDisposable
     double _lastLogicSeconds;
     double _lastFrameStart;
     FramePhases _lastPhases;
+    int _scenesSeen;
 
     GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
@@ -92,7 +93,9 @@ public sealed class GameWindow : IDisposable
         RenderWarmUp.Start();
         PhysicsWarmUp.Start();
         if (!OpenWindow()) return ExitReport.Environment;
-        _world.Input = new RaylibInput();
+        var input = new RaylibInput();
+        _world.Input = input;
+        var restarts = _options.MeasureRestarts is { } count ? new WindowRestartProbe(count) : null;
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
@@ -121,7 +124,7 @@ public sealed class GameWindow : IDisposable
         long warmAfter = WarmUpFrames;
         var timedScene = _world.ActiveScene;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n))
+        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true)
         {
             // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
             var inBlock = (_frame - WarmUpFrames) % ComparisonBlock;
@@ -130,7 +133,9 @@ public sealed class GameWindow : IDisposable
                 RenderSettings.Of(_world).QualityOverride = compared ? otherQuality : _options.Quality;
             var start = _clock.Seconds;
             var isLast = _options.Frames is { } last && _frame == last - 1;
+            restarts?.BeforeFrame(_world, input, start);
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
+            restarts?.AfterFrame(_world, input, _clock.Seconds);
             var engineSeconds = _clock.Seconds - start;
             _frame++;
             sinceBareBlock++;
@@ -177,7 +182,8 @@ public sealed class GameWindow : IDisposable
             }
         }
 
-        if (_options.TimingReportPath is { } report) TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)).Write(report);
+        if (_options.TimingReportPath is { } report)
+            (TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)) with { RestartMilliseconds = restarts?.Milliseconds ?? [] }).Write(report);
         return exitCode;
     }
 
@@ -260,6 +266,14 @@ public sealed class GameWindow : IDisposable
         var now = _clock.Seconds;
         _frameDelta = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
+        // The time a scene took to build and upload is not play time: the new scene's first frame starts with an
+        // ordinary frame's step, rather than catching up five or six physics steps in one go (an instant restart
+        // would show its first frame that much later).
+        if (_world.ScenesLoaded != _scenesSeen)
+        {
+            _scenesSeen = _world.ScenesLoaded;
+            _frameDelta = MathF.Min(_frameDelta, 1f / TargetFramesPerSecond);
+        }
         var ok = true;
         var collections = GC.CollectionCount(0);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);

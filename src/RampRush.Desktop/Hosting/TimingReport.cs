@@ -16,6 +16,9 @@ public sealed record TimingReport(double StartToFirstFrameSeconds, int MeasuredF
     /// <summary>The engine's median frame over the bare baseline's, from one comparison run; null without one.</summary>
     public double? RatioToBare => BareMedianFrameMilliseconds > 0 ? MedianFrameMilliseconds / BareMedianFrameMilliseconds : null;
 
+    /// <summary>Each restart a restart-measuring run timed, key to the new run's first drawn frame, in milliseconds.</summary>
+    public double[] RestartMilliseconds { get; init; } = [];
+
     public void Write(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this));
 
     public static TimingReport? Read(string path)

@@ -16,6 +16,9 @@ public sealed record WindowOptions(
     bool NoAds = false,
     int? CompareQuality = null)
 {
+    /// <summary>Restart the race this many times with the restart key once it is under way, timing each (bench), then close.</summary>
+    public int? MeasureRestarts { get; init; }
+
     /// <summary>Trace lines go to the terminal as well as to the log file (otherwise only warnings and errors do).</summary>
     public bool Verbose { get; init; }
 
@@ -28,8 +31,11 @@ public sealed record WindowOptions(
     /// <summary>Normal play, at the size the player left the window: a fixed-length or measured run opens as asked.</summary>
     public bool KeepsPlacement => Frames is null && TimingReportPath is null && !SizeGiven;
 
-    /// <summary>Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not.</summary>
-    public bool IsFrameCapped => TimingReportPath is null && Frames is null;
+    /// <summary>
+    /// Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not, except a timed
+    /// restart, which is measured as a player meets it.
+    /// </summary>
+    public bool IsFrameCapped => (TimingReportPath is null && Frames is null) || MeasureRestarts is not null;
 }
 
 /// <summary>Auto: at the quality levels that use it, on hardware GL only. On and Off force it (for measuring).</summary>

@@ -18,12 +18,16 @@ public sealed class RaylibInput : SampledInput
 
     float _dpi;
 
+    /// <summary>Keys the program itself holds down, read as if the player held them (the bench's restart probe).</summary>
+    public HashSet<Key> HeldByProgram { get; } = new();
+
     protected override void Sample(InputSnapshot next)
     {
         if (_dpi == 0) _dpi = MeasureDpi();
         next.ScreenDpi = _dpi;
         for (var i = 0; i < AllKeys.Length; i++)
             next.Keys[(int)AllKeys[i]] = RaylibCodes[i] != KeyboardKey.Null && Raylib.IsKeyDown(RaylibCodes[i]);
+        foreach (var key in HeldByProgram) next.Keys[(int)key] = true;
         // Alt+Enter switches the window to the full screen and back: the game must not also take it as Enter.
         if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) next.Keys[(int)Key.Enter] = false;
 

@@ -51,6 +51,9 @@ public sealed class World : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
     public bool IsSceneLoadPending => _pendingScene is not null;
 
+    /// <summary>How many scenes this world has loaded; a host sees from it that the last frame loaded one.</summary>
+    public int ScenesLoaded { get; private set; }
+
     // ---- services -------------------------------------------------------------------------------------------
 
     /// <summary>Registers an engine service by its type (audio mixer, render settings, UI root).</summary>
@@ -507,6 +510,10 @@ public sealed class World : IDisposable
         _pendingScene = null;
         for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnSceneUnloading(w));
 
+        // The old scene's physics goes first, whole: taken out of it one collider at a time (a level's track is
+        // thousands of triangle shapes), the objects about to be destroyed cost a restart much of its time.
+        Physics.Dispose();
+        Physics = new PhysicsWorld(this);
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed) DestroyNow(o);
         // A survivor's pending or delayed destroy still happens in the next scene.
@@ -514,10 +521,9 @@ public sealed class World : IDisposable
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         Compact();
 
-        Physics.Dispose();
-        Physics = new PhysicsWorld(this);
         _accumulator = 0;
         ActiveScene = new SceneInfo(entry.BuildIndex, entry.Name);
+        ScenesLoaded++;
 
         BeginBatch();
         try { entry.Build(this); }

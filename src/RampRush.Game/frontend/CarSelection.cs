@@ -16,7 +16,8 @@ namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// Puts every car of the catalogue at the spawn point and shows one at a time. In the garage it also fills the car
-/// card and the buy or select panels; in a race it only makes the stored car the player's vehicle.
+/// card and the buy or select panels; in a race it only makes the stored car the player's vehicle, and with
+/// <see cref="ChosenCarOnly"/> makes that car alone.
 /// </summary>
 public sealed class CarSelection : Behaviour
 {
@@ -26,6 +27,11 @@ public sealed class CarSelection : Behaviour
     public GameObject? spawnPosition_OBJ;
     Transform? spawnPosition;
     public int selectedIndex;
+    /// <summary>
+    /// Makes only the chosen car (a race): the others would never be shown there, and making all of them took a
+    /// good part of a race start and of an instant restart.
+    /// </summary>
+    public bool ChosenCarOnly;
     public VehicleCamera? VehicleCam;
     public string nextScene = "";
     public GameObject? LevelSeletion;
@@ -52,7 +58,8 @@ public sealed class CarSelection : Behaviour
     /// <summary>The scene the cars were spawned in.</summary>
     public SceneInfo SpawnScene => scene;
     public IReadOnlyList<GameObject> SpawnedVehicles => _spawnedVehicles;
-    public GameObject? ShownVehicle => selectedIndex >= 0 && selectedIndex < _spawnedVehicles.Count ? _spawnedVehicles[selectedIndex] : null;
+    public GameObject? ShownVehicle => ChosenCarOnly ? (_spawnedVehicles.Count > 0 ? _spawnedVehicles[0] : null)
+        : selectedIndex >= 0 && selectedIndex < _spawnedVehicles.Count ? _spawnedVehicles[selectedIndex] : null;
 
     protected override void Awake()
     {
@@ -72,7 +79,10 @@ public sealed class CarSelection : Behaviour
             Log.Warning("CarSelection: no spawn point or no cars to show");
             return;
         }
-        foreach (var template in catalog.Cars)
+        // A stored car the catalogue no longer has falls back to the first car, owned from the first start.
+        if (ChosenCarOnly && (selectedIndex < 0 || selectedIndex >= catalog.Cars.Count)) selectedIndex = 0;
+        IReadOnlyList<Prefab> templates = ChosenCarOnly ? [catalog.Cars[selectedIndex]] : catalog.Cars;
+        foreach (var template in templates)
         {
             var car = manager.Spawn(template, spawnPosition.Position, spawnPosition.Rotation, registerAsPlayer: false, canControl: false, engineRunning: false);
             car.SetActive(false);
@@ -80,8 +90,7 @@ public sealed class CarSelection : Behaviour
             scene = World.ActiveScene;
             _spawnedVehicles.Add(car);
         }
-        // A stored car the catalogue no longer has falls back to the first car, owned from the first start.
-        if (selectedIndex < 0 || selectedIndex >= _spawnedVehicles.Count) selectedIndex = 0;
+        if (!ChosenCarOnly && (selectedIndex < 0 || selectedIndex >= _spawnedVehicles.Count)) selectedIndex = 0;
         SpawnVehicle();
         var orbit = VehicleCam?.GetComponent<ShowroomOrbit>();
         if (orbit is not null) orbit.Enabled = true;
@@ -89,14 +98,14 @@ public sealed class CarSelection : Behaviour
 
     public void NextVehicle()
     {
-        if (_spawnedVehicles.Count == 0) return;
+        if (_spawnedVehicles.Count == 0 || ChosenCarOnly) return;
         selectedIndex = selectedIndex + 1 >= _spawnedVehicles.Count ? 0 : selectedIndex + 1;
         SpawnVehicle();
     }
 
     public void PreviousVehicle()
     {
-        if (_spawnedVehicles.Count == 0) return;
+        if (_spawnedVehicles.Count == 0 || ChosenCarOnly) return;
         selectedIndex = selectedIndex - 1 < 0 ? _spawnedVehicles.Count - 1 : selectedIndex - 1;
         SpawnVehicle();
     }

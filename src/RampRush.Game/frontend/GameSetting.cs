@@ -9,7 +9,8 @@ namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// The settings dialog and the stored settings behind it: graphics level, on-screen controller type, music and
-/// effects volumes (mixer decibels, passed on unchanged), and a music track drawn afresh each time it is created.
+/// effects volumes (mixer decibels, passed on unchanged), the races' two ghost switches, and a music track drawn
+/// afresh each time it is created.
 /// A stored value out of range is read as its default, with one log line.
 /// </summary>
 public sealed class GameSetting : Behaviour
@@ -31,6 +32,8 @@ public sealed class GameSetting : Behaviour
     public float txt_ControllerType;
     public Text? ControllerText;
     public string[] ControllerType = ["BUTTONS", "TILT", "STEERING WHEEL", "JOYSTICK"];
+    public Text? GhostBestText;
+    public Text? GhostAuthorText;
 
     public const int DefaultGraphic = PlayerCash.FirstStartQualityLevel;
     public const int ControllerTypes = 4;
@@ -75,6 +78,7 @@ public sealed class GameSetting : Behaviour
         RenderSettings.Of(World).QualityLevel = (int)txt_graphicType;
         ShowGraphic();
         ShowController();
+        ShowGhosts();
         // The stored control goes to the vehicle package too, so it holds after a restart.
         PlayerCash.instance?.SetMobileController((int)txt_ControllerType);
 
@@ -143,6 +147,14 @@ public sealed class GameSetting : Behaviour
 
     public void SetController(int Index) => Store?.SetFloat(PrefKeys.SettingController, Index);
 
+    /// <summary>Turns the best run's ghost (or the author's) off or back on; the next race reads the stored switch.</summary>
+    public void GhostSwitch(bool author)
+    {
+        if (Store is not { } store) return;
+        GhostSwitches.Set(store, author, !GhostSwitches.IsOn(store, author));
+        ShowGhosts();
+    }
+
     public void GameSettingChange()
     {
         // The sliders are moved without calling the volume operations back.
@@ -150,6 +162,7 @@ public sealed class GameSetting : Behaviour
         SFXScrollbar?.SetValueWithoutNotify(txt_audioMixerSFX);
         ShowGraphic();
         ShowController();
+        ShowGhosts();
     }
 
     public void GameMusicSetting()
@@ -178,6 +191,12 @@ public sealed class GameSetting : Behaviour
     {
         var level = (int)txt_graphicType;
         if (GraphicText is not null && level >= 0 && level < graphicType.Length) GraphicText.Value = graphicType[level];
+    }
+
+    void ShowGhosts()
+    {
+        if (GhostBestText is not null) GhostBestText.Value = GhostSwitches.Caption(author: false, GhostSwitches.IsOn(Store, author: false));
+        if (GhostAuthorText is not null) GhostAuthorText.Value = GhostSwitches.Caption(author: true, GhostSwitches.IsOn(Store, author: true));
     }
 
     void ShowController()

@@ -7,6 +7,11 @@ namespace RampRush.Game.Platform;
 public sealed class DesktopMemoryFigures : IMemoryFigureSource
 {
     readonly string _meminfoPath;
+    // The machine's figures read last, kept for the heap read that follows: the monitor reads the machine, then the
+    // heap, and the heap's ceiling must come from that same reading. Read again a moment later, the free memory can
+    // have grown by what other programs let go, and the heap would seem able to outgrow the machine's free memory,
+    // which the monitor takes for critical and refuses the ad.
+    DeviceMemoryFigures? _paired;
 
     public DesktopMemoryFigures(string meminfoPath = "/proc/meminfo") => _meminfoPath = meminfoPath;
 
@@ -24,7 +29,10 @@ public sealed class DesktopMemoryFigures : IMemoryFigureSource
             // Without a hard limit the runtime reports the whole machine as the heap's ceiling, which would make
             // "the heap may still grow past what the machine has free" true at all times. The heap really can
             // only grow into memory the machine still has, so that is its ceiling.
-            if (TryReadDeviceMemory(out var device)) max = Math.Min(max, used + device.AvailableBytes);
+            var device = _paired;
+            _paired = null;
+            if (device is null && ReadMeminfo(out var fresh)) device = fresh;
+            if (device is { } machine) max = Math.Min(max, used + machine.AvailableBytes);
             if (max <= 0) return false;
             heap = new HeapFigures(max, total, total - used);
             return true;
@@ -36,6 +44,13 @@ public sealed class DesktopMemoryFigures : IMemoryFigureSource
     }
 
     public bool TryReadDeviceMemory(out DeviceMemoryFigures memory)
+    {
+        var read = ReadMeminfo(out memory);
+        _paired = read ? memory : null;
+        return read;
+    }
+
+    bool ReadMeminfo(out DeviceMemoryFigures memory)
     {
         memory = default;
         string text;

@@ -40,7 +40,9 @@ public sealed class Timeline : Behaviour
     {
         PrimarySpawnPosition = World.FindWithTag("SpawnPoint")?.Transform;
         var catalog = World.GetService<IVehiclePackage>();
-        if (catalog is not null && catalog.Cars.Count > 0 && spawnPosition is not null)
+        // A restart by key skips the intro: its car would never be seen.
+        var instant = World.GetService<Scenes.InstantRestart>() is { Used: false };
+        if (catalog is not null && catalog.Cars.Count > 0 && spawnPosition is not null && !instant)
         {
             var index = PlayerCash.instance?._SelectedCar_Show() ?? 0;
             // A stored car the catalogue no longer has falls back to the first car, owned from the first start.

@@ -61,8 +61,8 @@ public sealed partial class MenuSceneBuilder
     /// <summary>The settings dialog: one row per setting, so more rows (or pages) fit below.</summary>
     void BuildSettings(AudioSource music)
     {
-        var card = MenuUi.Dialog(_canvas, "PanelSetting", new Vector2(720, 620), "SETTINGS", out _settingsPanel);
-        var rows = UiKit.Group(card, "Rows").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 96), new Vector2(660, 360)).Transform;
+        var card = MenuUi.Dialog(_canvas, "PanelSetting", new Vector2(720, 700), "SETTINGS", out _settingsPanel);
+        var rows = UiKit.Group(card, "Rows").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 96), new Vector2(660, 420)).Transform;
         var settingsObject = new GameObject("GameSetting");
         _settings = settingsObject.AddComponent<GameSetting>(g =>
         {
@@ -76,7 +76,8 @@ public sealed partial class MenuSceneBuilder
         _settings.ControllerText = StepperRow(rows, "Controller", "TOUCH CONTROLS", 84, () => _settings.ControllerNextPrevius("p"), () => _settings.ControllerNextPrevius("n"));
         _settings.MusicScrollbar = SliderRow(rows, "Music", "MUSIC", 168, v => _settings.SoundSetVolume(v));
         _settings.SFXScrollbar = SliderRow(rows, "Effects", "EFFECTS", 252, v => _settings.SFXSetVolume(v));
-        MenuUi.Button(card, "ControlsButton", "CONTROLS AND CAMERA", UiKit.TopCenter, new Vector2(0, 96 + 340), new Vector2(660, 60), UiKit.Muted, () => _bindings.Open(), 22);
+        (_settings.GhostBestText, _settings.GhostAuthorText) = GhostRow(rows, 336);
+        MenuUi.Button(card, "ControlsButton", "CONTROLS AND CAMERA", UiKit.TopCenter, new Vector2(0, 96 + 420), new Vector2(660, 60), UiKit.Muted, () => _bindings.Open(), 22);
 
         MenuUi.Button(card, "ResetButton", "RESET GAME", UiKit.BottomCenter, new Vector2(-150, -32), new Vector2(260, 62), UiKit.Danger, () => _resetPanel.SetActive(true), 24);
         MenuUi.Button(card, "CloseButton", "CLOSE", UiKit.BottomCenter, new Vector2(150, -32), new Vector2(260, 62), UiKit.Calm, () => _screen.SettingCloseBtn(), 26);
@@ -93,6 +94,16 @@ public sealed partial class MenuSceneBuilder
         var value = UiKit.Label(row, "Value", "", 24, new Vector2(1f, 0.5f), new Vector2(-78, 0), new Vector2(210, 40), TextAlign.MiddleCenter, Rgba.White, bold: true);
         MenuUi.IconButton(row, "Next", Sprite.ArrowRight, new Vector2(1f, 0.5f), new Vector2(-14, 0), 52, UiKit.Calm, next);
         return value;
+    }
+
+    /// <summary>The two ghost switches of the races: the player's best run and the author's.</summary>
+    (Text Best, Text Author) GhostRow(Transform rows, float y)
+    {
+        var row = UiKit.Box(rows, "GhostRow", UiKit.TopCenter, new Vector2(0, y), new Vector2(660, 70), MenuUi.Faint, 14f).Transform;
+        UiKit.Label(row, "Caption", "GHOSTS", 24, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(160, 40), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
+        Text Switch(string name, float x, bool author) => MenuUi.Button(row, name, "", new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(224, 50), UiKit.Calm,
+            () => _settings.GhostSwitch(author), 18).GetComponentInChildren<Text>(true)!;
+        return (Switch("Best", -250, author: false), Switch("Author", -14, author: true));
     }
 
     /// <summary>A volume slider in the mixers' decibels: −80 (silent) to 0 (full).</summary>

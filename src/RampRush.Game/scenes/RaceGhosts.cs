@@ -29,6 +29,8 @@ public sealed class RaceGhosts : Behaviour
     public RaceTime? Race;
     public ButtonActions? Menus;
     public Text? Split;
+    /// <summary>The pause panel's switch captions, kept in step with the switches.</summary>
+    public Text? BestSwitch, AuthorSwitch;
 
     InputTape? _best;
     InputTape? _author;
@@ -54,6 +56,7 @@ public sealed class RaceGhosts : Behaviour
             _author = GhostStore.Read(InputTape.PathIn(Path.Combine(content.Path, "tapes"), mode, level), World.Log, mode, level);
         _lastCheckpoint = Race?._CheckPoints;
         if (Split is not null) Split.GameObject.SetActive(false);
+        ShowSwitches();
     }
 
     protected override void Update()
@@ -96,21 +99,30 @@ public sealed class RaceGhosts : Behaviour
     public static string SplitText(float difference) => (difference <= 0f ? "\u2212" : "+") + RaceClock.Format(MathF.Abs(difference));
 
     /// <summary>Switches the best run's ghost (or the author's) off or back on: stored for the races to come, and shown or hidden now.</summary>
-    public void Toggle(bool author)
+    public void Toggle(bool author) => SetShown(author, !GhostSwitches.IsOn(World.GetService<PreferenceStore>(), author));
+
+    /// <summary>Stores the switch and applies it to this race at once: a ghost switched on mid-run joins at the run's pace.</summary>
+    public void SetShown(bool author, bool on)
     {
         var store = World.GetService<PreferenceStore>();
         if (store is null) return;
-        var key = author ? PrefKeys.GhostAuthorOff : PrefKeys.GhostBestOff;
-        var off = store.GetInt(key) != 1;
-        store.SetInt(key, off ? 1 : 0);
+        GhostSwitches.Set(store, author, on);
         foreach (var ghost in _ghosts)
-            if (ghost.IsAuthor == author) ghost.GameObject.SetActive(!off);
-        if (!off && _spawned && !_ghosts.Any(g => g.IsAuthor == author))
+            if (ghost.IsAuthor == author) ghost.GameObject.SetActive(on);
+        if (on && _spawned && !_ghosts.Any(g => g.IsAuthor == author))
         {
             var cars = World.GetService<IVehiclePackage>()?.Cars;
             var tape = author ? _author : _best;
             if (cars is not null && tape is not null) Spawn(tape, cars, author ? AuthorTint : BestTint, author ? "Ghost (author)" : "Ghost (best)", author);
         }
+        ShowSwitches();
+    }
+
+    void ShowSwitches()
+    {
+        var store = World.GetService<PreferenceStore>();
+        if (BestSwitch is not null) BestSwitch.Value = GhostSwitches.Caption(author: false, GhostSwitches.IsOn(store, author: false));
+        if (AuthorSwitch is not null) AuthorSwitch.Value = GhostSwitches.Caption(author: true, GhostSwitches.IsOn(store, author: true));
     }
 
     void SpawnGhosts()
@@ -119,8 +131,8 @@ public sealed class RaceGhosts : Behaviour
         var store = World.GetService<PreferenceStore>();
         var cars = World.GetService<IVehiclePackage>()?.Cars;
         if (cars is null) return;
-        if (_best is not null && store?.GetInt(PrefKeys.GhostBestOff) != 1) Spawn(_best, cars, BestTint, "Ghost (best)", author: false);
-        if (_author is not null && store?.GetInt(PrefKeys.GhostAuthorOff) != 1) Spawn(_author, cars, AuthorTint, "Ghost (author)", author: true);
+        if (_best is not null && GhostSwitches.IsOn(store, author: false)) Spawn(_best, cars, BestTint, "Ghost (best)", author: false);
+        if (_author is not null && GhostSwitches.IsOn(store, author: true)) Spawn(_author, cars, AuthorTint, "Ghost (author)", author: true);
     }
 
     void Spawn(InputTape tape, IReadOnlyList<Prefab> cars, Rgba tint, string name, bool author)

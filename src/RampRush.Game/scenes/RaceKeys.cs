@@ -1,5 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
+using RampRush.Game.Frontend;
 using RampRush.Game.Race;
 using RampRush.Vehicles.Controls;
 
@@ -7,9 +8,10 @@ namespace RampRush.Game.Scenes;
 
 /// <summary>
 /// Keyboard shortcuts of a race for desktop players: Escape or the pause binding (P, gamepad Start) pauses and resumes
-/// (lesson card shown or not), Enter moves the tutorial on, and after a finish starts the next level; Backspace (or the
-/// gamepad's Back and A together) restarts the level at once, without the intro (the driving keys, the handbrake on
-/// Space, reset and camera are the car controls'). Unscaled, so they work while the race is frozen.
+/// (lesson card shown or not), Enter moves the tutorial on, and after a finish starts the next level; the restart
+/// binding (Backspace unless the player chose another key; the gamepad's Back and A together, or a button bound to it)
+/// restarts the level at once, without the intro (the driving keys, the handbrake on Space, reset and camera are the
+/// car controls'). Unscaled, so they work while the race is frozen.
 /// </summary>
 public sealed class RaceKeys : Behaviour
 {
@@ -23,8 +25,10 @@ public sealed class RaceKeys : Behaviour
     bool _hadFocus = true, _hadGamepad, _padPauseWasHeld;
     bool _padRestartHeld;
 
-    /// <summary>The keys as the pause panel lists them.</summary>
-    public const string KeyList = "BACKSPACE restart now   ENTER next level (after a finish)\nG best ghost on/off   H author ghost on/off   ESC / P pause";
+    /// <summary>The keys as the pause panel lists them, with the player's own restart and pause keys.</summary>
+    public static string KeyList(ControlBindings bindings) =>
+        $"{BindingsPage.KeyText(bindings.KeyOf(DriveAction.Restart))} restart now   ENTER next level (after a finish)\n"
+        + $"G best ghost on/off   H author ghost on/off   ESC / {BindingsPage.KeyText(bindings.KeyOf(DriveAction.Pause))} pause";
     public RaceGhosts? Ghosts;
 
     protected override void Update()
@@ -33,11 +37,14 @@ public sealed class RaceKeys : Behaviour
         // Only Enter moves a lesson on: Space stays the handbrake, Escape and P still pause.
         if (input.GetKeyDown(Key.Enter) && PauseMenu?.ActiveSelf != true && Tutorial?.CurrentRaceStep() is { } step) step();
         if (Menus is null || Race is null) return;
-        var padRestart = input.HasGamepad && input.GetGamepadButton(GamepadButton.Select) && input.GetGamepadButton(GamepadButton.South);
+        var bindings = World.GetService<ControlBindings>();
+        var padRestart = input.HasGamepad && ((input.GetGamepadButton(GamepadButton.Select) && input.GetGamepadButton(GamepadButton.South))
+            || (bindings?.ButtonHeld(input, DriveAction.Restart) ?? false));
         var padPressed = padRestart && !_padRestartHeld;
         _padRestartHeld = padRestart;
+        var keyPressed = bindings?.KeyDown(input, DriveAction.Restart) ?? input.GetKeyDown(Key.Backspace);
         // Not during the first-run lesson: it would start the lesson over.
-        if ((input.GetKeyDown(Key.Backspace) || padPressed) && !LessonShown)
+        if ((keyPressed || padPressed) && !LessonShown)
         {
             World.SetService(new InstantRestart());
             Menus.ButtonRestart();
@@ -50,7 +57,6 @@ public sealed class RaceKeys : Behaviour
             Menus.NextLevelStart();
             return;
         }
-        var bindings = World.GetService<ControlBindings>();
         var padPause = bindings?.ButtonHeld(input, DriveAction.Pause) ?? false;
         var pausePressed = input.GetKeyDown(Key.Escape) || (bindings?.KeyDown(input, DriveAction.Pause) ?? input.GetKeyDown(Key.P)) || (padPause && !_padPauseWasHeld);
         _padPauseWasHeld = padPause;

@@ -22,16 +22,21 @@ internal sealed class RacePanels
     public GameObject DoubleCoinsButton = null!;
     public GameObject TryCarButton = null!;
     public Image TryCarImage = null!;
+    /// <summary>The pause panel's ghost switches' captions.</summary>
+    public Text BestGhostSwitch = null!, AuthorGhostSwitch = null!;
+    /// <summary>What the ghost switches do (the race's ghosts, once they are built); the flag is true for the author's.</summary>
+    public Action<bool>? ToggleGhost;
 
     // Settings opened over the result or fail panel go back to it when closed.
     GameObject? _beneathSettings;
 
-    public static RacePanels Build(Transform canvas, ButtonActions actions)
+    /// <param name="keyList">The race's keys as the pause panel lists them.</param>
+    public static RacePanels Build(Transform canvas, ButtonActions actions, string keyList)
     {
         var panels = new RacePanels();
         panels.BuildWin(canvas, actions);
         panels.BuildFail(canvas, actions);
-        panels.BuildPause(canvas, actions);
+        panels.BuildPause(canvas, actions, keyList);
         panels.BuildSettings(canvas);
         return panels;
     }
@@ -102,15 +107,20 @@ internal sealed class RacePanels
         Fail.SetActive(false);
     }
 
-    void BuildPause(Transform canvas, ButtonActions actions)
+    void BuildPause(Transform canvas, ButtonActions actions, string keyList)
     {
-        var card = UiKit.Modal(canvas, "PauseMenu", new Vector2(620, 540), out Pause).Transform;
+        var card = UiKit.Modal(canvas, "PauseMenu", new Vector2(620, 600), out Pause).Transform;
         UiKit.Label(card, "Title", "PAUSED", 52, UiKit.TopCenter, new Vector2(0, 28), new Vector2(440, 60), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
         UiKit.Button(card, "ResumeButton", "RESUME", UiKit.TopCenter, new Vector2(0, 120), new Vector2(320, 66), UiKit.Go, actions.PauseMenuExit, 28);
         UiKit.Button(card, "RestartButton", "RESTART", UiKit.TopCenter, new Vector2(0, 202), new Vector2(320, 62), UiKit.Calm, actions.ButtonRestart);
         UiKit.Button(card, "SettingButton", "SETTINGS", UiKit.TopCenter, new Vector2(0, 280), new Vector2(320, 62), UiKit.Calm, actions.ButtonSetting);
         UiKit.Button(card, "HomeButton", "HOME", UiKit.TopCenter, new Vector2(0, 358), new Vector2(320, 62), UiKit.Muted, actions.ButtonHome);
-        var keys = UiKit.Label(card, "Keys", RaceKeys.KeyList, 18, UiKit.TopCenter, new Vector2(0, 444), new Vector2(590, 60), TextAlign.MiddleCenter, new Rgba(0.85f, 0.88f, 0.94f));
+        // Switched here, a ghost appears or goes at once; the garage's settings hold the same two switches.
+        Text GhostSwitch(string name, float x, bool author) => UiKit.Button(card, name, "", UiKit.TopCenter, new Vector2(x, 436), new Vector2(280, 52), UiKit.Muted,
+            () => ToggleGhost?.Invoke(author), 20).GetComponentInChildren<Text>(true)!;
+        BestGhostSwitch = GhostSwitch("BestGhostButton", -145, author: false);
+        AuthorGhostSwitch = GhostSwitch("AuthorGhostButton", 145, author: true);
+        var keys = UiKit.Label(card, "Keys", keyList, 18, UiKit.TopCenter, new Vector2(0, 504), new Vector2(590, 60), TextAlign.MiddleCenter, new Rgba(0.85f, 0.88f, 0.94f));
         keys.Wrap = true;
         Pause.SetActive(false);
     }

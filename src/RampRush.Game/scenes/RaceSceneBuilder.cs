@@ -71,7 +71,11 @@ public static class RaceSceneBuilder
         world.Add(raceCamObject);
 
         var carSelectionObject = new GameObject("CarSelection");
-        carSelectionObject.AddComponent<CarSelection>(c => c.VehicleCam = raceCamera);
+        carSelectionObject.AddComponent<CarSelection>(c =>
+        {
+            c.VehicleCam = raceCamera;
+            c.ChosenCarOnly = true;
+        });
         carSelectionObject.SetActive(false);
         world.Add(carSelectionObject);
 
@@ -83,7 +87,7 @@ public static class RaceSceneBuilder
         var canvas = UiFactory.Canvas(world, "RaceCanvas", sortOrder: 20).Transform;
         var hud = RaceHud.Build(canvas, actions.PauseMenu);
         RaceTutorialUi.Build(canvas, tutorial);
-        var panels = RacePanels.Build(canvas, actions);
+        var panels = RacePanels.Build(canvas, actions, RaceKeys.KeyList(ControlBindings.Of(world)));
 
         raceTime._GameTime = hud.Clock;
         raceTime._LevelCoins = hud.Coins;
@@ -141,7 +145,10 @@ public static class RaceSceneBuilder
             g.Race = raceTime;
             g.Menus = actions;
             g.Split = hud.Split;
+            g.BestSwitch = panels.BestGhostSwitch;
+            g.AuthorSwitch = panels.AuthorGhostSwitch;
         });
+        panels.ToggleGhost = ghosts.Toggle;
         // Handed over directly: a search by type finds only components that are awake and active, which a car-less build may not be.
         keys!.Ghosts = ghosts;
     }
@@ -151,7 +158,8 @@ public static class RaceSceneBuilder
     {
         var set = RaceLevelLibrary.Of(world).Get(mode, world.Log);
         var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Coin>(), DecorateCheckpoint: null,
-            Scenery: world.GetService<AutopilotRequest>()?.Scenery ?? true, LightCache: world.GetService<LevelLightCache>());
+            Scenery: world.GetService<AutopilotRequest>()?.Scenery ?? true, LightCache: world.GetService<LevelLightCache>(),
+            GeometryCache: LevelGeometryCache.Of(world));
         var levels = LevelBuilder.BuildLevels(set, out var roots, options);
         // The roots move under the scene's own "Levels" object.
         foreach (var root in roots) root?.Transform.SetParent(null, worldPositionStays: false);

@@ -43,6 +43,7 @@ public sealed class ControlBindings
         DriveAction.Handbrake => Key.Space,
         DriveAction.ResetCar => Key.R,
         DriveAction.Camera => Key.C,
+        DriveAction.Restart => Key.Backspace,
         _ => Key.P,
     };
 
@@ -64,6 +65,8 @@ public sealed class ControlBindings
         DriveAction.Handbrake => GamepadButton.East,
         DriveAction.ResetCar => GamepadButton.North,
         DriveAction.Camera => GamepadButton.Select,
+        // The gamepad restarts with Back and A together, a chord no single button can stand for.
+        DriveAction.Restart => null,
         _ => GamepadButton.Start,
     };
 

@@ -11,4 +11,6 @@ public enum DriveAction
     ResetCar,
     Camera,
     Pause,
+    /// <summary>Starts the level over at once (a race key, not a car control).</summary>
+    Restart,
 }

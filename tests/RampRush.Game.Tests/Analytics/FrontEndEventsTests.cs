@@ -71,6 +71,8 @@ public sealed class FrontEndEventsTests : IDisposable
             case "second mode unlocked by a watched video": _host.World.FindObjectOfType<modeSelection>(includeInactive: true)!.WatchAd(); break;
             case "free coins video": menu.ButtonPlayAds(); break;
         }
+        // A video asked for must be on screen (the ad gates passed) before it is watched.
+        if (expected.Length > 0) Assert.NotNull(handler.ShowingRewarded);
         handler.WatchToEnd();
         _host.RunFrames(3);
         Assert.Equal(expected, RecordedEvents.Lines(_recorder).Skip(before.Count));

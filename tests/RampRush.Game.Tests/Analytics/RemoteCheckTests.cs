@@ -68,18 +68,30 @@ public sealed class RemoteCheckTests : IDisposable
     {
         var service = Serve("""{"Generate": false, "AppOpen": false}""", new RemoteSettingsBehaviour(TimeSpan.FromMilliseconds(200)));
         var handler = FakeAdsHandler.AddTo(_host.World, primaryReady: true);
+        var mainThread = (MainThreadQueue)MainThreadQueue.Of(_host.World);
+        // The answer is held on the service's thread until the test lets it go: listening before the check starts
+        // puts this listener ahead of the game's, so however slow the machine, no frame can apply it early.
+        using var answered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        service.FetchCompleted += _ =>
+        {
+            answered.Set();
+            release.Wait(TimeSpan.FromSeconds(60));
+        };
         StartCheck();
+        Assert.True(RecordedEvents.WaitFor(_host, () => service.FetchCount == 1));
+        Assert.True(answered.Wait(TimeSpan.FromSeconds(20)), "the fetch never answered");
         _host.RunFrames(30);
         AdManager.ShowInterstitial();
         Assert.Contains("ShowApexInterstitial", handler.Calls);
         Assert.True(AdServices.CanShowAd);
 
-        // The answer arrives between frames; nothing changes until the main thread runs again.
-        using var answered = new ManualResetEventSlim();
-        service.FetchCompleted += _ => answered.Set();
-        Assert.True(RecordedEvents.WaitFor(_host, () => service.FetchCount == 1));
-        Assert.True(answered.Wait(TimeSpan.FromSeconds(20)));
+        // The answer reaches the game between frames; nothing changes until the main thread runs again.
+        var pending = mainThread.Pending;
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => mainThread.Pending > pending, TimeSpan.FromSeconds(20)), "the answer was never handed to the main thread");
         Assert.True(AdServices.CanShowAd);
+        Assert.True(AdServices.CanAppOpen);
         _host.RunFrames(1);
         Assert.False(AdServices.CanShowAd);
         Assert.False(AdServices.CanAppOpen);

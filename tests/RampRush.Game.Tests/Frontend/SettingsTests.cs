@@ -140,4 +140,40 @@ public sealed class SettingsTests
         var controls = game.World.FindObjectOfType<Vehicles.Controls.OnScreenControls>()!;
         Assert.Equal(MobileControllerType.Joystick, controls.ShownType);
     }
+
+    [Fact]
+    public void The_ghost_switches_are_stored_at_once_shown_again_after_a_restart_and_read_by_the_next_race()
+    {
+        var store = PreferenceStore.InMemory();
+        Text Caption(MenuFixture game, string name) => game.Object("GhostRow", name).GetComponentInChildren<Text>(true)!;
+        using (var game = Settings(store))
+        {
+            Assert.Equal("BEST GHOST: ON", Caption(game, "Best").Value);
+            Assert.Equal("AUTHOR GHOST: ON", Caption(game, "Author").Value);
+            game.Click("GhostRow", "Author");
+            Assert.Equal(1, store.GetInt(PrefKeys.GhostAuthorOff));
+            Assert.Equal("AUTHOR GHOST: OFF", Caption(game, "Author").Value);
+            game.Click("GhostRow", "Best");
+            game.Click("GhostRow", "Best");
+            Assert.Equal(0, store.GetInt(PrefKeys.GhostBestOff));
+            Assert.Equal("BEST GHOST: ON", Caption(game, "Best").Value);
+        }
+        using var again = Settings(store);
+        Assert.Equal("AUTHOR GHOST: OFF", Caption(again, "Author").Value);
+        Assert.Equal("BEST GHOST: ON", Caption(again, "Best").Value);
+
+        // Level 1 ships the author's run: switched off here, the race leaves its ghost out.
+        again.Click("PanelSetting", "CloseButton");
+        again.Click("PlayButton");
+        again.Click("SelectCarButton");
+        again.Click("MuddyMode");
+        again.Click("MountainLevels", "Level1");
+        Assert.True(again.Host.RunUntil(() => again.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 3));
+        again.Host.RunFrames(2);
+        again.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        again.Host.RunSeconds(1);
+        var ghosts = again.World.FindObjectOfType<Scenes.RaceGhosts>()!;
+        Assert.Empty(ghosts.Ghosts);
+        Assert.Equal("AUTHOR GHOST: OFF", again.Object("AuthorGhostButton").GetComponentInChildren<Text>(true)!.Value);
+    }
 }

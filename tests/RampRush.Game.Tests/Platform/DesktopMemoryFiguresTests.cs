@@ -60,4 +60,49 @@ public sealed class DesktopMemoryFiguresTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void Memory_freed_by_other_programs_between_the_two_reads_is_not_taken_for_critical()
+    {
+        // The monitor reads the machine, then the heap; free memory that grows in between (a build ending
+        // elsewhere) must not make the heap's room seem larger than the machine's free memory.
+        var path = Path.Combine(Path.GetTempPath(), $"meminfo-{Guid.NewGuid():N}");
+        File.WriteAllText(path, "MemTotal: 8388608 kB\nMemAvailable: 4194304 kB\n");
+        try
+        {
+            var source = new DesktopMemoryFigures(path);
+            Assert.True(source.TryReadDeviceMemory(out var machine));
+            File.WriteAllText(path, "MemTotal: 8388608 kB\nMemAvailable: 6291456 kB\n");
+            Assert.True(source.TryReadHeap(out var heap));
+            Assert.True(heap.MaxBytes - (heap.TotalBytes - heap.FreeBytes) <= machine.AvailableBytes);
+
+            GameStatics.Reset();
+            using var host = HeadlessHost.Create();
+            File.WriteAllText(path, "MemTotal: 8388608 kB\nMemAvailable: 4194304 kB\n");
+            host.World.SetService<IMemoryFigureSource>(new FreeingBetweenReads(new DesktopMemoryFigures(path), path));
+            var monitor = host.World.Add(new GameObject("CheckMemoryState")).AddComponent<CheckMemoryState>();
+            monitor.CheckMemory();
+            Assert.Equal(MemoryState.OK, monitor._memorystate);
+        }
+        finally
+        {
+            File.Delete(path);
+            GameStatics.Reset();
+        }
+    }
+
+    /// <summary>The desktop's figures, with more memory free each time the machine has just been read.</summary>
+    sealed class FreeingBetweenReads(DesktopMemoryFigures inner, string path) : IMemoryFigureSource
+    {
+        int _reads;
+        public int? ApiLevel => inner.ApiLevel;
+        public bool TryReadHeap(out HeapFigures heap) => inner.TryReadHeap(out heap);
+
+        public bool TryReadDeviceMemory(out DeviceMemoryFigures memory)
+        {
+            var read = inner.TryReadDeviceMemory(out memory);
+            File.WriteAllText(path, $"MemTotal: 8388608 kB\nMemAvailable: {4194304 + 1024 * ++_reads} kB\n");
+            return read;
+        }
+    }
 }

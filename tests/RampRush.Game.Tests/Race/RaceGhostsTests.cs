@@ -1,4 +1,5 @@
 using RampRush.Engine.Physics;
+using RampRush.Game.Profile;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Support;
@@ -64,5 +65,53 @@ public sealed class RaceGhostsTests
         Assert.NotNull(kept);
         Assert.Equal(race.Race._CurrentTime, kept!.FinishClock);
         Assert.Single(race.World.FindObjectOfType<RaceGhosts>()!.Ghosts);
+    }
+
+    [Fact]
+    public void Ghosts_switched_off_stay_out_of_the_race_and_the_pause_panel_switches_them_at_once()
+    {
+        using var temp = new TempFolder();
+        var store = new GhostStore(temp.File("ghosts"), Engine.Diagnostics.Log.InMemory(out _));
+        Directory.CreateDirectory(store.Folder);
+        File.Copy(AuthorTape, store.PathOf(2, 1));
+        using var race = new RaceFixture(shippedLevels: true, autopilot: true, setUp: w =>
+        {
+            w.SetService(store);
+            var prefs = w.GetRequiredService<Engine.Store.PreferenceStore>();
+            GhostSwitches.Set(prefs, author: false, on: false);
+            GhostSwitches.Set(prefs, author: true, on: false);
+        });
+        var ghosts = race.World.FindObjectOfType<RaceGhosts>()!;
+        string Caption(string button) => race.Panel(button).GetComponentInChildren<Engine.UI.Text>(true)!.Value;
+        void Click(string button) => Assert.True(race.Panel(button).GetComponent<Engine.UI.Button>()!.Click());
+
+        race.StartRace();
+        race.Host.RunSeconds(1);
+        Assert.Empty(ghosts.Ghosts);
+        Assert.Equal("BEST GHOST: OFF", Caption("BestGhostButton"));
+        Assert.Equal("AUTHOR GHOST: OFF", Caption("AuthorGhostButton"));
+
+        race.Menus.PauseMenu();
+        race.Host.RunFrames(1);
+        Click("BestGhostButton");
+        var best = Assert.Single(ghosts.Ghosts);
+        Assert.False(best.IsAuthor);
+        Assert.True(best.GameObject.ActiveSelf);
+        Assert.Equal("BEST GHOST: ON", Caption("BestGhostButton"));
+        Assert.Equal(0, race.Store.GetInt(PrefKeys.GhostBestOff));
+        Click("AuthorGhostButton");
+        Assert.Equal(2, ghosts.Ghosts.Count);
+        Assert.Equal("AUTHOR GHOST: ON", Caption("AuthorGhostButton"));
+
+        Click("BestGhostButton");
+        Assert.False(best.GameObject.ActiveSelf);
+        Assert.Equal(1, race.Store.GetInt(PrefKeys.GhostBestOff));
+        Assert.Equal("BEST GHOST: OFF", Caption("BestGhostButton"));
+        // Back in the race the switched-on ghost drives on with the run.
+        race.Menus.PauseMenuExit();
+        var author = ghosts.Ghosts.Single(g => g.IsAuthor);
+        var before = author.Transform.Position;
+        race.Host.RunSeconds(1);
+        Assert.NotEqual(before, author.Transform.Position);
     }
 }

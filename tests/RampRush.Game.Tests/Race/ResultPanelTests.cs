@@ -13,9 +13,13 @@ public sealed class ResultPanelTests
     {
         var ads = FakeAdsHandler.AddTo(race.World, primaryReady: true);
         race.Host.RunFrames(1);
+        var before = race.Race;
         race.Menus.ad_LoadNextMode();
+        // Offered only when the machine's memory is not critical: a refused video would only show later, as the wrong car.
+        Assert.NotNull(ads.ShowingRewarded);
         ads.WatchToEnd();
-        race.Host.RunFrames(4);
+        Assert.True(race.Host.RunUntil(() => race.World.Find("RaceTime") is { } fresh && !ReferenceEquals(fresh.GetComponent<RampRush.Game.Race.RaceTime>(), before), maxSeconds: 5), "the trial level never loaded");
+        race.Host.RunFrames(2);
     }
 
     static List<RampRush.Vehicles.Catalog.CarDefinition> Cars(RaceFixture race) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
 using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Race.Levels;
@@ -37,9 +38,10 @@ public static class LevelBuilder
     public static GameObject Build(LevelDefinition level, LevelBuildOptions? options = null)
     {
         options ??= LevelBuildOptions.Default;
-        var chain = TrackChain.Build(level);
-        var bounds = LevelBounds.Of(chain);
-        var palette = ThemePalette.Of(level.Theme);
+        var geometry = options.GeometryCache?.Find(level, options) ?? Generate(level, options);
+        options.GeometryCache?.Keep(geometry);
+        var chain = geometry.Chain;
+        var bounds = geometry.Bounds;
         var startDistance = LevelLoader.StartLineDistance;
         var finishDistance = chain.DistanceOf(level.Finish);
 
@@ -51,11 +53,8 @@ public static class LevelBuilder
         data.Bounds = bounds;
         root.AddComponent<LevelAtmosphere>().Theme = level.Theme;
 
-        var drawnTrack = new GeometryBuffer();
-        var collision = new GeometryBuffer();
-        var verge = new GeometryBuffer();
-        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
-        Seesaws(root, chain, palette, drawnTrack, options.Scenery);
+        var (collision, verge) = (geometry.Collision, geometry.Verge);
+        Seesaws(root, chain, ThemePalette.Of(level.Theme), options.Scenery);
         var track = Child(root, "Track");
         track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
         data.CollisionTriangles = collision.TriangleCount + verge.TriangleCount;
@@ -67,28 +66,11 @@ public static class LevelBuilder
         var terrain = Child(root, "Terrain");
         terrain.Transform.LocalPosition = new Vector3(bounds.FlatCenter.X, bounds.GroundY - 1f, bounds.FlatCenter.Y);
         terrain.AddComponent<BoxCollider>().Size = new Vector3(bounds.FlatSize.X + 40f, 2f, bounds.FlatSize.Y + 40f);
-        if (options.Scenery)
-        {
-            var drawnTerrain = new GeometryBuffer();
-            TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
-            var scenery = new GeometryBuffer();
-            DecorationGeometry.Build(chain, bounds, palette, scenery);
-            if (options.BakeLight)
-            {
-                // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
-                var near = new LightDetail(TerrainShadowEdge, bounds.FlatMin - new Vector2(10f), bounds.FlatMax + new Vector2(10f));
-                var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(palette), collision, StaticTriangleBudget,
-                    (drawnTrack, LightDetail.Everywhere(TrackShadowEdge)), (drawnTerrain, near), (scenery, LightDetail.None));
-                (drawnTrack, drawnTerrain, scenery) = (lit[0], lit[1], lit[2]);
-            }
-
-            LevelMeshes.Attach(track, drawnTrack, isStatic: true, isDecoration: false);
-            // The terrain mesh is in level space; its object sits below the flat ground only for the collider.
-            LevelMeshes.Attach(Child(root, "TerrainMesh"), drawnTerrain, isStatic: true, isDecoration: false);
-            LevelMeshes.Attach(Child(root, "Decoration"), scenery, isStatic: true, isDecoration: true);
-            data.StaticTriangles = drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount;
-        }
-        else data.StaticTriangles = drawnTrack.TriangleCount;
+        if (geometry.Track is not null) Static(LevelMeshes.Attach(track, geometry.Track), isDecoration: false);
+        // The terrain mesh is in level space; its object sits below the flat ground only for the collider.
+        if (geometry.Terrain is not null) Static(LevelMeshes.Attach(Child(root, "TerrainMesh"), geometry.Terrain), isDecoration: false);
+        if (geometry.Decoration is not null) Static(LevelMeshes.Attach(Child(root, "Decoration"), geometry.Decoration), isDecoration: true);
+        data.StaticTriangles = geometry.StaticTriangles;
 
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
         // out the earth banks: beside them the verges and barriers keep a car on the course.
@@ -127,12 +109,12 @@ public static class LevelBuilder
             sphere.Radius = s.Width / 2f + 1f;
             // The race hides the first child once the checkpoint is passed: it must be the visible gate.
             var marker = Child(checkpoint, "Marker");
-            if (options.Scenery) LevelMeshes.Attach(marker, MarkerGeometry.CheckpointArch(s.Width, RespawnHeight), isStatic: false, isDecoration: false);
+            if (geometry.Arches[i] is { } arch) LevelMeshes.Attach(marker, arch);
             options.DecorateCheckpoint?.Invoke(checkpoint);
         }
 
         var coins = Child(root, "Coins");
-        var coinMesh = options.Scenery ? LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin") : null;
+        var coinMesh = geometry.Coin;
         var number = 0;
         foreach (var row in level.Coins)
         {
@@ -171,6 +153,48 @@ public static class LevelBuilder
         var finish = Child(root, "EndPosition", "EndPosition");
         LineVolume(finish, chain.At(finishDistance));
         return root;
+    }
+
+    static void Static(MeshRenderer renderer, bool isDecoration)
+    {
+        renderer.IsStatic = true;
+        renderer.IsDecoration = isDecoration;
+    }
+
+    /// <summary>The level's generated geometry: track chain, collision meshes and, with scenery, the lit drawn meshes.</summary>
+    static LevelGeometryCache.Entry Generate(LevelDefinition level, LevelBuildOptions options)
+    {
+        var chain = TrackChain.Build(level);
+        var bounds = LevelBounds.Of(chain);
+        var palette = ThemePalette.Of(level.Theme);
+        var startDistance = LevelLoader.StartLineDistance;
+        var finishDistance = chain.DistanceOf(level.Finish);
+        var drawnTrack = new GeometryBuffer();
+        var collision = new GeometryBuffer();
+        var verge = new GeometryBuffer();
+        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
+        SeesawTrestles(chain, palette, drawnTrack);
+        var arches = new MeshData?[level.Checkpoints.Count];
+        if (!options.Scenery)
+            return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge, null, null, null, drawnTrack.TriangleCount, null, arches);
+
+        var drawnTerrain = new GeometryBuffer();
+        TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
+        var scenery = new GeometryBuffer();
+        DecorationGeometry.Build(chain, bounds, palette, scenery);
+        if (options.BakeLight)
+        {
+            // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
+            var near = new LightDetail(TerrainShadowEdge, bounds.FlatMin - new Vector2(10f), bounds.FlatMax + new Vector2(10f));
+            var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(palette), collision, StaticTriangleBudget,
+                (drawnTrack, LightDetail.Everywhere(TrackShadowEdge)), (drawnTerrain, near), (scenery, LightDetail.None));
+            (drawnTrack, drawnTerrain, scenery) = (lit[0], lit[1], lit[2]);
+        }
+        for (var i = 0; i < arches.Length; i++)
+            arches[i] = LevelMeshes.ToMesh(MarkerGeometry.CheckpointArch(chain.At(level.Checkpoints[i]).Width, RespawnHeight), "Marker");
+        return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge,
+            LevelMeshes.ToMesh(drawnTrack, "Track"), LevelMeshes.ToMesh(drawnTerrain, "TerrainMesh"), LevelMeshes.ToMesh(scenery, "Decoration"),
+            drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches);
     }
 
     /// <summary>
@@ -216,9 +240,9 @@ public static class LevelBuilder
 
     /// <summary>
     /// Each seesaw's plank: a kinematic board with its <see cref="TippingPlank"/>, drawn as wooden boards with striped
-    /// ends; its trestle under the pivot goes into the static track mesh.
+    /// ends; its trestle under the pivot is in the static track mesh (<see cref="SeesawTrestles"/>).
     /// </summary>
-    static void Seesaws(GameObject root, TrackChain chain, ThemePalette palette, GeometryBuffer drawnTrack, bool scenery)
+    static void Seesaws(GameObject root, TrackChain chain, ThemePalette palette, bool scenery)
     {
         GameObject? seesaws = null;
         var number = 0;
@@ -251,9 +275,6 @@ public static class LevelBuilder
                 b.Mass = 800f;
             });
 
-            // The trestle: a block across the deck under the pivot, on which the plank rocks.
-            var trestleHeight = MathF.Max(0.2f, pivotHeight - TippingPlank.Thickness);
-            drawnTrack.Box(middle.Position + middle.Up * (trestleHeight / 2f), new Vector3(piece.Width * 0.9f, trestleHeight, 0.8f), frame, palette.Side);
             if (!scenery) continue;
             var boards = new GeometryBuffer();
             const float Board = 2f;
@@ -267,6 +288,20 @@ public static class LevelBuilder
                 boards.Box(new Vector3(0f, -TippingPlank.Thickness / 2f, z), new Vector3(piece.Width, TippingPlank.Thickness, along), color);
             }
             LevelMeshes.Attach(Child(plank, "Boards"), boards, isStatic: false, isDecoration: false);
+        }
+    }
+
+    /// <summary>Each seesaw's trestle, a block across the deck under the pivot on which the plank rocks, into the static track mesh.</summary>
+    static void SeesawTrestles(TrackChain chain, ThemePalette palette, GeometryBuffer drawnTrack)
+    {
+        for (var p = 0; p < chain.Level.Pieces.Count; p++)
+        {
+            var piece = chain.Level.Pieces[p];
+            if (piece.Kind != PieceKind.Seesaw) continue;
+            var middle = chain.At(chain.PieceStart(p) + piece.Length / 2f);
+            var pivotHeight = LevelLoader.SeesawRise(piece) / 2f;
+            var trestleHeight = MathF.Max(0.2f, pivotHeight - TippingPlank.Thickness);
+            drawnTrack.Box(middle.Position + middle.Up * (trestleHeight / 2f), new Vector3(piece.Width * 0.9f, trestleHeight, 0.8f), middle.Rotation, palette.Side);
         }
     }
 

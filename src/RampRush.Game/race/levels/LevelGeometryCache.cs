@@ -1,0 +1,37 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Rendering;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// The generated geometry of the level built last (its track chain, collision meshes and drawn meshes), kept for
+/// the next build of the same level: a restart builds again the level it has just left, and generating, lighting
+/// and uploading the same meshes again was most of its time. Both builds share the meshes, which nothing changes
+/// once built; a world service.
+/// </summary>
+public sealed class LevelGeometryCache
+{
+    Entry? _last;
+
+    /// <summary>The world's cache, made on first use.</summary>
+    public static LevelGeometryCache Of(World world)
+    {
+        var cache = world.GetService<LevelGeometryCache>();
+        if (cache is null)
+        {
+            cache = new LevelGeometryCache();
+            world.SetService(cache);
+        }
+        return cache;
+    }
+
+    internal sealed record Entry(LevelDefinition Level, bool Scenery, bool BakeLight, TrackChain Chain, LevelBounds Bounds,
+        GeometryBuffer Collision, GeometryBuffer Verge, MeshData? Track, MeshData? Terrain, MeshData? Decoration, int StaticTriangles,
+        MeshData? Coin, MeshData?[] Arches);
+
+    /// <summary>The kept geometry when it was built from this very definition with the same scenery and light choices.</summary>
+    internal Entry? Find(LevelDefinition level, LevelBuildOptions options) =>
+        _last is { } e && ReferenceEquals(e.Level, level) && e.Scenery == options.Scenery && e.BakeLight == options.BakeLight ? e : null;
+
+    internal void Keep(Entry entry) => _last = entry;
+}
