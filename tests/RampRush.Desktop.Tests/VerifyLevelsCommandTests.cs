@@ -2,6 +2,7 @@ using System.Text.Json;
 using RampRush.Desktop.Commands;
 using RampRush.Desktop.Proof;
 using RampRush.Game.Race.Autopilot;
+using RampRush.Game.Race.Levels;
 
 namespace RampRush.Desktop.Tests;
 
@@ -11,7 +12,7 @@ public sealed class VerifyLevelsCommandTests
     // The game's own first muddy level, as shipped next to the binaries.
     static string ShippedLevel => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "muddy", "01.json"));
 
-    static (int Status, string Output, string Errors) Verify(string content, int? mode, int? level, bool json, ProofDriver driver = ProofDriver.Autopilot)
+    static (int Status, string Output, string Errors) Verify(string content, int? mode, int? level, bool json, ProofDriver? driver = ProofDriver.Autopilot)
     {
         // The race scene needs the rest of the game's content beside the levels under test.
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
@@ -84,6 +85,83 @@ public sealed class VerifyLevelsCommandTests
         Assert.Equal("keyboard", summary.GetProperty("driver").GetString());
         Assert.Equal(1.0, summary.GetProperty("finish_rate").GetDouble());
         Assert.True(summary.GetProperty("lives_left_mean_levels_1_5").GetDouble() >= 2);
+    }
+
+    [Fact]
+    public void The_default_run_drives_both_and_its_summary_holds_both_proofs()
+    {
+        using var content = new TempFolder();
+        Directory.CreateDirectory(content.File("levels/muddy"));
+        File.WriteAllText(content.File("levels/muddy/01.json"), ShippedLevel);
+
+        var (status, output, errors) = Verify(content.Path, 2, 1, json: true, driver: null);
+
+        Assert.Equal(0, status);
+        Assert.Equal("", errors);
+        var lines = output.Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        // Three autopilot runs (clean, then from each of the two checkpoints) and one keyboard run, then the summary.
+        Assert.Equal(5, lines.Count);
+        var runs = lines.Take(4).GroupBy(r => r.GetProperty("driver").GetString()).ToDictionary(g => g.Key!, g => g.Count());
+        Assert.Equal(new Dictionary<string, int> { ["autopilot"] = 3, ["keyboard"] = 1 }, runs);
+        var summary = lines[4];
+        Assert.True(summary.GetProperty("proof").GetBoolean());
+        Assert.Equal(4, summary.GetProperty("runs").GetInt32());
+        var pilot = summary.GetProperty("autopilot");
+        Assert.Equal((true, 3, 3), (pilot.GetProperty("proof").GetBoolean(), pilot.GetProperty("runs").GetInt32(), pilot.GetProperty("proven").GetInt32()));
+        var keys = summary.GetProperty("keyboard");
+        Assert.True(keys.GetProperty("proof").GetBoolean());
+        Assert.Equal(1, keys.GetProperty("runs").GetInt32());
+        Assert.Equal(1.0, keys.GetProperty("finish_rate").GetDouble());
+        Assert.True(keys.GetProperty("lives_left_mean_levels_1_5").GetDouble() >= 2);
+        Assert.True(summary.GetProperty("wall_seconds").GetDouble() > 0);
+    }
+
+    // Runs as the workers report them, for judging without racing: the autopilot proves the level with car 0; the
+    // keyboard driver finishes with car 0 and, with car 1 (the best car here), as the case says.
+    static List<RaceProofResult> FakeRuns(bool bestCarFinishes) =>
+    [
+        .. new[] { 0, 1, 2 }.Select(k => new RaceProofResult(2, 1, 0, k, true, 12_000f, 13, 13, k == 0 ? 3 : 2, 3, 3, k == 0 ? 0 : 1, 0, 20f, 2, true)),
+        new RaceProofResult(2, 1, 0, 0, true, 14_000f, 13, 13, 3, 3, 3, 0, 0, 23f, 2, true) { Driver = ProofDriver.Keyboard, Seed = 7 },
+        new RaceProofResult(2, 1, 1, 0, bestCarFinishes, 14_000f, 10, 13, bestCarFinishes ? 2 : 0, 3, bestCarFinishes ? 2 : 0, 1, 0, 23f, 2, true) { Driver = ProofDriver.Keyboard, Seed = 8 },
+    ];
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_keyboard_run_not_finished_fails_the_joined_proof_though_the_autopilot_proved_the_level(bool bestCarFinishes, int expectedStatus)
+    {
+        using var content = new TempFolder();
+        Directory.CreateDirectory(content.File("levels/muddy"));
+        File.WriteAllText(content.File("levels/muddy/01.json"), ShippedLevel);
+        var levels = LevelSet.Load(content.Path, 2).Select(l => (2, l)).ToList();
+        string[] cars = ["Test Hatch", "Test Racer"];
+
+        var json = new StringWriter();
+        var jsonStatus = VerifyLevelsCommand.Report(levels, FakeRuns(bestCarFinishes), cars, 1, driver: null, ok: true, 2, TimeSpan.FromSeconds(3), asJson: true, barShown: false, json);
+        var text = new StringWriter();
+        var textStatus = VerifyLevelsCommand.Report(levels, FakeRuns(bestCarFinishes), cars, 1, driver: null, ok: true, 2, TimeSpan.FromSeconds(3), asJson: false, barShown: false, text);
+
+        Assert.Equal((expectedStatus, expectedStatus), (jsonStatus, textStatus));
+        var summary = JsonDocument.Parse(json.ToString()).RootElement;
+        Assert.Equal(bestCarFinishes, summary.GetProperty("proof").GetBoolean());
+        Assert.True(summary.GetProperty("autopilot").GetProperty("proof").GetBoolean());
+        Assert.Equal(bestCarFinishes, summary.GetProperty("keyboard").GetProperty("proof").GetBoolean());
+        Assert.Equal(bestCarFinishes ? 1.0 : 0.5, summary.GetProperty("keyboard").GetProperty("finish_rate").GetDouble());
+        // One row for the level: the autopilot's figures, then the best car's lives left and both cars' finishes.
+        var row = text.ToString().Split('\n').Single(l => l.StartsWith("   2     1 ", StringComparison.Ordinal)).TrimEnd();
+        Assert.Contains("3/3", row);
+        if (bestCarFinishes)
+        {
+            Assert.EndsWith("2/3  2/2 2.50", row);
+            Assert.EndsWith("every level proven", text.ToString().TrimEnd());
+        }
+        else
+        {
+            Assert.EndsWith("--  1/2 1.50  KEYS NOT FINISHED", row);
+            Assert.DoesNotContain("  NOT PROVEN  ", row);
+            Assert.Contains("BELOW: car 1 (Test Racer)", text.ToString());
+            Assert.EndsWith("NOT PROVEN", text.ToString().TrimEnd());
+        }
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace RampRush.Desktop.Bench;
@@ -13,17 +12,7 @@ public sealed class KeyboardDriverBenchFigures : IBenchFigures
 
     public void Measure(JsonObject figures)
     {
-        var start = new ProcessStartInfo { FileName = Environment.ProcessPath ?? "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ramprush.dll"));
-        foreach (var a in new[] { "verify-levels", "--driver", "keyboard", "--json" }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string? line, last = null;
-        while ((line = process.StandardOutput.ReadLine()) is not null) last = line;
-        process.WaitForExit();
-        var summary = last is null ? null : JsonNode.Parse(last);
+        var (summary, exitCode) = VerifyLevelsRun.Json("--driver", "keyboard");
         figures["finish_rate"] = summary?["finish_rate"]?.GetValue<double>();
         figures["runs"] = summary?["runs"]?.GetValue<int>();
         figures["finished"] = summary?["finished"]?.GetValue<int>();
@@ -33,6 +22,6 @@ public sealed class KeyboardDriverBenchFigures : IBenchFigures
         figures["best_car_levels_finished"] = summary?["best_car_finished"]?.GetValue<int>();
         figures["best_car_levels"] = summary?["best_car_runs"]?.GetValue<int>();
         figures["wall_seconds"] = summary?["wall_seconds"]?.GetValue<double>();
-        figures["proven"] = process.ExitCode == 0;
+        figures["proven"] = exitCode == 0;
     }
 }

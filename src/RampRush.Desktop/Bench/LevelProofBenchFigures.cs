@@ -13,9 +13,10 @@ using RampRush.Vehicles;
 namespace RampRush.Desktop.Bench;
 
 /// <summary>
-/// The whole level proof (`verify-levels`: every level, every car, a run from each checkpoint) in wall seconds on
-/// this machine's cores, and the wall time of an instant restart: from the key to the first frame of the new run,
-/// headless (the drawn meshes are built but not uploaded), on a short and on the longest level.
+/// The whole level proof (`verify-levels`: the autopilot on every level with every car and a run from each checkpoint,
+/// and the keyboard driver's runs in the same pool) in wall seconds on this machine's cores, the autopilot's part
+/// alone, and the wall time of an instant restart: from the key to the first frame of the new run, headless (the
+/// drawn meshes are built but not uploaded), on a short and on the longest level.
 /// </summary>
 public sealed class LevelProofBenchFigures : IBenchFigures
 {
@@ -26,21 +27,19 @@ public sealed class LevelProofBenchFigures : IBenchFigures
         foreach (var level in new[] { 1, 20 })
             figures[$"restart_ms_muddy_level_{level}"] = Math.Round(RestartMilliseconds(LevelSetMode, level), 1);
 
-        var start = new ProcessStartInfo { FileName = Environment.ProcessPath ?? "dotnet", RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ramprush.dll"));
-        foreach (var a in new[] { "verify-levels", "--json" }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string? line, last = null;
-        while ((line = process.StandardOutput.ReadLine()) is not null) last = line;
-        process.WaitForExit();
-        var summary = last is null ? null : JsonNode.Parse(last);
-        figures["proof_wall_seconds"] = summary?["wall_seconds"]?.GetValue<double>();
-        figures["proof_runs"] = summary?["runs"]?.GetValue<int>();
-        figures["proof_workers"] = summary?["workers"]?.GetValue<int>();
-        figures["proof_all_proven"] = process.ExitCode == 0;
+        // The proof as `verify-levels` runs it, both drivers in one pool of workers; then the autopilot's alone, the
+        // figure earlier builds measured, so the two stay comparable.
+        var (joined, joinedExit) = VerifyLevelsRun.Json();
+        figures["proof_wall_seconds"] = joined?["wall_seconds"]?.GetValue<double>();
+        figures["proof_runs"] = joined?["runs"]?.GetValue<int>();
+        figures["proof_workers"] = joined?["workers"]?.GetValue<int>();
+        figures["proof_all_proven"] = joinedExit == 0;
+        figures["proof_keyboard_runs"] = joined?["keyboard"]?["runs"]?.GetValue<int>();
+        figures["proof_keyboard_finish_rate"] = joined?["keyboard"]?["finish_rate"]?.GetValue<double>();
+        var (pilot, pilotExit) = VerifyLevelsRun.Json("--driver", "autopilot");
+        figures["autopilot_proof_wall_seconds"] = pilot?["wall_seconds"]?.GetValue<double>();
+        figures["autopilot_proof_runs"] = pilot?["runs"]?.GetValue<int>();
+        figures["autopilot_proof_all_proven"] = pilotExit == 0;
         figures["cores"] = Environment.ProcessorCount;
     }
 

@@ -95,6 +95,42 @@ public sealed class KeyboardReport
             $"keyboard driver finished {_results.Count(Done)} of {_results.Count} runs ({FinishRate * 100f:0.0} %): {(Proven ? "proven" : "NOT PROVEN")}");
     }
 
+    /// <summary>The keyboard's columns of the joined proof table, after <see cref="LevelReport.Header"/>.</summary>
+    public const string LevelHeader = "keys best  keys all cars";
+
+    public static string Legend(string bestCarName) =>
+        $"keys: the keyboard driver; best: {bestCarName}'s lives left (-- not finished); all cars: levels 1-{EveryCarLevels}, cars finished and their mean lives left";
+
+    /// <summary>A level's keyboard columns: the best car's lives left, and on the first levels how many cars finished and the mean of their lives left.</summary>
+    public string LevelCells(int mode, int level)
+    {
+        var best = Find(mode, level, BestCar) is { } r ? (Done(r) ? $"{r.Lives}/{r.LivesTotal}" : "--") : "";
+        var runs = RunsOn(mode, level);
+        var all = level <= EveryCarLevels && runs.Count > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{runs.Count(Done)}/{runs.Count} {runs.Average(LivesLeft):0.00}")
+            : "";
+        return $"{best,9}  {all}".TrimEnd();
+    }
+
+    /// <summary>Every keyboard run on the level finished (a level it did not drive has nothing to fail).</summary>
+    public bool LevelFinished(int mode, int level) => RunsOn(mode, level).All(Done);
+
+    List<RaceProofResult> RunsOn(int mode, int level) => _results.Where(r => r.Mode == mode && r.Level == level).ToList();
+
+    /// <summary>The keyboard's lines under the joined table: each mode's lives left per car on the first levels, then the finishes.</summary>
+    public IEnumerable<string> SummaryLines()
+    {
+        foreach (var mode in LivesLeftMeans().GroupBy(m => m.Mode))
+        {
+            var below = mode.Where(m => m.Mean < LivesLeftNeeded).Select(m => $"car {m.Car} ({_cars[m.Car]})").ToList();
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"keyboard mode {mode.Key} levels 1-{EveryCarLevels} lives left on average per car ({LivesLeftNeeded:0} needed): {string.Join("  ", mode.Select(m => $"car{m.Car} {m.Mean:0.00}"))}{(below.Count == 0 ? "" : "  BELOW: " + string.Join(", ", below))}");
+        }
+        var best = BestCarRuns.ToList();
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"keyboard driver finished {_results.Count(Done)} of {_results.Count} runs ({FinishRate * 100f:0.0} %), best car {BestCar} ({_cars[BestCar]}) {best.Count(Done)} of {best.Count} levels: {(Proven ? "proven" : "NOT PROVEN")}");
+    }
+
     public void AddTo(JsonObject summary)
     {
         var means = LivesLeftMeans().ToList();

@@ -36,6 +36,15 @@ public sealed record LevelReport(int Mode, int Level, float LevelTime, float Dri
         return sorted.Count == 0 ? 0f : sorted[sorted.Count / 2];
     }
 
-    public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"{Mode,4} {Level,5}  {LevelTime,9:0.#}  {DrivingSeconds,9:0.0}  {VerifyLevelsCommand.ClockText(MedianClock)} (best {VerifyLevelsCommand.ClockText(BestClock)})  {FewestStars}-{MostStars}  {LongestSpan,8:0.0}  {ProvenRuns}/{Runs}{(Proven ? "" : "  NOT PROVEN")}");
+    public const string Header = "mode level  levelTime  driving s  autopilot clock                 stars  span s  runs proven";
+
+    /// <param name="more">Further columns (the keyboard driver's), put before the verdict; the runs column is then padded to its header.</param>
+    /// <param name="moreVerdict">What those columns failed, put after the autopilot's verdict.</param>
+    public string Line(string? more = null, string moreVerdict = "")
+    {
+        var runs = string.Create(CultureInfo.InvariantCulture, $"{ProvenRuns}/{Runs}");
+        if (more is not null) runs = $"{runs,-11}  {more}";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{Mode,4} {Level,5}  {LevelTime,9:0.#}  {DrivingSeconds,9:0.0}  {VerifyLevelsCommand.ClockText(MedianClock)} (best {VerifyLevelsCommand.ClockText(BestClock)})  {FewestStars}-{MostStars}  {LongestSpan,8:0.0}  {runs}{(Proven ? "" : "  NOT PROVEN")}{moreVerdict}");
+    }
 }
