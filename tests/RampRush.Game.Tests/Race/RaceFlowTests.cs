@@ -225,6 +225,31 @@ public sealed class RaceFlowTests
         Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
     }
 
+    [Theory]
+    [InlineData("Ground", false)]
+    [InlineData("Respawn", false)]
+    [InlineData("Ground", true)]    // in the very step of the finish, just before the line: the finish wins
+    public void Once_over_the_finish_line_neither_crash_ground_nor_a_respawn_zone_costs_a_life(string volume, bool sameStep)
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var car = race.Car!;
+        var sensor = car.GetComponentInChildren<finishTrigger>()!.GameObject;
+        Collider Volume(string name) => race.World.FindIncludingInactive(name)!.GetComponent<Collider>()!;
+
+        if (sameStep) race.World.SendTriggerEnter(sensor, Volume(volume));
+        race.World.SendTriggerEnter(sensor, Volume("EndPosition"));
+        race.Host.RunFrames(sameStep ? 1 : 30);
+        if (!sameStep) race.World.SendTriggerEnter(sensor, Volume(volume));
+        race.Host.RunSeconds(4);
+
+        Assert.Equal(3, race.Race._Lives);
+        Assert.True(race.Panel("WinMenu").ActiveSelf);
+        Assert.False(race.Panel("DamegeMenu").ActiveSelf);
+        Assert.True(car.ActiveSelf);
+        Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
+    }
+
     [Fact]
     public void A_failing_ad_network_never_stops_the_finish_or_the_result()
     {
