@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -38,6 +39,18 @@ public sealed class RaceFlowTests
         Assert.Equal(1f, race.Host.Time.Scale);
         Assert.True(race.Race._CurrentTime > paused);
         Assert.False(race.Panel("PauseMenu").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_race_builds_only_the_stored_car_of_the_catalogue_and_drives_it()
+    {
+        using var race = new RaceFixture(carForThisRun: 2);
+        race.StartRace();
+        var selection = race.World.FindObjectOfType<CarSelection>()!;
+        var built = Assert.Single(selection.SpawnedVehicles);
+        Assert.Same(built, selection.ShownVehicle);
+        Assert.Same(built, race.Car);
+        Assert.Equal(2, selection.selectedIndex);
     }
 
     [Fact]
