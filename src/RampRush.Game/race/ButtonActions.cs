@@ -338,6 +338,8 @@ public sealed class ButtonActions : Behaviour
     IEnumerator OpenFailPanelLater()
     {
         yield return Wait.Seconds(2f);
+        // A car that crossed the finish line in those 2 s has won: no fail panel over its result.
+        if (_raceTime is { HasFinished: true }) yield break;
         MainMenu();
     }
 

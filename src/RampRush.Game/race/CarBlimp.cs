@@ -36,6 +36,10 @@ public sealed class CarBlimp : Behaviour
         _isBlimping = false;
     }
 
+    // A blink cut short by the car being hidden (a crash or a respawn mid-blink) stops its routine, perhaps in its dark
+    // half: the car must come back drawn, so its renderers are switched on again here.
+    protected override void OnDisable() => SetShown(true);
+
     // The pass count follows the frame rate on purpose: about 4 blinks at 60 fps, 2 at 30 fps.
     IEnumerator Blink(float budget)
     {

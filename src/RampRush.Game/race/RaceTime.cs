@@ -51,6 +51,8 @@ public sealed class RaceTime : Behaviour
     /// <summary>A crash onto the ground is on show: its life is taken when the car comes back.</summary>
     public bool IsRestoringAfterCrash { get; private set; }
 
+    Routine? _restore;
+
     // The car-start routine running now and the controller it holds with the start brake.
     Routine? _carStart;
     VehicleController? _startBraked;
@@ -157,7 +159,18 @@ public sealed class RaceTime : Behaviour
     public void CarSpown2Min()
     {
         IsRestoringAfterCrash = true;
-        StartRoutine(RestoreAfterCrash());
+        _restore = StartRoutine(RestoreAfterCrash());
+    }
+
+    /// <summary>
+    /// The finish line was crossed in the very step the car touched crash ground, before its wreck was swapped in:
+    /// the finish wins, so the car stays whole and the restore (and the life it would take) is called off.
+    /// </summary>
+    public void ForgiveCrashAtTheFinish()
+    {
+        StopRoutine(_restore);
+        _restore = null;
+        IsRestoringAfterCrash = false;
     }
 
     /// <summary>The reset button: back to the respawn point without losing a life, only with a wheel on the ground.</summary>
@@ -240,9 +253,14 @@ public sealed class RaceTime : Behaviour
     void PlaceAtRespawnPoint()
     {
         _Player!.Transform.SetPositionAndRotation(_CheckPoints!.Transform.Position, _CheckPoints.Transform.Rotation);
-        // The car arrives standing still: it must not carry the fall or the crash into the respawn.
-        _Player.GetComponent<VehicleController>()?.ResetMotion();
+        // The car arrives standing still on its wheels on the deck under the respawn pose (which hangs a metre up), so
+        // it is on the road from the first frame instead of dropping in; it must not carry the fall or the crash either.
+        var controller = _Player.GetComponent<VehicleController>();
+        if (controller is not null && !controller.SettleOnGround(RespawnSearchDepth)) controller.ResetMotion();
     }
+
+    /// <summary>How far below a respawn pose the deck is looked for (the poses hang about a metre above it).</summary>
+    const float RespawnSearchDepth = 3f;
 
     /// <summary>Marker k crosses out a life once fewer than k + 1 lives are left; with none left they stay as they were.</summary>
     void ShowLostLives(int livesLeft)

@@ -56,6 +56,12 @@ public sealed class finishTrigger : Behaviour
             case "EndPosition":
                 // One finish per race: a second pass through the line stops nothing, asks for no ad, pays nothing.
                 if (_raceTime.HasFinished) break;
+                if (_CarDestroy)
+                {
+                    // Crash ground in this same step, the wreck not yet swapped in: the finish wins.
+                    _CarDestroy = false;
+                    _raceTime.ForgiveCrashAtTheFinish();
+                }
                 _raceTime._isStart_Triger_Enterd = false;
                 _raceTime.Stop_Car_Engin();
                 AdManager.ShowInterstitial();
@@ -80,8 +86,8 @@ public sealed class finishTrigger : Behaviour
                 Crash();
                 break;
             case "Respawn":
-                // A crash already on show has this fall's life.
-                if (_raceTime.IsRestoringAfterCrash || LostALifeThisStep()) break;
+                // A crash already on show has this fall's life; once over the finish line nothing costs one.
+                if (_raceTime.HasFinished || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) break;
                 _raceTime.CarSpownMin();
                 if (_raceTime._Lives <= 0) _buttonActions?.MainMenu();
                 break;
@@ -129,8 +135,9 @@ public sealed class finishTrigger : Behaviour
     /// </summary>
     public void Crash()
     {
-        // The slab is several boxes: touching two of them at once is still one crash.
-        if (_raceTime is null || _CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
+        // The slab is several boxes: touching two of them at once is still one crash. Over the finish line the race is
+        // won: a car that rolls or drops off the end afterwards is neither wrecked nor charged a life.
+        if (_raceTime is null || _raceTime.HasFinished || _CarDestroy || _raceTime.IsRestoringAfterCrash || LostALifeThisStep()) return;
         _onItsSide = 0f;
         _raceTime.CarSpown2Min();
         _CarDestroy = true;

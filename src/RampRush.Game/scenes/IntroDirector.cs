@@ -2,12 +2,14 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Game.Race;
+using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Scenes;
 
 /// <summary>
-/// Plays the race intro: the camera circles the hanging car, the car drops at <see cref="DropAt"/>, the camera
-/// swings in behind the focus point, and the race starts at <see cref="EndAt"/>. Any key or the skip button ends it early.
+/// Plays the race intro: the camera circles the intro car standing on the deck at the spawn point, the car is let go
+/// onto its springs at <see cref="DropAt"/>, the camera swings in behind the focus point, and the race starts at
+/// <see cref="EndAt"/>. Any key or the skip button ends it early.
 /// </summary>
 public sealed class IntroDirector : Behaviour
 {
@@ -15,26 +17,42 @@ public sealed class IntroDirector : Behaviour
     public Transform? Camera;
     public Transform? FocusPoint;
     public Transform? SpawnPosition;
-    public float DropHeight = 5f;
     public float DropAt = 1.2f;
     public float EndAt = 4.2f;
 
     float _elapsed;
     bool _dropped;
     bool _ended;
+    bool _standing;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     protected override void Start()
     {
-        // The intro car hangs above the level's spawn point, where the real car starts after the intro.
+        // The intro car is made at the level's spawn point, where the real car starts after the intro.
         var spawn = World.FindWithTag("SpawnPoint")?.Transform;
         if (spawn is not null && SpawnPosition is not null)
         {
-            SpawnPosition.SetPositionAndRotation(spawn.Position + Vector3.UnitY * DropHeight, spawn.Rotation);
+            SpawnPosition.SetPositionAndRotation(spawn.Position, spawn.Rotation);
             FocusPoint?.SetPositionAndRotation(SpawnPosition.Position, spawn.Rotation);
         }
+        StandIntroCar();
         Frame();
     }
+
+    /// <summary>
+    /// Stands the intro car on its wheels on the deck below the spawn point (which hangs a metre up) before it is
+    /// first drawn. Hung higher, the wide opening shots saw it against the ground beyond the deck, floating beside
+    /// the track above its own shadow.
+    /// </summary>
+    void StandIntroCar()
+    {
+        if (_standing || Timeline?.IntroCar is not { } car) return;
+        _standing = true;
+        car.GetComponent<VehicleController>()?.SettleOnGround(IntroGroundSearch);
+    }
+
+    /// <summary>How far below the spawn point the deck is looked for.</summary>
+    const float IntroGroundSearch = 3f;
 
     protected override void Update()
     {
@@ -46,6 +64,8 @@ public sealed class IntroDirector : Behaviour
             Skip();
             return;
         }
+        // The intro car may be made after this component's first frame: stand it on the deck before it is drawn.
+        StandIntroCar();
         _elapsed += Time.DeltaTime;
         if (!_dropped && _elapsed >= DropAt)
         {

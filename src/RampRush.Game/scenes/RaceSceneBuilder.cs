@@ -20,9 +20,6 @@ namespace RampRush.Game.Scenes;
 /// </summary>
 public static class RaceSceneBuilder
 {
-    /// <summary>Height above the spawn point from which the intro car drops, in metres.</summary>
-    public const float IntroDropHeight = 5f;
-
     public static void Build(World world, int mode) => Build(world, mode, () => BuildLevelRoots(world, mode));
 
     /// <param name="levelRoots">
@@ -186,7 +183,6 @@ public static class RaceSceneBuilder
             d.Camera = introCamera.Transform;
             d.FocusPoint = focus.Transform;
             d.SpawnPosition = spawnPosition.Transform;
-            d.DropHeight = IntroDropHeight;
         });
         UiKit.Button(introCanvas, "SkipButton", "SKIP  >>", UiKit.BottomRight, new Vector2(-24, -24), new Vector2(200, 60), new Rgba(0f, 0f, 0f, 0.6f), director.Skip, 24);
         UiKit.Label(introCanvas, "SkipHint", "Press any key to skip", 20, UiKit.BottomRight, new Vector2(-24, -92), new Vector2(300, 30), TextAlign.MiddleRight, new Rgba(1f, 1f, 1f, 0.8f), outline: true);

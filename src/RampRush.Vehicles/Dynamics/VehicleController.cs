@@ -98,6 +98,52 @@ public sealed class VehicleController : Behaviour
         foreach (var w in _wheels) w.SpinSpeed = 0f;
     }
 
+    /// <summary>
+    /// How high the car's origin rides above flat ground when it stands at rest on its springs (metres): each spring
+    /// carries a quarter of the weight.
+    /// </summary>
+    public float RestHeight => RestRayLength - _tuning.WheelMountHeight;
+
+    /// <summary>The length of a wheel's ray, mount to ground, when its spring carries a quarter of the weight.</summary>
+    float RestRayLength
+    {
+        get
+        {
+            var t = _tuning;
+            var sag = MathF.Min(t.Mass * Gravity * 0.25f / MathF.Max(t.SpringStiffness, 1f), t.SuspensionTravel);
+            return t.SuspensionTravel + t.WheelRadius - sag;
+        }
+    }
+
+    /// <summary>
+    /// Stands the car at rest on the surface below its origin, keeping its heading and tilt: the origin goes to
+    /// <see cref="RestHeight"/> above the first solid surface within <paramref name="searchDistance"/> below it (along the
+    /// car's own down), the motion is stopped and the wheels are drawn on the ground. A car put back this way neither
+    /// drops nor bounces. Returns false, leaving the car where it is, when no surface lies below.
+    /// </summary>
+    public bool SettleOnGround(float searchDistance = 3f)
+    {
+        if (!float.IsFinite(searchDistance) || searchDistance <= 0f) return false;
+        var body = _body ?? GetComponent<Rigidbody>();
+        var transform = Transform;
+        var up = transform.Up;
+        // From a little above the origin, so a car already sunk into the deck still finds its top face.
+        const float Above = 0.5f;
+        var origin = transform.Position + up * Above;
+        // A ray through an exact shared edge of two deck triangles can miss: try once more a hand's width ahead.
+        if (!World.Physics.Raycast(origin, -up, searchDistance + Above, out var hit, body)
+            && !World.Physics.Raycast(origin + transform.Forward * 0.07f, -up, searchDistance + Above, out hit, body)) return false;
+        transform.Position = hit.Point + up * RestHeight;
+        ResetMotion();
+        var rest = RestRayLength;
+        foreach (var w in _wheels)
+        {
+            w.HitDistance = rest;
+            w.LocalPosition = w.Mount - Vector3.UnitY * MathF.Max(0f, rest - _tuning.WheelRadius);
+        }
+        return true;
+    }
+
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();

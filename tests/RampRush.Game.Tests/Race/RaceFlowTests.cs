@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -38,6 +39,18 @@ public sealed class RaceFlowTests
         Assert.Equal(1f, race.Host.Time.Scale);
         Assert.True(race.Race._CurrentTime > paused);
         Assert.False(race.Panel("PauseMenu").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_race_builds_only_the_stored_car_of_the_catalogue_and_drives_it()
+    {
+        using var race = new RaceFixture(carForThisRun: 2);
+        race.StartRace();
+        var selection = race.World.FindObjectOfType<CarSelection>()!;
+        var built = Assert.Single(selection.SpawnedVehicles);
+        Assert.Same(built, selection.ShownVehicle);
+        Assert.Same(built, race.Car);
+        Assert.Equal(2, selection.selectedIndex);
     }
 
     [Fact]
@@ -221,6 +234,31 @@ public sealed class RaceFlowTests
         race.Host.RunSeconds(4);
 
         Assert.Equal(2, race.Race._Lives);
+        Assert.True(car.ActiveSelf);
+        Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
+    }
+
+    [Theory]
+    [InlineData("Ground", false)]
+    [InlineData("Respawn", false)]
+    [InlineData("Ground", true)]    // in the very step of the finish, just before the line: the finish wins
+    public void Once_over_the_finish_line_neither_crash_ground_nor_a_respawn_zone_costs_a_life(string volume, bool sameStep)
+    {
+        using var race = new RaceFixture();
+        race.StartRace();
+        var car = race.Car!;
+        var sensor = car.GetComponentInChildren<finishTrigger>()!.GameObject;
+        Collider Volume(string name) => race.World.FindIncludingInactive(name)!.GetComponent<Collider>()!;
+
+        if (sameStep) race.World.SendTriggerEnter(sensor, Volume(volume));
+        race.World.SendTriggerEnter(sensor, Volume("EndPosition"));
+        race.Host.RunFrames(sameStep ? 1 : 30);
+        if (!sameStep) race.World.SendTriggerEnter(sensor, Volume(volume));
+        race.Host.RunSeconds(4);
+
+        Assert.Equal(3, race.Race._Lives);
+        Assert.True(race.Panel("WinMenu").ActiveSelf);
+        Assert.False(race.Panel("DamegeMenu").ActiveSelf);
         Assert.True(car.ActiveSelf);
         Assert.Null(race.World.FindWithTag("PlayerCarDestroy"));
     }

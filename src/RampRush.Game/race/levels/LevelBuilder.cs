@@ -284,7 +284,9 @@ public static class LevelBuilder
             {
                 var z = -piece.Length / 2f + (i + 0.5f) * along;
                 var end = i == 0 || i == count - 1;
-                var color = end ? ((i & 1) == 0 ? palette.RampA : palette.RampB) : ((i & 1) == 0 ? palette.Wood : palette.Wood * new Vector4(0.85f, 0.85f, 0.85f, 1f));
+                // Pale fresh boards, so the plank stands out against a muddy deck as well as a grey one.
+                var board = Vector4.Min(palette.Wood * new Vector4(1.45f, 1.4f, 1.35f, 1f), Vector4.One);
+                var color = end ? ((i & 1) == 0 ? palette.RampA : palette.RampB) : ((i & 1) == 0 ? board : board * new Vector4(0.88f, 0.88f, 0.88f, 1f));
                 boards.Box(new Vector3(0f, -TippingPlank.Thickness / 2f, z), new Vector3(piece.Width, TippingPlank.Thickness, along), color);
             }
             LevelMeshes.Attach(Child(plank, "Boards"), boards, isStatic: false, isDecoration: false);
