@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RampRush.Engine.Rendering;
 
@@ -21,7 +22,8 @@ sealed class GpuMesh : IDisposable
     }
 
     public int Version { get; }
-    public IReadOnlyList<(int Slot, Mesh Mesh, bool SeeThrough)> Parts => _parts;
+    /// <summary>The parts, fixed once uploaded; a span, so walking them each frame allocates no enumerator.</summary>
+    public ReadOnlySpan<(int Slot, Mesh Mesh, bool SeeThrough)> Parts => CollectionsMarshal.AsSpan(_parts);
 
     /// <summary>Uploads a single-slot part of at most 65,535 vertices.</summary>
     // Runs once per scene over every vertex: compiled optimised straight away rather than starting slow.
