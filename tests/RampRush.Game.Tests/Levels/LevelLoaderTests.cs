@@ -61,6 +61,8 @@ public sealed class LevelLoaderTests
     [InlineData("[0, 0, 0]", "[4990, 0, 0]", "pieces", "within 5000 m")]
     [InlineData("\"coins\": [", "\"respawn\": [ { \"center\": [0, -5, 0], \"size\": [4, 1e9, 4] } ],\n  \"coins\": [", "respawn[0].size[1]", "up to 10000")]
     [InlineData("\"coins\": [", "\"respawn\": [ { \"center\": [-7000, -5, 0], \"size\": [4, 4, 4] } ],\n  \"coins\": [", "respawn[0].center[0]", "from -5000")]
+    [InlineData("\"radius\": 30", "\"radius\": 30, \"railings\": 1", "pieces[1].railings", "true or false")]
+    [InlineData("\"kind\": \"curve\", \"turn\": \"left\", \"radius\": 30, \"angle\": 90", "\"kind\": \"ramp\", \"length\": 10, \"angle\": 10, \"railings\": true", "pieces[1].railings", "no railings on a ramp")]
     public void A_broken_file_is_refused_naming_the_file_and_field(string find, string replace, string field, string expected)
     {
         var json = Valid.Replace(find, replace);

@@ -192,13 +192,17 @@ public static class LevelLoader
         return new RespawnStrip(piece, from, to, side, f.Number("drop", 1.5f, 0.5f, 20f), f.Number("reach", 12f, 2f, 40f));
     }
 
-    static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed" };
+    static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed", "railings" };
 
     static TrackPiece ReadPiece(JsonFields f, float levelWidth)
     {
         var kindText = f.Choice("kind", null, Kinds);
         var width = f.Number("width", levelWidth, 6f, 30f);
         float? speed = f.Has("speed") ? f.Number("speed", null, 0f, 80f, minExclusive: true) : null;
+        // Railings stand on a road's deck; a jump, a plank or a bridge (which has its own) takes none.
+        if (f.Has("railings") && kindText is not ("straight" or "curve" or "bank" or "elevated"))
+            throw f.Error(f.Join("railings"), $"expected no railings on a {kindText}: only straight, curve, bank and elevated pieces take them");
+        var railings = f.Boolean("railings", false);
         switch (kindText)
         {
             case "curve":
@@ -210,7 +214,7 @@ public static class LevelLoader
                 var bank = f.Number("bank", kindText == "bank" ? 15f : 0f, 0f, 40f);
                 var length = radius * angle * MathF.PI / 180f;
                 var rise = ReadRise(f, length);
-                return new TrackPiece(kindText == "bank" ? PieceKind.Bank : PieceKind.Curve, length, width, radius, angle, turn, bank, rise, speed);
+                return new TrackPiece(kindText == "bank" ? PieceKind.Bank : PieceKind.Curve, length, width, radius, angle, turn, bank, rise, speed, railings);
             }
             case "ramp":
             case "kicker":
@@ -244,7 +248,7 @@ public static class LevelLoader
                 var length = f.Number("length", null, 1f, 1000f);
                 var rise = ReadRise(f, length);
                 var kind = kindText switch { "bridge" => PieceKind.Bridge, "elevated" => PieceKind.Elevated, _ => PieceKind.Straight };
-                return new TrackPiece(kind, length, width, Rise: rise, TargetSpeed: speed);
+                return new TrackPiece(kind, length, width, Rise: rise, TargetSpeed: speed, Railings: railings);
             }
         }
     }

@@ -51,7 +51,8 @@ internal static class TrackGeometry
                         spanStart = i + 1;
                     }
                 }
-                if (piece.Kind == PieceKind.Bridge) Railings(a, b, palette, drawn, collision);
+                // On earth banks the verge's barrier already keeps the car on; railings stand only on pillars.
+                if (piece.Kind == PieceKind.Bridge || (raised && piece.Railings)) Railings(a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
             var before = p == 0 || pieces[p - 1].Kind == PieceKind.Gap;

@@ -5,7 +5,8 @@ namespace RampRush.Game.Race.Levels;
 /// centre line (for curves it follows from radius and angle). <see cref="Rise"/> is the height gained over the piece
 /// (eased in and out, so joints stay smooth); for a gap it is the height of the far side against the near one.
 /// <see cref="Turn"/> is +1 for a left curve, −1 for a right one. <see cref="TargetSpeed"/> (m/s) overrides the
-/// autopilot's own choice for this piece.
+/// autopilot's own choice for this piece. <see cref="Railings"/> puts solid railings along both edges of a deck on
+/// pillars, as bridges always have: the early levels' raised roads keep a beginner on them.
 /// </summary>
 public sealed record TrackPiece(
     PieceKind Kind,
@@ -16,4 +17,5 @@ public sealed record TrackPiece(
     int Turn = 0,
     float BankAngle = 0f,
     float Rise = 0f,
-    float? TargetSpeed = null);
+    float? TargetSpeed = null,
+    bool Railings = false);
