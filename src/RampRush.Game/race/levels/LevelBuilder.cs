@@ -75,10 +75,8 @@ public static class LevelBuilder
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
         // out the earth banks: beside them the verges and barriers keep a car on the course.
         var ground = Child(root, "Ground");
-        var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
-        var slabMax = bounds.FlatCenter + (bounds.FlatSize + new Vector2(40f)) / 2f;
         var piece = 0;
-        foreach (var (min, max) in CrashGround.Footprint(chain, bounds.GroundY, slabMin, slabMax))
+        foreach (var (min, max) in geometry.CrashGround)
         {
             var part = Child(ground, $"Ground {++piece}", "Ground");
             var centre = (min + max) / 2f;
@@ -161,7 +159,7 @@ public static class LevelBuilder
         renderer.IsDecoration = isDecoration;
     }
 
-    /// <summary>The level's generated geometry: track chain, collision meshes and, with scenery, the lit drawn meshes.</summary>
+    /// <summary>The level's generated geometry: track chain, collision meshes, the crash ground's slabs and, with scenery, the lit drawn meshes.</summary>
     static LevelGeometryCache.Entry Generate(LevelDefinition level, LevelBuildOptions options)
     {
         var chain = TrackChain.Build(level);
@@ -175,8 +173,11 @@ public static class LevelBuilder
         TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
         SeesawTrestles(chain, palette, drawnTrack);
         var arches = new MeshData?[level.Checkpoints.Count];
+        var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
+        var slabMax = bounds.FlatCenter + (bounds.FlatSize + new Vector2(40f)) / 2f;
+        var crashGround = CrashGround.Footprint(chain, bounds.GroundY, slabMin, slabMax);
         if (!options.Scenery)
-            return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge, null, null, null, drawnTrack.TriangleCount, null, arches);
+            return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge, null, null, null, drawnTrack.TriangleCount, null, arches, crashGround);
 
         var drawnTerrain = new GeometryBuffer();
         TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
@@ -194,7 +195,7 @@ public static class LevelBuilder
             arches[i] = LevelMeshes.ToMesh(MarkerGeometry.CheckpointArch(chain.At(level.Checkpoints[i]).Width, RespawnHeight), "Marker");
         return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge,
             LevelMeshes.ToMesh(drawnTrack, "Track"), LevelMeshes.ToMesh(drawnTerrain, "TerrainMesh"), LevelMeshes.ToMesh(scenery, "Decoration"),
-            drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches);
+            drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches, crashGround);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using RampRush.Engine.Rendering;
 namespace RampRush.Game.Race.Levels;
 
 /// <summary>
-/// The generated geometry of the level built last (its track chain, collision meshes and drawn meshes), kept for
+/// The generated geometry of the level built last (its track chain, collision meshes, crash-ground slabs and drawn meshes), kept for
 /// the next build of the same level: a restart builds again the level it has just left, and generating, lighting
 /// and uploading the same meshes again was most of its time. Both builds share the meshes, which nothing changes
 /// once built; a world service.
@@ -27,7 +27,7 @@ public sealed class LevelGeometryCache
 
     internal sealed record Entry(LevelDefinition Level, bool Scenery, bool BakeLight, TrackChain Chain, LevelBounds Bounds,
         GeometryBuffer Collision, GeometryBuffer Verge, MeshData? Track, MeshData? Terrain, MeshData? Decoration, int StaticTriangles,
-        MeshData? Coin, MeshData?[] Arches);
+        MeshData? Coin, MeshData?[] Arches, IReadOnlyList<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> CrashGround);
 
     /// <summary>The kept geometry when it was built from this very definition with the same scenery and light choices.</summary>
     internal Entry? Find(LevelDefinition level, LevelBuildOptions options) =>
