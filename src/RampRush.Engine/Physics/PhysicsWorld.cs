@@ -32,12 +32,14 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Collider> _colliders = new();
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly Dictionary<Rigidbody, List<Collider>> _bodyColliders = new();
-    HashSet<TriggerPair> _overlaps = new();
-    HashSet<TriggerPair> _previousOverlaps = new();
-    readonly List<TriggerPair> _enters = new();
-    readonly List<TriggerPair> _exits = new();
+    // Sized up front: the first overlap, enter or exit of a scene would otherwise grow them in a race frame.
+    HashSet<TriggerPair> _overlaps = new(TriggerPairsReserved);
+    HashSet<TriggerPair> _previousOverlaps = new(TriggerPairsReserved);
+    readonly List<TriggerPair> _enters = new(TriggerPairsReserved);
+    readonly List<TriggerPair> _exits = new(TriggerPairsReserved);
     /// <summary>Overlaps a collider left by being disabled or hidden: their exits go out with the next step's events.</summary>
-    readonly List<TriggerPair> _left = new();
+    readonly List<TriggerPair> _left = new(TriggerPairsReserved);
+    const int TriggerPairsReserved = 32;
     readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     RigidBody? _rayIgnore;
     // Ids order trigger pairs; they stay with a component for its life, across scenes, so a pair never changes its key.
