@@ -106,7 +106,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             }
         }
         // The longest runs first, so no worker is left with a long one at the end. The keyboard driver, slower and
-        // more careful, takes about twice the autopilot's time over a level.
+        // more careful, drives a level for about 1.3 times as long as the autopilot's clean run.
         var byLength = levels.ToDictionary(l => (l.Mode, l.Level.Number), l => l.Level.LevelTime);
         jobs = jobs.OrderByDescending(j => byLength[(j.Mode, j.Level)] * (j.Driver == ProofDriver.Keyboard ? KeyboardRunLength : 1f)).ToList();
 
@@ -127,7 +127,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
     }
 
     /// <summary>How much longer than the autopilot the keyboard driver takes over a level, for the order of the runs.</summary>
-    const float KeyboardRunLength = 2f;
+    const float KeyboardRunLength = 1.3f;
 
     /// <summary>
     /// Judges the runs and prints the tables and the summary: the autopilot's table and, when both drove, the keyboard
