@@ -8,6 +8,7 @@ using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
+using RampRush.Game.Profile;
 using Image = RampRush.Engine.UI.Image;
 
 namespace RampRush.Desktop.Ui;
@@ -27,6 +28,8 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     /// <summary>The screen position of each line of the text being drawn.</summary>
     readonly List<Vector2> _linePositions = new();
     Rect? _scissor;
+    /// <summary>Whether outlined texts come from their own textures this frame (menus only, see <see cref="Draw"/>).</summary>
+    bool _cacheOutlined;
     SceneInfo? _fontsReadyFor;
     float _fontsReadyAt;
     readonly List<(int Pixels, bool Bold)> _facesToLoad = new();
@@ -59,6 +62,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        // In a race the cached texts cost more than they save: its few outlined texts (countdown, speed, coins) change
+        // often, and each rebuild switches the frame buffer mid-frame, which software GL pays for with a full flush.
+        _cacheOutlined = !SceneNames.IsRaceScene(world.ActiveScene.Name);
         _outlined.BeginFrame();
         try
         {
@@ -243,7 +249,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         }
         // The bench's bare baseline draws the text as plain raylib calls, whichever way it is drawn here.
         if (Record is { } record) EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, record);
-        if (outline is not null && DrawOutlinedFromTexture(text, layout, font, pixels, baseColor, offset, outlineColor)) return;
+        if (outline is not null && _cacheOutlined && DrawOutlinedFromTexture(text, layout, font, pixels, baseColor, offset, outlineColor)) return;
         EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, null);
     }
 
