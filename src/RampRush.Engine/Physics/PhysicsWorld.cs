@@ -50,6 +50,9 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld(World world)
     {
         World = world;
+        // The runtime makes the pairs' default comparer on its first use, which would otherwise be the race's first
+        // frame with a trigger overlap held from one step to the next: a steady frame that allocated.
+        _ = EqualityComparer<TriggerPair>.Default.Equals(default, default);
         _world = new JWorld
         {
             SolveMode = Jitter2.SolveMode.Deterministic,
