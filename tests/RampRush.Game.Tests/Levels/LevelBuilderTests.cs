@@ -55,7 +55,7 @@ public sealed class LevelBuilderTests
         Assert.Equal(level.Checkpoints.Count, checkpoints.Count);
         foreach (var checkpoint in checkpoints)
         {
-            Assert.True(checkpoint.GetComponent<SphereCollider>()!.IsTrigger);
+            Assert.True(checkpoint.GetComponent<BoxCollider>()!.IsTrigger);
             Assert.Equal("Marker", checkpoint.Transform.GetChild(0).GameObject.Name);
             // A respawn pose faces along the track.
             var along = chain.At(Nearest(chain, checkpoint.Transform.Position)).Forward;
@@ -163,6 +163,32 @@ public sealed class LevelBuilderTests
 
         Assert.True(top < MathF.Min(near.Position.Y, far.Position.Y) - 2f, "the zone reaches up into the jump");
         Assert.True(zone.Transform.Position.Y - zone.GetComponent<BoxCollider>()!.Size.Y / 2f > groundTop, "the zone overlaps the crash ground");
+    }
+
+    [Fact]
+    public void A_car_on_the_verge_beside_a_gate_or_the_finish_passes_through_it()
+    {
+        var level = ShippedLevels.Load(2).Get(1)!;
+        var root = LevelBuilder.Build(level, new LevelBuildOptions(BakeLight: false));
+        var chain = root.GetComponent<LevelData>()!.Track!;
+        static bool Inside(GameObject gate, Vector3 point)
+        {
+            var box = gate.GetComponent<BoxCollider>()!;
+            var local = Vector3.Transform(point - gate.Transform.Position, Quaternion.Inverse(gate.Transform.Rotation)) - box.Center;
+            return MathF.Abs(local.X) <= box.Size.X / 2f && MathF.Abs(local.Y) <= box.Size.Y / 2f && MathF.Abs(local.Z) <= box.Size.Z / 2f;
+        }
+        // Half a metre in from the barrier, a little above the ground: where a car that ran wide drives on.
+        static Vector3[] Verges(TrackSample s) =>
+        [
+            s.LeftEdge - s.Right * (TrackGeometry.VergeWidth - 0.5f) + Vector3.UnitY * 0.5f,
+            s.RightEdge + s.Right * (TrackGeometry.VergeWidth - 0.5f) + Vector3.UnitY * 0.5f,
+        ];
+
+        var gates = Tagged(root, "CheckPoint");
+        for (var i = 0; i < gates.Count; i++)
+            Assert.All(Verges(chain.At(level.Checkpoints[i])), p => Assert.True(Inside(gates[i], p), $"{gates[i].Name} misses {p}"));
+        var finish = Assert.Single(Tagged(root, "EndPosition"));
+        Assert.All(Verges(chain.At(level.Finish)), p => Assert.True(Inside(finish, p), $"the finish misses {p}"));
     }
 
     static float Nearest(TrackChain chain, Vector3 p) =>

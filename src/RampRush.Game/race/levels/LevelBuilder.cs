@@ -103,8 +103,11 @@ public static class LevelBuilder
             var pose = RespawnPose(chain, s.Distance);
             var checkpoint = Child(checkpoints, $"CheckPoint {i + 1}", "CheckPoint");
             checkpoint.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-            var sphere = Trigger<SphereCollider>(checkpoint);
-            sphere.Radius = s.Width / 2f + 1f;
+            // A gate counts the whole drivable width, its verges too: a car that passes beside the posts on the grass
+            // or gravel is still on the course. Along the track it reaches as far as a ball a metre wider than the deck.
+            var reach = s.Width / 2f + 1f;
+            var gate = Trigger<BoxCollider>(checkpoint);
+            gate.Size = new Vector3(s.Width + 2f * TrackGeometry.VergeWidth + 2f, 2f * reach, 2f * reach);
             // The race hides the first child once the checkpoint is passed: it must be the visible gate.
             var marker = Child(checkpoint, "Marker");
             if (geometry.Arches[i] is { } arch) LevelMeshes.Attach(marker, arch);
@@ -333,7 +336,8 @@ public static class LevelBuilder
         var flatForward = Vector3.Normalize(new Vector3(s.Forward.X, 0, s.Forward.Z));
         o.Transform.SetPositionAndRotation(s.Position, Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flatForward.X, flatForward.Z), 0, 0));
         var box = Trigger<BoxCollider>(o);
-        box.Size = new Vector3(s.Width + 2f, 8f, 3f);
+        // Across the verges too: a car beside the posts is still on the course.
+        box.Size = new Vector3(s.Width + 2f * TrackGeometry.VergeWidth + 2f, 8f, 3f);
         box.Center = new Vector3(0, 3f, 0);
     }
 
