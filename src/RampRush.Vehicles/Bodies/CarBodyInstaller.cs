@@ -18,14 +18,21 @@ public sealed class CarBodyInstaller
     readonly Dictionary<(BodyStyle, BodyDimensions, BodyPalette), CarBodyModel> _models = new();
 
     /// <summary>The body model for a style, size and palette (cached).</summary>
+    /// <remarks>
+    /// Car templates are built when first asked for, and one installer serves every catalogue: two worlds (a proof
+    /// worker's or a test's) may ask at once, so the cache is locked.
+    /// </remarks>
     public CarBodyModel Model(BodyStyle style, BodyDimensions dims, BodyPalette palette)
     {
-        if (!_models.TryGetValue((style, dims, palette), out var model))
+        lock (_models)
         {
-            model = CarBodyMesher.Build(style, dims, palette);
-            _models[(style, dims, palette)] = model;
+            if (!_models.TryGetValue((style, dims, palette), out var model))
+            {
+                model = CarBodyMesher.Build(style, dims, palette);
+                _models[(style, dims, palette)] = model;
+            }
+            return model;
         }
-        return model;
     }
 
     /// <summary>Where the wheels of a car with this tuning stand at rest.</summary>
