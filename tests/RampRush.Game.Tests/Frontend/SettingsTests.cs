@@ -123,11 +123,9 @@ public sealed class SettingsTests
         Assert.Equal(2, game.Host.LogLines.Lines.Count(l => l.StartsWith("GameMusicSetting = ", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void The_chosen_on_screen_control_is_the_one_the_race_shows()
+    /// <summary>From the open settings dialog to Muddy level 1's race, its intro skipped.</summary>
+    static void RaceMuddyLevelOne(MenuFixture game)
     {
-        using var game = Settings();
-        game.Click("ControllerRow", "Previous");
         game.Click("PanelSetting", "CloseButton");
         game.Click("PlayButton");
         game.Click("SelectCarButton");
@@ -136,6 +134,14 @@ public sealed class SettingsTests
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 3));
         game.Host.RunFrames(2);
         game.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+    }
+
+    [Fact]
+    public void The_chosen_on_screen_control_is_the_one_the_race_shows()
+    {
+        using var game = Settings();
+        game.Click("ControllerRow", "Previous");
+        RaceMuddyLevelOne(game);
         game.Host.RunFrames(10);
         var controls = game.World.FindObjectOfType<Vehicles.Controls.OnScreenControls>()!;
         Assert.Equal(MobileControllerType.Joystick, controls.ShownType);
@@ -163,14 +169,7 @@ public sealed class SettingsTests
         Assert.Equal("BEST GHOST: ON", Caption(again, "Best").Value);
 
         // Level 1 ships the author's run: switched off here, the race leaves its ghost out.
-        again.Click("PanelSetting", "CloseButton");
-        again.Click("PlayButton");
-        again.Click("SelectCarButton");
-        again.Click("MuddyMode");
-        again.Click("MountainLevels", "Level1");
-        Assert.True(again.Host.RunUntil(() => again.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 3));
-        again.Host.RunFrames(2);
-        again.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        RaceMuddyLevelOne(again);
         again.Host.RunSeconds(1);
         var ghosts = again.World.FindObjectOfType<Scenes.RaceGhosts>()!;
         Assert.Empty(ghosts.Ghosts);

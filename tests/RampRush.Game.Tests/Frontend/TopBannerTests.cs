@@ -7,6 +7,23 @@ namespace RampRush.Game.Tests.Frontend;
 /// <summary>A banner across the top of the screen and the menu's top row: the coins and back stay in view.</summary>
 public sealed class TopBannerTests
 {
+    /// <summary>
+    /// The full-width banner the menu asks for, on the simulated primary network, drawn by the real overlay: where it
+    /// was drawn once it loaded.
+    /// </summary>
+    static Rect ShowTopBanner(MenuFixture game, out PrimaryAdNetwork network)
+    {
+        network = PrimaryAdNetwork.Install(game.World, new AdsSettings(7, AdNetworkSettings.All(AdFormatSettings.Filling()), AdNetworkSettings.All(AdFormatSettings.Filling())));
+        var overlay = AdOverlay.Of(game.World);
+        network.Banner.Create("top-banner", PrimaryAdPosition.TopCenter);
+        network.Banner.SetExtraParameter("top-banner", "adaptive_banner", "true");
+        network.Banner.Show("top-banner");
+        var view = AdScreen.Of(game.World).Views.Single(v => v.UnitId == "top-banner");
+        Assert.True(game.Host.RunUntil(() => view.OnScreen, maxSeconds: 3), "the banner never loaded");
+        game.Host.RunFrames(2);
+        return Assert.IsType<Rect>(overlay.DrawnRect(view));
+    }
+
     [Fact]
     public void The_coin_balance_and_back_button_sit_below_a_top_banner_and_return_when_it_hides()
     {
@@ -18,17 +35,7 @@ public sealed class TopBannerTests
         var heading = game.Object("MainMenu", "Heading").GetComponent<RectTransform>()!;
         var homes = new[] { coins.WorldRect, back.WorldRect, heading.WorldRect };
 
-        // The full-width banner the menu asks for, on the simulated primary network, drawn by the real overlay.
-        var network = PrimaryAdNetwork.Install(game.World, new AdsSettings(7, AdNetworkSettings.All(AdFormatSettings.Filling()), AdNetworkSettings.All(AdFormatSettings.Filling())));
-        var overlay = AdOverlay.Of(game.World);
-        network.Banner.Create("top-banner", PrimaryAdPosition.TopCenter);
-        network.Banner.SetExtraParameter("top-banner", "adaptive_banner", "true");
-        network.Banner.Show("top-banner");
-        var view = AdScreen.Of(game.World).Views.Single(v => v.UnitId == "top-banner");
-        Assert.True(game.Host.RunUntil(() => view.OnScreen, maxSeconds: 3), "the banner never loaded");
-        game.Host.RunFrames(2);
-
-        var banner = Assert.IsType<Rect>(overlay.DrawnRect(view));
+        var banner = ShowTopBanner(game, out var network);
         Assert.Equal(0f, banner.Y);
         Assert.Equal(AdView.AdaptiveHeight, banner.Height);
         foreach (var widget in new[] { coins, back, heading })
@@ -59,16 +66,7 @@ public sealed class TopBannerTests
         game.Click("SelectCarButton");
         game.Click("MuddyMode");
         game.Host.RunSeconds(1);
-        var network = PrimaryAdNetwork.Install(game.World, new AdsSettings(7, AdNetworkSettings.All(AdFormatSettings.Filling()), AdNetworkSettings.All(AdFormatSettings.Filling())));
-        var overlay = AdOverlay.Of(game.World);
-        network.Banner.Create("top-banner", PrimaryAdPosition.TopCenter);
-        network.Banner.SetExtraParameter("top-banner", "adaptive_banner", "true");
-        network.Banner.Show("top-banner");
-        var view = AdScreen.Of(game.World).Views.Single(v => v.UnitId == "top-banner");
-        Assert.True(game.Host.RunUntil(() => view.OnScreen, maxSeconds: 3), "the banner never loaded");
-        game.Host.RunFrames(2);
-
-        var banner = Assert.IsType<Rect>(overlay.DrawnRect(view));
+        var banner = ShowTopBanner(game, out _);
         var heading = game.Object("MountainLevels", "Heading").GetComponent<RectTransform>()!.WorldRect;
         var cards = game.Object("MountainLevels", "Cards").GetComponent<RectTransform>()!.WorldRect;
         var last = game.Object("MountainLevels", "Level20").GetComponent<RectTransform>()!.WorldRect;
