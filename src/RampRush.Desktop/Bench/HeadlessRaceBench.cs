@@ -3,6 +3,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
+using RampRush.Desktop.Hosting;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -33,6 +34,9 @@ public static class HeadlessRaceBench
 
     public static Result Run(int mode, string contentFolder, int frames = 1800)
     {
+        // The window warms the physics code up while it opens; the runtime makes some of what a car's first touch
+        // of the ground needs once per process, so a race without that start-up would count it in a steady frame.
+        PhysicsWarmUp.Start().Wait();
         var race = MeasureRace(mode, contentFolder, frames, out var bytes);
         var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
         return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames);

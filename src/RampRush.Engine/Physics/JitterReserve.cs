@@ -24,11 +24,22 @@ internal static class JitterReserve
     /// <summary>Contacts a moving body's set holds before it grows: a car across a seam of many triangles.</summary>
     public const int MovingContacts = 64;
 
+    /// <summary>Bodies an island split's search lists hold before they grow.</summary>
+    const int SearchListCapacity = 64;
+
     /// <summary>Contact records kept ready per moving body.</summary>
     public const int ArbitersPerMovingBody = 48;
 
     static readonly FieldInfo? ArbiterPoolField = typeof(JWorld).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic);
     static readonly FieldInfo? ArbiterTableField = typeof(JWorld).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+    /// <summary>
+    /// The deterministic solver's working lists: the contacts sorted by island, the islands' ranges in that order
+    /// and the records handed out to solve. They are empty until the first step in which two moving things touch
+    /// or an island splits, and then grow in that step.
+    /// </summary>
+    static readonly FieldInfo?[] SolverListFields = Array.ConvertAll(["sortedContacts", "islandRanges", "dispatchArbiters"],
+        name => typeof(JWorld).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic));
+
     static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
 
     public static void TreeNodes(JWorld world)
@@ -40,7 +51,27 @@ internal static class JitterReserve
         var shapes = new List<RigidBodyShape>(SpareTreeShapes);
         for (var i = 0; i < SpareTreeShapes; i++) shapes.Add(new SphereShape(0.1f));
         spare.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        FirstContact(world, spare);
         world.Remove(spare);
+    }
+
+    /// <summary>
+    /// Files one contact between two static bodies and takes it out again, before any step. The first contact a
+    /// thread files makes the runtime build what that path needs once: the comparer of the keys contact records are
+    /// filed under, and the thread's own slot in the lock that guards the contact memory. On the wheels a car touches
+    /// nothing, so that first contact can come well into a race. The keys are no shape's ids, and static bodies are
+    /// never woken, so the world is as it was.
+    /// </summary>
+    static void FirstContact(JWorld world, RigidBody spare)
+    {
+        world.GetOrCreateArbiter(ulong.MaxValue - 1, ulong.MaxValue, spare, world.NullBody, out var arbiter);
+        var point = spare.Position;
+        world.RegisterContact(arbiter, point, point, JVector.UnitY);
+        world.Remove(arbiter);
+        // Splitting an island uses search lists each thread makes on its first split.
+        foreach (var property in typeof(JWorld).Assembly.GetType("Jitter2.Collision.IslandHelper")?
+                     .GetProperties(BindingFlags.Static | BindingFlags.NonPublic) ?? [])
+            if (property.GetValue(null) is { } list) list.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [SearchListCapacity]);
     }
 
     /// <summary>Tops the world's pool of contact records up to <paramref name="count"/>, and makes room to find as many.</summary>
@@ -60,6 +91,20 @@ internal static class JitterReserve
         {
             // A Jitter whose records cannot be made from outside: the pool grows as the race needs it.
         }
+    }
+
+    /// <summary>Gives each of the solver's working lists room for <paramref name="count"/> entries; returns how many it reached.</summary>
+    public static int SolverLists(JWorld world, int count)
+    {
+        var reached = 0;
+        foreach (var field in SolverListFields)
+        {
+            var list = field?.GetValue(world);
+            if (list?.GetType().GetProperty("Capacity") is not { } capacity || capacity.GetValue(list) is not int now) continue;
+            if (now < count) capacity.SetValue(list, count);
+            reached++;
+        }
+        return reached;
     }
 
     public static void Contacts(RigidBody body, int count)

@@ -149,6 +149,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.Body = body;
         JitterReserve.Contacts(body, JitterReserve.MovingContacts);
         JitterReserve.Arbiters(_world, JitterReserve.ArbitersPerMovingBody * (_bodies.Count + 1));
+        JitterReserve.SolverLists(_world, JitterReserve.ArbitersPerMovingBody * (_bodies.Count + 1));
         _bodies.Add(rb);
         _bodyColliders[rb] = new List<Collider>();
         ApplyMotionType(rb);
