@@ -15,6 +15,8 @@ public sealed class CommandLineTests
         { ["--frames", "1", "--data-dir", blockedFolder], "not writable" },
         { ["bench", "--data-dir", blockedFolder], "not writable" },
         { ["bench", "--window-frames", "5"], "--window-frames" },
+        // Every group is looked up before any is measured.
+        { ["bench", "--only", "menu,nonsense"], "--only nonsense" },
         { ["sandbox", "--frames", "-1"], "--frames must be 0 or more" },
     };
 

@@ -14,7 +14,7 @@ public sealed class BenchCommand : ISubcommand
         var json = new Option<bool>("--json") { Description = "Print one JSON object with stable keys" };
         var frames = new Option<int>("--window-frames") { Description = "Frames the window run draws", DefaultValueFactory = _ => 600 };
         CommonOptions.Require(frames, n => n >= 60, "--window-frames must be 60 or more");
-        var only = new Option<string?>("--only") { Description = "Measure only this group of figures (level_proof, drive, ...)" };
+        var only = new Option<string?>("--only") { Description = "Measure only these groups of figures, comma-separated (level_proof, drive_scene, ...)" };
         var command = new Command("bench", "Measure headless speed, allocations per frame, window frame rate and start-up time") { json, frames, only };
         command.SetAction(result => result.GetValue(only) is { } name
             ? RunGroup(name, result.GetValue(json))
@@ -22,15 +22,25 @@ public sealed class BenchCommand : ISubcommand
         return command;
     }
 
-    /// <summary>One group of figures alone: a quick look after a change to what it measures.</summary>
-    static int RunGroup(string name, bool asJson)
+    /// <summary>Some groups of figures alone, in the order named: a quick look after a change to what they measure.</summary>
+    static int RunGroup(string names, bool asJson)
     {
-        var group = BenchFigures.Extras.FirstOrDefault(g => g.Name == name)
-            ?? throw new UsageException($"--only {name}: the groups are {string.Join(", ", BenchFigures.Extras.Select(g => g.Name))}");
-        var o = new JsonObject();
-        group.Measure(o);
-        var figures = new JsonObject { [group.Name] = o };
-        Console.WriteLine(asJson ? figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) : string.Join(Environment.NewLine, o.Select(p => $"{p.Key,-40} {p.Value?.ToJsonString()}")));
+        var groups = names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(name => BenchFigures.Extras.FirstOrDefault(g => g.Name == name)
+                ?? throw new UsageException($"--only {name}: the groups are {string.Join(", ", BenchFigures.Extras.Select(g => g.Name))}"))
+            .ToList();
+        if (groups.Count == 0) throw new UsageException($"--only: name a group: {string.Join(", ", BenchFigures.Extras.Select(g => g.Name))}");
+        var figures = new JsonObject();
+        foreach (var group in groups)
+        {
+            var o = new JsonObject();
+            group.Measure(o);
+            figures[group.Name] = o;
+        }
+        Console.WriteLine(asJson
+            ? figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true })
+            : string.Join(Environment.NewLine, figures.Select(g => (groups.Count > 1 ? $"[{g.Key}]{Environment.NewLine}" : "")
+                + string.Join(Environment.NewLine, g.Value!.AsObject().Select(p => $"{p.Key,-40} {p.Value?.ToJsonString()}")))));
         return 0;
     }
 
