@@ -28,6 +28,7 @@ sealed class WindowRestartProbe
     RaceTime? _oldRace;
     GameObject? _oldCar;
     double _pressedAt;
+    bool _drawsNewRun;
     Key _key;
 
     public WindowRestartProbe(int count) => _count = count;
@@ -38,6 +39,9 @@ sealed class WindowRestartProbe
     /// <summary>Before a frame: presses the key when the run is ready.</summary>
     public void BeforeFrame(World world, RaylibInput input, double now)
     {
+        // A frame draws what the last frame's logic left: the new run is on screen at the end of the first frame
+        // that began with it in the world.
+        if (_stage == Stage.Restarting) _drawsNewRun = IsNewRun(world);
         if (_stage != Stage.Waiting || Done) return;
         var race = Race(world);
         if (race is null || !race._isStart_Triger_Enterd || race._isPause) { _settled = 0; return; }
@@ -59,12 +63,19 @@ sealed class WindowRestartProbe
             input.HeldByProgram.Remove(_key);
             _stage = Stage.Restarting;
         }
-        var race = Race(world);
-        var car = world.GetService<VehicleSceneManager>()?.activePlayerVehicle;
-        if (race is null || ReferenceEquals(race, _oldRace) || car is null || ReferenceEquals(car, _oldCar) || !car.IsAlive || !car.ActiveInHierarchy) return;
+        if (!_drawsNewRun || !IsNewRun(world)) return;
         _milliseconds.Add((now - _pressedAt) * 1000.0);
         _stage = Stage.Waiting;
+        _drawsNewRun = false;
         _settled = 0;
+    }
+
+    /// <summary>A race that is not the one restarted is in the world, with a new car on the track.</summary>
+    bool IsNewRun(World world)
+    {
+        var race = Race(world);
+        var car = world.GetService<VehicleSceneManager>()?.activePlayerVehicle;
+        return race is not null && !ReferenceEquals(race, _oldRace) && car is not null && !ReferenceEquals(car, _oldCar) && car.IsAlive && car.ActiveInHierarchy;
     }
 
     static RaceTime? Race(World world) => world.Find("RaceTime")?.GetComponent<RaceTime>();

@@ -278,11 +278,11 @@ public sealed class GameWindow : IDisposable
         var collections = GC.CollectionCount(0);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var fixedTime = _world.Time.FixedTime;
-        var logicStart = _clock.Seconds;
-        _guard.Run("frame", _runWorldFrame);
+        // The frame draws what the last frame's logic left, hands it to GL, and runs this frame's logic while GL
+        // turns it into pixels: a software renderer rasterises on its own threads from the flush on, so the game's
+        // logic costs the frame next to nothing. The picture shown is one logic frame behind, as with any engine that
+        // renders while it simulates the next frame.
         var sceneStart = _clock.Seconds;
-        _lastLogicSeconds = sceneStart - logicStart;
-
         _display.HandleKeys();
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
@@ -291,11 +291,16 @@ public sealed class GameWindow : IDisposable
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
+        Rlgl.DrawRenderBatchActive();
+        GlRenderer.Flush();
+        var logicStart = _clock.Seconds;
+        _guard.Run("frame", _runWorldFrame);
+        _lastLogicSeconds = _clock.Seconds - logicStart;
         var presentStart = _clock.Seconds;
         Raylib.EndDrawing();
         var end = _clock.Seconds;
         if (f12) RemoveStrayCaptures();
-        _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, presentStart - interfaceStart, end - presentStart,
+        _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, logicStart - interfaceStart, end - presentStart,
             (int)Math.Round((_world.Time.FixedTime - fixedTime) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != collections,
             (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds);
         return ok;

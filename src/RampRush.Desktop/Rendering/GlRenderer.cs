@@ -18,6 +18,20 @@ public static class GlRenderer
         return NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, name, out var export) ? export : null;
     }
 
+    static nint? s_flush;
+    static bool s_flushLooked;
+
+    /// <summary>Hands GL what was drawn so far, to work on while the game goes on (nothing when GL cannot be reached).</summary>
+    public static unsafe void Flush()
+    {
+        if (!s_flushLooked)
+        {
+            s_flush = Function("glFlush");
+            s_flushLooked = true;
+        }
+        if (s_flush is { } flush) ((delegate* unmanaged<void>)flush)();
+    }
+
     /// <summary>The renderer string of the current GL context (call after the window opened); null when it cannot be read.</summary>
     public static unsafe string? CurrentName()
     {
