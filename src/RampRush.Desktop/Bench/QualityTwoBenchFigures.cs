@@ -27,12 +27,13 @@ public sealed class QualityTwoBenchFigures(int mode) : IBenchFigures
             string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
             // A first short run bakes the level's light into this data folder, so neither timed run pays for it.
             WindowBench.Run(data, 60, quality: 1, out _, play);
-            var chosen = WindowBench.Run(data, WindowFrames, quality: 2, out var why, play);
+            // Racing frames only, not the level's intro and countdown before them.
+            var chosen = WindowBench.Run(data, WindowFrames, quality: 2, out var why, play, racing: true);
             if (chosen is null) { figures["window_skipped_reason"] = why; return; }
-            var one = WindowBench.Run(data, WindowFrames, quality: 1, out _, play);
+            var one = WindowBench.Run(data, WindowFrames, quality: 1, out _, play, racing: true);
             // Blocks of quality 2 and quality 1 frames in one run, so both see the same machine load: the budget's ratio.
-            var side = WindowBench.Run(data, WindowFrames, quality: 2, out _, play, compareQuality: 1);
-            var forced = mode == 2 ? WindowBench.Run(data, WindowFrames, quality: 2, out _, [.. play, "--anti-aliasing", "on"]) : null;
+            var side = WindowBench.Run(data, WindowFrames, quality: 2, out _, play, compareQuality: 1, racing: true);
+            var forced = mode == 2 ? WindowBench.Run(data, WindowFrames, quality: 2, out _, [.. play, "--anti-aliasing", "on"], racing: true) : null;
             Frames(figures, "as_chosen", chosen);
             if (one is not null) Frames(figures, "quality_1", one);
             if (forced is not null)

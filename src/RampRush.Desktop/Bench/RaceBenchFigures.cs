@@ -35,8 +35,9 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         try
         {
             string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
-            // One run: each engine frame is followed by the same draws through bare raylib calls, timed alike.
-            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true, bareWholeFrame: true);
+            // One run: each engine frame is followed by the same draws through bare raylib calls, timed alike; only
+            // racing frames count, not the level's intro and countdown before them.
+            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true, bareWholeFrame: true, racing: true);
             if (window is null) { figures["window_skipped_reason"] = why; return; }
             figures["window_frames_per_second"] = Math.Round(window.FramesPerSecond, 1);
             figures["window_median_frame_ms"] = Math.Round(window.MedianFrameMilliseconds, 2);

@@ -11,14 +11,17 @@ public static class WindowBench
 {
     public static bool HasDisplay => DisplayCheck.HasDisplay;
 
+    const int RacingFrameCap = 20000;
+
     /// <summary>
     /// Runs the game (or <paramref name="subcommand"/>, e.g. "sandbox") for <paramref name="frames"/> frames; null when
     /// there is no display or the run failed (the reason in <paramref name="why"/>).
     /// </summary>
     /// <param name="compareQuality">Also draw blocks of frames at this quality between those at <paramref name="quality"/>, timed apart.</param>
     /// <param name="bareWholeFrame">With <paramref name="bare"/>: the baseline draws the frame's whole picture (shadows, sky, interface) too.</param>
+    /// <param name="racing">Time <paramref name="frames"/> racing frames (drawn while the race clock runs), not the first frames of the run.</param>
     public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false,
-        int? compareQuality = null, bool bareWholeFrame = false)
+        int? compareQuality = null, bool bareWholeFrame = false, bool racing = false)
     {
         why = "";
         if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
@@ -32,9 +35,15 @@ public static class WindowBench
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
             start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
         foreach (var a in subcommand ?? []) start.ArgumentList.Add(a);
-        foreach (var a in new[] { "--frames", frames.ToString(), "--width", "1280", "--height", "720", "--quality", quality.ToString(),
+        // A racing run stops on its own; the frame cap only ends one whose race never starts.
+        foreach (var a in new[] { "--frames", (racing ? RacingFrameCap : frames).ToString(), "--width", "1280", "--height", "720", "--quality", quality.ToString(),
                      "--data-dir", dataFolder, "--timing-report", report })
             start.ArgumentList.Add(a);
+        if (racing)
+        {
+            start.ArgumentList.Add("--racing-frames");
+            start.ArgumentList.Add(frames.ToString());
+        }
         if (bare) start.ArgumentList.Add("--bare-draw");
         if (bare && bareWholeFrame) start.ArgumentList.Add("--bare-whole-frame");
         if (compareQuality is { } other)

@@ -36,6 +36,8 @@ public sealed class CommonOptions
     /// <summary>Forces 4× anti-aliasing on or off whatever the quality level and renderer (for measuring its cost).</summary>
     /// <summary>Presses the restart key this many times in a running race and times each restart (the bench's window restart).</summary>
     public Option<int?> MeasureRestarts { get; } = new("--measure-restarts") { Hidden = true };
+    /// <summary>With --timing-report: times only racing frames, and closes once this many are timed or the race is over (the race benches).</summary>
+    public Option<int?> RacingFrames { get; } = new("--racing-frames") { Hidden = true };
     public Option<AntiAliasingChoice> AntiAliasing { get; } = new("--anti-aliasing") { Hidden = true, DefaultValueFactory = _ => AntiAliasingChoice.Auto };
 
     public CommonOptions()
@@ -46,6 +48,7 @@ public sealed class CommonOptions
         Require(Quality, q => q is null or (>= 0 and <= 2), "--quality must be 0, 1 or 2");
         Require(CompareQuality, q => q is null or (>= 0 and <= 2), "--compare-quality must be 0, 1 or 2");
         Require(MeasureRestarts, n => n is null or >= 1, "--measure-restarts must be 1 or more");
+        Require(RacingFrames, n => n is null or >= 1, "--racing-frames must be 1 or more");
     }
 
     /// <summary>Adds a range check that runs only on a value that parsed (a non-number is reported by the parser itself).</summary>
@@ -63,7 +66,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, BareWholeFrame, CompareQuality, AntiAliasing, MeasureRestarts })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, BareWholeFrame, CompareQuality, AntiAliasing, MeasureRestarts, RacingFrames })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -105,6 +108,7 @@ public sealed class CommonOptions
             Verbose = result.GetValue(Verbose),
             BareWholeFrame = result.GetValue(BareWholeFrame),
             MeasureRestarts = result.GetValue(MeasureRestarts),
+            RacingFrames = result.GetValue(RacingFrames),
         };
     }
 

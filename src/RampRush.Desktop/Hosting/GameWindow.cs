@@ -123,8 +123,11 @@ public sealed class GameWindow : IDisposable
         var sinceBareBlock = ComparisonBlock;
         long warmAfter = WarmUpFrames;
         var timedScene = _world.ActiveScene;
+        // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
+        var racing = _options.RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true)
+        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true
+               && !(racing is not null && (racing.Over || frameTimes.Count + comparedTimes.Count >= _options.RacingFrames)))
         {
             // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
             var inBlock = (_frame - WarmUpFrames) % ComparisonBlock;
@@ -133,6 +136,7 @@ public sealed class GameWindow : IDisposable
                 RenderSettings.Of(_world).QualityOverride = compared ? otherQuality : _options.Quality;
             var start = _clock.Seconds;
             var isLast = _options.Frames is { } last && _frame == last - 1;
+            var racingFrame = racing?.BeforeFrame(_world) ?? true;
             restarts?.BeforeFrame(_world, input, start);
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             restarts?.AfterFrame(_world, input, _clock.Seconds);
@@ -150,7 +154,7 @@ public sealed class GameWindow : IDisposable
             if (_frame == 1) firstFrame = ProcessUptime();
             else if (timed && _options.CompareQuality is not null)
             {
-                if (_frame > WarmUpFrames && inBlock >= ComparisonSettle)
+                if (_frame > WarmUpFrames && inBlock >= ComparisonSettle && racingFrame)
                 {
                     (compared ? comparedTimes : frameTimes).Add(engineSeconds);
                     if (!compared)
@@ -160,13 +164,13 @@ public sealed class GameWindow : IDisposable
                     }
                 }
             }
-            else if (timed && _frame > warmAfter && sinceBareBlock > ComparisonSettle)
+            else if (timed && _frame > warmAfter && sinceBareBlock > ComparisonSettle && racingFrame)
             {
                 frameTimes.Add(engineSeconds);
                 logicTimes.Add(_lastLogicSeconds);
                 phases.Add(_lastPhases);
             }
-            if (_bare is not null && _frame > warmAfter && sinceBareBlock >= ComparisonBlock && !isLast)
+            if (_bare is not null && _frame > warmAfter && sinceBareBlock >= ComparisonBlock && !isLast && racingFrame)
             {
                 for (var i = 0; i < ComparisonBlock; i++)
                 {

@@ -19,6 +19,9 @@ public sealed record WindowOptions(
     /// <summary>Restart the race this many times with the restart key once it is under way, timing each (bench), then close.</summary>
     public int? MeasureRestarts { get; init; }
 
+    /// <summary>Time only the frames drawn while a race clock runs, and close once this many are timed or the race is over (bench).</summary>
+    public int? RacingFrames { get; init; }
+
     /// <summary>Trace lines go to the terminal as well as to the log file (otherwise only warnings and errors do).</summary>
     public bool Verbose { get; init; }
 
