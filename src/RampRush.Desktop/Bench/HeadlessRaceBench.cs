@@ -1,9 +1,9 @@
 using System.Diagnostics;
+using RampRush.Desktop.Hosting;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
-using RampRush.Desktop.Hosting;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;

@@ -63,7 +63,7 @@ sealed class WindowRestartProbe
             input.HeldByProgram.Remove(_key);
             _stage = Stage.Restarting;
         }
-        if (!_drawsNewRun || !IsNewRun(world)) return;
+        if (!_drawsNewRun) return;
         _milliseconds.Add((now - _pressedAt) * 1000.0);
         _stage = Stage.Waiting;
         _drawsNewRun = false;

@@ -25,11 +25,11 @@ public sealed class BenchCommand : ISubcommand
     /// <summary>Some groups of figures alone, in the order named: a quick look after a change to what they measure.</summary>
     static int RunGroup(string names, bool asJson)
     {
+        var known = string.Join(", ", BenchFigures.Extras.Select(g => g.Name));
         var groups = names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-            .Select(name => BenchFigures.Extras.FirstOrDefault(g => g.Name == name)
-                ?? throw new UsageException($"--only {name}: the groups are {string.Join(", ", BenchFigures.Extras.Select(g => g.Name))}"))
+            .Select(name => BenchFigures.Extras.FirstOrDefault(g => g.Name == name) ?? throw new UsageException($"--only {name}: the groups are {known}"))
             .ToList();
-        if (groups.Count == 0) throw new UsageException($"--only: name a group: {string.Join(", ", BenchFigures.Extras.Select(g => g.Name))}");
+        if (groups.Count == 0) throw new UsageException($"--only: name a group: {known}");
         var figures = new JsonObject();
         foreach (var group in groups)
         {

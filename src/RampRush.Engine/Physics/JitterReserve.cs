@@ -40,6 +40,10 @@ internal static class JitterReserve
     static readonly FieldInfo?[] SolverListFields = Array.ConvertAll(["sortedContacts", "islandRanges", "dispatchArbiters"],
         name => typeof(JWorld).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic));
 
+    /// <summary>The search lists an island split uses, which each thread makes on its first split.</summary>
+    static readonly PropertyInfo[] SearchLists = typeof(JWorld).Assembly.GetType("Jitter2.Collision.IslandHelper")?
+        .GetProperties(BindingFlags.Static | BindingFlags.NonPublic) ?? [];
+
     static readonly FieldInfo? ContactsField = typeof(RigidBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
 
     public static void TreeNodes(JWorld world)
@@ -56,11 +60,10 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// Files one contact between two static bodies and takes it out again, before any step. The first contact a
-    /// thread files makes the runtime build what that path needs once: the comparer of the keys contact records are
-    /// filed under, and the thread's own slot in the lock that guards the contact memory. On the wheels a car touches
-    /// nothing, so that first contact can come well into a race. The keys are no shape's ids, and static bodies are
-    /// never woken, so the world is as it was.
+    /// Files one contact between two static bodies and takes it out again, before any step, on the thread that will
+    /// step the world: the first contact filed makes the runtime build the default comparer of the keys contact
+    /// records are filed under. On the wheels a car touches nothing, so that first contact can come well into a race.
+    /// The keys are no shape's ids, and static bodies are never woken, so the world is as it was.
     /// </summary>
     static void FirstContact(JWorld world, RigidBody spare)
     {
@@ -68,9 +71,7 @@ internal static class JitterReserve
         var point = spare.Position;
         world.RegisterContact(arbiter, point, point, JVector.UnitY);
         world.Remove(arbiter);
-        // Splitting an island uses search lists each thread makes on its first split.
-        foreach (var property in typeof(JWorld).Assembly.GetType("Jitter2.Collision.IslandHelper")?
-                     .GetProperties(BindingFlags.Static | BindingFlags.NonPublic) ?? [])
+        foreach (var property in SearchLists)
             if (property.GetValue(null) is { } list) list.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(list, [SearchListCapacity]);
     }
 

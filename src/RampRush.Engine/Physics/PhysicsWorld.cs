@@ -148,8 +148,9 @@ public sealed class PhysicsWorld : IDisposable
         body.Tag = rb;
         rb.Body = body;
         JitterReserve.Contacts(body, JitterReserve.MovingContacts);
-        JitterReserve.Arbiters(_world, JitterReserve.ArbitersPerMovingBody * (_bodies.Count + 1));
-        JitterReserve.SolverLists(_world, JitterReserve.ArbitersPerMovingBody * (_bodies.Count + 1));
+        var records = JitterReserve.ArbitersPerMovingBody * (_bodies.Count + 1);
+        JitterReserve.Arbiters(_world, records);
+        JitterReserve.SolverLists(_world, records);
         _bodies.Add(rb);
         _bodyColliders[rb] = new List<Collider>();
         ApplyMotionType(rb);
