@@ -1,3 +1,8 @@
+using RampRush.Desktop.CommandLine;
+using RampRush.Desktop.Tools.Bench;
+using RampRush.Desktop.Tools.Proof;
+using RampRush.Desktop.Tools.Sandbox;
+using RampRush.Desktop.Tools.Soak;
 namespace RampRush.Desktop.Commands;
 
 /// <summary>Every subcommand of the game's command line, in the order help lists them.</summary>

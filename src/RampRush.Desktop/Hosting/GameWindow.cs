@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RampRush.Desktop.Audio;
-using RampRush.Desktop.Bench;
+using RampRush.Desktop.Tools.Bench;
 using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
 using RampRush.Desktop.Ui;
@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
     FramePhases _lastPhases;
     int _scenesSeen;
 
-    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
+    GameWindow(WindowOptions options, SceneTable scenes, Action<World>? setUp, string? startScene)
     {
         _options = options;
         _startScene = startScene;
@@ -65,7 +65,7 @@ public sealed class GameWindow : IDisposable
         _log = new Log(_logFile, new StandardErrorLogSink { ShowInfo = options.Verbose });
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
-        _world = new World(_log, scenes ?? DesktopScenes.Create());
+        _world = new World(_log, scenes);
         var settings = RenderSettings.Of(_world);
         settings.QualityOverride = options.Quality;
         setUp?.Invoke(_world);
@@ -75,11 +75,11 @@ public sealed class GameWindow : IDisposable
     public World World => _world;
 
     /// <summary>
-    /// Opens the window and runs scene 0 of <paramref name="scenes"/> (the game's own table by default);
+    /// Opens the window and runs scene 0 of <paramref name="scenes"/> ;
     /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
     /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
     /// </summary>
-    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
+    public static int Run(WindowOptions options, SceneTable scenes, Action<World>? setUp = null, string? startScene = null)
     {
         // One game per data folder, held until the window closes.
         using var folderLock = DataFolderLock.Acquire(options.DataFolder);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using RampRush.Desktop.Bench;
+using RampRush.Desktop.Tools.Bench;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Physics;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using RampRush.Desktop.Bench;
+using RampRush.Desktop.Tools.Bench;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;

@@ -1,0 +1,15 @@
+using RampRush.Desktop.Tools.Sandbox;
+using RampRush.Engine.Scenes;
+
+namespace RampRush.Desktop.Tools.Sandbox;
+
+/// <summary>The build's scenes as the desktop game runs them.</summary>
+public static class SandboxScenes
+{
+    public static SceneTable Create()
+    {
+        var table = new SceneTable();
+        table.Add(0, SandboxScene.Name, SandboxScene.Build);
+        return table;
+    }
+}
