@@ -22,33 +22,23 @@ public sealed class CommonOptions
     public Option<bool> Verbose { get; } = new("--verbose") { Description = "Show the game's trace lines on the terminal too (they always go to ramprush.log)" };
     public Option<bool> NoAds { get; } = new("--no-ads") { Description = "Run without ads (for screenshots of the bare game)" };
     public Option<bool> Developer { get; } = new("--dev") { Description = "Developer build: the ad test panel (F8 on the title screen) and the consent test settings" };
-    /// <summary>Where a window run writes its timing figures (used by bench, not for players).</summary>
-    public Option<string?> TimingReport { get; } = new("--timing-report") { Hidden = true };
-    /// <summary>After each frame, draws the same meshes again with bare raylib calls and times both (the bench's baseline).</summary>
-    public Option<bool> BareDraw { get; } = new("--bare-draw") { Hidden = true };
-    /// <summary>With --bare-draw: the baseline draws the whole picture (sun shadows, sky, interface), not only the meshes.</summary>
-    public Option<bool> BareWholeFrame { get; } = new("--bare-whole-frame") { Hidden = true };
-    /// <summary>
-    /// Draws blocks of frames at this quality level between blocks at --quality and times each kind apart (the bench's
-    /// quality comparison: one run, so both see the same machine load).
-    /// </summary>
-    public Option<int?> CompareQuality { get; } = new("--compare-quality") { Hidden = true };
-    /// <summary>Forces 4× anti-aliasing on or off whatever the quality level and renderer (for measuring its cost).</summary>
-    /// <summary>Presses the restart key this many times in a running race and times each restart (the bench's window restart).</summary>
-    public Option<int?> MeasureRestarts { get; } = new("--measure-restarts") { Hidden = true };
-    /// <summary>With --timing-report: times only racing frames, and closes once this many are timed or the race is over (the race benches).</summary>
-    public Option<int?> RacingFrames { get; } = new("--racing-frames") { Hidden = true };
-    public Option<AntiAliasingChoice> AntiAliasing { get; } = new("--anti-aliasing") { Hidden = true, DefaultValueFactory = _ => AntiAliasingChoice.Auto };
-
-    public CommonOptions()
+    public Option<int> FramesPerSecond { get; } = new("--fps")
     {
+        Description = "The frame rate: play is held at it, and each frame of a --frames run moves game time on by 1/N s (default 60)",
+        DefaultValueFactory = _ => GameWindow.TargetFramesPerSecond,
+    };
+
+    readonly IReadOnlyList<IWindowToolOptions> _tools;
+
+    /// <param name="tools">The tools whose hidden options every window command takes (the bench's timed runs).</param>
+    public CommonOptions(params IReadOnlyList<IWindowToolOptions> tools)
+    {
+        _tools = tools;
         Require(Width, w => w is >= 320 and <= 7680, "--width must be between 320 and 7680");
         Require(Height, h => h is >= 240 and <= 4320, "--height must be between 240 and 4320");
         Require(Frames, n => n is null or >= 0, "--frames must be 0 or more");
         Require(Quality, q => q is null or (>= 0 and <= 2), "--quality must be 0, 1 or 2");
-        Require(CompareQuality, q => q is null or (>= 0 and <= 2), "--compare-quality must be 0, 1 or 2");
-        Require(MeasureRestarts, n => n is null or >= 1, "--measure-restarts must be 1 or more");
-        Require(RacingFrames, n => n is null or >= 1, "--racing-frames must be 1 or more");
+        Require(FramesPerSecond, n => n is >= 1 and <= 1000, "--fps must be between 1 and 1000");
     }
 
     /// <summary>Adds a range check that runs only on a value that parsed (a non-number is reported by the parser itself).</summary>
@@ -66,7 +56,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, BareWholeFrame, CompareQuality, AntiAliasing, MeasureRestarts, RacingFrames })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, FramesPerSecond, Screenshot, Quality, Developer, NoAds, Verbose }.Concat(_tools.SelectMany(t => t.Options)))
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -96,19 +86,14 @@ public sealed class CommonOptions
             frames,
             screenshot is null ? null : ScreenshotPath(screenshot),
             result.GetValue(Quality),
-            result.GetValue(TimingReport),
-            result.GetValue(BareDraw),
-            result.GetValue(AntiAliasing),
             result.GetValue(Developer),
-            result.GetValue(NoAds),
-            result.GetValue(CompareQuality))
+            result.GetValue(NoAds))
         {
+            FramesPerSecond = result.GetValue(FramesPerSecond),
             // The window's size and mode from the command line win over the ones kept from the last run.
             SizeGiven = !IsImplicit(result, Width) || !IsImplicit(result, Height) || !IsImplicit(result, Fullscreen),
             Verbose = result.GetValue(Verbose),
-            BareWholeFrame = result.GetValue(BareWholeFrame),
-            MeasureRestarts = result.GetValue(MeasureRestarts),
-            RacingFrames = result.GetValue(RacingFrames),
+            Observers = _tools.Select(t => t.Read(result)).OfType<IFrameObserver>().ToList(),
         };
     }
 

@@ -21,7 +21,7 @@ public static class GameCommandLine
     public static int Run(string[] args)
     {
         ExitReport.DataFolder = null;
-        var options = new CommonOptions();
+        var options = new CommonOptions(Subcommands.CreateWindowTools());
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
         options.AddWindowOptionsTo(root);
         root.SetAction(result => RunGame(options.ReadWindowOptions(result)));

@@ -6,7 +6,7 @@ using RampRush.Engine.Rendering;
 namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>What the world renderer drew in its last frame, for <see cref="BareRaylibScene"/> to draw again.</summary>
-sealed class DrawRecord
+sealed class DrawRecord : IWorldDrawListener
 {
     /// <summary>
     /// Every mesh draw of the main pass in order: the opaque ones first (<see cref="OpaqueCount"/>), then the blob
@@ -31,7 +31,7 @@ sealed class DrawRecord
     public SkyPainter.Gradient? Sky;
     public readonly UiDrawRecord Ui = new();
 
-    public void Clear()
+    public void FrameBegun()
     {
         Draws.Clear();
         OpaqueCount = BlobEnd = 0;
@@ -41,4 +41,20 @@ sealed class DrawRecord
         Patches.Clear();
         Sky = null;
     }
+
+    void IWorldDrawListener.Camera(Camera3D camera, double near, double far)
+    {
+        Camera = camera;
+        Near = near;
+        Far = far;
+    }
+
+    public void MeshDrawn(Mesh mesh, Matrix4x4 matrix, Rgba color) => Draws.Add((mesh, matrix, color));
+    public void OpaqueDone() => OpaqueCount = Draws.Count;
+    public void SkyPainted(SkyPainter.Gradient? sky) => Sky = sky;
+    public void BlobShadowsDone() => BlobEnd = Draws.Count;
+    public void SunShadow(Vector3 focus, Vector3 sun) => Shadow = (focus, sun);
+    public void CasterDrawn(Mesh mesh, Matrix4x4 matrix) => Casters.Add((mesh, matrix));
+    public void PatchDrawn(Matrix4x4 patch) => Patches.Add(patch);
+    public void Blurred(Vector4? focus) => Blur = focus;
 }

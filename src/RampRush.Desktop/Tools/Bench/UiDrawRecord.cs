@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using RampRush.Engine.UI;
+using RampRush.Desktop.Ui;
 
 namespace RampRush.Desktop.Tools.Bench;
 
@@ -8,17 +8,13 @@ namespace RampRush.Desktop.Tools.Bench;
 /// The raylib calls the interface made in its last frame, in order, for the bench's bare baseline to make again
 /// directly: rectangles, rounded rectangles and their frames, shapes, texts in their fonts, and scissor clips.
 /// </summary>
-sealed class UiDrawRecord
+sealed class UiDrawRecord : IUiDrawListener
 {
-    public enum Kind { Rectangle, Rounded, RoundedFrame, Frame, Sector, Shape, Text, Scissor, EndScissor }
+    public readonly List<UiDrawCall> Calls = new();
 
-    /// <summary>One call; which fields count depends on <see cref="Kind"/>.</summary>
-    public readonly record struct Call(Kind Kind, Rectangle Rect, Color Color, float Roundness = 0, float Width = 0,
-        SpriteShape Shape = SpriteShape.Rectangle, Font Font = default, byte[]? Utf8 = null, Vector2 At = default, float Size = 0);
+    public void FrameBegun() => Calls.Clear();
 
-    public readonly List<Call> Calls = new();
-
-    public void Add(in Call call) => Calls.Add(call);
+    public void Drawn(in UiDrawCall call) => Calls.Add(call);
 
     /// <summary>Makes the recorded calls again, as a program drawing this interface by hand would.</summary>
     public unsafe void Replay()
@@ -31,19 +27,19 @@ sealed class UiDrawRecord
         {
             switch (c.Kind)
             {
-                case Kind.Rectangle: Raylib.DrawRectangleRec(c.Rect, c.Color); break;
-                case Kind.Rounded: Raylib.DrawRectangleRounded(c.Rect, c.Roundness, 8, c.Color); break;
-                case Kind.RoundedFrame: Raylib.DrawRectangleRoundedLinesEx(c.Rect, c.Roundness, 8, c.Width, c.Color); break;
-                case Kind.Frame: Raylib.DrawRectangleLinesEx(c.Rect, c.Width, c.Color); break;
-                case Kind.Sector:
+                case UiDrawKind.Rectangle: Raylib.DrawRectangleRec(c.Rect, c.Color); break;
+                case UiDrawKind.Rounded: Raylib.DrawRectangleRounded(c.Rect, c.Roundness, 8, c.Color); break;
+                case UiDrawKind.RoundedFrame: Raylib.DrawRectangleRoundedLinesEx(c.Rect, c.Roundness, 8, c.Width, c.Color); break;
+                case UiDrawKind.Frame: Raylib.DrawRectangleLinesEx(c.Rect, c.Width, c.Color); break;
+                case UiDrawKind.Sector:
                     Raylib.DrawCircleSector(new Vector2(c.Rect.X, c.Rect.Y), c.Rect.Width, c.Roundness, c.Width, 36, c.Color);
                     break;
-                case Kind.Shape: Ui.UiShapes.Draw(c.Shape, c.Rect, c.Color); break;
-                case Kind.Text:
+                case UiDrawKind.Shape: UiShapes.Draw(c.Shape, c.Rect, c.Color); break;
+                case UiDrawKind.Text:
                     fixed (byte* utf8 = c.Utf8) Raylib.DrawTextEx(c.Font, (sbyte*)utf8, c.At, c.Size, 0, c.Color);
                     break;
-                case Kind.Scissor: Raylib.BeginScissorMode((int)c.Rect.X, (int)c.Rect.Y, (int)c.Rect.Width, (int)c.Rect.Height); break;
-                case Kind.EndScissor: Raylib.EndScissorMode(); break;
+                case UiDrawKind.Scissor: Raylib.BeginScissorMode((int)c.Rect.X, (int)c.Rect.Y, (int)c.Rect.Width, (int)c.Rect.Height); break;
+                case UiDrawKind.EndScissor: Raylib.EndScissorMode(); break;
             }
         }
         Rlgl.DrawRenderBatchActive();

@@ -1,4 +1,4 @@
-namespace RampRush.Desktop.Hosting;
+namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
 /// The phases of a window run's timed frames, in milliseconds: the median of each phase, and the mean of each over the

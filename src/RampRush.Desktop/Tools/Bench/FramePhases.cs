@@ -1,4 +1,4 @@
-namespace RampRush.Desktop.Hosting;
+namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
 /// Where one timed frame of a window run went, in seconds: the world frame (input, logic, physics), the 3D scene, the

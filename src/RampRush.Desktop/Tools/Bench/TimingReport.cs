@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace RampRush.Desktop.Hosting;
+namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>What a window run measured about itself, written for the bench command to read back.</summary>
 /// <remarks>The bare figures come from a comparison run (bare raylib frames drawn between the engine's), else they are 0.</remarks>
