@@ -1,5 +1,4 @@
 using System.Globalization;
-using RampRush.Desktop.Commands;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 
