@@ -1,4 +1,3 @@
-using Raylib_cs;
 using RampRush.Desktop.Audio;
 using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
@@ -12,7 +11,8 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Services;
+using RampRush.Services.Calendar;
+using Raylib_cs;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -55,6 +55,8 @@ public sealed class GameWindow : IDisposable
         _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink { ShowInfo = options.Verbose });
+        // Each run's first line says which build wrote what follows.
+        _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
         _observers = new FrameObservers(options.Observers);
@@ -176,6 +178,7 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsWindowReady())
         {
             _display.Restore(kept);
+            WindowIcon.Apply(_log);
             return true;
         }
         ExitReport.Fail(ExitReport.Environment, "could not open a window on this display (no usable OpenGL?)");
