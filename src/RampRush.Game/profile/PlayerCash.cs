@@ -60,7 +60,7 @@ public sealed class PlayerCash : Behaviour
     /// <summary>Adds to the stored balance; a negative amount takes coins away. Callers check the balance first.</summary>
     public int _PlayerCash_Add(int Currency)
     {
-        __PlayerCash = unchecked(Store.GetInt(PrefKeys.PlayerCash) + Currency);
+        __PlayerCash = CoinSum(Store.GetInt(PrefKeys.PlayerCash), Currency);
         Store.SetInt(PrefKeys.PlayerCash, __PlayerCash);
         return __PlayerCash;
     }
@@ -68,10 +68,13 @@ public sealed class PlayerCash : Behaviour
     /// <summary>Takes from the balance last shown (not from the store), then stores the result.</summary>
     public int _PlayerCash_Reduce(int Currency)
     {
-        __PlayerCash = unchecked(__PlayerCash - Currency);
+        __PlayerCash = CoinSum(__PlayerCash, -(long)Currency);
         Store.SetInt(PrefKeys.PlayerCash, __PlayerCash);
         return __PlayerCash;
     }
+
+    /// <summary>A balance plus an amount, held at the ends of the stored int: a payout on a huge balance never wraps negative.</summary>
+    static int CoinSum(long balance, long amount) => (int)Math.Clamp(balance + amount, int.MinValue, int.MaxValue);
 
     // ---- cars -----------------------------------------------------------------------------------------------
 

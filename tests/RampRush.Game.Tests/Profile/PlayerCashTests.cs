@@ -62,6 +62,9 @@ public sealed class PlayerCashTests : IDisposable
     [InlineData(500, 250, 750)]
     [InlineData(0, 40, 40)]
     [InlineData(100, -150, -50)]   // no lower bound: the paying screens check the balance first
+    [InlineData(2_147_483_600, 130, int.MaxValue)]   // a payout on a huge balance stops at the largest value, never wraps
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -300, int.MinValue)]
     public void Add_works_on_the_stored_balance(int start, int amount, int expected)
     {
         _game.Store.SetInt("PlayerCash", start);
@@ -80,6 +83,17 @@ public sealed class PlayerCashTests : IDisposable
         Assert.Equal(800, _profile._PlayerCash_Reduce(1200));
         Assert.Equal(800, Stored("PlayerCash"));
         Assert.Equal(800, _profile.__PlayerCash);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, -100, int.MaxValue)]
+    [InlineData(int.MinValue + 5, 100, int.MinValue)]
+    public void Reduce_saturates_instead_of_wrapping(int shown, int amount, int expected)
+    {
+        _game.Store.SetInt("PlayerCash", shown);
+        _profile._PlayerCash_Show();
+        Assert.Equal(expected, _profile._PlayerCash_Reduce(amount));
+        Assert.Equal(expected, Stored("PlayerCash"));
     }
 
     // ---- cars -------------------------------------------------------------------------------------------------
