@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 using RampRush.Desktop.Audio;
 using RampRush.Desktop.Bench;
 using RampRush.Desktop.Input;
@@ -14,7 +13,8 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Services;
+using RampRush.Services.Calendar;
+using Raylib_cs;
 
 namespace RampRush.Desktop.Hosting;
 
