@@ -38,6 +38,8 @@ public static class DataFolder
     static void CheckLogFile(string folder)
     {
         var path = Path.Combine(folder, LogFileName);
+        // A folder that takes the probe file takes a new log too.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
         try
         {
             using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
