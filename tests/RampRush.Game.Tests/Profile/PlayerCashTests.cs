@@ -270,18 +270,47 @@ public sealed class PlayerCashTests : IDisposable
     }
 
     [Fact]
-    public void Run_values_start_afresh_with_the_process()
+    public void Run_values_belong_to_their_world_and_start_afresh_with_a_new_one()
     {
         PlayerCash.selectedModeIndex = 3;
         PlayerCash.Gamalogo = false;
         PlayerCash.isRewarding_Next_Mode = true;
         PlayerCash._SelectedCarColorNew = "Sky Blue";
-        GameStatics.Reset();
-        Assert.Equal(0, PlayerCash.selectedModeIndex);
-        Assert.True(PlayerCash.Gamalogo);
-        Assert.False(PlayerCash.isRewarding_Next_Mode);
-        Assert.Equal("", PlayerCash._SelectedCarColorNew);
-        Assert.Null(PlayerCash.instance);
+
+        // A second game in the same process, current from its creation, starts as a fresh process would.
+        using (var second = new TestGame())
+        {
+            second.Load(SceneNames.Menu);
+            Assert.Equal(0, PlayerCash.selectedModeIndex);
+            Assert.True(PlayerCash.Gamalogo);
+            Assert.False(PlayerCash.isRewarding_Next_Mode);
+            Assert.Equal("", PlayerCash._SelectedCarColorNew);
+            Assert.Null(PlayerCash.instance);
+            var secondProfile = second.AddProfile();
+            Assert.Same(secondProfile, PlayerCash.instance);
+            PlayerCash.selectedModeIndex = 2;
+
+            // A frame of the first game runs with the first game's values, and leaves the second one current.
+            var seenInFrame = -1;
+            _game.World.Add(new GameObject("Probe")).AddComponent<FrameProbe>().Seen = () => seenInFrame = PlayerCash.selectedModeIndex;
+            second.World.MakeCurrent();
+            _game.Host.RunFrames(1);
+            Assert.Equal(3, seenInFrame);
+            Assert.Same(secondProfile, PlayerCash.instance);
+            Assert.Equal(2, PlayerCash.selectedModeIndex);
+        }
+
+        _game.World.MakeCurrent();
+        Assert.Equal(3, PlayerCash.selectedModeIndex);
+        Assert.False(PlayerCash.Gamalogo);
+        Assert.Equal("Sky Blue", PlayerCash._SelectedCarColorNew);
+        Assert.Same(_profile, PlayerCash.instance);
+    }
+
+    sealed class FrameProbe : Behaviour
+    {
+        public Action? Seen;
+        protected override void Update() => Seen?.Invoke();
     }
 
     sealed class RecordingSceneLoader : ISceneLoader
