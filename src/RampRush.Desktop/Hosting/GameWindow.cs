@@ -68,6 +68,8 @@ public sealed class GameWindow : IDisposable
             FrameTime = options.Frames is null ? FrameTime.Wall(new StopwatchClock(), options.FramesPerSecond) : FrameTime.Fixed(options.FramesPerSecond),
         };
         _world = new World(_log, scenes);
+        // The window runs this world on this thread: its set-up below, and every frame, belong to it.
+        _world.MakeCurrent();
         var settings = RenderSettings.Of(_world);
         settings.QualityOverride = options.Quality;
         setUp?.Invoke(_world);
