@@ -2,7 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Race;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Scenes;
