@@ -1,5 +1,6 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
@@ -15,7 +16,7 @@ namespace RampRush.Game.Frontend;
 /// </summary>
 public sealed class GameSetting : Behaviour
 {
-    public static GameSetting? instance;
+    public static GameSetting? instance { get => GameSession.CurrentPart<FrontendSession>().GameSetting; set => GameSession.CurrentPart<FrontendSession>().GameSetting = value; }
     public GameMusic? gameMusic;
     public AudioSource? gameMusicSource;
     public Text? GraphicText;
@@ -204,6 +205,4 @@ public sealed class GameSetting : Behaviour
         var type = (int)txt_ControllerType;
         if (ControllerText is not null && type >= 0 && type < ControllerType.Length) ControllerText.Value = ControllerType[type];
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Game.Race.Tapes;
 
@@ -129,30 +130,17 @@ public sealed class InputTape
     /// <summary>Writes the tape to <paramref name="path"/> whole or not at all: a new file beside it, then moved over it.</summary>
     public void Save(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Write(file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        AtomicFile.Write(path, Write, durable: true);
     }
 
     /// <exception cref="TapeFormatException">The file is damaged or not a tape.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static InputTape Load(string path)
     {
-        using var file = File.OpenRead(path);
-        return Read(file);
+        MemoryStream file;
+        try { file = LimitedFile.OpenRead(path, LimitedFile.TapeBytes); }
+        catch (FileRefusedException e) { throw new TapeFormatException(e.Reason, e); }
+        using (file) return Read(file);
     }
 
     /// <summary>
