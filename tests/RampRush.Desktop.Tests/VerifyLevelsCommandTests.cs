@@ -64,6 +64,25 @@ public sealed class VerifyLevelsCommandTests
     }
 
     [Fact]
+    public void Runs_on_threads_of_one_process_end_exactly_as_they_do_one_after_another()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        ProofJob[] jobs =
+        [
+            new(2, 1, 0, 0), new(2, 1, 0, 1), new(2, 1, 0, 2), new(2, 1, 1, 0),
+            new(2, 1, 0, 0, Driver: ProofDriver.Keyboard, Seed: 7),
+        ];
+        var alone = jobs.Select(job => ProofWorkers.RunHere(content, job)).ToList();
+
+        var together = new Dictionary<ProofJob, RaceProofResult>();
+        ProofWorkers.Run(jobs, workers: jobs.Length, content, (job, result) => together.Add(job, result));
+
+        // Each world keeps its own game: a run beside four others drives, scores and crashes as it does alone.
+        Assert.Equal(alone, jobs.Select(job => together[job]));
+        Assert.All(alone, r => Assert.True(r.Finished));
+    }
+
+    [Fact]
     public void The_keyboard_driver_drives_one_clean_run_and_reports_its_finish_rate()
     {
         using var content = new TempFolder();

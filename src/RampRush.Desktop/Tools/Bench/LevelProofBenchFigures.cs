@@ -15,8 +15,8 @@ namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
 /// The whole level proof (`verify-levels`: the autopilot on every level with every car and a run from each checkpoint,
-/// and the keyboard driver's runs in the same pool) in wall seconds on this machine's cores, the autopilot's part
-/// alone, and the wall time of an instant restart: from the key to the first frame of the new run, headless (the
+/// and the keyboard driver's runs in the same pool) in wall seconds on this machine's cores, on threads of one process
+/// and again in worker processes (`--processes`), the autopilot's part alone, and the wall time of an instant restart: from the key to the first frame of the new run, headless (the
 /// drawn meshes are built but not uploaded), on a short and on the longest level.
 /// </summary>
 public sealed class LevelProofBenchFigures : IBenchFigures
@@ -37,6 +37,13 @@ public sealed class LevelProofBenchFigures : IBenchFigures
         figures["proof_all_proven"] = joinedExit == 0;
         figures["proof_keyboard_runs"] = joined?["keyboard"]?["runs"]?.GetValue<int>();
         figures["proof_keyboard_finish_rate"] = joined?["keyboard"]?["finish_rate"]?.GetValue<double>();
+        // The same proof with each run in a worker process of its own, as it ran before runs shared one process.
+        var (apart, apartExit) = VerifyLevelsRun.Json("--processes");
+        figures["processes_proof_wall_seconds"] = apart?["wall_seconds"]?.GetValue<double>();
+        figures["processes_proof_all_proven"] = apartExit == 0;
+        var threadsWall = joined?["wall_seconds"]?.GetValue<double>();
+        var processesWall = apart?["wall_seconds"]?.GetValue<double>();
+        figures["threads_speed_up_over_processes"] = threadsWall > 0 && processesWall is { } p ? Math.Round(p / threadsWall.Value, 2) : null;
         var (pilot, pilotExit) = VerifyLevelsRun.Json("--driver", "autopilot");
         figures["autopilot_proof_wall_seconds"] = pilot?["wall_seconds"]?.GetValue<double>();
         figures["autopilot_proof_runs"] = pilot?["runs"]?.GetValue<int>();

@@ -7,16 +7,20 @@ using RampRush.Game.Race.Tapes;
 namespace RampRush.Desktop.Tools.Proof;
 
 /// <summary>
-/// Runs proof jobs on every core: the game keeps race state in statics, so each run needs a process of its own, and
-/// this pool keeps that many copies of the game busy (`verify-levels --worker`), handing each the next job as it
-/// reports the last. One worker runs the jobs in this process instead.
+/// Runs proof jobs on every core: by default each run on a thread of this process, with a world of its own (the
+/// game's state lives in its world); or, asked for, in a pool of worker processes (`verify-levels --worker`), each
+/// handed the next job as it reports the last. One worker runs the jobs one after another on the calling thread.
 /// </summary>
 public static class ProofWorkers
 {
     /// <summary>Marks a result line on a worker's standard output, so nothing else printed there is taken for one.</summary>
     public const string ResultPrefix = "@proof ";
 
-    public static void Run(IReadOnlyList<ProofJob> jobs, int workers, string contentFolder, Action<ProofJob, RaceProofResult> done)
+    /// <summary>A race nests deeply enough (scene building, physics islands) to want more than a pool thread's default stack.</summary>
+    const int ThreadStackBytes = 16 * 1024 * 1024;
+
+    /// <param name="processes">Run each job in a worker process instead of on a thread of this one.</param>
+    public static void Run(IReadOnlyList<ProofJob> jobs, int workers, string contentFolder, Action<ProofJob, RaceProofResult> done, bool processes = false)
     {
         if (workers <= 1 || jobs.Count <= 1)
         {
@@ -26,20 +30,35 @@ public static class ProofWorkers
 
         var next = 0;
         var gate = new object();
+        ProofJob? Take()
+        {
+            lock (gate) return next < jobs.Count ? jobs[next++] : null;
+        }
+        void Done(ProofJob job, RaceProofResult result)
+        {
+            lock (gate) done(job, result);
+        }
         var threads = new List<Thread>();
         for (var w = 0; w < Math.Min(workers, jobs.Count); w++)
         {
-            var thread = new Thread(() => Drive(contentFolder, () =>
-            {
-                lock (gate) return next < jobs.Count ? jobs[next++] : null;
-            }, (job, result) =>
-            {
-                lock (gate) done(job, result);
-            })) { IsBackground = true, Name = $"proof worker {w}" };
+            ThreadStart work = processes ? () => Drive(contentFolder, Take, Done) : () => RunOnThread(contentFolder, Take, Done);
+            var thread = new Thread(work, ThreadStackBytes) { IsBackground = true, Name = $"proof worker {w}" };
             thread.Start();
             threads.Add(thread);
         }
         foreach (var thread in threads) thread.Join();
+    }
+
+    /// <summary>One worker thread, taking jobs until there are none left. A run that throws fails its job, as a worker process that dies would.</summary>
+    static void RunOnThread(string contentFolder, Func<ProofJob?> take, Action<ProofJob, RaceProofResult> done)
+    {
+        while (take() is { } job)
+        {
+            RaceProofResult result;
+            try { result = RunHere(contentFolder, job); }
+            catch (Exception e) { result = Failed(job) with { Mismatch = $"the run stopped: {e.GetType().Name}: {e.Message}" }; }
+            done(job, result);
+        }
     }
 
     public static RaceProofResult RunHere(string contentFolder, ProofJob job)

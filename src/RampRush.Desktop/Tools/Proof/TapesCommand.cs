@@ -25,16 +25,17 @@ public sealed class TapesCommand : ISubcommand
         var dir = new Option<string?>("--dir") { Description = "Folder of the tapes (default: the tapes shipped with the game)" };
         var mode = new Option<int?>("--mode") { Description = "Race mode: 2 (muddy) or 3 (mountain); both when left out" };
         var level = new Option<int?>("--level") { Description = "Only this level number" };
-        var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each in its own process (default: one per core)" };
+        var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each on a thread of its own (default: one per core)" };
+        var processes = new Option<bool>("--processes") { Description = "Run each run in a worker process of its own instead of on a thread of this one" };
         CommonOptions.Require(mode, m => m is null or LevelSet.MuddyMode or LevelSet.MountainMode, "--mode must be 2 (muddy) or 3 (mountain)");
         CommonOptions.Require(level, n => n is null or >= 1, "--level must be 1 or more");
         CommonOptions.Require(jobs, n => n is null or (>= 1 and <= 256), "--jobs must be between 1 and 256");
         var command = new Command("tapes", "Record the autopilot's tape of every level, or replay them and check each run is unchanged")
         {
-            action, dir, mode, level, jobs,
+            action, dir, mode, level, jobs, processes,
         };
         command.SetAction(result => Run(ContentFolder, result.GetValue(action) == "record", result.GetValue(dir), result.GetValue(mode), result.GetValue(level),
-            result.GetValue(jobs) ?? Environment.ProcessorCount, Console.Out, Console.Error));
+            result.GetValue(jobs) ?? Environment.ProcessorCount, Console.Out, Console.Error, result.GetValue(processes)));
         return command;
     }
 
@@ -43,7 +44,8 @@ public sealed class TapesCommand : ISubcommand
     /// <summary>Where the tape of a level lives under a tapes folder: one folder per mode, as the level files.</summary>
     public static string TapePath(string folder, int mode, int level) => Game.Race.Tapes.InputTape.PathIn(folder, mode, level);
 
-    internal static int Run(string contentFolder, bool record, string? folder, int? mode, int? levelNumber, int workers, TextWriter output, TextWriter errors)
+    internal static int Run(string contentFolder, bool record, string? folder, int? mode, int? levelNumber, int workers, TextWriter output, TextWriter errors,
+        bool processes = false)
     {
         folder = Path.GetFullPath(folder ?? Path.Combine(contentFolder, "tapes"));
         // Checking needs tapes to replay; recording makes the folder.
@@ -76,7 +78,7 @@ public sealed class TapesCommand : ISubcommand
             ok &= good;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"mode {job.Mode} level {job.Level}: {(good ? record ? "recorded" : "same run" : record ? "NOT RECORDED" : "CHANGED")}  clock {VerifyLevelsCommand.ClockText(r.Clock)}{(r.Mismatch is { } why ? $"  ({why})" : "")}"));
-        });
+        }, processes);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{jobs.Count} tapes {(record ? "recorded into" : "replayed from")} {folder} in {watch.Elapsed.TotalSeconds:0.0} s"));
         return ok ? 0 : 1;
     }

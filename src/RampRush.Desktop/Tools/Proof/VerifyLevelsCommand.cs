@@ -17,7 +17,8 @@ namespace RampRush.Desktop.Tools.Proof;
 /// life left and a star, and finish again after a crash just past each checkpoint in turn; the best clean run of each
 /// level must earn three stars. The keyboard driver (keys only, a person's reaction and errors from the seed) drives
 /// the first levels clean with every car and the rest with the best car (<see cref="KeyboardReport"/>). Both drive
-/// unless `--driver` names one; their runs share one pool of worker processes, one per core, and one table.
+/// unless `--driver` names one; their runs share one pool of workers, one per core (threads of this process, or worker
+/// processes with `--processes`), and one table.
 /// Exit status 1 when anything is not proven or a file is refused.
 /// </summary>
 public sealed class VerifyLevelsCommand : ISubcommand
@@ -28,7 +29,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var level = new Option<int?>("--level") { Description = "Only this level number" };
         var car = new Option<int?>("--car") { Description = "Only this car of the catalogue (0 is the first)" };
         var json = new Option<bool>("--json") { Description = "Print one JSON object per run, then one for the whole proof" };
-        var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each in its own process (default: one per core)" };
+        var jobs = new Option<int?>("--jobs") { Description = "Runs at once, each on a thread of its own (default: one per core)" };
+        var processes = new Option<bool>("--processes") { Description = "Run each run in a worker process of its own instead of on a thread of this one" };
         var driver = new Option<string?>("--driver") { Description = "Only this driver: autopilot or keyboard (digital keys, 0.25 s reaction, seeded errors); both when left out" };
         driver.AcceptOnlyFromAmong("autopilot", "keyboard");
         var seed = new Option<int>("--seed") { Description = "The keyboard driver's seed: the same seed drives the same runs", DefaultValueFactory = _ => 1 };
@@ -41,7 +43,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         CommonOptions.Require(seed, n => n >= 0, "--seed must be 0 or more");
         var command = new Command("verify-levels", "Prove levels headless through the race: the autopilot finishes each with every car, also after a crash at each checkpoint, and a driver on keys finishes levels 1-5 with every car and every level with the best car")
         {
-            mode, level, car, json, jobs, driver, seed, worker, content,
+            mode, level, car, json, jobs, processes, driver, seed, worker, content,
         };
         command.SetAction(result =>
         {
@@ -51,7 +53,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
             options.DataFolder(result);
             return Run(folder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error,
                 result.GetValue(jobs) ?? Environment.ProcessorCount, progress: !Console.IsOutputRedirected,
-                result.GetValue(driver) switch { "keyboard" => ProofDriver.Keyboard, "autopilot" => ProofDriver.Autopilot, _ => null }, result.GetValue(seed));
+                result.GetValue(driver) switch { "keyboard" => ProofDriver.Keyboard, "autopilot" => ProofDriver.Autopilot, _ => null }, result.GetValue(seed),
+                result.GetValue(processes));
         });
         return command;
     }
@@ -62,8 +65,9 @@ public sealed class VerifyLevelsCommand : ISubcommand
     /// <param name="progress">Draw a progress bar (a terminal) instead of printing each run as it ends.</param>
     /// <param name="driver">Only this driver (null: both); the keyboard driver's runs are judged by <see cref="KeyboardReport"/>.</param>
     /// <param name="seed">The keyboard driver's seed.</param>
+    /// <param name="processes">Run each run in a worker process rather than on a thread of this one.</param>
     internal static int Run(string contentFolder, int? mode, int? levelNumber, int? carIndex, bool asJson, TextWriter output, TextWriter errors,
-        int workers = 1, bool progress = false, ProofDriver? driver = null, int seed = 1)
+        int workers = 1, bool progress = false, ProofDriver? driver = null, int seed = 1, bool processes = false)
     {
         // A refused car file stops the run with its one line (status 1), as for every command.
         var catalog = VehicleCatalog.Load(contentFolder);
@@ -119,7 +123,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             results.Add(r);
             if (bar is not null) bar.Step(Passed(r));
             else output.WriteLine(asJson ? Json(r) : Line(r));
-        });
+        }, processes);
         bar?.Done();
         watch.Stop();
 
