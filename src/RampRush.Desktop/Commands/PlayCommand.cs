@@ -7,6 +7,7 @@ using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Scenes;
 

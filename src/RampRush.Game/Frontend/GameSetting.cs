@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Audio;
 using RampRush.Game.Profile;
 
 namespace RampRush.Game.Frontend;
