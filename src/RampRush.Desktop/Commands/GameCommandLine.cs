@@ -23,6 +23,7 @@ public static class GameCommandLine
         ExitReport.DataFolder = null;
         var options = new CommonOptions();
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
+        VersionAction.ReplaceDefaultOn(root);
         options.AddWindowOptionsTo(root);
         root.SetAction(result => RunGame(options.ReadWindowOptions(result)));
         foreach (var sub in Subcommands.All) root.Subcommands.Add(sub.Create(options));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Cameras;
@@ -123,6 +124,9 @@ public sealed partial class MenuSceneBuilder
         MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
         UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(0, -30), new Vector2(700, 30),
             TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.6f), outline: true);
+        // Which build this is, small in the corner (players quote it when they report a problem).
+        UiKit.Label(t, "Version", BuildVersion.Current.Label, 15, UiKit.BottomLeft, new Vector2(14, -10), new Vector2(320, 22),
+            TextAlign.MiddleLeft, new Rgba(1f, 1f, 1f, 0.45f)).RaycastTarget = false;
         // The title screen's corner for the daily reward and the rate-the-game offer.
         UiKit.Group(t, "TitleExtras").GetComponent<RectTransform>()!.Place(UiKit.BottomRight, new Vector2(-32, -32), new Vector2(320, 200));
         _screen.StartMenu = _title;

@@ -19,7 +19,6 @@ public sealed class FrontEndEventsTests : IDisposable
 
     public FrontEndEventsTests()
     {
-        GameStatics.Reset();
         _host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         _host.World.SetService(_store);
         _host.World.SetService(_recorder);
@@ -35,7 +34,6 @@ public sealed class FrontEndEventsTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     public static TheoryData<string, string[]> Triggers => new()

@@ -69,7 +69,6 @@ public sealed class BindingsTests
 
         public MenuScene()
         {
-            GameStatics.Reset();
             Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
             Host.World.SetService(Store);
             GameBootstrap.InstallContent(Host.World, Path.Combine(AppContext.BaseDirectory, "content"));
@@ -92,7 +91,6 @@ public sealed class BindingsTests
         {
             Host.Dispose();
             Store.Dispose();
-            GameStatics.Reset();
         }
     }
 
