@@ -2,6 +2,7 @@ using RampRush.Desktop.CommandLine;
 using System.Text.Json;
 using RampRush.Desktop.Commands;
 using RampRush.Desktop.Tools.Proof;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 

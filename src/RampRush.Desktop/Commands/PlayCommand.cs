@@ -9,6 +9,7 @@ using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Scenes;
 

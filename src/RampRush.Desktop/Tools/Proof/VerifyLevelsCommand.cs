@@ -4,7 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using RampRush.Desktop.Hosting;
-using RampRush.Desktop.Tools.Proof;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;
