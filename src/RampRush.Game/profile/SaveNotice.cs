@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Services.Ads;
 using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Profile;
@@ -30,7 +31,7 @@ public sealed class SaveNotice : Behaviour
         var root = new GameObject(ObjectName);
         var notice = root.AddComponent<SaveNotice>();
         var canvas = UiFactory.Canvas(root.Transform, "SaveNoticeCanvas", sortOrder: 1000);
-        var strip = UiKit.Box(canvas.Transform, "SaveNoticeStrip", UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(900f, 40f), new Rgba(0.55f, 0.12f, 0.1f, 0.92f), 8f);
+        var strip = UiKit.Box(AdFreeArea.Under(canvas.Transform), "SaveNoticeStrip", UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(900f, 40f), new Rgba(0.55f, 0.12f, 0.1f, 0.92f), 8f);
         notice._Message = UiKit.Label(strip.Transform, "SaveNoticeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(880f, 36f), color: Rgba.FromHex("#ffffff"));
         notice._Strip = strip.GameObject;
         notice._Strip.SetActive(false);

@@ -57,11 +57,6 @@ internal sealed class RaceHud
             if (k == 3) extra = heart.GameObject;
         }
 
-        // Ads may sit at the top of the screen during a race, but never over the clock, the coins or the lives.
-        clockBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
-        coinBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
-        livesBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
-
         var pauseButton = UiKit.Button(m, "PauseButton", "II", UiKit.TopRight, new Vector2(-20, 20), new Vector2(78, 78), UiKit.HudBack, pause, 34);
 
         var banner = UiKit.Box(canvas, "CheckPointText", UiKit.TopCenter, new Vector2(0, 130), new Vector2(460, 76), new Rgba(0.05f, 0.35f, 0.12f, 0.85f), 16f);
