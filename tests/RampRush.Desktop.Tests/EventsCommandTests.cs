@@ -4,16 +4,15 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Desktop.Tests;
 
-[Collection(RaceStaticsCollection.Name)]
 public sealed class EventsCommandTests
 {
     static (int Status, string[] Output, string Errors) Events(string folder, int? tail = null, string? name = null, bool json = false)
@@ -108,7 +107,6 @@ public sealed class EventsCommandTests
 
     static void PlayLevelOne(string dataFolder)
     {
-        GameStatics.Reset();
         // The game as the window runs it, ads included.
         using var host = HeadlessHost.Create(AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable())));
         var world = host.World;
@@ -134,7 +132,6 @@ public sealed class EventsCommandTests
         Assert.True(Until(host, () => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, 240));
         Until(host, () => false, 3);
         Assert.True(world.GetRequiredService<AnalyticsRecorder>().Flush(TimeSpan.FromSeconds(30)));
-        GameStatics.Reset();
     }
 
     /// <summary>

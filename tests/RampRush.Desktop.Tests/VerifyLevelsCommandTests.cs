@@ -1,12 +1,12 @@
 using System.Text.Json;
 using RampRush.Desktop.Commands;
 using RampRush.Desktop.Proof;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 
 namespace RampRush.Desktop.Tests;
 
-[Collection(RaceStaticsCollection.Name)]
 public sealed class VerifyLevelsCommandTests
 {
     // The game's own first muddy level, as shipped next to the binaries.

@@ -5,11 +5,10 @@ using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Game.Scenes;
 
 // Usage: EventProbe <data folder> <content folder> <kill at point N, or -1>
 // Plays, on the store in the data folder: choosing level 1 of mode 2 ("setup"), the first start when the race
@@ -33,7 +32,6 @@ string? Fault(string name)
     return null;
 }
 
-GameStatics.Reset();
 var log = new Log(new StandardErrorLogSink());
 using var store = PreferenceStore.Open(args[0], log, null, Fault);
 var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));

@@ -5,12 +5,12 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Scenes;
-using RampRush.Vehicles;
 
 namespace RampRush.Desktop.Bench;
 
@@ -46,7 +46,6 @@ public static class HeadlessRaceBench
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
-        GameStatics.Reset();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         var store = PreferenceStore.InMemory();
         host.World.SetService(store);
@@ -95,7 +94,6 @@ public static class HeadlessRaceBench
             steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
             measured == 0 ? 0 : (double)total / measured,
             eventFrames, measured, allocating);
-        GameStatics.Reset();
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }
 

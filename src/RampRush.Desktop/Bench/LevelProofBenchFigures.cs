@@ -4,11 +4,14 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.RaceView;
 using RampRush.Game.Scenes;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Desktop.Bench;
 
@@ -47,7 +50,6 @@ public sealed class LevelProofBenchFigures : IBenchFigures
 
     static double RestartMilliseconds(int mode, int level)
     {
-        GameStatics.Reset();
         var input = new HeadlessInput();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
         var store = PreferenceStore.InMemory();
@@ -73,7 +75,6 @@ public sealed class LevelProofBenchFigures : IBenchFigures
         for (var i = 0; i < 30 && (ReferenceEquals(Race(), race) || host.World.GetService<VehicleSceneManager>()?.activePlayerVehicle is null); i++)
             host.RunFrames(1);
         watch.Stop();
-        GameStatics.Reset();
         return watch.Elapsed.TotalMilliseconds;
     }
 }

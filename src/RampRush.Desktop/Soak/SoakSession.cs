@@ -7,9 +7,12 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.RaceView;
 using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Soak;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Vehicles.Bodies;

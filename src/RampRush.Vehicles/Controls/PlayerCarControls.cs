@@ -1,5 +1,6 @@
 using RampRush.Engine.Core;
-using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Cameras;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Controls;
 
@@ -54,7 +55,13 @@ public sealed class PlayerCarControls : Behaviour
         _padCameraWasHeld = padCamera;
     }
 
-    public void RequestReset() => Raise(ResetRequested, nameof(ResetRequested));
+    /// <summary>Asks the active car to be put back on the course on its next physics step, and tells any listener.</summary>
+    public void RequestReset()
+    {
+        var controller = World.GetService<VehicleSceneManager>()?.ActivePlayerController;
+        if (controller is not null) controller.resetInput = true;
+        Raise(ResetRequested, nameof(ResetRequested));
+    }
 
     /// <summary>Steps the scene's vehicle camera to its next view and tells any listener.</summary>
     public void RequestCameraChange()

@@ -1,6 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Tests.Support;
 
@@ -14,7 +15,6 @@ public sealed class AdManagerTests : IDisposable
 
     public AdManagerTests()
     {
-        GameStatics.Reset();
         AdServices.Impressions = _impressions;
         _host.World.SetService<IMemoryFigureSource>(_memory);
         _host.World.Add(new GameObject("CheckMemoryState")).AddComponent<CheckMemoryState>();
@@ -23,7 +23,6 @@ public sealed class AdManagerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     /// <summary>Every showing operation once, in a fixed order.</summary>

@@ -1,6 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Tests.Support;
 
@@ -10,12 +11,9 @@ public sealed class MemoryMonitorTests : IDisposable
 {
     readonly HeadlessHost _host = HeadlessHost.Create();
 
-    public MemoryMonitorTests() => GameStatics.Reset();
-
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     CheckMemoryState MonitorWith(IMemoryFigureSource figures)

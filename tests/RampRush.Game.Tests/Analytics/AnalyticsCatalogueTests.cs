@@ -2,6 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Race;
 using RampRush.Game.Tests.Race;
@@ -132,7 +133,6 @@ public sealed class AnalyticsCatalogueTests
     /// <summary>A host whose analytics start-up has finished: "first_open" is the first recorded event.</summary>
     static HeadlessHost ReadyHost(out AnalyticsRecorder recorder)
     {
-        GameStatics.Reset();
         var host = HeadlessHost.Create();
         recorder = AnalyticsRecorder.InMemory();
         host.World.SetService(recorder);

@@ -2,10 +2,9 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.Analytics;
 
@@ -20,7 +19,6 @@ public sealed class FrontEndEventsTests : IDisposable
 
     public FrontEndEventsTests()
     {
-        GameStatics.Reset();
         _host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         _host.World.SetService(_store);
         _host.World.SetService(_recorder);
@@ -36,7 +34,6 @@ public sealed class FrontEndEventsTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     public static TheoryData<string, string[]> Triggers => new()

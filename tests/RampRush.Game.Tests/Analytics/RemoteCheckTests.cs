@@ -1,7 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
-using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.RemoteSettings;
@@ -14,12 +14,9 @@ public sealed class RemoteCheckTests : IDisposable
     static readonly RemoteSettingsBehaviour Quick = new(TimeSpan.FromMilliseconds(5));
     readonly HeadlessHost _host = HeadlessHost.Create();
 
-    public RemoteCheckTests() => GameStatics.Reset();
-
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     RemoteSettingsService Serve(string? json, RemoteSettingsBehaviour? behaviour = null)

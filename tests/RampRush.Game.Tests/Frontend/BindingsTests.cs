@@ -2,13 +2,13 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Race;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Frontend;
@@ -69,7 +69,6 @@ public sealed class BindingsTests
 
         public MenuScene()
         {
-            GameStatics.Reset();
             Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
             Host.World.SetService(Store);
             GameBootstrap.InstallContent(Host.World, Path.Combine(AppContext.BaseDirectory, "content"));
@@ -92,7 +91,6 @@ public sealed class BindingsTests
         {
             Host.Dispose();
             Store.Dispose();
-            GameStatics.Reset();
         }
     }
 

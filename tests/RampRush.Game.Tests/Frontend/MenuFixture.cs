@@ -4,12 +4,13 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Tests.Support;
-using RampRush.Services;
+using RampRush.Services.Loading;
 
 namespace RampRush.Game.Tests.Frontend;
 
@@ -29,7 +30,6 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(PreferenceStore? store = null, bool autopilot = false)
     {
-        GameStatics.Reset();
         Store = store ?? PreferenceStore.InMemory();
         Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
         World.SetService(Store);
@@ -99,7 +99,6 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }
 

@@ -1,7 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.RaceView;
 using RampRush.Game.Tests.Frontend;
 using RampRush.Game.Tests.Race;
 using RampRush.Services.Ads;

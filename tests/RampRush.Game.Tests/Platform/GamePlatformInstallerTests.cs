@@ -1,19 +1,16 @@
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
-using RampRush.Game.Race;
+using RampRush.Game.Profile;
 using RampRush.Game.Tests.Support;
 
 namespace RampRush.Game.Tests.Platform;
 
-public sealed class GamePlatformInstallerTests : IDisposable
+public sealed class GamePlatformInstallerTests
 {
     static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
-    public GamePlatformInstallerTests() => GameStatics.Reset();
-
-    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void Installs_the_palette_and_a_memory_monitor_that_outlives_scene_loads()

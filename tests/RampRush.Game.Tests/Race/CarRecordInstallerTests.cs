@@ -1,11 +1,11 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Store;
-using RampRush.Game.Platform;
+using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -17,7 +17,6 @@ public sealed class CarRecordInstallerTests : IDisposable
 
     public CarRecordInstallerTests()
     {
-        GameStatics.Reset();
         _host.World.SetService(_catalog);
         _host.World.SetService(PreferenceStore.InMemory());
         GamePlatformInstaller.Install(_host.World, Content);
@@ -26,7 +25,6 @@ public sealed class CarRecordInstallerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     [Fact]

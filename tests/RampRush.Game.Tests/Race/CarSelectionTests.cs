@@ -3,12 +3,13 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Services;
-using RampRush.Vehicles;
+using RampRush.Services.Tweening;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -46,7 +47,6 @@ public sealed class CarSelectionTests
 
         public Garage(int pointer = 0)
         {
-            GameStatics.Reset();
             Host = HeadlessHost.Create(new SceneTable().Add(1, "1. awakeScene", Build));
             Host.World.SetService(Store);
             Host.World.SetService<IVehiclePackage>(new FiveCars());
@@ -89,7 +89,6 @@ public sealed class CarSelectionTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
         }
     }
 

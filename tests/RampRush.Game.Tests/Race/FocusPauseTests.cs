@@ -2,9 +2,8 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
-using RampRush.Game.Platform;
+using RampRush.Game.Composition;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -51,7 +50,6 @@ public sealed class FocusPauseTests
     [Fact]
     public void The_menu_goes_on_while_the_window_is_in_the_background()
     {
-        GameStatics.Reset();
         var input = new HeadlessInput();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
         using var store = PreferenceStore.InMemory();
@@ -67,6 +65,5 @@ public sealed class FocusPauseTests
         Assert.Equal(1f, host.Time.Scale);
         Assert.NotEqual(before, camera.Rotation);
         Assert.True(host.World.Find("StartMenu")!.ActiveSelf);
-        GameStatics.Reset();
     }
 }

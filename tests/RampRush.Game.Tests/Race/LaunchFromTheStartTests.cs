@@ -1,5 +1,6 @@
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
+using RampRush.Game.RaceView;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Race;
@@ -17,7 +18,7 @@ public sealed class LaunchFromTheStartTests
     {
         using var race = new RaceFixture();
         race.Host.RunFrames(2);
-        race.World.FindObjectOfType<RampRush.Game.Scenes.IntroDirector>()!.Skip();
+        race.World.FindObjectOfType<RampRush.Game.RaceView.IntroDirector>()!.Skip();
         Assert.True(race.Host.RunUntil(() => race.Car is not null && race.Controller.LevelEndBrake, maxSeconds: 3));
         race.Host.RunFrames(2);
         switch (device)
@@ -31,7 +32,7 @@ public sealed class LaunchFromTheStartTests
                 break;
             case Device.OnScreenPedal:
                 // A finger (the mouse) on the pedal, held down from the countdown on.
-                race.World.GetService<RampRush.Vehicles.VehicleSceneManager>()!.scheme = RampRush.Vehicles.InputScheme.Mobile;
+                race.World.GetService<RampRush.Vehicles.Scenes.VehicleSceneManager>()!.scheme = RampRush.Vehicles.Scenes.InputScheme.Mobile;
                 race.Host.RunFrames(2);
                 var pedal = race.World.FindObjectOfType<OnScreenControls>(includeInactive: true)!.Accelerate;
                 race.Input.MoveMouse(pedal.GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -4,14 +4,15 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
-using RampRush.Game.Analytics;
-using RampRush.Game.Frontend;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.RaceView;
 using RampRush.Game.Scenes;
-using RampRush.Vehicles;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -32,7 +33,6 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null, bool analytics = false,
         Action<World>? setUp = null)
     {
-        GameStatics.Reset();
         var table = GameBootstrap.AddScenes(new SceneTable());
         if (!shippedLevels) table.SetBuilder(mode, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels)));
         Host = HeadlessHost.Create(table, Input);
@@ -93,6 +93,5 @@ internal sealed class RaceFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -3,9 +3,9 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Race;
 
 namespace RampRush.Game.Tests.Support;
 
@@ -22,7 +22,6 @@ public sealed class TestGame : IDisposable
     public TestGame(bool profileInEveryScene = false, PreferenceStore? store = null)
     {
         Store = store ?? PreferenceStore.InMemory();
-        GameStatics.Reset();
         ProfileInEveryScene = profileInEveryScene;
         var scenes = new SceneTable()
             .Add(SceneNames.StartUpIndex, SceneNames.StartUp, Build)
@@ -57,6 +56,5 @@ public sealed class TestGame : IDisposable
     {
         Host.Dispose();
         Store.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Store;
+using RampRush.Engine.UI;
+using RampRush.Game.Widgets;
+using RampRush.Services.Ads;
+
+namespace RampRush.Game.Profile;
+
+/// <summary>
+/// While the save cannot be written (a full disk, a read-only file), a strip at the top of every screen tells the
+/// player that progress cannot be saved right now and why; the store keeps the changes in memory, and this tries
+/// to write them every few seconds, so they land as soon as the file takes them again. It lives across scene loads.
+/// </summary>
+public sealed class SaveNotice : Behaviour
+{
+    public const string ObjectName = "SaveNotice";
+    /// <summary>Seconds of real time between tries to write changes that are waiting.</summary>
+    public const double RetrySeconds = 5;
+
+    public GameObject? _Strip;
+    public Text? _Message;
+    double _nextTry;
+    string? _shown;
+
+    /// <summary>Puts the notice on the world once (it survives every scene load).</summary>
+    public static SaveNotice Install(World world)
+    {
+        if (world.FindObjectOfType<SaveNotice>() is { } existing) return existing;
+        var root = new GameObject(ObjectName);
+        var notice = root.AddComponent<SaveNotice>();
+        var canvas = UiFactory.Canvas(root.Transform, "SaveNoticeCanvas", sortOrder: 1000);
+        var strip = UiKit.Box(AdFreeArea.Under(canvas.Transform), "SaveNoticeStrip", UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(900f, 40f), new Rgba(0.55f, 0.12f, 0.1f, 0.92f), 8f);
+        notice._Message = UiKit.Label(strip.Transform, "SaveNoticeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(880f, 36f), color: Rgba.FromHex("#ffffff"));
+        notice._Strip = strip.GameObject;
+        notice._Strip.SetActive(false);
+        world.Add(root);
+        world.KeepAcrossLoads(root);
+        return notice;
+    }
+
+    /// <summary>The words the strip shows for a save problem.</summary>
+    public static string TextFor(string problem) => $"Progress cannot be saved right now: {problem}. It is kept and saved as soon as possible.";
+
+    protected override void Update()
+    {
+        if (World.GetService<PreferenceStore>() is not { } store) return;
+        if (store.HasUnsavedChanges && Time.UnscaledTime >= _nextTry)
+        {
+            _nextTry = Time.UnscaledTime + RetrySeconds;
+            store.RetrySave();
+        }
+        var problem = store.SaveProblem;
+        if (problem == _shown) return;
+        _shown = problem;
+        if (_Message is not null && problem is not null) _Message.Value = TextFor(ShortReason(problem));
+        _Strip?.SetActive(problem is not null);
+    }
+
+    // The player reads the plain reason; SQLite's own words after it stay in the log.
+    static string ShortReason(string problem)
+    {
+        var colon = problem.IndexOf(": ", StringComparison.Ordinal);
+        return colon > 0 ? problem[..colon] : problem;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// Keeps the baked light of levels: in memory for the whole process (a race restart or a return to a level bakes
+/// nothing), and, for a bake slow enough to notice, on disk in the data folder so the next start of the game does not
+/// bake it again. Both are keyed by a hash of the level as built from its file, so an edited level file (or a game
+/// update that builds levels differently) never shows stale light.
+/// </summary>
+public sealed class LevelLightCache
+{
+    /// <summary>A bake quicker than this is not worth a file.</summary>
+    public static readonly TimeSpan StoreOnDiskAfter = TimeSpan.FromMilliseconds(100);
+    const int KeptInMemory = 8;
+
+    static readonly object Gate = new();
+    static readonly List<(string Key, GeometryBuffer[] Meshes)> Memory = new();
+
+    readonly string? _folder;
+    readonly IClock? _clock;
+    readonly Log? _log;
+
+    /// <param name="folder">Where bakes are stored between runs (a folder in the data folder), or null for memory only.</param>
+    /// <param name="clock">Times a bake; without one every bake is stored.</param>
+    public LevelLightCache(string? folder, IClock? clock = null, Log? log = null)
+    {
+        _folder = folder;
+        _clock = clock;
+        _log = log;
+    }
+
+    /// <summary>Memory only: what levels built outside a game (tests, tools) share.</summary>
+    public static LevelLightCache Shared { get; } = new(null);
+
+    /// <summary>The data folder's sub-folder that holds stored bakes.</summary>
+    public static string FolderIn(string dataFolder) => Path.Combine(dataFolder, "light-cache");
+
+    /// <summary>How the last <see cref="Light"/> call got its meshes: "memory", "disk" or "baked".</summary>
+    internal string LastSource { get; private set; } = "";
+
+    /// <summary>
+    /// The drawn meshes with the level's light baked in, in the order given, together no more than
+    /// <paramref name="triangleBudget"/> triangles unless they were more to begin with. <paramref name="solids"/> are the level's
+    /// collision triangles; everything drawn is solid for the light too (trees, pillars and gantries have no collider).
+    /// </summary>
+    internal GeometryBuffer[] Light(LevelDefinition level, LightSetup setup, GeometryBuffer solids, int triangleBudget,
+        params (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
+    {
+        var keyBytes = KeyOf(setup, solids, triangleBudget, drawn);
+        var key = Convert.ToHexString(keyBytes);
+        lock (Gate)
+        {
+            var index = Memory.FindIndex(e => e.Key == key);
+            if (index >= 0)
+            {
+                LastSource = "memory";
+                return Memory[index].Meshes;
+            }
+        }
+
+        var path = _folder is null ? null : Path.Combine(_folder, $"{FileStem(level)}-{key[..16].ToLowerInvariant()}.light");
+        var meshes = path is not null && File.Exists(path) ? BakedLightFile.Read(path, keyBytes) : null;
+        if (meshes is not null && meshes.Length == drawn.Length) LastSource = "disk";
+        else
+        {
+            var started = _clock?.Seconds ?? 0;
+            meshes = Bake(setup, solids, triangleBudget, drawn);
+            var seconds = _clock is null ? double.PositiveInfinity : _clock.Seconds - started;
+            LastSource = "baked";
+            _log?.Info($"Baked the light of level {level.Number} ({Path.GetFileName(level.SourceFile)}){(_clock is null ? "" : $" in {seconds * 1000:0} ms")}");
+            if (path is not null && seconds > StoreOnDiskAfter.TotalSeconds) Store(path, keyBytes, meshes);
+        }
+        Remember(key, meshes);
+        return meshes;
+    }
+
+    internal static GeometryBuffer[] Bake(LightSetup setup, GeometryBuffer solids, int triangleBudget, (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
+    {
+        var positions = new List<System.Numerics.Vector3>(solids.Positions);
+        var indices = new List<int>(solids.Indices);
+        foreach (var (mesh, _) in drawn)
+        {
+            var offset = positions.Count;
+            positions.AddRange(mesh.Positions);
+            foreach (var i in mesh.Indices) indices.Add(i + offset);
+        }
+        var tree = new TriangleTree(positions, indices);
+        var baked = new GeometryBuffer[drawn.Length];
+        var spare = (long)triangleBudget;
+        foreach (var (mesh, _) in drawn) spare -= mesh.TriangleCount;
+        for (var m = 0; m < drawn.Length; m++)
+        {
+            // The meshes given first (the track) get the first claim on the triangles the budget leaves.
+            baked[m] = LightBake.Bake(drawn[m].Mesh, drawn[m].Detail, tree, setup, (int)Math.Clamp(spare, 0, int.MaxValue));
+            spare -= baked[m].TriangleCount - drawn[m].Mesh.TriangleCount;
+        }
+        return baked;
+    }
+
+    /// <summary>Forgets the memory cache (tests that must see a bake happen).</summary>
+    internal static void ForgetMemory()
+    {
+        lock (Gate) Memory.Clear();
+    }
+
+    /// <summary>Room a stored bake must leave on the disk: the cache is optional, the save and the ghosts are not.</summary>
+    internal const long SpareDiskBytes = 64L << 20;
+
+    /// <summary>Free bytes where bakes are stored (null: unknown); tests stand in a nearly full disk.</summary>
+    internal Func<string, long?> FreeBytes { get; set; } = AtomicFile.FreeBytes;
+
+    void Store(string path, byte[] key, GeometryBuffer[] meshes)
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder!);
+            var size = meshes.Sum(m => (long)m.Positions.Count * 40 + (long)m.Indices.Count * 4);
+            if (FreeBytes(_folder!) is { } free && free < size + SpareDiskBytes)
+            {
+                _log?.Info($"Baked light of {Path.GetFileName(path)} not stored: the disk is nearly full ({free / (1 << 20)} MB free); it is baked again next time");
+                return;
+            }
+            // One stored bake per level file: older bakes of the same file are of no more use.
+            var stem = Path.GetFileName(path)[..(Path.GetFileName(path).LastIndexOf('-') + 1)];
+            if (Directory.Exists(_folder))
+                foreach (var old in Directory.EnumerateFiles(_folder!, stem + "*.light"))
+                    if (old != path && Path.GetFileName(old).Length == Path.GetFileName(path).Length) File.Delete(old);
+            BakedLightFile.Write(path, key, meshes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Could not store the baked light in {path}: {e.Message}");
+        }
+    }
+
+    static void Remember(string key, GeometryBuffer[] meshes)
+    {
+        lock (Gate)
+        {
+            if (Memory.Exists(e => e.Key == key)) return;
+            if (Memory.Count >= KeptInMemory) Memory.RemoveAt(0);
+            Memory.Add((key, meshes));
+        }
+    }
+
+    static string FileStem(LevelDefinition level)
+    {
+        var folder = Path.GetFileName(Path.GetDirectoryName(level.SourceFile)) ?? "";
+        var name = $"{folder}-{Path.GetFileNameWithoutExtension(level.SourceFile)}";
+        var safe = new string(name.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_').ToArray()).Trim('_');
+        return safe.Length == 0 ? $"level_{level.Number}" : safe;
+    }
+
+    static byte[] KeyOf(LightSetup setup, GeometryBuffer solids, int triangleBudget, (GeometryBuffer Mesh, LightDetail Detail)[] drawn)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(BitConverter.GetBytes(triangleBudget));
+        Span<float> light = [setup.SunDirection.X, setup.SunDirection.Y, setup.SunDirection.Z, setup.Sun.X, setup.Sun.Y, setup.Sun.Z, setup.Ambient.X, setup.Ambient.Y, setup.Ambient.Z];
+        hash.AppendData(BitConverter.GetBytes(LightBake.Version));
+        hash.AppendData(MemoryMarshal.AsBytes(light));
+        foreach (var (_, detail) in drawn)
+        {
+            Span<float> d = [detail.SmallestEdge, detail.Min.X, detail.Min.Y, detail.Max.X, detail.Max.Y];
+            hash.AppendData(MemoryMarshal.AsBytes(d));
+        }
+        foreach (var mesh in drawn.Select(d => d.Mesh).Prepend(solids))
+        {
+            hash.AppendData(BitConverter.GetBytes(mesh.Positions.Count));
+            hash.AppendData(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Positions)));
+            hash.AppendData(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Normals)));
+            hash.AppendData(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Colors)));
+            hash.AppendData(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Indices)));
+        }
+        return hash.GetHashAndReset();
+    }
+}

@@ -1,0 +1,301 @@
+using System.Text.Json;
+using RampRush.Engine.Hosting;
+
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// Reads and checks a level file. Anything wrong (a missing field, a wrong type, an unknown piece, a checkpoint off
+/// the track) throws a <see cref="LevelFormatException"/> naming the file and field: the game refuses the whole level.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Metres of track the car needs after the finish line to brake to a stop.</summary>
+    public const float RunOffAfterFinish = 25f;
+    /// <summary>The track begins this far behind the spawn pose, so the whole car stands on the deck.</summary>
+    public const float TrackBehindSpawn = 5f;
+    /// <summary>Distance along the track from its beginning to the start line (6 m ahead of the spawn point).</summary>
+    public const float StartLineDistance = TrackBehindSpawn + 6f;
+    public const float DefaultWidth = 10f;
+    /// <summary>Every position of a level lies within this many metres of the origin on each axis: a level fits in a 10 km cube.</summary>
+    public const float HalfExtent = 5000f;
+    const int MaxPieces = 1000, MaxCheckpoints = 500, MaxCoinRows = 500, MaxRespawns = 500;
+
+    static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated", "seesaw" };
+
+    public static LevelDefinition Load(string path, int number)
+    {
+        string text;
+        try { text = LimitedFile.ReadAllText(path, LimitedFile.LevelBytes); }
+        catch (FileRefusedException e)
+        {
+            throw new LevelFormatException(path, "(file)", e.Reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(path, "(file)", $"cannot be read: {e.Message}");
+        }
+        return Parse(text, path, number);
+    }
+
+    public static LevelDefinition Parse(string json, string file, int number)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(file, $"(line {e.LineNumber + 1})", $"expected valid JSON: {e.Message}");
+        }
+        using (doc) return Read(doc.RootElement, file, number);
+    }
+
+    static LevelDefinition Read(JsonElement rootElement, string file, int number)
+    {
+        var root = new JsonFields(file, "", rootElement,
+            "levelTime", "theme", "width", "spawn", "pieces", "checkpoints", "coins", "finish", "respawn", "decoration");
+        var levelTime = root.Number("levelTime", null, 0f, 3600f, minExclusive: true);
+        var theme = root.Choice("theme", null, "muddy", "mountain") == "muddy" ? LevelTheme.Muddy : LevelTheme.Mountain;
+        var width = root.Number("width", DefaultWidth, 6f, 30f);
+
+        var spawnFields = root.Object("spawn", "position", "heading");
+        var spawn = new SpawnPose(spawnFields.Vector("position", HalfExtent), spawnFields.Number("heading", 0f, -360f, 360f));
+
+        var pieceItems = root.Array("pieces", required: true, MaxPieces);
+        if (pieceItems.Count == 0) throw root.Error("pieces", "expected at least one track piece");
+        var pieces = new List<TrackPiece>();
+        foreach (var (path, item) in pieceItems) pieces.Add(ReadPiece(new JsonFields(file, path, item, PieceFields), width));
+        CheckPieceOrder(root, pieces);
+        // However it turns, the track reaches no further from the spawn point than its length and its climbs.
+        var reach = pieces.Sum(p => p.Length + MathF.Abs(p.Rise));
+        var spawnFar = MathF.Max(MathF.Abs(spawn.Position.X), MathF.Max(MathF.Abs(spawn.Position.Y), MathF.Abs(spawn.Position.Z)));
+        if (spawnFar + reach > HalfExtent)
+            throw root.Error("pieces", $"expected the track to stay within {HalfExtent:0} m of the origin (a level fits in a 10 km cube), but the spawn point's {spawnFar:0.#} m plus {reach:0.#} m of track reach further");
+
+        var starts = new float[pieces.Count + 1];
+        for (var i = 0; i < pieces.Count; i++) starts[i + 1] = starts[i] + pieces[i].Length;
+        float Distance(TrackAnchor a) => starts[a.Piece] + a.T * pieces[a.Piece].Length;
+
+        var checkpoints = new List<TrackAnchor>();
+        var previous = StartLineDistance;
+        foreach (var (path, item) in root.Array("checkpoints", required: true, MaxCheckpoints))
+        {
+            var fields = new JsonFields(file, path, item, "piece", "t");
+            var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
+            if (pieces[anchor.Piece].Kind == PieceKind.Seesaw)
+                throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the seesaw: a car put back on piece {anchor.Piece} would stand on its moving plank");
+            if (Distance(anchor) <= previous + 1f)
+                throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
+            previous = Distance(anchor);
+            checkpoints.Add(anchor);
+        }
+
+        var coinItems = root.Array("coins", required: true, MaxCoinRows);
+        if (coinItems.Count == 0) throw root.Error("coins", "expected at least one coin (the score counts the share of coins collected)");
+        var coins = new List<CoinRow>();
+        foreach (var (path, item) in coinItems)
+        {
+            var fields = new JsonFields(file, path, item, "piece", "t", "offset", "height", "count", "spacing");
+            var anchor = ReadAnchor(fields, pieces, 0.5f, allowGap: true);
+            var halfWidth = pieces[anchor.Piece].Width / 2f - 0.5f;
+            anchor = anchor with
+            {
+                Offset = fields.Number("offset", 0f, -halfWidth, halfWidth),
+                Height = fields.Number("height", 0f, 0f, 15f),
+            };
+            var row = new CoinRow(anchor, fields.Integer("count", 1, 1, 50), fields.Number("spacing", 4f, 1f, 50f));
+            var last = Distance(anchor) + (row.Count - 1) * row.Spacing;
+            if (last > starts[^1]) throw fields.Error(fields.Join("count"), $"expected the row of coins to end on the track ({last:0.#} m of {starts[^1]:0.#} m)");
+            // A coin over a seesaw floats above its plank's high end, or the plank would bury it.
+            for (var k = 0; k < row.Count; k++)
+            {
+                var at = Distance(anchor) + k * row.Spacing;
+                var p = Array.FindLastIndex(starts, start => start <= at);
+                if (p >= pieces.Count || pieces[p].Kind != PieceKind.Seesaw) continue;
+                var needed = SeesawRise(pieces[p]) + 0.5f;
+                if (anchor.Height < needed)
+                    throw fields.Error(fields.Join("height"), $"expected coins over the seesaw at piece {p} at least {needed:0.#} m up (its plank's high end rises {SeesawRise(pieces[p]):0.#} m), got {anchor.Height:0.#}");
+            }
+            coins.Add(row);
+        }
+
+        TrackAnchor finish;
+        if (root.Has("finish"))
+        {
+            var fields = root.Object("finish", "piece", "t");
+            finish = ReadAnchor(fields, pieces, 0f, allowGap: false);
+        }
+        else
+        {
+            finish = new TrackAnchor(pieces.Count - 1, 0f);
+        }
+        var field = root.Has("finish") ? "finish" : "pieces";
+        if (pieces[finish.Piece].Kind == PieceKind.Seesaw)
+            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", "expected the finish line on a fixed deck, not on a seesaw");
+        if (starts[^1] - Distance(finish) < RunOffAfterFinish)
+            throw root.Error(field, $"expected at least {RunOffAfterFinish:0} m of track after the finish line for the car to stop, got {starts[^1] - Distance(finish):0.#} m");
+        if (Distance(finish) <= previous + 1f)
+            throw root.Error(field, "expected the finish line after the start line and the last checkpoint");
+
+        var respawns = new List<BoxVolume>();
+        var strips = new List<RespawnStrip>();
+        var stripPaths = new List<string>();
+        foreach (var (path, item) in root.Array("respawn", required: false, MaxRespawns))
+        {
+            // A zone is either a box by coordinates or a stretch beside a piece of the track.
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("piece", out _))
+            {
+                strips.Add(ReadStrip(new JsonFields(file, path, item, "piece", "from", "to", "side", "drop", "reach"), pieces));
+                stripPaths.Add(path);
+                continue;
+            }
+            var fields = new JsonFields(file, path, item, "center", "size");
+            respawns.Add(new BoxVolume(fields.Vector("center", HalfExtent), fields.Vector("size", HalfExtent, positive: true)));
+        }
+
+        var decoration = new DecorationPlan();
+        if (root.Has("decoration"))
+        {
+            var d = root.Object("decoration", "seed", "trees", "rocks", "puddles", "fences", "peaks");
+            decoration = new DecorationPlan(
+                d.Integer("seed", 1, int.MinValue, int.MaxValue),
+                d.Integer("trees", decoration.Trees, 0, 400),
+                d.Integer("rocks", decoration.Rocks, 0, 400),
+                d.Integer("puddles", decoration.Puddles, 0, 60),
+                d.Boolean("fences", decoration.Fences),
+                d.Integer("peaks", decoration.Peaks, 0, 40));
+        }
+
+        var level = new LevelDefinition(file, number, theme, levelTime, spawn, width, pieces, checkpoints, coins, finish, respawns, decoration)
+        {
+            RespawnStrips = strips,
+        };
+        // Where a zone lies depends on the whole track: it must not catch a car that is still on the course.
+        if (strips.Count > 0) RespawnStrips.Check(level, stripPaths);
+        return level;
+    }
+
+    /// <summary>How far above the deck a seesaw plank's high end stands: its pivot is half that.</summary>
+    public static float SeesawRise(TrackPiece piece) => piece.Length * MathF.Sin(piece.Angle * MathF.PI / 180f);
+
+    /// <summary>
+    /// How far below the deck's edge a laid zone starts by default, in metres: deep enough that a car hanging over the
+    /// edge on two wheels, which may still climb back, is not taken.
+    /// </summary>
+    public const float DefaultZoneDrop = 2.5f;
+
+    static RespawnStrip ReadStrip(JsonFields f, List<TrackPiece> pieces)
+    {
+        var piece = f.Integer("piece", null, 0, pieces.Count - 1);
+        var kind = pieces[piece].Kind;
+        if (kind == PieceKind.Gap) throw f.Error(f.Join("piece"), $"expected a piece with a deck, but piece {piece} is a gap (a gap has its zone on its own)");
+        var from = f.Number("from", 0f, 0f, 1f);
+        var to = f.Number("to", 1f, 0f, 1f);
+        if (to <= from) throw f.Error(f.Join("to"), $"expected the zone to end after it starts (from {from:0.###}), got {to:0.###}");
+        var sideText = f.Choice("side", null, "left", "right", "both", "outside");
+        int side;
+        if (sideText == "outside")
+        {
+            if (kind is not (PieceKind.Curve or PieceKind.Bank))
+                throw f.Error(f.Join("side"), $"expected \"left\", \"right\" or \"both\": piece {piece} does not turn, so it has no outside");
+            // A left turn's outside is on the right.
+            side = pieces[piece].Turn > 0 ? 1 : -1;
+        }
+        else side = sideText switch { "left" => -1, "right" => 1, _ => 0 };
+        return new RespawnStrip(piece, from, to, side, f.Number("drop", DefaultZoneDrop, 0.5f, 20f), f.Number("reach", 12f, 2f, 40f));
+    }
+
+    static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed", "railings" };
+
+    static TrackPiece ReadPiece(JsonFields f, float levelWidth)
+    {
+        var kindText = f.Choice("kind", null, Kinds);
+        var width = f.Number("width", levelWidth, 6f, 30f);
+        float? speed = f.Has("speed") ? f.Number("speed", null, 0f, 80f, minExclusive: true) : null;
+        // Railings stand on a road's deck; a jump, a plank or a bridge (which has its own) takes none.
+        if (f.Has("railings") && kindText is not ("straight" or "curve" or "bank" or "elevated"))
+            throw f.Error(f.Join("railings"), $"expected no railings on a {kindText}: only straight, curve, bank and elevated pieces take them");
+        var railings = f.Boolean("railings", false);
+        switch (kindText)
+        {
+            case "curve":
+            case "bank":
+            {
+                var turn = f.Choice("turn", null, "left", "right") == "left" ? 1 : -1;
+                var radius = f.Number("radius", null, width, 1000f);
+                var angle = f.Number("angle", null, 0f, 360f, minExclusive: true);
+                var bank = f.Number("bank", kindText == "bank" ? 15f : 0f, 0f, 40f);
+                var length = radius * angle * MathF.PI / 180f;
+                var rise = ReadRise(f, length);
+                return new TrackPiece(kindText == "bank" ? PieceKind.Bank : PieceKind.Curve, length, width, radius, angle, turn, bank, rise, speed, railings);
+            }
+            case "ramp":
+            case "kicker":
+            case "landing":
+            {
+                var length = f.Number("length", null, 2f, 200f);
+                var angle = f.Number("angle", null, 0f, 35f, minExclusive: true);
+                var kind = kindText == "landing" ? PieceKind.Landing : PieceKind.Ramp;
+                // The slope changes linearly along the piece, so the height covered is half of length × tan(angle).
+                var height = length * MathF.Tan(angle * MathF.PI / 180f) / 2f;
+                return new TrackPiece(kind, length, width, Angle: angle, Rise: kind == PieceKind.Ramp ? height : -height, TargetSpeed: speed);
+            }
+            case "seesaw":
+            {
+                if (f.Has("rise")) throw f.Error(f.Join("rise"), "expected no rise on a seesaw: its plank tips about a level pivot");
+                var length = f.Number("length", null, MinSeesawLength, MaxSeesawLength);
+                var angle = f.Number("angle", null, MinSeesawAngle, MaxSeesawAngle);
+                var piece = new TrackPiece(PieceKind.Seesaw, length, width, Angle: angle, TargetSpeed: speed);
+                if (SeesawRise(piece) > MaxSeesawRise)
+                    throw f.Error(f.Join("angle"), $"expected the plank's high end at most {MaxSeesawRise:0.#} m above the deck (length × sin angle), got {SeesawRise(piece):0.##} m: shorten the plank or flatten it");
+                return piece;
+            }
+            case "gap":
+            {
+                var length = f.Number("length", null, 0f, 60f, minExclusive: true);
+                var rise = f.Number("rise", 0f, -30f, 5f);
+                return new TrackPiece(PieceKind.Gap, length, width, Rise: rise, TargetSpeed: speed);
+            }
+            default:
+            {
+                var length = f.Number("length", null, 1f, 1000f);
+                var rise = ReadRise(f, length);
+                var kind = kindText switch { "bridge" => PieceKind.Bridge, "elevated" => PieceKind.Elevated, _ => PieceKind.Straight };
+                return new TrackPiece(kind, length, width, Rise: rise, TargetSpeed: speed, Railings: railings);
+            }
+        }
+    }
+
+    /// <summary>A seesaw's plank: long enough to ride up and tip, short enough that the far end stays within a car's hop.</summary>
+    public const float MinSeesawLength = 12f, MaxSeesawLength = 40f;
+    /// <summary>The plank's tilt either way, in degrees: a kink the wheels can roll onto, and its high end at most about 4 m up.</summary>
+    public const float MinSeesawAngle = 3f, MaxSeesawAngle = 12f;
+    /// <summary>Highest a plank's raised end may stand above the deck, in metres: a car that drops off it lands unhurt.</summary>
+    public const float MaxSeesawRise = 4f;
+
+    // An eased rise is steepest halfway, at 1.5 × rise / length: 0.3 × length keeps that under about 24°.
+    static float ReadRise(JsonFields f, float length) => f.Number("rise", 0f, -0.3f * length, 0.3f * length);
+
+    static void CheckPieceOrder(JsonFields root, List<TrackPiece> pieces)
+    {
+        if (pieces[0].Kind == PieceKind.Gap) throw root.Error("pieces[0].kind", "expected the track to start on a deck, not a gap");
+        if (pieces[^1].Kind == PieceKind.Gap) throw root.Error($"pieces[{pieces.Count - 1}].kind", "expected the track to end on a deck, not a gap");
+        for (var i = 1; i < pieces.Count; i++)
+            if (pieces[i].Kind == PieceKind.Gap && pieces[i - 1].Kind == PieceKind.Gap)
+                throw root.Error($"pieces[{i}].kind", "expected a deck between two gaps");
+        // A car rides onto a seesaw from a deck and off it onto one: from or into a gap its plank would be a launch pad.
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Kind != PieceKind.Seesaw) continue;
+            if (i == 0) throw root.Error("pieces[0].kind", "expected the track to start on a fixed deck, not a seesaw");
+            if (i == pieces.Count - 1) throw root.Error($"pieces[{i}].kind", "expected the track to end on a fixed deck, not a seesaw");
+            if (pieces[i - 1].Kind is PieceKind.Gap or PieceKind.Seesaw) throw root.Error($"pieces[{i}].kind", "expected a fixed deck before a seesaw");
+            if (pieces[i + 1].Kind is PieceKind.Gap or PieceKind.Seesaw) throw root.Error($"pieces[{i}].kind", "expected a fixed deck after a seesaw");
+        }
+    }
+
+    static TrackAnchor ReadAnchor(JsonFields f, List<TrackPiece> pieces, float defaultT, bool allowGap)
+    {
+        var piece = f.Integer("piece", null, 0, pieces.Count - 1);
+        if (!allowGap && pieces[piece].Kind == PieceKind.Gap) throw f.Error(f.Join("piece"), $"expected a piece with a deck, but piece {piece} is a gap");
+        return new TrackAnchor(piece, f.Number("t", defaultT, 0f, 1f));
+    }
+}
