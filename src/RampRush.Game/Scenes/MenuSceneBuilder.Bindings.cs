@@ -38,33 +38,36 @@ public sealed partial class MenuSceneBuilder
         var y = 128f;
         foreach (var action in ControlBindings.Actions)
         {
-            var row = UiKit.Box(card, $"{action}Row", UiKit.TopCenter, new Vector2(0, y), new Vector2(900, 40), MenuUi.Faint, 10f).Transform;
+            var row = UiKit.Box(card, $"{action}Row", UiKit.TopCenter, new Vector2(0, y), new Vector2(900, 37), MenuUi.Faint, 10f).Transform;
             UiKit.Label(row, "Caption", Caption(action), 20, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(300, 36), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
             Text SlotButton(string name, float x, float width, BindingsPage.Slot slot)
             {
-                var button = MenuUi.Button(row, name, "", new Vector2(0f, 0.5f), new Vector2(x - width / 2f, 0), new Vector2(width, 36), UiKit.Calm, () => _bindings.Capture(action, slot), 18);
+                var button = MenuUi.Button(row, name, "", new Vector2(0f, 0.5f), new Vector2(x - width / 2f, 0), new Vector2(width, 33), UiKit.Calm, () => _bindings.Capture(action, slot), 18);
                 return button.GetComponentInChildren<Text>(true)!;
             }
             var key = SlotButton("Key", 400, 170, BindingsPage.Slot.Key);
             var second = SlotButton("SecondKey", 600, 150, BindingsPage.Slot.SecondKey);
             var pad = SlotButton("Button", 780, 170, BindingsPage.Slot.Button);
             _bindings.Labels[action] = (key, second, pad);
-            y += 44f;
+            y += 40f;
         }
-        y += 6f;
-        _bindings.DistanceText = CameraRow(card, "CameraDistance", "CAMERA DISTANCE", y, () => _bindings.StepDistance(-1), () => _bindings.StepDistance(1));
-        _bindings.FieldOfViewText = CameraRow(card, "CameraFov", "CAMERA FIELD OF VIEW", y + 48f, () => _bindings.StepFieldOfView(-1), () => _bindings.StepFieldOfView(1));
+        y += 4f;
+        _bindings.DistanceText = CameraRow(card, "CameraDistance", "CAMERA DISTANCE", y, -225f, () => _bindings.StepDistance(-1), () => _bindings.StepDistance(1));
+        _bindings.FieldOfViewText = CameraRow(card, "CameraFov", "FIELD OF VIEW", y, 225f, () => _bindings.StepFieldOfView(-1), () => _bindings.StepFieldOfView(1));
+        _bindings.FollowText = CameraRow(card, "CameraFollow", "CAMERA FOLLOW", y + 46f, -225f, () => _bindings.StepFollow(-1), () => _bindings.StepFollow(1));
+        _bindings.SteeringText = CameraRow(card, "Steering", "STEERING", y + 46f, 225f, () => _bindings.StepSteering(-1), () => _bindings.StepSteering(1));
         MenuUi.Button(card, "ResetButton", "RESET TO DEFAULTS", UiKit.BottomCenter, new Vector2(-150, -24), new Vector2(280, 56), UiKit.Danger, _bindings.ResetToDefaults, 20);
         MenuUi.Button(card, "BackButton", "BACK", UiKit.BottomCenter, new Vector2(150, -24), new Vector2(280, 56), UiKit.Calm, _bindings.Close, 22);
         _world.Add(pageObject);
     }
 
-    static Text CameraRow(Transform card, string name, string caption, float y, Action less, Action more)
+    /// <summary>A half-width row of the page (<paramref name="x"/> its centre from the card's) with a value stepped by two arrows.</summary>
+    static Text CameraRow(Transform card, string name, string caption, float y, float x, Action less, Action more)
     {
-        var row = UiKit.Box(card, name + "Row", UiKit.TopCenter, new Vector2(0, y), new Vector2(900, 42), MenuUi.Faint, 10f).Transform;
-        UiKit.Label(row, "Caption", caption, 20, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(340, 36), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
-        MenuUi.IconButton(row, "Less", Sprite.ArrowLeft, new Vector2(1f, 0.5f), new Vector2(-260, 0), 40, UiKit.Calm, less);
-        var value = UiKit.Label(row, "Value", "", 22, new Vector2(1f, 0.5f), new Vector2(-76, 0), new Vector2(160, 36), TextAlign.MiddleCenter, Rgba.White, bold: true);
+        var row = UiKit.Box(card, name + "Row", UiKit.TopCenter, new Vector2(x, y), new Vector2(444, 42), MenuUi.Faint, 10f).Transform;
+        UiKit.Label(row, "Caption", caption, 18, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(200, 36), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
+        MenuUi.IconButton(row, "Less", Sprite.ArrowLeft, new Vector2(1f, 0.5f), new Vector2(-190, 0), 40, UiKit.Calm, less);
+        var value = UiKit.Label(row, "Value", "", 20, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(120, 36), TextAlign.MiddleCenter, Rgba.White, bold: true);
         MenuUi.IconButton(row, "More", Sprite.ArrowRight, new Vector2(1f, 0.5f), new Vector2(-16, 0), 40, UiKit.Calm, more);
         return value;
     }

@@ -135,6 +135,7 @@ public static class RaceSceneBuilder
             k.PauseMenu = panels.Pause;
             k.Hud = hud.Main;
         })));
+        world.Add(new GameObject("PlayerSteering")).AddComponent<PlayerSteering>();
         world.Add(new GameObject("ResetHint")).AddComponent<ResetHint>(h =>
         {
             h.Race = raceTime;
