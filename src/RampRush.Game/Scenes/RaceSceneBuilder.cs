@@ -84,6 +84,7 @@ public static class RaceSceneBuilder
         var canvas = UiFactory.Canvas(world, "RaceCanvas", sortOrder: 20).Transform;
         var hud = RaceHud.Build(canvas, actions.PauseMenu);
         RaceTutorialUi.Build(canvas, tutorial);
+        ToastView.Build(world, canvas);
         var panels = RacePanels.Build(canvas, actions, RaceKeys.KeyList(ControlBindings.Of(world)));
 
         raceTime._GameTime = hud.Clock;
