@@ -2,7 +2,7 @@ using RampRush.Engine.Input;
 using RampRush.Engine.UI;
 using RampRush.Game.Platform;
 using RampRush.Game.Race;
-using RampRush.Game.Scenes;
+using RampRush.Game.RaceView;
 
 namespace RampRush.Game.Tests.Race;
 

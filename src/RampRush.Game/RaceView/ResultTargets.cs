@@ -3,7 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 using RampRush.Game.Race;
 
-namespace RampRush.Game.Scenes;
+namespace RampRush.Game.RaceView;
 
 /// <summary>
 /// Explains the result panel: what time each star needs with the coins and lives of this race and with every coin,

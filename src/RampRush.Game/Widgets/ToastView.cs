@@ -4,7 +4,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Platform;
 
-namespace RampRush.Game.Scenes;
+namespace RampRush.Game.Widgets;
 
 /// <summary>Shows the newest toast at the bottom of a scene's canvas for its time (real time: a paused race shows it too).</summary>
 public sealed class ToastView : Behaviour
