@@ -80,7 +80,7 @@ public sealed class RaceKeys : Behaviour
         var lostGamepad = _hadGamepad && !input.HasGamepad;
         _hadFocus = input.HasFocus;
         _hadGamepad = input.HasGamepad;
-        if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseMenu();
+        if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseWhileAway();
     }
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
