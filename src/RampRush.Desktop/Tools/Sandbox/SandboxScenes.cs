@@ -1,5 +1,4 @@
-using RampRush.Desktop.Tools.Sandbox;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.Core;
 
 namespace RampRush.Desktop.Tools.Sandbox;
 
