@@ -65,6 +65,7 @@ eventName = "purchase";
 PlayerCash.instance!._SelectedCarName = "Street Hatch";
 PlayerCash._SelectedCarColorNew = "Racing Red";
 world.FindObjectOfType<AwakeScreen>()!.SelectPaint();
+world.FindObjectOfType<AwakeScreen>()!.ConfirmPaintPurchase();
 
 eventName = "after";
 host.RunFrames(2);

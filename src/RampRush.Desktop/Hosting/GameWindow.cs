@@ -298,7 +298,11 @@ public sealed class GameWindow : IDisposable
         var interfaceStart = _clock.Seconds;
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-        if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
+        if (f12)
+        {
+            var shot = Screenshots.NextPath(_options.DataFolder);
+            Game.Platform.Toasts.Of(_world).Show(SaveScreenshot(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved (see ramprush.log)", Game.Platform.Toasts.LongSeconds);
+        }
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Rlgl.DrawRenderBatchActive();
         GlRenderer.Flush();

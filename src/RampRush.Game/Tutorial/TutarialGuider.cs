@@ -40,6 +40,18 @@ public sealed class TutarialGuider : Behaviour
         StartRoutine(TypeOut());
     }
 
+    /// <summary>The message is still being typed out.</summary>
+    public bool IsTyping => currentSentence.Length < sentence.Length;
+
+    /// <summary>Shows the whole message at once (a key pressed while it types).</summary>
+    public void FinishTyping()
+    {
+        if (!IsTyping) return;
+        StopAllRoutines();
+        currentSentence = sentence;
+        if (DialogueText is not null) DialogueText.Value = sentence;
+    }
+
     IEnumerator TypeOut()
     {
         for (var i = 0; i <= sentence.Length; i++)
