@@ -8,8 +8,8 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -67,7 +67,7 @@ public sealed class GameWindow : IDisposable
         _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
-        _world = new World(_log, scenes ?? DesktopScenes.Create());
+        _world = new World(_log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
         // The window runs this world on this thread: its set-up below, and every frame, belong to it.
         _world.MakeCurrent();
         var settings = RenderSettings.Of(_world);
