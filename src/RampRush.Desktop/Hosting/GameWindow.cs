@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
     readonly WindowOptions _options;
     readonly Log _log;
     readonly FileLogSink? _logFile;
+    readonly ShutdownSignals _signals = new();
     readonly World _world;
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
@@ -111,7 +112,7 @@ public sealed class GameWindow : IDisposable
 
         var exitCode = 0;
         frameTime.Begin();
-        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n) && !_observers.Finished)
+        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && !_observers.Finished)
         {
             _observers.FrameBegin(_world);
             var isLast = _options.Frames is { } last && _frame == last - 1;
@@ -122,8 +123,20 @@ public sealed class GameWindow : IDisposable
             if (_world.ScenesLoaded != _scenesSeen) _observers.SceneLoaded(_world);
             _observers.FrameEnd(_world);
         }
+
+        _log.Info(ClosingLine());
         _observers.Closing(_world);
         return exitCode;
+    }
+
+    /// <summary>The one line that says why the game closes; the store and the folder's lock are let go right after.</summary>
+    string ClosingLine()
+    {
+        var why = _signals.Received is { } signal ? $"on {signal}"
+            : QuitRequested ? "from the menu"
+            : Raylib.WindowShouldClose() ? "by the window's close button"
+            : $"after {_frame} frames";
+        return $"RampRush closed {why}: saving what waits and releasing the data folder";
     }
 
     /// <summary>The game asked to close (the menu's quit button).</summary>
@@ -271,5 +284,6 @@ public sealed class GameWindow : IDisposable
         _display.Save();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _logFile?.Dispose();
+        _signals.Dispose();
     }
 }
