@@ -5,6 +5,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
+using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;
@@ -64,7 +65,10 @@ public sealed class PlayCommand : ISubcommand
                 }, log);
                 // Chosen as the level cards would: the mode of this run and its selected level.
                 PlayerCash.selectedModeIndex = chosenMode;
-                world.GetRequiredService<PreferenceStore>().SetInt(PrefKeys.SelectedLevel(chosenMode), chosenLevel);
+                var store = world.GetRequiredService<PreferenceStore>();
+                // As the menu's first visit of the mode would have: level 1 open, so a finish opens the next.
+                modeSelection.SetUpFirstVisit(store, chosenMode);
+                store.SetInt(PrefKeys.SelectedLevel(chosenMode), chosenLevel);
                 return world;
             }, RaceMode.SceneOfMode(chosenMode));
         });

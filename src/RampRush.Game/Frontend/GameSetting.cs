@@ -69,8 +69,8 @@ public sealed class GameSetting : Behaviour
         txt_audioMixerSFX = ReadSetting(store, PrefKeys.SettingSFX, AudioMixer.SilentDecibels, 0f, 0f);
         txt_audioMixerCar = ReadSetting(store, PrefKeys.SettingMasterCar, AudioMixer.SilentDecibels, 0f, 0f);
 
-        var track = (int)ReadSetting(store, PrefKeys.SettingMusic, 0, Math.Max(TrackCount - 1, 0), 0, wholeNumber: true);
-        PlayTrack(track);
+        // A scene without a track list (a race plays its own music) has no track to check the stored one against.
+        if (TrackCount > 0) PlayTrack((int)ReadSetting(store, PrefKeys.SettingMusic, 0, TrackCount - 1, 0, wholeNumber: true));
 
         audioMixer?.SetFloat("VolParam", txt_audioMixer);
         audioMixerCar?.SetFloat("volume", txt_audioMixerCar);
