@@ -10,6 +10,7 @@ using RampRush.Game.Analytics;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;

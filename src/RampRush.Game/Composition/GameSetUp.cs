@@ -3,7 +3,7 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Race.Tapes;
-using RampRush.Game.Scenes;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Services.Ads;
 
 namespace RampRush.Game.Composition;

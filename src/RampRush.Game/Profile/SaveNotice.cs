@@ -3,7 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
-using RampRush.Game.Scenes;
+using RampRush.Game.Widgets;
 
 namespace RampRush.Game.Profile;
 

@@ -6,7 +6,6 @@ using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Race;
 
 namespace RampRush.Game.Tests.Support;
 
