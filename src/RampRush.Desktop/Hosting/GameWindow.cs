@@ -8,8 +8,8 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -84,7 +84,7 @@ public sealed class GameWindow : IDisposable
     public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null) =>
         Run(options, log =>
         {
-            var world = new World(log, scenes ?? DesktopScenes.Create());
+            var world = new World(log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
             world.MakeCurrent();
             setUp?.Invoke(world);
             return world;
@@ -306,7 +306,11 @@ public sealed class GameWindow : IDisposable
         var interfaceStart = _clock.Seconds;
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-        if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
+        if (f12)
+        {
+            var shot = Screenshots.NextPath(_options.DataFolder);
+            Game.Platform.Toasts.Of(_world).Show(SaveScreenshot(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved (see ramprush.log)", Game.Platform.Toasts.LongSeconds);
+        }
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Rlgl.DrawRenderBatchActive();
         GlRenderer.Flush();

@@ -2,8 +2,8 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
@@ -30,7 +30,7 @@ public static class GameComposition
     /// <summary>The game on a world of its own that logs to <paramref name="log"/> (the window's).</summary>
     public static World Create(GameSetUp setUp, Log log)
     {
-        var world = new World(log, SceneTableOf(setUp), setUp.Input);
+        var world = new World(log, WorldPhysics.Create, SceneTableOf(setUp), setUp.Input);
         world.MakeCurrent();
         try { Install(world, setUp); }
         catch
@@ -131,7 +131,8 @@ public static class GameComposition
         AudioMixer.Of(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
-        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log));
+        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log,
+            address => Toasts.Of(world).Show($"Could not open the link. Copy it: {address}", Toasts.LongSeconds)));
         if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));

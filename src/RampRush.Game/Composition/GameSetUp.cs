@@ -1,6 +1,5 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.Race.Autopilot;
