@@ -27,11 +27,13 @@ internal sealed class MenuFixture : IDisposable
     public FixedNetwork Network { get; } = new();
     public World World => Host.World;
 
-    public MenuFixture(PreferenceStore? store = null, bool autopilot = false)
+    /// <param name="content">Another content folder than the game's own (a copy with a broken file, say).</param>
+    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Host = GameComposition.CreateHeadless(new GameSetUp
         {
+            ContentFolder = content ?? GameSetUp.ShippedContent,
             Input = Input,
             Store = Store,
             Autopilot = autopilot ? new AutopilotRequest() : null,
