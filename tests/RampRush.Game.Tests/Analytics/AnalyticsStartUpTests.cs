@@ -21,7 +21,7 @@ public sealed class AnalyticsStartUpTests : IDisposable
     /// <summary>One run of the game on the data folder: services and reporters installed, the menu scene loaded.</summary>
     HeadlessHost Run(DependencyStatus answer, out AnalyticsRecorder recorder)
     {
-        var host = HeadlessHost.Create(new Engine.Scenes.SceneTable().Add(0, "0. Start", _ => { }).Add(1, "1. awakeScene", _ => { }));
+        var host = HeadlessHost.Create(new Engine.Core.SceneTable().Add(0, "0. Start", _ => { }).Add(1, "1. awakeScene", _ => { }));
         recorder = AnalyticsRecorder.ToFolder(_folder.Path, host.World.Log);
         host.World.SetService(recorder);
         host.World.SetService(new AppAnalytics(recorder, answer, TimeSpan.FromMilliseconds(5), _folder.Path));
@@ -62,7 +62,8 @@ public sealed class AnalyticsStartUpTests : IDisposable
         var manager = AnalyticsManager.Instance!;
         manager.ReportEvent("Show_Apex_Rewarded");
         Assert.True(host.LogLines.Contains("False Show_Apex_Rewarded"));
-        Assert.True(RecordedEvents.WaitFor(host, () => manager._analyticsInitialized));
+        // Both start-up paths check the service on their own: first_open comes with the other one's answer.
+        Assert.True(RecordedEvents.WaitFor(host, () => manager._analyticsInitialized && EventAnalytics.eventStatus));
         manager.ReportEvent("Show_Apex_Rewarded");
 
         var lines = host.LogLines.Lines;
