@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
@@ -48,6 +49,7 @@ public static class HeadlessRaceBench
         var store = PreferenceStore.InMemory();
         host.World.SetService(store);
         host.World.SetService(new AutopilotRequest());
+        DesktopPlatform.Install(host.World);
         GameBootstrap.InstallContent(host.World, contentFolder);
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), 1);
@@ -100,6 +102,7 @@ public static class HeadlessRaceBench
         using var host = HeadlessHost.Create();
         var world = host.World;
         world.SetService(PreferenceStore.InMemory());
+        DesktopPlatform.Install(world);
         GameBootstrap.InstallContent(world, contentFolder);
         var catalog = world.GetRequiredService<IVehiclePackage>();
         var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
@@ -53,6 +54,7 @@ public sealed class LevelProofBenchFigures : IBenchFigures
         var store = PreferenceStore.InMemory();
         host.World.SetService(store);
         host.World.SetService(new AutopilotRequest());
+        DesktopPlatform.Install(host.World);
         GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), level);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
@@ -82,6 +83,7 @@ public sealed class MenuBenchFigures : IBenchFigures
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         using var store = PreferenceStore.InMemory();
         host.World.SetService(store);
+        DesktopPlatform.Install(host.World);
         GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
         store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
         store.SetInt(PrefKeys.OpenLevel(SceneNames.MuddyMode), 1);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
@@ -75,6 +76,7 @@ public static class GameCommandLine
         return GameWindow.Run(window, scenes,
             world =>
             {
+                DesktopPlatform.Install(world);
                 GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock());
                 if (window.Developer) world.SetService(new DeveloperBuild());
                 if (!window.NoAds) AdsInstaller.Install(world, window.DataFolder);

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
@@ -60,6 +61,7 @@ public sealed class PlayCommand : ISubcommand
 
     static void SetUp(World world, string dataFolder, string content, int mode, int level, int? car, bool autopilot)
     {
+        DesktopPlatform.Install(world);
         GameBootstrap.InstallServices(world, dataFolder, content, world.Log, new StopwatchClock());
         if (car is not null) world.SetService(new CarForThisRun(car));
         // Chosen as the level cards would: the mode of this run and its selected level.

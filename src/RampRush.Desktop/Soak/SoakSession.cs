@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
@@ -61,6 +62,7 @@ internal sealed class SoakSession
             return null;
         });
         host.World.SetService(store);
+        DesktopPlatform.Install(host.World);
         GameBootstrap.InstallServices(host.World, dataFolder, content, host.World.Log);
         var session = new SoakSession(seed, host, store, output);
         if (session._random.NextDouble() < 0.75) host.World.SetService(new AutopilotRequest());

@@ -4,6 +4,7 @@ using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
+using RampRush.Game.Audio;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -60,12 +61,13 @@ public static class GameBootstrap
         VehicleSceneManager.Of(world);
         // The moving things' sun shadows are drawn around the player's car.
         RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
-        AudioMixer.Of(world);
+        GameMixer.Install(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
-        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log,
+        // The host's own (the desktop's browser and network) when it put them here first; else a run without a desktop's.
+        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new HeadlessUrlOpener(world.Log,
             address => Toasts.Of(world).Show($"Could not open the link. Copy it: {address}", Toasts.LongSeconds)));
-        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
+        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new AssumedNetwork());
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));
         BindingsStore.Install(world);
