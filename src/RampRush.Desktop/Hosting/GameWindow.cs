@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
     readonly Log _log;
     readonly FileLogSink? _logFile;
     readonly StopwatchClock _clock = new();
+    readonly ShutdownSignals _signals = new();
     readonly World _world;
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
@@ -53,7 +54,7 @@ public sealed class GameWindow : IDisposable
     FramePhases _lastPhases;
     int _scenesSeen;
 
-    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
+    GameWindow(WindowOptions options, Func<Log, World> createWorld, string? startScene)
     {
         _options = options;
         _startScene = startScene;
@@ -67,12 +68,10 @@ public sealed class GameWindow : IDisposable
         _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
-        _world = new World(_log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
-        // The window runs this world on this thread: its set-up below, and every frame, belong to it.
+        _world = createWorld(_log);
+        // The window runs this world on this thread: every frame belongs to it.
         _world.MakeCurrent();
-        var settings = RenderSettings.Of(_world);
-        settings.QualityOverride = options.Quality;
-        setUp?.Invoke(_world);
+        RenderSettings.Of(_world).QualityOverride = options.Quality;
         if (_world.GetService<ICalendarDate>() is null) _world.SetService<ICalendarDate>(new SystemCalendarDate());
     }
 
@@ -83,12 +82,22 @@ public sealed class GameWindow : IDisposable
     /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
     /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
     /// </summary>
-    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
+    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null) =>
+        Run(options, log =>
+        {
+            var world = new World(log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
+            world.MakeCurrent();
+            setUp?.Invoke(world);
+            return world;
+        }, startScene);
+
+    /// <summary>Opens the window on the world <paramref name="createWorld"/> builds with the window's log (the game's composition root).</summary>
+    public static int Run(WindowOptions options, Func<Log, World> createWorld, string? startScene = null)
     {
         // One game per data folder, held until the window closes.
         using var folderLock = DataFolderLock.Acquire(options.DataFolder);
         if (DisplayCheck.Problem() is { } noDisplay) return ExitReport.Fail(ExitReport.Environment, noDisplay);
-        using var window = new GameWindow(options, scenes, setUp, startScene);
+        using var window = new GameWindow(options, createWorld, startScene);
         return window.RunLoop();
     }
 
@@ -130,7 +139,7 @@ public sealed class GameWindow : IDisposable
         // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
         var racing = _options.RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true
+        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true
                && !(racing is not null && (racing.Over || frameTimes.Count + comparedTimes.Count >= _options.RacingFrames)))
         {
             // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
@@ -190,9 +199,20 @@ public sealed class GameWindow : IDisposable
             }
         }
 
+        _log.Info(ClosingLine());
         if (_options.TimingReportPath is { } report)
             (TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)) with { RestartMilliseconds = restarts?.Milliseconds ?? [] }).Write(report);
         return exitCode;
+    }
+
+    /// <summary>The one line that says why the game closes; the store and the folder's lock are let go right after.</summary>
+    string ClosingLine()
+    {
+        var why = _signals.Received is { } signal ? $"on {signal}"
+            : QuitRequested ? "from the menu"
+            : Raylib.WindowShouldClose() ? "by the window's close button"
+            : $"after {_frame} frames";
+        return $"RampRush closed {why}: saving what waits and releasing the data folder";
     }
 
     /// <summary>The game asked to close (the menu's quit button).</summary>
@@ -367,5 +387,6 @@ public sealed class GameWindow : IDisposable
         _display.Save();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _logFile?.Dispose();
+        _signals.Dispose();
     }
 }
