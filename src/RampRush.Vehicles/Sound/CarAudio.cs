@@ -11,8 +11,11 @@ namespace RampRush.Vehicles.Sound;
 /// </summary>
 public sealed class CarAudio : Behaviour
 {
-    static readonly Lazy<AudioClip> EngineClip = new(SoundSynth.EngineLoop);
-    static readonly Lazy<AudioClip> TyreClip = new(SoundSynth.TyreSqueal);
+    /// <summary>The mixer group of the cars' sounds; the game decides what it follows.</summary>
+    public const string MixerGroup = "Car";
+
+    static readonly Lazy<AudioClip> EngineClip = new(CarSounds.EngineLoop);
+    static readonly Lazy<AudioClip> TyreClip = new(CarSounds.TyreSqueal);
 
     VehicleController? _controller;
 
@@ -32,7 +35,7 @@ public sealed class CarAudio : Behaviour
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;
         source.Loop = true;
-        source.MixerGroup = AudioMixer.CarGroup;
+        source.MixerGroup = MixerGroup;
         source.Volume = 0f;
         obj.Transform.SetParent(Transform, worldPositionStays: false);
         return source;
