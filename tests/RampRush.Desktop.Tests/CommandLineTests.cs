@@ -42,6 +42,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_version_and_the_commit_it_was_built_from()
+    {
+        var run = GameProcess.Run(["--version"]);
+
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^RampRush \d+\.\d+\.\d+\S* \(commit ([0-9a-f]{7}|unknown)\)$", line);
+        Assert.Equal(RampRush.Engine.Hosting.BuildVersion.Current.ToString(), line);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_subcommands_and_succeeds()
     {
         var run = GameProcess.Run(["--help"]);

@@ -4,6 +4,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;

@@ -5,6 +5,7 @@ using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;

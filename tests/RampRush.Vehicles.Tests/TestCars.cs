@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Tests;
 

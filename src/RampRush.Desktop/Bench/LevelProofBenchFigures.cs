@@ -4,11 +4,12 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Scenes;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Desktop.Bench;
 

@@ -2,8 +2,8 @@ using RampRush.Desktop.Input;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Game.Race;
-using RampRush.Vehicles;
 using RampRush.Vehicles.Controls;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Desktop.Bench;
 

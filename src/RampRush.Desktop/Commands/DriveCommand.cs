@@ -2,9 +2,9 @@ using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
 using RampRush.Engine.Scenes;
-using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Drive;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Desktop.Commands;
 

@@ -1,14 +1,15 @@
 using System.CommandLine;
 using System.Text.RegularExpressions;
-using RampRush.Engine.Hosting;
-using RampRush.Game.Race.Levels;
-using RampRush.Vehicles.Catalog;
 using RampRush.Desktop.Hosting;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Race.Levels;
 using RampRush.Game.Scenes;
+using RampRush.Vehicles.Catalog;
 
 namespace RampRush.Desktop.Commands;
 
@@ -22,6 +23,7 @@ public static class GameCommandLine
         ExitReport.DataFolder = null;
         var options = new CommonOptions();
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
+        VersionAction.ReplaceDefaultOn(root);
         options.AddWindowOptionsTo(root);
         root.SetAction(result => RunGame(options.ReadWindowOptions(result)));
         foreach (var sub in Subcommands.All) root.Subcommands.Add(sub.Create(options));

@@ -4,6 +4,7 @@ using RampRush.Desktop.Hosting;
 using RampRush.Engine.Core;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;

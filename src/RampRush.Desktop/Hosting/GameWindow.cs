@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 using RampRush.Desktop.Audio;
 using RampRush.Desktop.Bench;
 using RampRush.Desktop.Input;
@@ -14,7 +13,8 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Services;
+using RampRush.Services.Calendar;
+using Raylib_cs;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -63,6 +63,8 @@ public sealed class GameWindow : IDisposable
         _drawInterface = () => _ui!.Draw(_world!, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _logFile = new FileLogSink(Path.Combine(options.DataFolder, "ramprush.log"));
         _log = new Log(_logFile, new StandardErrorLogSink { ShowInfo = options.Verbose });
+        // Each run's first line says which build wrote what follows.
+        _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
@@ -245,6 +247,7 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsWindowReady())
         {
             _display.Restore(kept);
+            WindowIcon.Apply(_log);
             return true;
         }
         ExitReport.Fail(ExitReport.Environment, "could not open a window on this display (no usable OpenGL?)");

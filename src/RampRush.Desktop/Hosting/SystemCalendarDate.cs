@@ -1,4 +1,5 @@
-using RampRush.Services;
+
+using RampRush.Services.Calendar;
 
 namespace RampRush.Desktop.Hosting;
 

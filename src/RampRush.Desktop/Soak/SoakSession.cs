@@ -7,6 +7,7 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;

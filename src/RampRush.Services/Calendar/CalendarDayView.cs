@@ -1,7 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Calendar;
 
 /// <summary>The widgets of one day on the calendar, made by the scene; the calendar fills them.</summary>
 public sealed class CalendarDayView

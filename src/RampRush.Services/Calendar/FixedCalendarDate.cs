@@ -1,4 +1,4 @@
-namespace RampRush.Services;
+namespace RampRush.Services.Calendar;
 
 /// <summary>A date that only changes when told to: tests, and a clock turned forward or back on purpose.</summary>
 public sealed class FixedCalendarDate : ICalendarDate

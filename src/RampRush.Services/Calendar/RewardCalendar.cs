@@ -3,7 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Calendar;
 
 /// <summary>
 /// The daily reward: a week of growing rewards, one claimable per calendar day. Claiming on the day after the last

@@ -1,6 +1,6 @@
 using RampRush.Engine.Core;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Loading;
 
 /// <summary>
 /// Shows a loading screen with a progress bar, then loads the scene. The screen survives the load and goes away

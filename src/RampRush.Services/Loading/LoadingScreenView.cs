@@ -3,7 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Loading;
 
 /// <summary>The loading screen's widgets: a dark backdrop, a caption and a bar that fills.</summary>
 public sealed class LoadingScreenView

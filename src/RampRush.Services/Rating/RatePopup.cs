@@ -1,7 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Store;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Rating;
 
 /// <summary>
 /// The rate-the-game popup: "rate now" opens the game's store page, "later" closes it. The polite variant stays away

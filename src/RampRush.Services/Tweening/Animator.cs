@@ -1,6 +1,6 @@
 using RampRush.Engine.Core;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>Named triggers that play the <see cref="TweenAnimation"/>s of an object and its children waiting for them.</summary>
 public sealed class Animator : Behaviour

@@ -1,4 +1,4 @@
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>Maps a tween's linear progress 0..1 through its curve.</summary>
 public static class Easing

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>
 /// The text of a count-up at a given progress. With numerals to scramble, the number in the text rises from zero to

@@ -1,6 +1,6 @@
 using RampRush.Engine.Core;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>
 /// One running animation of a value from 0 to 1 of its progress, on the scaled clock: it waits <see cref="Delay"/>,

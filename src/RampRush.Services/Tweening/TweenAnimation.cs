@@ -2,7 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>
 /// A tween set up in the scene on its object (a star that pops in, a hint that wobbles): plays when the object is

@@ -1,4 +1,4 @@
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>What a scene-placed <see cref="TweenAnimation"/> animates.</summary>
 public enum TweenKind { Scale, Move }

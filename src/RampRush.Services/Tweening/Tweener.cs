@@ -2,7 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.UI;
 
-namespace RampRush.Services;
+namespace RampRush.Services.Tweening;
 
 /// <summary>
 /// The world's tweens: text count-ups with scrambled numerals, value tweens with delays, move and scale loops.

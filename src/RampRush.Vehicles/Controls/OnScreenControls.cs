@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Controls;
 

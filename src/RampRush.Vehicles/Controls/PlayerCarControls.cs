@@ -1,5 +1,7 @@
 using RampRush.Engine.Core;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Controls;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using RampRush.Engine.Core;
-using RampRush.Vehicles.Dynamics;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Controls;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Vehicles.Controls;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Drive;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Drive;
 

@@ -1,5 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Drive;
 

@@ -2,13 +2,14 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Race;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Frontend;

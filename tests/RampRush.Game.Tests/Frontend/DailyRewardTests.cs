@@ -6,7 +6,8 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Tests.Support;
-using RampRush.Services;
+using RampRush.Services.Calendar;
+using RampRush.Services.Rating;
 
 namespace RampRush.Game.Tests.Frontend;
 

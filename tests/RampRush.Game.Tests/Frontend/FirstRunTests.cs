@@ -70,7 +70,7 @@ public sealed class FirstRunTests
         Assert.Equal(2, game.Store.GetInt("OpenLevel_2_"));
 
         game.Click("WinMenu", "HomeButton");
-        Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Menu && game.World.FindObjectOfType<RampRush.Services.LoadingScreenLoader>() is null, maxSeconds: 3));
+        Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Menu && game.World.FindObjectOfType<RampRush.Services.Loading.LoadingScreenLoader>() is null, maxSeconds: 3));
         game.Host.RunFrames(2);
         Assert.True(game.Shown("MountainLevels"));
         Assert.False(game.Shown("StartMenu"));

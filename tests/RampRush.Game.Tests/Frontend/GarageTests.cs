@@ -118,7 +118,7 @@ public sealed class GarageTests
         game.Host.RunFrames(1);
         Assert.True(game.Shown("MainMenu"));
         Assert.False(game.Shown("CustomizedMenu"));
-        Assert.NotNull(game.Get<RampRush.Services.TweenAnimation>("BuyCard").Current);
+        Assert.NotNull(game.Get<RampRush.Services.Tweening.TweenAnimation>("BuyCard").Current);
     }
 
     [Fact]

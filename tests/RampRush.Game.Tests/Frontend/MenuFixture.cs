@@ -4,12 +4,13 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Support;
-using RampRush.Services;
+using RampRush.Services.Loading;
 
 namespace RampRush.Game.Tests.Frontend;
 

@@ -5,7 +5,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Frontend;
 

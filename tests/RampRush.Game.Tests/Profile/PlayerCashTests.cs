@@ -2,7 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Tests.Support;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Profile;
 

@@ -4,8 +4,8 @@ using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Vehicles;
 using RampRush.Vehicles.Catalog;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 

@@ -7,8 +7,8 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Services;
-using RampRush.Vehicles;
+using RampRush.Services.Tweening;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 

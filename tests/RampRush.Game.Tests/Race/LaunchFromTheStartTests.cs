@@ -31,7 +31,7 @@ public sealed class LaunchFromTheStartTests
                 break;
             case Device.OnScreenPedal:
                 // A finger (the mouse) on the pedal, held down from the countdown on.
-                race.World.GetService<RampRush.Vehicles.VehicleSceneManager>()!.scheme = RampRush.Vehicles.InputScheme.Mobile;
+                race.World.GetService<RampRush.Vehicles.Scenes.VehicleSceneManager>()!.scheme = RampRush.Vehicles.Scenes.InputScheme.Mobile;
                 race.Host.RunFrames(2);
                 var pedal = race.World.FindObjectOfType<OnScreenControls>(includeInactive: true)!.Accelerate;
                 race.Input.MoveMouse(pedal.GetComponent<RectTransform>()!.ScreenRect.Center);

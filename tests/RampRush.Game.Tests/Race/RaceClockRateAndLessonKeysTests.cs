@@ -5,7 +5,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Race;
 using RampRush.Game.Scenes;
 using RampRush.Game.Tutorial;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 

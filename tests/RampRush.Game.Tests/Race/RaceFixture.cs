@@ -5,13 +5,14 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Scenes;
-using RampRush.Vehicles;
 using RampRush.Vehicles.Dynamics;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 

@@ -5,7 +5,6 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Vehicles;
 
 namespace RampRush.Game.Tests.Race;
 

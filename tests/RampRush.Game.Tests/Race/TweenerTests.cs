@@ -1,7 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.UI;
-using RampRush.Services;
+using RampRush.Services.Tweening;
 
 namespace RampRush.Game.Tests.Race;
 

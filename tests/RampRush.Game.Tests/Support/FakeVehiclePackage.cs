@@ -1,6 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Game.Platform;
-using RampRush.Vehicles;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Support;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
 using RampRush.Vehicles.Drive;
 

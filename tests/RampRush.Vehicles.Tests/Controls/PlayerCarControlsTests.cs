@@ -2,7 +2,9 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Tests.Controls;
 

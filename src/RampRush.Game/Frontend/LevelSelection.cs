@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Globalization;
+using RampRush.Engine.Core;
+using RampRush.Engine.Routines;
+using RampRush.Engine.Store;
+using RampRush.Engine.UI;
+using RampRush.Game.Ads;
+using RampRush.Game.Profile;
+using RampRush.Services.Loading;
+
+namespace RampRush.Game.Frontend;
+
+/// <summary>
+/// One level card. Every frame it reads the mode's progress and shows itself open (best time and stars), as the
+/// next level a rewarded video can open, or locked. Pressing an open card starts its race; pressing the next
+/// locked card plays the video that opens it.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    bool _isUnlock;
+    public int _CurrentLevel;
+    public Text? LevelName;
+    public Text? LevelTime;
+    public Image? _lockImage;
+    public Image? _lockImageLock;
+    public Sprite? _StarImage;
+    public Sprite? _VideoImage;
+    public GameObject[] _StarsBlank = [];
+    public GameObject? AdIcon;
+    bool rewarding;
+
+    /// <summary>Whether a level of the current mode has a track to race; null takes every level as built.</summary>
+    public Func<int, bool>? LevelIsBuilt;
+
+    public const string VideoOffer = "Watch Ad To\nUnlock Level";
+    public const string NotBuiltYet = "Coming soon";
+    public const float InterstitialDelaySeconds = 0.5f;
+
+    float _shownTime = float.NaN;
+
+    public bool IsUnlocked => _isUnlock;
+
+    protected override void Start()
+    {
+        _CurrentLevel = SiblingIndex() + 1;
+        if (LevelName is not null) LevelName.Value = _CurrentLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Update()
+    {
+        if (PlayerCash.instance is not { } profile || _CurrentLevel <= 0) return;
+        var open = profile.OpenLevel();
+        _isUnlock = open >= _CurrentLevel;
+        var stars = profile.SelectedLevelStar_Show(_CurrentLevel);
+        for (var i = 0; i < stars && i < _StarsBlank.Length; i++)
+            if (_StarsBlank[i].GetComponent<Image>() is { } slot) slot.Sprite = _StarImage;
+
+        if (_isUnlock)
+        {
+            AdIcon?.SetActive(false);
+            _lockImage?.GameObject.SetActive(false);
+            LevelTime?.GameObject.SetActive(true);
+            ShowTime(profile.SelectedLevelTime_Show(_CurrentLevel));
+            foreach (var star in _StarsBlank) star.SetActive(true);
+        }
+        else
+        {
+            _lockImage?.GameObject.SetActive(true);
+            foreach (var star in _StarsBlank) star.SetActive(false);
+            if (_CurrentLevel == open + 1)
+            {
+                LevelTime?.GameObject.SetActive(true);
+                if (LevelTime is not null) LevelTime.Value = VideoOffer;
+                _shownTime = float.NaN;
+                if (_lockImageLock is not null) _lockImageLock.Sprite = _VideoImage;
+                AdIcon?.SetActive(true);
+            }
+            else
+            {
+                LevelTime?.GameObject.SetActive(false);
+                AdIcon?.SetActive(false);
+            }
+        }
+    }
+
+    void ShowTime(float time)
+    {
+        if (LevelTime is null || time.Equals(_shownTime)) return;
+        _shownTime = time;
+        LevelTime.Value = LevelIsBuilt is { } built && !built(_CurrentLevel) ? NotBuiltYet : FormatTime(time);
+    }
+
+    public void NextLevel()
+    {
+        if (PlayerCash.instance is not { } profile) return;
+        var open = profile.OpenLevel();
+        if (open >= _CurrentLevel)
+        {
+            if (LevelIsBuilt is { } built && !built(_CurrentLevel))
+            {
+                // A level without a track would start an empty race.
+                Log.Warning($"Level {_CurrentLevel} of mode {PlayerCash.selectedModeIndex} has no track yet");
+                return;
+            }
+            StartRoutine(InterstitialLater());
+            profile.SelectedLevel_add(_CurrentLevel);
+            LoadingScreenLoader.LoadScene(World, profile.NameFromIndex(PlayerCash.selectedModeIndex));
+            AdManager.ShowMREC(AdManager.MRECPosition.BottomLeft);
+        }
+        else if (_CurrentLevel == open + 1) ButtonPlayAds();
+    }
+
+    IEnumerator InterstitialLater()
+    {
+        yield return Wait.Seconds(InterstitialDelaySeconds);
+        AdManager.ShowInterstitial();
+    }
+
+    public void ButtonPlayAds()
+    {
+        rewarding = true;
+        AdManager.ShowRewarded(GiveReward);
+        World.GetService<PreferenceStore>()?.SetInt(PrefKeys.TwoXReward, 1);
+        Log.Info("Reward Showen 1");
+    }
+
+    public void GiveReward()
+    {
+        if (!rewarding) return;
+        var store = World.GetService<PreferenceStore>();
+        if (store?.GetInt(PrefKeys.TwoXReward) == 1 && PlayerCash.instance is { } profile)
+        {
+            SaveTogether.Run(store, () =>
+            {
+                profile.SelectedLevel_add(20);
+                profile.OpenLevel_Add();
+                store.SetInt(PrefKeys.TwoXReward, 0);
+            });
+            Log.Info("Reward Showen 2");
+        }
+        rewarding = false;
+    }
+
+    /// <summary>A race-clock value as minutes:seconds:thousandths; 0 (never finished) reads 00:00:000.</summary>
+    public static string FormatTime(float time)
+    {
+        var t = float.IsFinite(time) ? (long)time : 0L;
+        var minutes = t / 60000;
+        var seconds = t / 1000 - minutes * 60;
+        var thousandths = t % 60000 - seconds * 1000;
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", minutes, seconds, thousandths);
+    }
+
+    int SiblingIndex()
+    {
+        var parent = Transform.Parent;
+        if (parent is null) return 0;
+        for (var i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == Transform) return i;
+        return 0;
+    }
+}
