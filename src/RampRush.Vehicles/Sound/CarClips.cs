@@ -1,0 +1,166 @@
+using RampRush.Engine.Audio;
+
+namespace RampRush.Vehicles.Sound;
+
+/// <summary>
+/// The car's recorded-once sounds, made by code: landing thump, crash, barrier scrape, tyre squeal and the splashes
+/// of the surfaces. The same on every run (noise from fixed seeds). Loops end where they begin, so they repeat
+/// without a click; one-shots rise and fall from silence.
+/// </summary>
+public static class CarClips
+{
+    const int Rate = SoundSynth.SampleRate;
+    const float Tau = MathF.PI * 2f;
+
+    static readonly Lazy<AudioClip> LandingClip = new(MakeLanding);
+    static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
+    static readonly Lazy<AudioClip> ScrapeClip = new(MakeScrape);
+    static readonly Lazy<AudioClip> SquealClip = new(MakeSqueal);
+    static readonly Lazy<AudioClip>[] SplashClips =
+        [new(() => MakeSplash("SplashWater", 4200f, 0.55f, 0.9f)), new(() => MakeSplash("SplashMud", 700f, 0.5f, 0.5f)),
+         new(() => MakeSplash("SplashSnow", 1600f, 0.4f, 0.1f)), new(() => MakeSplash("SplashGravel", 3000f, 0.35f, 0f, stones: true))];
+
+    /// <summary>A heavy, low thump with a rattle of the body: wheels meeting the ground after a jump.</summary>
+    public static AudioClip Landing => LandingClip.Value;
+    /// <summary>The car wrecked: a crunch of metal, a thud and falling glass.</summary>
+    public static AudioClip Crash => CrashClip.Value;
+    /// <summary>A looped grind of the body against a barrier; pitch and volume follow the sliding speed.</summary>
+    public static AudioClip Scrape => ScrapeClip.Value;
+    /// <summary>A looped tyre squeal: a wavering high tone over hiss; its volume follows the slip.</summary>
+    public static AudioClip TyreSqueal => SquealClip.Value;
+
+    public static AudioClip? Splash(SplashKind kind) => kind switch
+    {
+        SplashKind.Water => SplashClips[0].Value,
+        SplashKind.Mud => SplashClips[1].Value,
+        SplashKind.Snow => SplashClips[2].Value,
+        SplashKind.Gravel => SplashClips[3].Value,
+        _ => null,
+    };
+
+    static AudioClip MakeLanding()
+    {
+        const float total = 0.45f;
+        var noise = new NoiseSource(41);
+        var s = new float[Samples(total)];
+        float low = 0f, phase = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            phase += (95f - 55f * MathF.Min(1f, t / 0.12f)) / Rate;
+            low += (noise.Next() - low) * 0.06f;
+            var body = MathF.Exp(-t * 14f) * MathF.Sin(Tau * phase);
+            var rattle = MathF.Exp(-t * 22f) * low * 1.6f;
+            s[i] = 0.85f * (body + rattle) * Edges(t, total, 0.0015f, 0.06f);
+        }
+        return new AudioClip("Landing", s);
+    }
+
+    static AudioClip MakeCrash()
+    {
+        const float total = 1.3f;
+        var noise = new NoiseSource(43);
+        var s = new float[Samples(total)];
+        float low = 0f, mid = 0f, phase = 0f, glass = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var n = noise.Next();
+            low += (n - low) * 0.04f;
+            mid += (n - mid) * 0.3f;
+            phase += (70f - 30f * MathF.Min(1f, t / 0.3f)) / Rate;
+            var thud = MathF.Exp(-t * 7f) * (0.7f * MathF.Sin(Tau * phase) + 1.2f * low);
+            // Crunch: metal folding, in a few bursts.
+            var crunch = (MathF.Exp(-t * 10f) + 0.5f * MathF.Exp(-MathF.Abs(t - 0.18f) * 30f)) * (mid - low) * 0.9f;
+            // Glass: sparse bright tinkles after the hit.
+            if (t > 0.1f && noise.NextUnit() < 0.0025f * MathF.Exp(-(t - 0.1f) * 3f)) glass = 0.5f;
+            glass *= 0.9985f;
+            var tinkle = glass * MathF.Sin(Tau * (4200f + 1800f * MathF.Sin(t * 37f)) * t);
+            s[i] = 0.8f * (thud + crunch + 0.35f * tinkle) * Edges(t, total, 0.001f, 0.2f);
+        }
+        return new AudioClip("Crash", s);
+    }
+
+    static AudioClip MakeScrape()
+    {
+        const float total = 1f;
+        var noise = new NoiseSource(47);
+        var raw = new float[Samples(total) + Samples(0.1f)];
+        float band = 0f, low = 0f;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var n = noise.Next();
+            low += (n - low) * 0.35f;
+            band += (low - band) * 0.08f;
+            // Metal on concrete: a harsh band with a chattering grip-and-slip.
+            var chatter = 0.6f + 0.4f * MathF.Sin(Tau * 31f * t) * MathF.Sin(Tau * 7f * t);
+            raw[i] = 0.55f * (low - band) * chatter + 0.12f * MathF.Sin(Tau * 1650f * t) * chatter;
+        }
+        return new AudioClip("Scrape", Seamless(raw, Samples(total)));
+    }
+
+    static AudioClip MakeSqueal()
+    {
+        const float total = 0.5f;
+        var noise = new NoiseSource(5);
+        var s = new float[Samples(total)];
+        float hiss = 0f, wobble = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            hiss = noise.Next() - hiss * 0.5f;
+            // The 1.2 kHz tone wavers 6 times per loop; its phase is whole at the seam.
+            wobble += (1200f + 40f * MathF.Sin(Tau * 12f * t)) / Rate;
+            s[i] = 0.25f * MathF.Sin(Tau * wobble) + 0.12f * hiss;
+        }
+        // The hiss is noise, as rough at the seam as anywhere else.
+        return new AudioClip("TyreSqueal", s);
+    }
+
+    static AudioClip MakeSplash(string name, float brightness, float seconds, float wetness, bool stones = false)
+    {
+        var noise = new NoiseSource((uint)name.Length * 97u);
+        var s = new float[Samples(seconds)];
+        var cut = 1f - MathF.Exp(-Tau * brightness / Rate);
+        float lp = 0f, lp2 = 0f, click = 0f;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var n = noise.Next();
+            lp += (n - lp) * cut;
+            lp2 += (lp - lp2) * cut;
+            var env = MathF.Min(1f, t / 0.02f) * MathF.Exp(-t * 6f / seconds);
+            var gurgle = 1f + wetness * 0.6f * MathF.Sin(Tau * (18f + 30f * t) * t);
+            var sample = lp2 * env * gurgle * 1.4f;
+            if (stones)
+            {
+                if (noise.NextUnit() < 0.004f * env) click = 0.6f;
+                click *= 0.995f;
+                sample += click * (n - lp);
+            }
+            s[i] = sample * Edges(t, seconds, 0.002f, 0.08f);
+        }
+        return new AudioClip(name, s);
+    }
+
+    /// <summary>A loop of <paramref name="length"/> samples whose last part is crossfaded with what follows it, so its end runs into its start.</summary>
+    static float[] Seamless(float[] raw, int length)
+    {
+        var fade = raw.Length - length;
+        var loop = new float[length];
+        Array.Copy(raw, loop, length);
+        // The samples after the loop's end continue smoothly from its last one: blend them over the loop's first.
+        for (var i = 0; i < fade; i++)
+        {
+            var w = i / (float)fade;
+            loop[i] = raw[length + i] * (1f - w) + raw[i] * w;
+        }
+        return loop;
+    }
+
+    static int Samples(float seconds) => (int)MathF.Round(seconds * Rate);
+
+    static float Edges(float t, float length, float attack, float release) =>
+        Math.Clamp(t / attack, 0f, 1f) * Math.Clamp((length - t) / release, 0f, 1f);
+}
