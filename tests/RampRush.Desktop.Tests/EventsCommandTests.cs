@@ -14,7 +14,6 @@ using RampRush.Services.Analytics;
 
 namespace RampRush.Desktop.Tests;
 
-[Collection(RaceStaticsCollection.Name)]
 public sealed class EventsCommandTests
 {
     static (int Status, string[] Output, string Errors) Events(string folder, int? tail = null, string? name = null, bool json = false)
@@ -109,7 +108,6 @@ public sealed class EventsCommandTests
 
     static void PlayLevelOne(string dataFolder)
     {
-        GameStatics.Reset();
         // The game as the window runs it, ads included.
         using var host = HeadlessHost.Create(AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable())));
         var world = host.World;
@@ -135,7 +133,6 @@ public sealed class EventsCommandTests
         Assert.True(Until(host, () => world.FindIncludingInactive("WinMenu") is { ActiveSelf: true }, 240));
         Until(host, () => false, 3);
         Assert.True(world.GetRequiredService<AnalyticsRecorder>().Flush(TimeSpan.FromSeconds(30)));
-        GameStatics.Reset();
     }
 
     /// <summary>

@@ -113,6 +113,29 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
     }
 
     [Fact]
+    public void Tapes_check_of_a_folder_that_is_not_there_is_status_2_with_one_line()
+    {
+        using var data = new TempFolder();
+        var missing = Path.Combine(data.Path, "no-tapes-here");
+        var run = GameProcess.Run(["tapes", "check", "--dir", missing, "--data-dir", data.Path]);
+        AssertOneLine(run, 2, data.Path, missing, "no such folder");
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_folder_makes_the_data_folder_unusable_status_2_with_one_line()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(data.Path, "ramprush.log"));
+        var run = GameProcess.Run(["play", "--mode", "2", "--level", "1", "--frames", "1", "--data-dir", data.Path],
+            unsetEnvironment: ["DISPLAY", "WAYLAND_DISPLAY"]);
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}; stderr: {run.StandardError}");
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("ramprush.log", line);
+        Assert.Contains("is a folder", line);
+        Assert.DoesNotContain("unexpected", line);
+    }
+
+    [Fact]
     public void A_display_that_is_set_but_unreachable_is_status_2_with_one_line_not_a_crash()
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -8,7 +8,6 @@ namespace RampRush.Desktop.Tests;
 /// of physics, car tuning or a level fails this on purpose, record the tapes again:
 /// `dotnet run --project src/RampRush.Desktop -- tapes record --dir content/tapes`.
 /// </summary>
-[Collection(RaceStaticsCollection.Name)]
 public sealed class TapeReplayTests
 {
     static string ShippedTapes => Path.Combine(AppContext.BaseDirectory, "content", "tapes");

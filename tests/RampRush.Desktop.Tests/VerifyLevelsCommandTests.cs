@@ -6,7 +6,6 @@ using RampRush.Game.Race.Levels;
 
 namespace RampRush.Desktop.Tests;
 
-[Collection(RaceStaticsCollection.Name)]
 public sealed class VerifyLevelsCommandTests
 {
     // The game's own first muddy level, as shipped next to the binaries.

@@ -34,7 +34,6 @@ string? Fault(string name)
     return null;
 }
 
-GameStatics.Reset();
 var log = new Log(new StandardErrorLogSink());
 using var store = PreferenceStore.Open(args[0], log, null, Fault);
 var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));

@@ -25,6 +25,7 @@ public sealed class HandlingBench : IBenchFigures
                 ["turn_g_reached"] = Math.Round(h.TurnG, 2),
                 ["wheel_lift"] = h.WheelLift,
                 ["full_lock_g_at_60_kmh"] = Math.Round(h.FullLockG, 2),
+                ["tap_0_15_s_degrees_at_25_45_70_kmh"] = new JsonArray(h.TapDegrees.Select(d => (JsonNode)Math.Round(d, 2)).ToArray()),
             };
         }
     }

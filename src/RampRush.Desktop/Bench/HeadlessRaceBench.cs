@@ -46,7 +46,6 @@ public static class HeadlessRaceBench
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
-        GameStatics.Reset();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         var store = PreferenceStore.InMemory();
         host.World.SetService(store);
@@ -95,7 +94,6 @@ public static class HeadlessRaceBench
             steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
             measured == 0 ? 0 : (double)total / measured,
             eventFrames, measured, allocating);
-        GameStatics.Reset();
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }
 

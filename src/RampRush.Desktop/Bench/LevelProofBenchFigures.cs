@@ -48,7 +48,6 @@ public sealed class LevelProofBenchFigures : IBenchFigures
 
     static double RestartMilliseconds(int mode, int level)
     {
-        GameStatics.Reset();
         var input = new HeadlessInput();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
         var store = PreferenceStore.InMemory();
@@ -74,7 +73,6 @@ public sealed class LevelProofBenchFigures : IBenchFigures
         for (var i = 0; i < 30 && (ReferenceEquals(Race(), race) || host.World.GetService<VehicleSceneManager>()?.activePlayerVehicle is null); i++)
             host.RunFrames(1);
         watch.Stop();
-        GameStatics.Reset();
         return watch.Elapsed.TotalMilliseconds;
     }
 }

@@ -81,48 +81,40 @@ public sealed class MenuBenchFigures : IBenchFigures
     /// <summary>Headless, with the real content: the level's meshes are built by the first race, then timed on the second.</summary>
     static void MeasureCardToRace(JsonObject figures)
     {
-        GameStatics.Reset();
-        try
+        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+        using var store = PreferenceStore.InMemory();
+        host.World.SetService(store);
+        GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+        store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
+        store.SetInt(PrefKeys.OpenLevel(SceneNames.MuddyMode), 1);
+        double? total = null, load = null;
+        for (var run = 0; run < 2; run++)
         {
-            using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
-            using var store = PreferenceStore.InMemory();
-            host.World.SetService(store);
-            GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
-            store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
-            store.SetInt(PrefKeys.OpenLevel(SceneNames.MuddyMode), 1);
-            double? total = null, load = null;
-            for (var run = 0; run < 2; run++)
+            host.World.LoadSceneNow(SceneNames.MenuIndex);
+            host.RunFrames(3);
+            // The muddy mode's cards open as the mode button would open them.
+            var modes = host.World.FindObjectOfType<modeSelection>(includeInactive: true);
+            modes?.SetLvlMode(SceneNames.MuddyMode);
+            modes?.SelectedModeLevelShow();
+            // The garage's mode and level selection, shown as the select button shows it.
+            for (var up = modes?.MountainLevels?.Transform; up is not null; up = up.Parent) up.GameObject.SetActive(true);
+            host.RunFrames(2);
+            var card = host.World.FindObjectsOfType<LevelSelection>().FirstOrDefault(l => l._CurrentLevel == 1);
+            if (card is null) { figures["level_card_error"] = "no open level card found"; return; }
+            var clock = Stopwatch.StartNew();
+            card.NextLevel();
+            var loadStart = 0.0;
+            while (host.World.ActiveScene.BuildIndex != SceneNames.MuddyMode && clock.Elapsed.TotalSeconds < 10)
             {
-                host.World.LoadSceneNow(SceneNames.MenuIndex);
-                host.RunFrames(3);
-                // The muddy mode's cards open as the mode button would open them.
-                var modes = host.World.FindObjectOfType<modeSelection>(includeInactive: true);
-                modes?.SetLvlMode(SceneNames.MuddyMode);
-                modes?.SelectedModeLevelShow();
-                // The garage's mode and level selection, shown as the select button shows it.
-                for (var up = modes?.MountainLevels?.Transform; up is not null; up = up.Parent) up.GameObject.SetActive(true);
-                host.RunFrames(2);
-                var card = host.World.FindObjectsOfType<LevelSelection>().FirstOrDefault(l => l._CurrentLevel == 1);
-                if (card is null) { figures["level_card_error"] = "no open level card found"; return; }
-                var clock = Stopwatch.StartNew();
-                card.NextLevel();
-                var loadStart = 0.0;
-                while (host.World.ActiveScene.BuildIndex != SceneNames.MuddyMode && clock.Elapsed.TotalSeconds < 10)
-                {
-                    loadStart = clock.Elapsed.TotalMilliseconds;
-                    host.RunFrames(1);
-                }
-                host.RunFrames(1);   // the race's first frame
-                total = clock.Elapsed.TotalMilliseconds;
-                load = total - loadStart;
+                loadStart = clock.Elapsed.TotalMilliseconds;
+                host.RunFrames(1);
             }
-            figures["level_card_to_first_race_frame_ms"] = total is { } t ? Math.Round(t, 1) : null;
-            figures["level_card_load_and_first_frame_ms"] = load is { } l ? Math.Round(l, 1) : null;
-            figures["budget_card_to_race_under_150_ms"] = load < CardToRaceBudgetMilliseconds;
+            host.RunFrames(1);   // the race's first frame
+            total = clock.Elapsed.TotalMilliseconds;
+            load = total - loadStart;
         }
-        finally
-        {
-            GameStatics.Reset();
-        }
+        figures["level_card_to_first_race_frame_ms"] = total is { } t ? Math.Round(t, 1) : null;
+        figures["level_card_load_and_first_frame_ms"] = load is { } l ? Math.Round(l, 1) : null;
+        figures["budget_card_to_race_under_150_ms"] = load < CardToRaceBudgetMilliseconds;
     }
 }

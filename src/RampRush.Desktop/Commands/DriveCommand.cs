@@ -53,11 +53,18 @@ public sealed class DriveCommand : ISubcommand
     /// <summary>The handling table: one line per car.</summary>
     internal static int PrintHandling(TextWriter output)
     {
-        output.WriteLine("car                steer in  return  settle  roll@0.8g  g held  full-lock g@60  wheel lift");
+        output.WriteLine("car                steer in  return  settle  roll@0.8g  g held  full-lock g@60  wheel lift   0.15 s tap @25/45/70 km/h");
         foreach (var h in Bench.HandlingBench.Run(Path.Combine(AppContext.BaseDirectory, "content")))
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{h.Car,-18} {h.SteerIn,7:0.00}s {h.Return,6:0.00}s {h.Settle,6:0.00}s {h.RollDegrees,8:0.0}°  {h.TurnG,6:0.00}  {h.FullLockG,13:0.00}  {(h.WheelLift ? $"yes ({h.LiftSpeed * 3.6f:0} km/h)" : "no")}"));
+                $"{h.Car,-18} {h.SteerIn,7:0.00}s {h.Return,6:0.00}s {h.Settle,6:0.00}s {h.RollDegrees,8:0.0}°  {h.TurnG,6:0.00}  {h.FullLockG,13:0.00}  {(h.WheelLift ? $"yes ({h.LiftSpeed * 3.6f:0} km/h)" : "no"),-11}  {TapText(h.TapDegrees)}"));
         return 0;
+    }
+
+    static string TapText(IReadOnlyList<float> degrees)
+    {
+        var ratio = degrees.Max() / MathF.Max(0.01f, degrees.Min());
+        return string.Join(" / ", degrees.Select(d => d.ToString("0.0", CultureInfo.InvariantCulture) + "°"))
+               + string.Create(CultureInfo.InvariantCulture, $"  (x{ratio:0.00})");
     }
 
     /// <summary>The car file; a refused one throws its <see cref="CarFileException"/> (exit status 1, as for every command).</summary>

@@ -5,6 +5,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
+using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;
@@ -64,7 +65,10 @@ public sealed class PlayCommand : ISubcommand
         if (car is not null) world.SetService(new CarForThisRun(car));
         // Chosen as the level cards would: the mode of this run and its selected level.
         PlayerCash.selectedModeIndex = mode;
-        world.GetRequiredService<PreferenceStore>().SetInt(PrefKeys.SelectedLevel(mode), level);
+        var store = world.GetRequiredService<PreferenceStore>();
+        // As the menu's first visit of the mode would have: level 1 open, so a finish opens the next.
+        modeSelection.SetUpFirstVisit(store, mode);
+        store.SetInt(PrefKeys.SelectedLevel(mode), level);
         if (autopilot) world.SetService(new AutopilotRequest());
     }
 }

@@ -45,6 +45,8 @@ public sealed class TapesCommand : ISubcommand
     internal static int Run(string contentFolder, bool record, string? folder, int? mode, int? levelNumber, int workers, TextWriter output, TextWriter errors)
     {
         folder = Path.GetFullPath(folder ?? Path.Combine(contentFolder, "tapes"));
+        // Checking needs tapes to replay; recording makes the folder.
+        if (!record && !Directory.Exists(folder)) throw new UsageException($"--dir '{folder}': no such folder (record tapes into it with `tapes record --dir`)");
         var jobs = new List<ProofJob>();
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {

@@ -68,6 +68,8 @@ public sealed class GameWindow : IDisposable
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
         _world = new World(_log, scenes ?? DesktopScenes.Create());
+        // The window runs this world on this thread: its set-up below, and every frame, belong to it.
+        _world.MakeCurrent();
         var settings = RenderSettings.Of(_world);
         settings.QualityOverride = options.Quality;
         setUp?.Invoke(_world);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Desktop.Hosting;
 
@@ -26,10 +27,14 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
         if (!File.Exists(path)) return null;
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), Json);
+            var stored = JsonSerializer.Deserialize<Stored>(LimitedFile.ReadAllText(path, LimitedFile.SettingsBytes), Json);
             var placement = stored is null ? null : new WindowPlacement(stored.Width, stored.Height, stored.X, stored.Y, stored.Fullscreen);
             if (placement is { IsSensible: true }) return placement;
             log.Warning($"{path}: the window's size or position is out of range; the default window is used");
+        }
+        catch (FileRefusedException e)
+        {
+            log.Warning($"{e.Message}; the default window is used");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -45,9 +50,7 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
         try
         {
             // Written beside and moved over, so a crash mid-write never leaves half a file.
-            var temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new Stored { Width = Width, Height = Height, X = X, Y = Y, Fullscreen = Fullscreen }, Json));
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new Stored { Width = Width, Height = Height, X = X, Y = Y, Fullscreen = Fullscreen }, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

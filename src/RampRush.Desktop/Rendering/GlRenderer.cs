@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Desktop.Rendering;
 
@@ -54,7 +55,7 @@ public static class GlRenderer
     {
         try
         {
-            if (File.Exists(rememberedFile)) return IsSoftware(File.ReadAllText(rememberedFile));
+            if (File.Exists(rememberedFile)) return IsSoftware(LimitedFile.ReadAllText(rememberedFile, LimitedFile.SettingsBytes));
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
@@ -67,7 +68,7 @@ public static class GlRenderer
     {
         try
         {
-            if (File.Exists(rememberedFile) && File.ReadAllText(rememberedFile) == name) return;
+            if (File.Exists(rememberedFile) && LimitedFile.ReadAllText(rememberedFile, LimitedFile.SettingsBytes) == name) return;
             File.WriteAllText(rememberedFile, name);
         }
         catch (IOException) { }

@@ -30,6 +30,11 @@ public sealed class World : IDisposable
     int _batchDepth;
     SceneEntry? _pendingScene;
     bool _objectsDirty;
+    int _lastPhysicsId;
+
+    // The world whose code runs on this thread: a game's own values (the profile, the ad switches) belong to a world,
+    // and the code that names them as statics finds them through it.
+    [ThreadStatic] static World? t_current;
 
     public World(Log log, SceneTable? scenes = null, IInput? input = null)
     {
@@ -53,6 +58,36 @@ public sealed class World : IDisposable
 
     /// <summary>How many scenes this world has loaded; a host sees from it that the last frame loaded one.</summary>
     public int ScenesLoaded { get; private set; }
+
+    // ---- the current world ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The world whose code runs on this thread: the one running a frame, loading a scene or calling a component's hook
+    /// here, or else the one last made current on this thread. Another thread (a network's callbacks) has none.
+    /// </summary>
+    public static World? Current => t_current;
+
+    /// <summary>Makes this world the current one of the calling thread, between its frames too (the world's creator does).</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Makes this world current until the scope ends, then puts back the one that was.</summary>
+    CurrentScope Enter()
+    {
+        var outer = t_current;
+        t_current = this;
+        return new CurrentScope(outer);
+    }
+
+    readonly struct CurrentScope(World? outer) : IDisposable
+    {
+        public void Dispose() => t_current = outer;
+    }
+
+    /// <summary>
+    /// The next id that orders trigger pairs; a component keeps its id for life, across scenes. Counted per world, so
+    /// a run never depends on what another world registered meanwhile.
+    /// </summary>
+    internal int NextPhysicsId() => ++_lastPhysicsId;
 
     // ---- services -------------------------------------------------------------------------------------------
 
@@ -214,11 +249,13 @@ public sealed class World : IDisposable
     /// <summary>Loads a scene at once, outside a frame (host start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
+        using var current = Enter();
         if (LoadScene(name)) ApplyPendingScene();
     }
 
     public void LoadSceneNow(int buildIndex)
     {
+        using var current = Enter();
         if (LoadScene(buildIndex)) ApplyPendingScene();
     }
 
@@ -227,6 +264,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of wall time (clamped to 0.1 s).</summary>
     public void Frame(float unscaledDelta)
     {
+        using var current = Enter();
         Input.BeginFrame();
         Time.BeginFrame(unscaledDelta);
         for (var i = 0; i < _systems.Count; i++) SafeSystem(_systems[i], static (sys, w) => sys.OnFrameStart(w));
@@ -281,6 +319,7 @@ public sealed class World : IDisposable
     public void SendTriggerEnter(GameObject target, Collider other)
     {
         if (!target.ActiveInHierarchy || !target.IsAlive) return;
+        using var current = Enter();
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -294,6 +333,7 @@ public sealed class World : IDisposable
     public void SendTriggerExit(GameObject target, Collider other)
     {
         if (!target.ActiveInHierarchy || !target.IsAlive) return;
+        using var current = Enter();
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -537,6 +577,9 @@ public sealed class World : IDisposable
 
     void Call(Behaviour b, Hook hook)
     {
+        // A hook runs with its world current, whoever set it off (a frame, a test adding a component, another world).
+        var outer = t_current;
+        if (outer != this) t_current = this;
         try
         {
             switch (hook)
@@ -555,6 +598,10 @@ public sealed class World : IDisposable
         {
             ReportHookError(b, hook.ToString(), e);
         }
+        finally
+        {
+            if (outer != this) t_current = outer;
+        }
     }
 
     internal void ReportHookError(Behaviour b, string hook, Exception e)
@@ -572,11 +619,16 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        foreach (var o in _objects.ToArray())
-            if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
-        Compact();
-        Physics.Dispose();
-        foreach (var s in _services.Values)
-            if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
+        using (Enter())
+        {
+            foreach (var o in _objects.ToArray())
+                if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
+            Compact();
+            Physics.Dispose();
+            foreach (var s in _services.Values)
+                if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
+        }
+        // A disposed world is nobody's current one: what still asks for it finds none rather than a dead game.
+        if (t_current == this) t_current = null;
     }
 }

@@ -8,6 +8,8 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "RAMPRUSH_DATA_DIR";
     const string AppFolderName = "ramprush";
+    /// <summary>The engine log's file name in the folder.</summary>
+    public const string LogFileName = "ramprush.log";
 
     /// <summary>Picks the folder, creates it and checks it can be written. Throws <see cref="DataFolderException"/> when it cannot.</summary>
     public static string Resolve(string? cliDataDir) =>
@@ -28,7 +30,25 @@ public static class DataFolder
         {
             throw new DataFolderException($"data folder '{folder}' is not writable: {e.Message}", e);
         }
+        CheckLogFile(folder);
         return folder;
+    }
+
+    /// <summary>Every run appends to the folder's log: one that cannot be opened (a folder in its place, no permission) makes the folder unusable.</summary>
+    static void CheckLogFile(string folder)
+    {
+        var path = Path.Combine(folder, LogFileName);
+        // A folder that takes the probe file takes a new log too.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        try
+        {
+            using (new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = Directory.Exists(path) ? "it is a folder, not a file" : e.Message;
+            throw new DataFolderException($"data folder '{folder}': the log file '{LogFileName}' cannot be written ({why}); move it away and start again", e);
+        }
     }
 
     internal static string Choose(string? cliDataDir, Func<string, string?> environment, string home)

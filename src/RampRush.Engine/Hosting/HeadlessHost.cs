@@ -5,7 +5,10 @@ using RampRush.Engine.Scenes;
 
 namespace RampRush.Engine.Hosting;
 
-/// <summary>Runs a world without a window on a manual clock: the test and headless-run host.</summary>
+/// <summary>
+/// Runs a world without a window on a manual clock: the test and headless-run host. The new world is the current one
+/// of the creating thread.
+/// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     HeadlessHost(World world, ManualClock clock, MemoryLogSink logLines)
@@ -27,7 +30,10 @@ public sealed class HeadlessHost : IDisposable
     {
         var lines = new MemoryLogSink();
         var log = echoLogToStandardError ? new Log(lines, new StandardErrorLogSink()) : new Log(lines);
-        return new HeadlessHost(new World(log, scenes, input), new ManualClock(), lines);
+        var world = new World(log, scenes, input);
+        // What the caller does with the world between frames (a test's set-up and checks) is done in this world.
+        world.MakeCurrent();
+        return new HeadlessHost(world, new ManualClock(), lines);
     }
 
     /// <summary>Runs frames of a fixed length (1/60 s by default).</summary>

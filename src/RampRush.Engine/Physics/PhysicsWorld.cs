@@ -42,8 +42,6 @@ public sealed class PhysicsWorld : IDisposable
     const int TriggerPairsReserved = 32;
     readonly DynamicTree.RayCastFilterPre _rayPreFilter;
     RigidBody? _rayIgnore;
-    // Ids order trigger pairs; they stay with a component for its life, across scenes, so a pair never changes its key.
-    static int s_lastId;
     bool _massDirty;
     bool _disposed;
 
@@ -124,7 +122,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || collider.Registered == this) return;
         collider.Registered = this;
-        if (collider.Id == 0) collider.Id = Interlocked.Increment(ref s_lastId);
+        if (collider.Id == 0) collider.Id = World.NextPhysicsId();
         _colliders.Add(collider);
         MarkDirty(collider);
     }
@@ -143,7 +141,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed || rb.Registered == this) return;
         rb.Registered = this;
-        if (rb.Id == 0) rb.Id = Interlocked.Increment(ref s_lastId);
+        if (rb.Id == 0) rb.Id = World.NextPhysicsId();
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;

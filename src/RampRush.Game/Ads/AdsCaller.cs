@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Ads;
@@ -14,7 +15,7 @@ public sealed class AdsCaller : Behaviour
     /// <summary>Seconds after an accepted rewarded request during which another is ignored.</summary>
     public const float RewardedDebounce = 0.5f;
 
-    public static AdsCaller? Instance;
+    public static AdsCaller? Instance { get => GameSession.CurrentPart<AdsSession>().AdsCaller; set => GameSession.CurrentPart<AdsSession>().AdsCaller = value; }
 
     public GameObject? adsUI;
     public float _time;
@@ -22,8 +23,6 @@ public sealed class AdsCaller : Behaviour
     public bool _adReady;
     public int rectBannerYPosition = 100;
     public bool _isRewardedAdCall;
-
-    internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

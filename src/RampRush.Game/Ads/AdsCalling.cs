@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 
 namespace RampRush.Game.Ads;
 
@@ -55,11 +56,9 @@ public sealed class AdsCalling : Behaviour
     }
 
     /// <summary>While false, the next <see cref="CallAd"/> of any component makes no request and sets it back to true.</summary>
-    public static bool WillCallAfterSplash = true;
+    public static bool WillCallAfterSplash { get => GameSession.CurrentPart<AdsSession>().WillCallAfterSplash; set => GameSession.CurrentPart<AdsSession>().WillCallAfterSplash = value; }
 
     public ADCallingType adCallingType = new();
-
-    internal static void ResetStatics() => WillCallAfterSplash = true;
 
     protected override void Awake() => CallAt(CallInvokeAt.OnAwake);
     protected override void OnEnable() => CallAt(CallInvokeAt.OnEnable);

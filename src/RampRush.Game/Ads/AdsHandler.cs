@@ -30,7 +30,7 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     /// <summary>Seconds a secondary load may go unanswered before it counts as failed.</summary>
     public const float BeaconLoadTimeout = 30f;
 
-    static AdsHandler? _singleton;
+    static AdsHandler? _singleton { get => GameSession.CurrentPart<AdsSession>().AdsHandler; set => GameSession.CurrentPart<AdsSession>().AdsHandler = value; }
 
     public string ApexSdkKey = AdUnits.ApexSdkKey;
     public string ApexOpenAppID = AdUnits.ApexOpenApp;
@@ -80,8 +80,6 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     /// <summary>Secondary loads in flight or waiting for a retry, per format (tests).</summary>
     public int BeaconInterstitialRetryAttempt => _beaconInterstitial.Retries;
     public int BeaconRewardedRetryAttempt => _beaconRewarded.Retries;
-
-    internal static void ResetStatics() => _singleton = null;
 
     /// <summary>Backoff after <paramref name="failures"/> failed loads in a row: 2^min(6, failures) seconds.</summary>
     public static float RetryDelay(int failures) => MathF.Pow(2, Math.Clamp(failures, 0, MaxBackoffExponent));

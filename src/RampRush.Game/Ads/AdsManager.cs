@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Engine.Rendering;
 using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
@@ -14,7 +15,7 @@ namespace RampRush.Game.Ads;
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => GameSession.CurrentPart<AdsSession>().AdsManager; set => GameSession.CurrentPart<AdsSession>().AdsManager = value; }
 
     public string apexSdkKey = AdUnits.ManagerSdkKey;
     public string interstitialAdUnitId = AdUnits.ManagerInterstitial;
@@ -29,8 +30,6 @@ public sealed class AdsManager : Behaviour
 
     IPrimaryAdNetwork? _network;
     bool _initialized, _interstitialRetryWaiting, _rewardedRetryWaiting, _rewardOwed;
-
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>2^failures seconds, without a cap (a long run of failures waits long).</summary>
     public static float RetryDelay(int failures) => (float)Math.Pow(2, Math.Max(0, failures));

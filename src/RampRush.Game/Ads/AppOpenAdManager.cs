@@ -16,9 +16,9 @@ public sealed class AppOpenAdManager : Behaviour
     public const float ToggleSeconds = 1f;
 
     /// <summary>Set when a full-screen ad is shown; the next return to the foreground shows nothing and clears it.</summary>
-    public static bool isInterstialAdPresent;
+    public static bool isInterstialAdPresent { get => Session.IsInterstialAdPresent; set => Session.IsInterstialAdPresent = value; }
 
-    static int _isShowingAd;
+    static AdsSession Session => GameSession.CurrentPart<AdsSession>();
 
     public string AD_UNIT_ID = AdUnits.AppOpenManagerUnit;
     public bool toggle = true;
@@ -29,15 +29,9 @@ public sealed class AppOpenAdManager : Behaviour
     ApplicationFocus? _focus;
 
     /// <summary>An app-open ad is on screen (written from the network's thread).</summary>
-    public static bool isShowingAd => Volatile.Read(ref _isShowingAd) == 1;
+    public static bool isShowingAd => Volatile.Read(ref Session.IsShowingAppOpenAd) == 1;
 
     public ISecondaryFullScreenAd? HeldAd => ad;
-
-    internal static void ResetStatics()
-    {
-        isInterstialAdPresent = false;
-        Volatile.Write(ref _isShowingAd, 0);
-    }
 
     protected override void Awake() => _network = World.GetService<ISecondaryAdNetwork>();
 
@@ -116,9 +110,11 @@ public sealed class AppOpenAdManager : Behaviour
         if (ReferenceEquals(_subscribed, shown)) return;
         _subscribed = shown;
         var network = _network!;
+        // The network's thread has no current world: its notifications write to this game's values directly.
+        var session = Session;
         shown.FullScreenContentClosed += () =>
         {
-            Volatile.Write(ref _isShowingAd, 0);
+            Volatile.Write(ref session.IsShowingAppOpenAd, 0);
             network.RunOnMainThread(() =>
             {
                 if (IsDestroyed) return;
@@ -129,7 +125,7 @@ public sealed class AppOpenAdManager : Behaviour
         };
         shown.FullScreenContentFailed += _ =>
         {
-            Volatile.Write(ref _isShowingAd, 0);
+            Volatile.Write(ref session.IsShowingAppOpenAd, 0);
             network.RunOnMainThread(() =>
             {
                 if (IsDestroyed) return;
@@ -139,7 +135,7 @@ public sealed class AppOpenAdManager : Behaviour
         };
         shown.FullScreenContentOpened += () =>
         {
-            Volatile.Write(ref _isShowingAd, 1);
+            Volatile.Write(ref session.IsShowingAppOpenAd, 1);
             network.RunOnMainThread(() => { if (!IsDestroyed) Log.Info("AppOpenAd presented."); });
         };
         shown.ImpressionRecorded += () => network.RunOnMainThread(() =>

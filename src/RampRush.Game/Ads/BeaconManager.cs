@@ -1,5 +1,6 @@
 using System.Globalization;
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
 
@@ -13,7 +14,7 @@ namespace RampRush.Game.Ads;
 /// </summary>
 public sealed class BeaconManager : Behaviour
 {
-    public static BeaconManager? Instance;
+    public static BeaconManager? Instance { get => GameSession.CurrentPart<AdsSession>().BeaconManager; set => GameSession.CurrentPart<AdsSession>().BeaconManager = value; }
 
     public string bannerID = AdUnits.ManagerBeaconBanner;
     public string rectBannerID = AdUnits.ManagerBeaconRect;
@@ -30,8 +31,6 @@ public sealed class BeaconManager : Behaviour
     bool _rewardedRequested, _rewardedLoading, _interstitialRequested, _interstitialLoading;
     bool _bannerDestroyed;
     bool _rewardOwed;
-
-    internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

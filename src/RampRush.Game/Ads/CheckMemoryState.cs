@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 
 namespace RampRush.Game.Ads;
 
@@ -10,7 +11,7 @@ public sealed class CheckMemoryState : Behaviour
 {
     public MemoryState _memorystate = MemoryState.OK;
 
-    static CheckMemoryState? _instance;
+    static CheckMemoryState? _instance { get => GameSession.CurrentPart<AdsSession>().CheckMemoryState; set => GameSession.CurrentPart<AdsSession>().CheckMemoryState = value; }
 
     /// <summary>The registered monitor, or null when none is alive.</summary>
     public static CheckMemoryState? Instance => _instance is { IsDestroyed: false } i && i.GameObject.IsAlive ? i : null;
@@ -18,8 +19,6 @@ public sealed class CheckMemoryState : Behaviour
     public void CheckMemory() => _memorystate = MemoryAdvisor.InstanceIn(World).GetMemoryState(true);
 
     public bool IsEnoughMemory() => _memorystate != MemoryState.Critical;
-
-    internal static void ResetStatics() => _instance = null;
 
     protected override void Awake()
     {

@@ -4,7 +4,7 @@ using RampRush.Game.Platform;
 namespace RampRush.Game.Ads;
 
 /// <summary>
-/// Measures the game's heap and the machine's free memory and classifies them. Process-wide: the first one
+/// Measures the game's heap and the machine's free memory and classifies them. One per game (per world): the first one
 /// registers and survives scene loads, a later one removes itself. Figures come from the world's
 /// <see cref="IMemoryFigureSource"/> (the desktop's by default); figures that cannot be read count as normal.
 /// </summary>
@@ -19,8 +19,8 @@ public sealed class MemoryAdvisor : Behaviour
     public double nearCriticalHeap = 0.3;
     public long nearCriticalRamMB = 500;
 
-    static MemoryAdvisor? sInstance;
-    static event MemoryStateChanged? onMemoryStateChanged;
+    static MemoryAdvisor? sInstance { get => GameSession.CurrentPart<AdsSession>().MemoryAdvisor; set => GameSession.CurrentPart<AdsSession>().MemoryAdvisor = value; }
+    static MemoryStateChanged? onMemoryStateChanged { get => GameSession.CurrentPart<AdsSession>().OnMemoryStateChanged; set => GameSession.CurrentPart<AdsSession>().OnMemoryStateChanged = value; }
 
     public MemoryState memoryState = MemoryState.OK;
     public bool isAwakeDone;
@@ -71,13 +71,6 @@ public sealed class MemoryAdvisor : Behaviour
 
     /// <summary>Measures again after the remote settings arrive.</summary>
     public void OnRemoteConfigLoad() => Measure();
-
-    /// <summary>Clears the process-wide registration and subscribers (tests, via GameStatics).</summary>
-    internal static void ResetStatics()
-    {
-        sInstance = null;
-        onMemoryStateChanged = null;
-    }
 
     protected override void Awake() => Register();
 

@@ -11,14 +11,12 @@ namespace RampRush.Game.Analytics;
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
-    static AnalyticsManager? _instance;
+    static AnalyticsManager? _instance { get => GameSession.CurrentPart<AnalyticsSession>().AnalyticsManager; set => GameSession.CurrentPart<AnalyticsSession>().AnalyticsManager = value; }
 
     public DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
     public bool _analyticsInitialized;
 
     public static AnalyticsManager? Instance => _instance is { IsDestroyed: false } i ? i : null;
-
-    internal static void ResetStatics() => _instance = null;
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Game.Ads;
 using RampRush.Services.Analytics;
 
@@ -13,17 +14,11 @@ namespace RampRush.Game.Analytics;
 public sealed class EventAnalytics : Behaviour, IAdImpressionReporter
 {
     /// <summary>True once the app-analytics service answered its dependency check as usable; never set back.</summary>
-    public static bool eventStatus;
+    public static bool eventStatus { get => GameSession.CurrentPart<AnalyticsSession>().EventStatus; set => GameSession.CurrentPart<AnalyticsSession>().EventStatus = value; }
 
-    static EventAnalytics? _instance;
+    static EventAnalytics? _instance { get => GameSession.CurrentPart<AnalyticsSession>().EventAnalytics; set => GameSession.CurrentPart<AnalyticsSession>().EventAnalytics = value; }
 
     public static EventAnalytics? Instance => _instance is { IsDestroyed: false } i ? i : null;
-
-    internal static void ResetStatics()
-    {
-        eventStatus = false;
-        _instance = null;
-    }
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Analytics;
@@ -11,12 +12,10 @@ public sealed class RevenueReporter : Behaviour
 {
     const string Currency = "USD";
 
-    static RevenueReporter? _instance;
+    static RevenueReporter? _instance { get => GameSession.CurrentPart<AnalyticsSession>().RevenueReporter; set => GameSession.CurrentPart<AnalyticsSession>().RevenueReporter = value; }
 
     /// <summary>The most recently created reporter, while it lives.</summary>
     public static RevenueReporter? Instance => _instance is { IsDestroyed: false } i ? i : null;
-
-    internal static void ResetStatics() => _instance = null;
 
     protected override void Awake() => _instance = this;
 

@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
@@ -22,9 +23,9 @@ public sealed class Buttons3 : Behaviour
     public Text? SelectButtonText;
     public Text? ColorText;
     public Outline? ColorTextOutline;
-    public static int SeletedColor;
+    public static int SeletedColor { get => GameSession.CurrentPart<FrontendSession>().SeletedColor; set => GameSession.CurrentPart<FrontendSession>().SeletedColor = value; }
     /// <summary>Sibling position of the colour button selected last.</summary>
-    public static int SeletedButton;
+    public static int SeletedButton { get => GameSession.CurrentPart<FrontendSession>().SeletedButton; set => GameSession.CurrentPart<FrontendSession>().SeletedButton = value; }
     public int ButtonIndex;
 
     public const string SelectCaption = "Select", SelectedCaption = "Selected";
@@ -95,11 +96,5 @@ public sealed class Buttons3 : Behaviour
         for (var i = 0; i < parent.Children.Count; i++)
             if (parent.Children[i] == Transform) return i;
         return 0;
-    }
-
-    internal static void ResetStatics()
-    {
-        SeletedColor = 0;
-        SeletedButton = 0;
     }
 }

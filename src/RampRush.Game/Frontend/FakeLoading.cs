@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Engine.UI;
 using RampRush.Game.Ads;
 
@@ -13,7 +14,7 @@ namespace RampRush.Game.Frontend;
 /// </summary>
 public sealed class FakeLoading : Behaviour
 {
-    public static FakeLoading? Instance;
+    public static FakeLoading? Instance { get => GameSession.CurrentPart<FrontendSession>().FakeLoading; set => GameSession.CurrentPart<FrontendSession>().FakeLoading = value; }
 
     public float TimeInSeconds = 3f;
     public GameObject? Panel;

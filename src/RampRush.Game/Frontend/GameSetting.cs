@@ -1,5 +1,6 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
+using RampRush.Game.Platform;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
@@ -15,7 +16,7 @@ namespace RampRush.Game.Frontend;
 /// </summary>
 public sealed class GameSetting : Behaviour
 {
-    public static GameSetting? instance;
+    public static GameSetting? instance { get => GameSession.CurrentPart<FrontendSession>().GameSetting; set => GameSession.CurrentPart<FrontendSession>().GameSetting = value; }
     public GameMusic? gameMusic;
     public AudioSource? gameMusicSource;
     public Text? GraphicText;
@@ -68,8 +69,8 @@ public sealed class GameSetting : Behaviour
         txt_audioMixerSFX = ReadSetting(store, PrefKeys.SettingSFX, AudioMixer.SilentDecibels, 0f, 0f);
         txt_audioMixerCar = ReadSetting(store, PrefKeys.SettingMasterCar, AudioMixer.SilentDecibels, 0f, 0f);
 
-        var track = (int)ReadSetting(store, PrefKeys.SettingMusic, 0, Math.Max(TrackCount - 1, 0), 0, wholeNumber: true);
-        PlayTrack(track);
+        // A scene without a track list (a race plays its own music) has no track to check the stored one against.
+        if (TrackCount > 0) PlayTrack((int)ReadSetting(store, PrefKeys.SettingMusic, 0, TrackCount - 1, 0, wholeNumber: true));
 
         audioMixer?.SetFloat("VolParam", txt_audioMixer);
         audioMixerCar?.SetFloat("volume", txt_audioMixerCar);
@@ -204,6 +205,4 @@ public sealed class GameSetting : Behaviour
         var type = (int)txt_ControllerType;
         if (ControllerText is not null && type >= 0 && type < ControllerType.Length) ControllerText.Value = ControllerType[type];
     }
-
-    internal static void ResetStatics() => instance = null;
 }

@@ -47,6 +47,21 @@ public sealed class modeSelection : Behaviour
         });
     }
 
+    /// <summary>
+    /// What the menu's first visit of a mode stores, for a race started some other way (`play` on a fresh folder):
+    /// level 1 selected and open, in one transaction. A mode visited before is left alone.
+    /// </summary>
+    public static void SetUpFirstVisit(PreferenceStore store, int mode)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (store.GetInt(PrefKeys.SelectedLevel(mode)) > 0) return;
+        SaveTogether.Run(store, () =>
+        {
+            store.SetInt(PrefKeys.SelectedLevel(mode), 1);
+            if (store.GetInt(PrefKeys.OpenLevel(mode)) <= 1) store.SetInt(PrefKeys.OpenLevel(mode), store.GetInt(PrefKeys.OpenLevel(mode)) + 1);
+        });
+    }
+
     public void SelectedModeLevelShow()
     {
         if (PlayerCash.selectedModeIndex == SceneNames.MuddyMode) MountainLevels?.SetActive(true);

@@ -30,22 +30,23 @@ public sealed class PlayerCash : Behaviour
     /// <summary>The palette's materials in palette order; a colour's name is its material's name.</summary>
     public List<Material> _CarMaterial = new();
 
-    // Process-wide values: they start afresh with the process and are never stored.
-    public static PlayerCash? instance;
-    public static string _SelectedCarColorNew = "";
-    public static string _SelectedCarColorOld = "";
+    // The run's values: they start afresh with the world (a fresh game process) and are never stored.
+    static ProfileSession Session => GameSession.CurrentPart<ProfileSession>();
+
+    public static PlayerCash? instance { get => Session.Instance; set => Session.Instance = value; }
+    public static string _SelectedCarColorNew { get => Session.SelectedCarColorNew; set => Session.SelectedCarColorNew = value; }
+    public static string _SelectedCarColorOld { get => Session.SelectedCarColorOld; set => Session.SelectedCarColorOld = value; }
     /// <summary>The current mode, 2 or 3 once chosen in this run: the mode part of every level key.</summary>
-    public static int selectedModeIndex;
+    public static int selectedModeIndex { get => Session.SelectedModeIndex; set => Session.SelectedModeIndex = value; }
     /// <summary>True until the logo has been shown in this run.</summary>
-    public static bool Gamalogo = true;
+    public static bool Gamalogo { get => Session.Gamalogo; set => Session.Gamalogo = value; }
     /// <summary>A trial of the next car, paid by a video on the result screen, is running.</summary>
-    public static bool isRewarding_Next_Mode;
-    static int? _reportedBadPointer;
+    public static bool isRewarding_Next_Mode { get => Session.IsRewardingNextMode; set => Session.IsRewardingNextMode = value; }
 
     /// <summary>Scratch car index of the trial-car flow.</summary>
-    public static int SeletedCar { get; internal set; }
+    public static int SeletedCar { get => Session.SeletedCar; internal set => Session.SeletedCar = value; }
     /// <summary>The car the player had before the running trial; the trial car is the one after it.</summary>
-    public static int CarBeforeTrial { get; internal set; }
+    public static int CarBeforeTrial { get => Session.CarBeforeTrial; internal set => Session.CarBeforeTrial = value; }
 
     PreferenceStore Store => World.GetRequiredService<PreferenceStore>();
 
@@ -60,7 +61,7 @@ public sealed class PlayerCash : Behaviour
     /// <summary>Adds to the stored balance; a negative amount takes coins away. Callers check the balance first.</summary>
     public int _PlayerCash_Add(int Currency)
     {
-        __PlayerCash = unchecked(Store.GetInt(PrefKeys.PlayerCash) + Currency);
+        __PlayerCash = CoinSum(Store.GetInt(PrefKeys.PlayerCash), Currency);
         Store.SetInt(PrefKeys.PlayerCash, __PlayerCash);
         return __PlayerCash;
     }
@@ -68,10 +69,13 @@ public sealed class PlayerCash : Behaviour
     /// <summary>Takes from the balance last shown (not from the store), then stores the result.</summary>
     public int _PlayerCash_Reduce(int Currency)
     {
-        __PlayerCash = unchecked(__PlayerCash - Currency);
+        __PlayerCash = CoinSum(__PlayerCash, -(long)Currency);
         Store.SetInt(PrefKeys.PlayerCash, __PlayerCash);
         return __PlayerCash;
     }
+
+    /// <summary>A balance plus an amount, held at the ends of the stored int: a payout on a huge balance never wraps negative.</summary>
+    static int CoinSum(long balance, long amount) => (int)Math.Clamp(balance + amount, int.MinValue, int.MaxValue);
 
     // ---- cars -----------------------------------------------------------------------------------------------
 
@@ -109,8 +113,9 @@ public sealed class PlayerCash : Behaviour
         var stored = Store.GetInt(PrefKeys.Pointer);
         if (IsCatalogueCar(stored)) return stored;
         // Said once per bad value: the showroom, the intro and the result panel all read it.
-        if (_reportedBadPointer != stored) Log.Warning($"PlayerCash: stored \"{PrefKeys.Pointer}\" = {stored} is not a car of the catalogue; using car 0");
-        _reportedBadPointer = stored;
+        var session = Session;
+        if (session.ReportedBadPointer != stored) Log.Warning($"PlayerCash: stored \"{PrefKeys.Pointer}\" = {stored} is not a car of the catalogue; using car 0");
+        session.ReportedBadPointer = stored;
         return 0;
     }
 
@@ -209,19 +214,6 @@ public sealed class PlayerCash : Behaviour
     {
         if (World.GetService<ISceneLoader>() is { } loader) loader.LoadScene(SceneNames.Menu);
         else World.LoadScene(SceneNames.Menu);
-    }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        _SelectedCarColorNew = "";
-        _SelectedCarColorOld = "";
-        selectedModeIndex = 0;
-        Gamalogo = true;
-        isRewarding_Next_Mode = false;
-        SeletedCar = 0;
-        CarBeforeTrial = 0;
-        _reportedBadPointer = null;
     }
 
     // ---- creation -------------------------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Game.Race;
@@ -23,7 +24,11 @@ public sealed class CarsColors
     {
         var path = Path.Combine(contentFolder, FileName);
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = LimitedFile.ReadAllText(path, LimitedFile.ContentBytes); }
+        catch (FileRefusedException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);

@@ -29,7 +29,7 @@ public readonly record struct RaceScore(float CoinsPercent, float TimePercent, f
     public static int Payout(int coins, float result)
     {
         var whole = float.IsFinite(result) ? (int)Math.Clamp(result, -1e6f, 1e6f) : 0;
-        var pay = 2 * (coins + whole);
-        return pay <= MinimumPayout ? MinimumPayout : pay;
+        var pay = 2L * ((long)coins + whole);
+        return pay <= MinimumPayout ? MinimumPayout : (int)Math.Min(pay, int.MaxValue);
     }
 }

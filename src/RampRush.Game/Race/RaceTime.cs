@@ -84,8 +84,31 @@ public sealed class RaceTime : Behaviour
         _CheckPointText_Anime = _CheckPointText?.GetComponent<Animator>();
     }
 
+    // The controller whose physics-step reset requests this race answers.
+    VehicleController? _resetWired;
+
+    void WireReset()
+    {
+        if (ReferenceEquals(_resetWired, _CarController)) return;
+        if (_resetWired is not null) _resetWired.ResetAsked -= AnswerReset;
+        _resetWired = _CarController;
+        if (_resetWired is not null) _resetWired.ResetAsked += AnswerReset;
+    }
+
+    void AnswerReset(VehicleController asking)
+    {
+        if (ReferenceEquals(asking, _CarController)) CarSpownResetButton();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_resetWired is not null) _resetWired.ResetAsked -= AnswerReset;
+        _resetWired = null;
+    }
+
     protected override void Update()
     {
+        WireReset();
         if (_isStart_Triger_Enterd && !_isPause)
         {
             _CurrentTime += RaceClock.UnitsPerSecond * Time.DeltaTime;
@@ -173,18 +196,51 @@ public sealed class RaceTime : Behaviour
         IsRestoringAfterCrash = false;
     }
 
-    /// <summary>The reset button: back to the respawn point without losing a life, only with a wheel on the ground.</summary>
+    /// <summary>
+    /// The reset (R, the RESET button, the gamepad's reset; run on the physics step that reads the request): the car
+    /// comes back on its wheels, at rest and facing along the road, at the nearest safe point of the course behind it,
+    /// whatever its pose (on its roof or side, wedged against a fence or rail, in a gap between barriers). No life is
+    /// lost. In free flight it does nothing, nor while a crash is on show or after the finish.
+    /// </summary>
     public void CarSpownResetButton()
     {
-        if (_CarController is null || !_CarController.isGrounded) return;
-        if (_Player is null || !_Player.IsAlive) return;
+        if (_CarController is null || HasFinished || IsRestoringAfterCrash) return;
+        var touching = _CarController.Body is { IsTouching: true };
+        if (!_CarController.isGrounded && !touching) return;
+        if (_Player is null || !_Player.IsAlive || !_Player.ActiveInHierarchy) return;
         var record = _Player.GetComponent<CarDestroy>();
         var blimp = record?._Src_carBlimp;
         if (blimp is null || _CheckPoints is null) return;
-        PlaceAtRespawnPoint();
+        if (!PlaceAtRescuePoint()) PlaceAtRespawnPoint();
         _Player.SetActive(false);
         _Player.SetActive(true);
         blimp._isBlimping = true;
+        Rescues++;
+    }
+
+    /// <summary>Resets that put the car back in this race.</summary>
+    public int Rescues { get; private set; }
+
+    /// <summary>Puts the car at the nearest safe point behind it; false (nothing moved) when the checkpoint should serve.</summary>
+    bool PlaceAtRescuePoint()
+    {
+        var track = ActiveLevel()?.Track;
+        if (track is null || _Player is null || _CheckPoints is null) return false;
+        var checkpointDistance = RescuePoint.NearestDistance(track, _CheckPoints.Transform.Position, 0f, track.Length);
+        if (RescuePoint.Find(track, _Player.Transform.Position, checkpointDistance) is not { } distance) return false;
+        var (position, rotation) = Levels.LevelBuilder.RespawnPose(track, distance);
+        var controller = _Player.GetComponent<VehicleController>();
+        _Player.Transform.SetPositionAndRotation(position, rotation);
+        if (controller is not null && controller.SettleOnGround(RespawnSearchDepth)) return true;
+        return false;
+    }
+
+    Levels.LevelData? _level;
+
+    Levels.LevelData? ActiveLevel()
+    {
+        if (_level is { } known && known.GameObject.ActiveInHierarchy) return known;
+        return _level = World.Find("Levels")?.GetComponentInChildren<Levels.LevelData>();
     }
 
     /// <summary>

@@ -26,6 +26,9 @@ internal sealed class RaceHud
     public required RectTransform ClockBox;
     public required RectTransform CoinBox;
     public required RectTransform LivesBox;
+    /// <summary>"PRESS R TO RESET", shown while the car looks stuck.</summary>
+    public required GameObject ResetHint;
+    public required Text ResetHintCaption;
 
     public static RaceHud Build(Transform canvas, Action pause)
     {
@@ -61,6 +64,10 @@ internal sealed class RaceHud
         clockBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
         coinBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
         livesBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
+
+        var resetHint = UiKit.Box(m, "ResetHint", UiKit.Center, new Vector2(0, 150), new Vector2(520, 70), new Rgba(0.55f, 0.1f, 0.05f, 0.85f), 16f);
+        var resetHintCaption = UiKit.Label(resetHint.Transform, "Caption", "PRESS R TO RESET", 40, UiKit.Center, Vector2.Zero, new Vector2(500, 64), TextAlign.MiddleCenter, Rgba.White, bold: true, outline: true);
+        resetHint.GameObject.SetActive(false);
 
         var pauseButton = UiKit.Button(m, "PauseButton", "II", UiKit.TopRight, new Vector2(-20, 20), new Vector2(78, 78), UiKit.HudBack, pause, 34);
 
@@ -99,6 +106,8 @@ internal sealed class RaceHud
             ClockBox = clockBox.GetComponent<RectTransform>()!,
             CoinBox = coinBox.GetComponent<RectTransform>()!,
             LivesBox = livesBox.GetComponent<RectTransform>()!,
+            ResetHint = resetHint.GameObject,
+            ResetHintCaption = resetHintCaption,
         };
     }
 }

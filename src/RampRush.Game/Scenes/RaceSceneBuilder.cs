@@ -135,6 +135,12 @@ public static class RaceSceneBuilder
             k.PauseMenu = panels.Pause;
             k.Hud = hud.Main;
         })));
+        world.Add(new GameObject("ResetHint")).AddComponent<ResetHint>(h =>
+        {
+            h.Race = raceTime;
+            h.Hint = hud.ResetHint;
+            h.Caption = hud.ResetHintCaption;
+        });
         if (world.GetService<AutopilotRequest>() is not null) world.Add(new GameObject("RaceAutopilot")).AddComponent<RaceAutopilot>();
         world.Add(new GameObject("RaceRunRecorder")).AddComponent<RaceRunRecorder>();
         var ghosts = world.Add(new GameObject("RaceGhosts")).AddComponent<RaceGhosts>(g =>
@@ -212,7 +218,7 @@ public static class RaceSceneBuilder
     static void WireControls(World world, OnScreenControls controls, RaceTime raceTime, Tutorial.Tutorial tutorial)
     {
         var driving = world.Add(new GameObject("PlayerCarControls")).AddComponent<PlayerCarControls>(c => c.OnScreen = controls);
-        driving.ResetRequested += raceTime.CarSpownResetButton;
+        // The race answers the reset on the car's next physics step (the controls ask the car; the car asks the race).
         driving.ResetRequested += tutorial.ResetCar;
         driving.CameraChangeRequested += tutorial.Cam;
 

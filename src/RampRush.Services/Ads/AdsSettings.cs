@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 using RampRush.Services.Settings;
 
 namespace RampRush.Services.Ads;
@@ -44,7 +45,12 @@ public sealed record AdsSettings(int Seed, AdNetworkSettings Primary, AdNetworkS
             return Defaults;
         }
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = LimitedFile.ReadAllText(path, LimitedFile.SettingsBytes); }
+        catch (FileRefusedException e)
+        {
+            log.Error($"{e.Message}; using the default ad settings");
+            return Defaults;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"{FileName}: could not be read ({e.Message}); using the default ad settings");

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 using RampRush.Services.Settings;
 
 namespace RampRush.Services.Consent;
@@ -34,8 +35,12 @@ public sealed record ConsentSettings(
         }
         try
         {
-            if (TryParse(File.ReadAllText(path), out var settings, out var error)) return settings;
+            if (TryParse(LimitedFile.ReadAllText(path, LimitedFile.SettingsBytes), out var settings, out var error)) return settings;
             log.Error($"{FileName}: {error}; using the default consent settings");
+        }
+        catch (FileRefusedException e)
+        {
+            log.Error($"{e.Message}; using the default consent settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -135,9 +140,7 @@ public sealed record ConsentSettings(
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Services.RemoteSettings;
 
@@ -85,6 +86,10 @@ public sealed class RemoteSettingsService
     {
         string? text;
         try { text = _path is null ? _inlineText : ReadOrWriteDefaults(); }
+        catch (FileRefusedException e)
+        {
+            return Failed($"{e.Message}; the ad switches stay as they are");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Failed($"Remote settings could not be read from {_path}: {e.Message}; the ad switches stay as they are");
@@ -104,7 +109,7 @@ public sealed class RemoteSettingsService
 
     string? ReadOrWriteDefaults()
     {
-        if (File.Exists(_path)) return File.ReadAllText(_path!);
+        if (File.Exists(_path)) return LimitedFile.ReadAllText(_path!, LimitedFile.SettingsBytes);
         _log.Info($"{FileName} was missing: wrote one with both ad switches on ({_path})");
         try { File.WriteAllText(_path!, DefaultFileText); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

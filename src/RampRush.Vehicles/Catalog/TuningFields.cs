@@ -56,6 +56,7 @@ internal static class TuningFields
         Number("maxSteerAngle", 0.05f, 1.2f, (t, v) => t.MaxSteerAngle = v),
         Number("steerSpeedFalloff", 1f, 200f, (t, v) => t.SteerSpeedFalloff = v),
         Number("steerRate", 0.1f, 50f, (t, v) => t.SteerRate = v),
+        Number("steerInSpeed", 0f, 500f, (t, v) => t.SteerInSpeed = v),
         Number("engineForce", 100f, 2e5f, (t, v) => t.EngineForce = v),
         Number("idleRpm", 100f, 5000f, (t, v) => t.IdleRpm = v),
         Number("maxRpm", 1000f, 20000f, (t, v) => t.MaxRpm = v),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using RampRush.Engine.Hosting;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Vehicles.Bodies;
@@ -47,7 +48,11 @@ public sealed class VehicleCatalog
     {
         var path = Path.Combine(contentFolder, FileName);
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = LimitedFile.ReadAllText(path, LimitedFile.ContentBytes); }
+        catch (FileRefusedException e)
+        {
+            throw new CarFileException(e.Message, e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CarFileException($"{path}: cannot be read: {e.Message}", e);

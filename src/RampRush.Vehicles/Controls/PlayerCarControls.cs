@@ -56,7 +56,13 @@ public sealed class PlayerCarControls : Behaviour
         _padCameraWasHeld = padCamera;
     }
 
-    public void RequestReset() => Raise(ResetRequested, nameof(ResetRequested));
+    /// <summary>Asks the active car to be put back on the course on its next physics step, and tells any listener.</summary>
+    public void RequestReset()
+    {
+        var controller = World.GetService<VehicleSceneManager>()?.ActivePlayerController;
+        if (controller is not null) controller.resetInput = true;
+        Raise(ResetRequested, nameof(ResetRequested));
+    }
 
     /// <summary>Steps the scene's vehicle camera to its next view and tells any listener.</summary>
     public void RequestCameraChange()

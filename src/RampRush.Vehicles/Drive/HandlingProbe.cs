@@ -21,6 +21,10 @@ public static class HandlingProbe
     public const float SettledYawRate = 0.02f;
     /// <summary>The speed of the full-lock grip run: 60 km/h, where players found the cars running wide in bends.</summary>
     public const float BendSpeed = 16.7f;
+    /// <summary>The length of the short tap whose heading change is measured: a quick press of a steering key.</summary>
+    public const float ShortTapSeconds = 0.15f;
+    /// <summary>The speeds (km/h) the short tap is measured at: a slow bend, the tap speed, a fast straight.</summary>
+    public static readonly float[] ShortTapSpeedsKmh = [25f, 45f, 70f];
     /// <summary>The speeds (m/s) of the full-lock runs for wheel lift: 10 to 110 km/h.</summary>
     public static readonly float[] LiftRunSpeeds = [3f, 6f, 9f, 12f, 16f, 20f, 25f, 30f];
 
@@ -30,8 +34,44 @@ public static class HandlingProbe
     public static HandlingFigures Measure(Prefab car, string name)
     {
         var (steerIn, steerOut) = SteeringResponse(car);
+        var taps = new float[ShortTapSpeedsKmh.Length];
+        for (var i = 0; i < taps.Length; i++) taps[i] = TapHeading(car, ShortTapSpeedsKmh[i] / 3.6f);
         return new HandlingFigures(name, steerIn, steerOut, SettleAfterTap(car), RollInSteadyTurn(car, out var g), g,
-            WheelLiftAtFullLock(car, out var at), at, FullLockG(car, BendSpeed));
+            WheelLiftAtFullLock(car, out var at), at, FullLockG(car, BendSpeed), taps);
+    }
+
+    /// <summary>
+    /// Degrees the heading turns for one <see cref="ShortTapSeconds"/> tap of a steering key at <paramref name="speed"/>
+    /// (m/s), the throttle holding the speed, counted until the car runs straight again.
+    /// </summary>
+    public static float TapHeading(Prefab car, float speed, float tapSeconds = ShortTapSeconds)
+    {
+        using var run = new Run(car, new Vector3(TestGround.RunwayX, 1f, 0f));
+        run.ReachSpeed(speed);
+        var c = run.Controller;
+        var before = Heading(run.Car.Transform);
+        for (var t = 0f; t < tapSeconds - 1e-4f; t += Dt)
+        {
+            c.steerInput = 1f;
+            run.HoldSpeed(speed);
+            run.Step();
+        }
+        for (var t = 0f; t < 2f; t += Dt)
+        {
+            c.steerInput = 0f;
+            run.HoldSpeed(speed);
+            run.Step();
+        }
+        var turned = Heading(run.Car.Transform) - before;
+        if (turned > MathF.PI) turned -= MathF.Tau;
+        if (turned < -MathF.PI) turned += MathF.Tau;
+        return MathF.Abs(turned) * 180f / MathF.PI;
+    }
+
+    static float Heading(Transform t)
+    {
+        var f = t.Forward;
+        return MathF.Atan2(f.X, f.Z);
     }
 
     /// <summary>Seconds from a full press at <see cref="TapSpeed"/> until the wheels reach 90 % of the lock, and from the release until they are straight.</summary>

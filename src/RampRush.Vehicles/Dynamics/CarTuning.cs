@@ -53,8 +53,15 @@ public sealed class CarTuning
     public float MaxSteerAngle { get; set; } = 0.6f;
     /// <summary>Speed (m/s) at which the available lock has halved.</summary>
     public float SteerSpeedFalloff { get; set; } = 20f;
-    /// <summary>How fast the wheels turn toward the asked angle (rad/s).</summary>
+    /// <summary>How fast the wheels turn (rad/s): back toward straight always, toward lock while the car is slow.</summary>
     public float SteerRate { get; set; } = 3.5f;
+    /// <summary>
+    /// Turn-in rate times speed (rad/s · m/s): once the car is faster than this over <see cref="SteerRate"/>, the wheels
+    /// turn toward lock at this divided by the speed. A short press of a digital key then turns the heading about as
+    /// far at 25 km/h as at 70 km/h, and holding the key still reaches full lock. 0 keeps <see cref="SteerRate"/> at
+    /// every speed.
+    /// </summary>
+    public float SteerInSpeed { get; set; }
 
     // ---- engine ----
     /// <summary>Drive force (N) at the wheels in first gear at peak torque.</summary>

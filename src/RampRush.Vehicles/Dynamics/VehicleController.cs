@@ -39,6 +39,25 @@ public sealed class VehicleController : Behaviour
     public float steerInput { get; set; }
     public bool handbrakeInput { get; set; }
     public float fuelInput { get; set; }
+    /// <summary>
+    /// The player asked for the car to be put back on the course: read (and cleared) on the next physics step, which
+    /// raises <see cref="ResetAsked"/>, so a recorded run replays its resets on the very step they came.
+    /// </summary>
+    public bool resetInput { get; set; }
+
+    /// <summary>Raised on the physics step that reads a <see cref="resetInput"/>, before the car moves: whoever knows the course puts it back.</summary>
+    public event Action<VehicleController>? ResetAsked;
+
+    /// <summary>
+    /// The player's steering sensitivity: multiplies how fast the wheels turn in toward lock (0.5 to 2; 1 as tuned).
+    /// Lock itself and the return to straight do not change.
+    /// </summary>
+    public float SteerSensitivity
+    {
+        get => _steerSensitivity;
+        set => _steerSensitivity = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+    float _steerSensitivity = 1f;
 
     /// <summary>
     /// Raised on every physics step just before the car reads its inputs: a recorded run writes that step's inputs
@@ -182,6 +201,16 @@ public sealed class VehicleController : Behaviour
         var t = _tuning;
 
         ReadingInputs?.Invoke(this);
+        if (resetInput)
+        {
+            resetInput = false;
+            if (ResetAsked is not null)
+            {
+                // The car may have been moved and stood at rest: this step leaves it there.
+                ResetAsked(this);
+                return;
+            }
+        }
         ReadInputs(out var throttle, out var brake, out var steer, out var handbrake);
 
         var transform = Transform;
@@ -251,10 +280,23 @@ public sealed class VehicleController : Behaviour
         var lockAngle = t.MaxSteerAngle / (1f + MathF.Abs(ForwardSpeed) / t.SteerSpeedFalloff);
         SteeringLock = lockAngle;
         var target = steer * lockAngle;
-        var step = t.SteerRate * dt;
-        _steerAngle += Math.Clamp(target - _steerAngle, -step, step);
+        _steerAngle += Math.Clamp(target - _steerAngle, -SteerStep(target, dt), SteerStep(target, dt));
         _wheels[0].SteerAngle = _steerAngle;
         _wheels[1].SteerAngle = _steerAngle;
+    }
+
+    /// <summary>
+    /// How far the wheels may turn this step toward <paramref name="target"/>: at the full rate back toward straight,
+    /// and toward lock at a rate that falls with speed (see <see cref="CarTuning.SteerInSpeed"/>), so a tap asks for a
+    /// smaller angle the faster the car goes.
+    /// </summary>
+    float SteerStep(float target, float dt)
+    {
+        var t = _tuning;
+        var turningIn = MathF.Abs(target) > MathF.Abs(_steerAngle) && (target >= 0f) == (_steerAngle >= 0f);
+        if (!turningIn || t.SteerInSpeed <= 0f) return t.SteerRate * dt;
+        var rate = MathF.Min(t.SteerRate, t.SteerInSpeed / MathF.Max(0.1f, MathF.Abs(ForwardSpeed))) * _steerSensitivity;
+        return rate * dt;
     }
 
     void CastWheels(Rigidbody body, Transform transform, Vector3 up)

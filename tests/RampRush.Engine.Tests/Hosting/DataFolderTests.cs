@@ -53,4 +53,62 @@ public sealed class DataFolderTests
         }
         using (DataFolderLock.Acquire(temp.Path)) { }
     }
+
+    [Fact]
+    public void A_second_start_leaves_the_running_game_s_note_as_it_is()
+    {
+        using var temp = new TempFolder();
+        using (DataFolderLock.Acquire(temp.Path))
+        {
+            var note = ReadPastTheLock(temp.File(DataFolderLock.FileName));
+            Assert.Equal(Environment.ProcessId.ToString(), note);
+            Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(temp.Path));
+            Assert.Equal(note, ReadPastTheLock(temp.File(DataFolderLock.FileName)));
+        }
+    }
+
+    [Theory]
+    [InlineData("link to a file")]
+    [InlineData("dangling link")]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_lock_that_is_not_a_regular_file_is_refused_in_one_line_and_nothing_behind_it_changes(string kind)
+    {
+        using var temp = new TempFolder();
+        var lockPath = temp.File(DataFolderLock.FileName);
+        var target = temp.File("precious.txt");
+        switch (kind)
+        {
+            case "link to a file":
+                File.WriteAllText(target, "keep me");
+                File.CreateSymbolicLink(lockPath, target);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(lockPath, temp.File("nowhere"));
+                break;
+            case "folder":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "pipe":
+                System.Diagnostics.Process.Start("mkfifo", lockPath)!.WaitForExit();
+                break;
+        }
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(temp.Path));
+
+        Assert.DoesNotContain("already running", e.Message);
+        Assert.Contains(DataFolderLock.FileName, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+        if (kind == "link to a file") Assert.Equal("keep me", File.ReadAllText(target));
+        if (kind == "dangling link") Assert.False(File.Exists(temp.File("nowhere")));
+    }
+
+    // .NET's own readers ask for a shared lock, which the game's exclusive one refuses; cat asks for none.
+    static string ReadPastTheLock(string path)
+    {
+        using var cat = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("cat", path) { RedirectStandardOutput = true })!;
+        var text = cat.StandardOutput.ReadToEnd();
+        cat.WaitForExit();
+        return text;
+    }
 }

@@ -14,7 +14,6 @@ public sealed class AdManagerTests : IDisposable
 
     public AdManagerTests()
     {
-        GameStatics.Reset();
         AdServices.Impressions = _impressions;
         _host.World.SetService<IMemoryFigureSource>(_memory);
         _host.World.Add(new GameObject("CheckMemoryState")).AddComponent<CheckMemoryState>();
@@ -23,7 +22,6 @@ public sealed class AdManagerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     /// <summary>Every showing operation once, in a fixed order.</summary>

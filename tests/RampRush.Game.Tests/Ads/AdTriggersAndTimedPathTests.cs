@@ -17,7 +17,6 @@ public sealed class AdTriggersAndTimedPathTests
     public void An_mrec_panel_shows_its_mrec_each_time_it_opens_and_hides_it_each_time_it_closes()
     {
         using var host = HeadlessHost.Create();
-        GameStatics.Reset();
         var ads = FakeAdsHandler.AddTo(host.World);
         var panel = new GameObject("ShopPanel");
         AdsCalling.AddTo(panel, c => { c.adType = AdsCalling.AdType.MREC; c.mRECCall = AdsCalling.MRECCall.ShowBeaconMREC; c.callInvokeAt = AdsCalling.CallInvokeAt.OnEnable; c.MRECPosition = AdManager.MRECPosition.BottomLeft; });
@@ -32,7 +31,6 @@ public sealed class AdTriggersAndTimedPathTests
 
         manual.CallAd();
         Assert.Equal("ShowApexInterstitial", ads.Calls[^2]);
-        GameStatics.Reset();
     }
 
     public static TheoryData<AdsCalling.CallInvokeAt, string[]> Moments => new()
@@ -50,7 +48,6 @@ public sealed class AdTriggersAndTimedPathTests
     public void A_default_trigger_asks_for_the_top_banner_at_its_one_moment(AdsCalling.CallInvokeAt moment, string[] calls)
     {
         using var host = HeadlessHost.Create();
-        GameStatics.Reset();
         var ads = FakeAdsHandler.AddTo(host.World);
         var target = new GameObject("Panel");
         AdsCalling.AddTo(target, c => c.callInvokeAt = moment);
@@ -59,14 +56,12 @@ public sealed class AdTriggersAndTimedPathTests
         host.World.Destroy(target);
         host.RunFrames(1);
         Assert.Equal(calls, ads.Calls);
-        GameStatics.Reset();
     }
 
     [Fact]
     public void A_cleared_splash_flag_swallows_one_call_and_sets_itself_again()
     {
         using var host = HeadlessHost.Create();
-        GameStatics.Reset();
         var ads = FakeAdsHandler.AddTo(host.World);
         var calling = AdsCalling.AddTo(host.World.Add(new GameObject("Panel")), c => c.callInvokeAt = AdsCalling.CallInvokeAt.Manually);
         AdsCalling.WillCallAfterSplash = false;
@@ -75,7 +70,6 @@ public sealed class AdTriggersAndTimedPathTests
         Assert.True(AdsCalling.WillCallAfterSplash);
         calling.CallAd();
         Assert.Equal(["ShowApexBanner(Top)"], ads.Calls);
-        GameStatics.Reset();
     }
 
     [Fact]
@@ -212,7 +206,7 @@ public sealed class AdTriggersAndTimedPathTests
     [Fact]
     public void Without_a_reward_type_a_watched_video_pays_nothing()
     {
-        GameStatics.Reset();
+        using var host = HeadlessHost.Create();
         var paid = 0;
         Callbacks.OnRewardItem += () => paid++;
         Callbacks.OnRewardCoins500 += () => paid++;
@@ -223,6 +217,5 @@ public sealed class AdTriggersAndTimedPathTests
         Callbacks.adType = "RewardItem";
         Callbacks.RewardedAdWatched();
         Assert.Equal(1, paid);
-        GameStatics.Reset();
     }
 }

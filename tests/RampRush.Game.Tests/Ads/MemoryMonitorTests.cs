@@ -10,12 +10,9 @@ public sealed class MemoryMonitorTests : IDisposable
 {
     readonly HeadlessHost _host = HeadlessHost.Create();
 
-    public MemoryMonitorTests() => GameStatics.Reset();
-
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     CheckMemoryState MonitorWith(IMemoryFigureSource figures)

@@ -132,7 +132,6 @@ public sealed class AnalyticsCatalogueTests
     /// <summary>A host whose analytics start-up has finished: "first_open" is the first recorded event.</summary>
     static HeadlessHost ReadyHost(out AnalyticsRecorder recorder)
     {
-        GameStatics.Reset();
         var host = HeadlessHost.Create();
         recorder = AnalyticsRecorder.InMemory();
         host.World.SetService(recorder);

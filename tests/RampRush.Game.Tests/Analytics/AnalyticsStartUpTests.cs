@@ -15,14 +15,12 @@ public sealed class AnalyticsStartUpTests : IDisposable
 
     public void Dispose()
     {
-        GameStatics.Reset();
         _folder.Dispose();
     }
 
     /// <summary>One run of the game on the data folder: services and reporters installed, the menu scene loaded.</summary>
     HeadlessHost Run(DependencyStatus answer, out AnalyticsRecorder recorder)
     {
-        GameStatics.Reset();
         var host = HeadlessHost.Create(new Engine.Scenes.SceneTable().Add(0, "0. Start", _ => { }).Add(1, "1. awakeScene", _ => { }));
         recorder = AnalyticsRecorder.ToFolder(_folder.Path, host.World.Log);
         host.World.SetService(recorder);

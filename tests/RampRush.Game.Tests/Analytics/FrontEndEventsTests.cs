@@ -21,7 +21,6 @@ public sealed class FrontEndEventsTests : IDisposable
 
     public FrontEndEventsTests()
     {
-        GameStatics.Reset();
         _host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
         _host.World.SetService(_store);
         _host.World.SetService(_recorder);
@@ -37,7 +36,6 @@ public sealed class FrontEndEventsTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     public static TheoryData<string, string[]> Triggers => new()

@@ -14,12 +14,9 @@ public sealed class RemoteCheckTests : IDisposable
     static readonly RemoteSettingsBehaviour Quick = new(TimeSpan.FromMilliseconds(5));
     readonly HeadlessHost _host = HeadlessHost.Create();
 
-    public RemoteCheckTests() => GameStatics.Reset();
-
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     RemoteSettingsService Serve(string? json, RemoteSettingsBehaviour? behaviour = null)

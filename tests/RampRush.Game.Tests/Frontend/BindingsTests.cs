@@ -70,7 +70,6 @@ public sealed class BindingsTests
 
         public MenuScene()
         {
-            GameStatics.Reset();
             Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
             Host.World.SetService(Store);
             GameBootstrap.InstallContent(Host.World, Path.Combine(AppContext.BaseDirectory, "content"));
@@ -93,7 +92,6 @@ public sealed class BindingsTests
         {
             Host.Dispose();
             Store.Dispose();
-            GameStatics.Reset();
         }
     }
 

@@ -30,7 +30,6 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(PreferenceStore? store = null, bool autopilot = false)
     {
-        GameStatics.Reset();
         Store = store ?? PreferenceStore.InMemory();
         Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
         World.SetService(Store);
@@ -100,7 +99,6 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }
 

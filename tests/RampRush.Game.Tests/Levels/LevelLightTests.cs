@@ -116,6 +116,33 @@ public sealed class LevelLightTests : IDisposable
         Assert.False(Directory.Exists(quickFolder) && Directory.EnumerateFiles(quickFolder).Any());
     }
 
+    [Fact]
+    public void A_bake_that_cannot_be_stored_leaves_nothing_behind_and_a_nearly_full_disk_gets_no_bake()
+    {
+        var level = Bridge();
+        var folder = LevelLightCache.FolderIn(_folder);
+        LevelLightCache.ForgetMemory();
+        LevelBuilder.Build(level, new LevelBuildOptions(LightCache: new LevelLightCache(folder, new SteppingClock(0.5))));
+        var file = Assert.Single(Directory.GetFiles(folder));
+
+        // The write fails once the bake is written out (a folder stands where the file goes): no temporary file stays.
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        LevelLightCache.ForgetMemory();
+        var blocked = new LevelLightCache(folder, new SteppingClock(0.5));
+        LevelBuilder.Build(level, new LevelBuildOptions(LightCache: blocked));
+        Assert.Equal("baked", blocked.LastSource);
+        Assert.Equal([file], Directory.GetFileSystemEntries(folder));
+
+        // With less room than the bake plus a margin, the optional cache is not written at all.
+        Directory.Delete(file);
+        LevelLightCache.ForgetMemory();
+        var cramped = new LevelLightCache(folder, new SteppingClock(0.5)) { FreeBytes = _ => LevelLightCache.SpareDiskBytes };
+        LevelBuilder.Build(level, new LevelBuildOptions(LightCache: cramped));
+        Assert.Equal("baked", cramped.LastSource);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
     /// <summary>A 20 m square of ground in two triangles.</summary>
     static GeometryBuffer Flat()
     {

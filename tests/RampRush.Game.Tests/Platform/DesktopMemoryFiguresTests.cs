@@ -34,13 +34,11 @@ public sealed class DesktopMemoryFiguresTests
     [Fact]
     public void Missing_meminfo_leaves_the_monitor_at_normal()
     {
-        GameStatics.Reset();
         using var host = HeadlessHost.Create();
         host.World.SetService<IMemoryFigureSource>(new DesktopMemoryFigures("/nonexistent/meminfo"));
         var monitor = host.World.Add(new GameObject("CheckMemoryState")).AddComponent<CheckMemoryState>();
         monitor.CheckMemory();
         Assert.Equal(MemoryState.OK, monitor._memorystate);
-        GameStatics.Reset();
     }
 
     [Fact]
@@ -76,7 +74,6 @@ public sealed class DesktopMemoryFiguresTests
             Assert.True(source.TryReadHeap(out var heap));
             Assert.True(heap.MaxBytes - (heap.TotalBytes - heap.FreeBytes) <= machine.AvailableBytes);
 
-            GameStatics.Reset();
             using var host = HeadlessHost.Create();
             File.WriteAllText(path, "MemTotal: 8388608 kB\nMemAvailable: 4194304 kB\n");
             host.World.SetService<IMemoryFigureSource>(new FreeingBetweenReads(new DesktopMemoryFigures(path), path));
@@ -87,7 +84,6 @@ public sealed class DesktopMemoryFiguresTests
         finally
         {
             File.Delete(path);
-            GameStatics.Reset();
         }
     }
 

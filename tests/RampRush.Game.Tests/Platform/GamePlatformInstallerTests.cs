@@ -7,13 +7,9 @@ using RampRush.Game.Tests.Support;
 
 namespace RampRush.Game.Tests.Platform;
 
-public sealed class GamePlatformInstallerTests : IDisposable
+public sealed class GamePlatformInstallerTests
 {
     static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
-    public GamePlatformInstallerTests() => GameStatics.Reset();
-
-    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void Installs_the_palette_and_a_memory_monitor_that_outlives_scene_loads()

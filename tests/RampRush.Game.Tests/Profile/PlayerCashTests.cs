@@ -62,6 +62,9 @@ public sealed class PlayerCashTests : IDisposable
     [InlineData(500, 250, 750)]
     [InlineData(0, 40, 40)]
     [InlineData(100, -150, -50)]   // no lower bound: the paying screens check the balance first
+    [InlineData(2_147_483_600, 130, int.MaxValue)]   // a payout on a huge balance stops at the largest value, never wraps
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -300, int.MinValue)]
     public void Add_works_on_the_stored_balance(int start, int amount, int expected)
     {
         _game.Store.SetInt("PlayerCash", start);
@@ -80,6 +83,17 @@ public sealed class PlayerCashTests : IDisposable
         Assert.Equal(800, _profile._PlayerCash_Reduce(1200));
         Assert.Equal(800, Stored("PlayerCash"));
         Assert.Equal(800, _profile.__PlayerCash);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, -100, int.MaxValue)]
+    [InlineData(int.MinValue + 5, 100, int.MinValue)]
+    public void Reduce_saturates_instead_of_wrapping(int shown, int amount, int expected)
+    {
+        _game.Store.SetInt("PlayerCash", shown);
+        _profile._PlayerCash_Show();
+        Assert.Equal(expected, _profile._PlayerCash_Reduce(amount));
+        Assert.Equal(expected, Stored("PlayerCash"));
     }
 
     // ---- cars -------------------------------------------------------------------------------------------------
@@ -256,18 +270,47 @@ public sealed class PlayerCashTests : IDisposable
     }
 
     [Fact]
-    public void Run_values_start_afresh_with_the_process()
+    public void Run_values_belong_to_their_world_and_start_afresh_with_a_new_one()
     {
         PlayerCash.selectedModeIndex = 3;
         PlayerCash.Gamalogo = false;
         PlayerCash.isRewarding_Next_Mode = true;
         PlayerCash._SelectedCarColorNew = "Sky Blue";
-        GameStatics.Reset();
-        Assert.Equal(0, PlayerCash.selectedModeIndex);
-        Assert.True(PlayerCash.Gamalogo);
-        Assert.False(PlayerCash.isRewarding_Next_Mode);
-        Assert.Equal("", PlayerCash._SelectedCarColorNew);
-        Assert.Null(PlayerCash.instance);
+
+        // A second game in the same process, current from its creation, starts as a fresh process would.
+        using (var second = new TestGame())
+        {
+            second.Load(SceneNames.Menu);
+            Assert.Equal(0, PlayerCash.selectedModeIndex);
+            Assert.True(PlayerCash.Gamalogo);
+            Assert.False(PlayerCash.isRewarding_Next_Mode);
+            Assert.Equal("", PlayerCash._SelectedCarColorNew);
+            Assert.Null(PlayerCash.instance);
+            var secondProfile = second.AddProfile();
+            Assert.Same(secondProfile, PlayerCash.instance);
+            PlayerCash.selectedModeIndex = 2;
+
+            // A frame of the first game runs with the first game's values, and leaves the second one current.
+            var seenInFrame = -1;
+            _game.World.Add(new GameObject("Probe")).AddComponent<FrameProbe>().Seen = () => seenInFrame = PlayerCash.selectedModeIndex;
+            second.World.MakeCurrent();
+            _game.Host.RunFrames(1);
+            Assert.Equal(3, seenInFrame);
+            Assert.Same(secondProfile, PlayerCash.instance);
+            Assert.Equal(2, PlayerCash.selectedModeIndex);
+        }
+
+        _game.World.MakeCurrent();
+        Assert.Equal(3, PlayerCash.selectedModeIndex);
+        Assert.False(PlayerCash.Gamalogo);
+        Assert.Equal("Sky Blue", PlayerCash._SelectedCarColorNew);
+        Assert.Same(_profile, PlayerCash.instance);
+    }
+
+    sealed class FrameProbe : Behaviour
+    {
+        public Action? Seen;
+        protected override void Update() => Seen?.Invoke();
     }
 
     sealed class RecordingSceneLoader : ISceneLoader

@@ -17,7 +17,6 @@ public sealed class CarRecordInstallerTests : IDisposable
 
     public CarRecordInstallerTests()
     {
-        GameStatics.Reset();
         _host.World.SetService(_catalog);
         _host.World.SetService(PreferenceStore.InMemory());
         GamePlatformInstaller.Install(_host.World, Content);
@@ -26,7 +25,6 @@ public sealed class CarRecordInstallerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
     }
 
     [Fact]

@@ -46,7 +46,6 @@ public sealed class CarSelectionTests
 
         public Garage(int pointer = 0)
         {
-            GameStatics.Reset();
             Host = HeadlessHost.Create(new SceneTable().Add(1, "1. awakeScene", Build));
             Host.World.SetService(Store);
             Host.World.SetService<IVehiclePackage>(new FiveCars());
@@ -89,7 +88,6 @@ public sealed class CarSelectionTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
         }
     }
 

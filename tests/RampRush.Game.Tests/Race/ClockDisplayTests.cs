@@ -17,7 +17,6 @@ public sealed class ClockDisplayTests
     [InlineData(new[] { 14, 13 }, new[] { 60000f, 1234f }, "01:01:234")]
     public void Total_time_sums_the_best_times_of_levels_one_to_fourteen(int[] levels, float[] times, string expected)
     {
-        GameStatics.Reset();
         using var host = HeadlessHost.Create();
         var store = PreferenceStore.InMemory();
         host.World.SetService(store);
@@ -30,7 +29,6 @@ public sealed class ClockDisplayTests
         host.World.Add(new GameObject("Total")).AddComponent<TotalTime>(t => t.txtTotalTime = text);
         host.RunFrames(2);
         Assert.Equal(expected, text.Value);
-        GameStatics.Reset();
     }
 
     [Fact]

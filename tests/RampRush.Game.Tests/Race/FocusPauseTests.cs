@@ -52,7 +52,6 @@ public sealed class FocusPauseTests
     [Fact]
     public void The_menu_goes_on_while_the_window_is_in_the_background()
     {
-        GameStatics.Reset();
         var input = new HeadlessInput();
         using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
         using var store = PreferenceStore.InMemory();
@@ -68,6 +67,5 @@ public sealed class FocusPauseTests
         Assert.Equal(1f, host.Time.Scale);
         Assert.NotEqual(before, camera.Rotation);
         Assert.True(host.World.Find("StartMenu")!.ActiveSelf);
-        GameStatics.Reset();
     }
 }

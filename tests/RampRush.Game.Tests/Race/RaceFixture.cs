@@ -33,7 +33,6 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null, bool analytics = false,
         Action<World>? setUp = null)
     {
-        GameStatics.Reset();
         var table = GameBootstrap.AddScenes(new SceneTable());
         if (!shippedLevels) table.SetBuilder(mode, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels)));
         Host = HeadlessHost.Create(table, Input);
@@ -94,6 +93,5 @@ internal sealed class RaceFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }

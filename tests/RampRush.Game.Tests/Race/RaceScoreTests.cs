@@ -45,6 +45,7 @@ public sealed class RaceScoreTests
     [InlineData(0, 51f, 102)]
     [InlineData(8, 101.67f, 218)]
     [InlineData(0, -40f, 100)]
+    [InlineData(int.MaxValue, 100f, int.MaxValue)]   // held at the largest value, not wrapped below the minimum
     public void Payout_is_twice_coins_plus_result_and_at_least_100(int coins, float result, int expected) =>
         Assert.Equal(expected, RaceScore.Payout(coins, result));
 

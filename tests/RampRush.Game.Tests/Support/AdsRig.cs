@@ -16,7 +16,6 @@ public sealed class AdsRig : IDisposable
     /// <param name="appOpenManager">keep the app-open manager, which shows an ad 5 s in (most tests leave it out)</param>
     public AdsRig(AdNetworkSettings? primary = null, AdNetworkSettings? secondary = null, int seed = 7, bool startHandler = true, bool appOpenManager = false)
     {
-        GameStatics.Reset();
         Host = HeadlessHost.Create(input: Input);
         World.SetService<IMemoryFigureSource>(Memory);
         MainThreadQueue.Of(World);
@@ -107,6 +106,5 @@ public sealed class AdsRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
     }
 }

@@ -22,7 +22,6 @@ public sealed class TestGame : IDisposable
     public TestGame(bool profileInEveryScene = false, PreferenceStore? store = null)
     {
         Store = store ?? PreferenceStore.InMemory();
-        GameStatics.Reset();
         ProfileInEveryScene = profileInEveryScene;
         var scenes = new SceneTable()
             .Add(SceneNames.StartUpIndex, SceneNames.StartUp, Build)
@@ -57,6 +56,5 @@ public sealed class TestGame : IDisposable
     {
         Host.Dispose();
         Store.Dispose();
-        GameStatics.Reset();
     }
 }

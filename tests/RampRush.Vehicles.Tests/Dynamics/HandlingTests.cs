@@ -3,9 +3,10 @@ using RampRush.Vehicles.Drive;
 namespace RampRush.Vehicles.Tests.Dynamics;
 
 /// <summary>
-/// What a keyboard player needs of every shipped car, measured with the drive scene's instruments: steering that
-/// answers a press and a release at once, a car that stops turning soon after a tap, little body roll, and no wheel
-/// lifting at full lock.
+/// What a keyboard player needs of every shipped car, measured with the drive scene's instruments: full lock reached
+/// by holding a key for well under half a second, straight again at once on release, a car that stops turning soon
+/// after a tap, a short tap that turns the heading about as far at 25 km/h as at 70 km/h, little body roll, and no
+/// wheel lifting at full lock.
 /// </summary>
 public sealed class SteeringAnswerTests
 {
@@ -15,9 +16,20 @@ public sealed class SteeringAnswerTests
     {
         var prefab = CarProving.Catalog.Cars[CarProving.Catalog.Definitions.ToList().FindIndex(d => d.Name == car)];
         var (steerIn, back) = HandlingProbe.SteeringResponse(prefab);
-        Assert.InRange(steerIn, 0f, 0.12f);
+        Assert.InRange(steerIn, 0f, 0.45f);
         Assert.InRange(back, 0f, 0.10f);
         Assert.InRange(HandlingProbe.SettleAfterTap(prefab), 0f, 0.4f);
+    }
+
+    [Theory]
+    [MemberData(nameof(CarProving.CarNames), MemberType = typeof(CarProving))]
+    public void A_short_tap_turns_the_heading_about_as_far_slow_as_fast(string car)
+    {
+        var prefab = CarProving.Catalog.Cars[CarProving.Catalog.Definitions.ToList().FindIndex(d => d.Name == car)];
+        var slow = HandlingProbe.TapHeading(prefab, 25f / 3.6f);
+        var fast = HandlingProbe.TapHeading(prefab, 70f / 3.6f);
+        Assert.InRange(slow, 1.5f, 6f);
+        Assert.InRange(MathF.Max(slow, fast) / MathF.Min(slow, fast), 1f, 1.5f);
     }
 }
 

@@ -176,8 +176,8 @@ public sealed class KeyboardDriver
         if (speed < target - 0.3f || (throttleHeld && speed < target + 0.2f)) keys |= DrivingKeys.Throttle;
         else if (speed > target + 1.5f && grounded) keys |= DrivingKeys.Brake;
 
-        // Stuck against something, or lost on its side: one tap of reset puts the car back at the checkpoint.
-        var stuck = !holding && grounded && MathF.Abs(speed) < 1f;
+        // Stuck against something, wedged, or lost on its side: one tap of reset puts the car back on the course.
+        var stuck = !holding && MathF.Abs(speed) < 1f;
         _stuckFor = stuck ? _stuckFor + sinceLast : 0f;
         if (_stuckFor >= StuckSeconds && (_decided & DrivingKeys.Reset) == 0)
         {

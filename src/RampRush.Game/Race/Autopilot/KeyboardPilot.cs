@@ -57,7 +57,8 @@ public sealed class KeyboardPilot : Behaviour
 
         var car = controller.Transform;
         var velocity = controller.Body?.Velocity ?? Vector3.Zero;
-        var holding = !controller.canControl || !controller.engineRunning;
+        // A car held at the start, or hidden while its wreck is on show, is not stuck.
+        var holding = !controller.canControl || !controller.engineRunning || !controller.GameObject.ActiveInHierarchy;
         var tuning = controller.Tuning;
         var steerLock = tuning.MaxSteerAngle / (1f + MathF.Abs(Vector3.Dot(velocity, car.Forward)) / MathF.Max(0.1f, tuning.SteerSpeedFalloff));
         // Our +X is the driver's left.

@@ -69,89 +69,81 @@ public static class RaceProof
         InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1)
     {
         driven = null;
-        GameStatics.Reset();
-        try
+        var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
+        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), keys);
+        var world = host.World;
+        var store = PreferenceStore.InMemory();
+        world.SetService(store);
+        // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
+        world.SetService(new AutopilotRequest { Scenery = false });
+        if (keys is not null) world.SetService(new KeyboardDriverRequest(keys, seed));
+        world.SetService(new CarForThisRun(car));
+        if (replay is not null) world.SetService(new TapeReplayRequest(replay));
+        GameBootstrap.InstallContent(world, contentFolder);
+        PlayerCash.selectedModeIndex = mode;
+        store.SetInt(PrefKeys.SelectedLevel(mode), level);
+        store.SetInt(PrefKeys.OpenLevel(mode), level);
+        store.SetInt("2. TutorialCompleted", 111);
+        world.LoadSceneNow(mode);
+
+        var raceObject = world.Find("RaceTime") ?? throw new InvalidOperationException("the race scene has no RaceTime");
+        var race = raceObject.GetComponent<RaceTime>()!;
+        var menus = raceObject.GetComponent<ButtonActions>()!;
+        var data = world.FindObjectOfType<Levels.LevelData>() ?? throw new InvalidOperationException($"mode {mode} has no level {level}");
+        var definition = data.Definition ?? throw new InvalidOperationException($"mode {mode} level {level} has no definition");
+        if (maxSeconds <= 0f) maxSeconds = MathF.Max(180f, definition.LevelTime * 8f);
+
+        host.RunFrames(2, 1f / FramesPerSecond);
+        world.FindObjectOfType<IntroDirector>()?.Skip();
+
+        var crashed = false;
+        var crashes = 0;
+        var wreckSeen = false;
+        var startedAt = double.NaN;
+        var finishedAt = double.NaN;
+        var frames = (int)(maxSeconds * FramesPerSecond);
+        for (var f = 0; f < frames; f++)
         {
-            var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
-            using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), keys);
-            var world = host.World;
-            var store = PreferenceStore.InMemory();
-            world.SetService(store);
-            // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
-            world.SetService(new AutopilotRequest { Scenery = false });
-            if (keys is not null) world.SetService(new KeyboardDriverRequest(keys, seed));
-            world.SetService(new CarForThisRun(car));
-            if (replay is not null) world.SetService(new TapeReplayRequest(replay));
-            GameBootstrap.InstallContent(world, contentFolder);
-            PlayerCash.selectedModeIndex = mode;
-            store.SetInt(PrefKeys.SelectedLevel(mode), level);
-            store.SetInt(PrefKeys.OpenLevel(mode), level);
-            store.SetInt("2. TutorialCompleted", 111);
-            world.LoadSceneNow(mode);
+            host.RunFrames(1, 1f / FramesPerSecond);
+            var now = host.Time.Time;
+            if (double.IsNaN(startedAt) && race._isStart_Triger_Enterd) startedAt = now;
+            if (double.IsNaN(finishedAt) && !double.IsNaN(startedAt) && !race._isStart_Triger_Enterd) finishedAt = now;
+            if (menus.LastScore is not null) break;
+            if (menus._DamegeMenu is { ActiveSelf: true }) break;
 
-            var raceObject = world.Find("RaceTime") ?? throw new InvalidOperationException("the race scene has no RaceTime");
-            var race = raceObject.GetComponent<RaceTime>()!;
-            var menus = raceObject.GetComponent<ButtonActions>()!;
-            var data = world.FindObjectOfType<Levels.LevelData>() ?? throw new InvalidOperationException($"mode {mode} has no level {level}");
-            var definition = data.Definition ?? throw new InvalidOperationException($"mode {mode} level {level} has no definition");
-            if (maxSeconds <= 0f) maxSeconds = MathF.Max(180f, definition.LevelTime * 8f);
+            var wreck = world.FindWithTag("PlayerCarDestroy") is not null;
+            if (wreck && !wreckSeen) crashes++;
+            wreckSeen = wreck;
 
-            host.RunFrames(2, 1f / FramesPerSecond);
-            world.FindObjectOfType<IntroDirector>()?.Skip();
-
-            var crashed = false;
-            var crashes = 0;
-            var wreckSeen = false;
-            var startedAt = double.NaN;
-            var finishedAt = double.NaN;
-            var frames = (int)(maxSeconds * FramesPerSecond);
-            for (var f = 0; f < frames; f++)
+            // A respawn run: once the clock runs, the checkpoints up to the chosen one count as passed and the car
+            // crashes, so the race restores it there as after any crash, and it drives on from a standstill.
+            if (crashAfterCheckpoint > 0 && !crashed && race._isStart_Triger_Enterd && !wreck
+                && race._Player?.GetComponentInChildren<finishTrigger>() is { } sensor)
             {
-                host.RunFrames(1, 1f / FramesPerSecond);
-                var now = host.Time.Time;
-                if (double.IsNaN(startedAt) && race._isStart_Triger_Enterd) startedAt = now;
-                if (double.IsNaN(finishedAt) && !double.IsNaN(startedAt) && !race._isStart_Triger_Enterd) finishedAt = now;
-                if (menus.LastScore is not null) break;
-                if (menus._DamegeMenu is { ActiveSelf: true }) break;
-
-                var wreck = world.FindWithTag("PlayerCarDestroy") is not null;
-                if (wreck && !wreckSeen) crashes++;
-                wreckSeen = wreck;
-
-                // A respawn run: once the clock runs, the checkpoints up to the chosen one count as passed and the car
-                // crashes, so the race restores it there as after any crash, and it drives on from a standstill.
-                if (crashAfterCheckpoint > 0 && !crashed && race._isStart_Triger_Enterd && !wreck
-                    && race._Player?.GetComponentInChildren<finishTrigger>() is { } sensor)
+                var reached = 0;
+                for (var k = 1; k <= crashAfterCheckpoint && world.Find($"CheckPoint {k}") is { } checkpoint; k++)
                 {
-                    var reached = 0;
-                    for (var k = 1; k <= crashAfterCheckpoint && world.Find($"CheckPoint {k}") is { } checkpoint; k++)
-                    {
-                        PassCheckpoint(race, checkpoint);
-                        reached = k;
-                    }
-                    // A level without that many checkpoints proves nothing: the run ends unproven.
-                    if (reached < crashAfterCheckpoint) break;
-                    sensor.Crash();
-                    crashed = true;
+                    PassCheckpoint(race, checkpoint);
+                    reached = k;
                 }
+                // A level without that many checkpoints proves nothing: the run ends unproven.
+                if (reached < crashAfterCheckpoint) break;
+                sensor.Crash();
+                crashed = true;
             }
+        }
 
-            driven = race._Player?.GetComponent<TapeRecorder>()?.Tape;
-            var score = menus.LastScore;
-            var recoveries = keys is not null ? world.FindObjectOfType<KeyboardPilot>()?.Resets ?? 0 : race._Player?.GetComponent<Autopilot>()?.Recoveries ?? 0;
-            var drivenSeconds = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
-            return new RaceProofResult(mode, level, car, crashAfterCheckpoint, score is not null, race._CurrentTime, (int)race._Coins,
-                race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, recoveries,
-                (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed,
-                LongestSpan: crashAfterCheckpoint == 0 && score is not null ? LongestSpan(driven) : 0f)
-            {
-                Driver = keys is null ? ProofDriver.Autopilot : ProofDriver.Keyboard,
-                Seed = keys is null ? 0 : seed,
-            };
-        }
-        finally
+        driven = race._Player?.GetComponent<TapeRecorder>()?.Tape;
+        var score = menus.LastScore;
+        var recoveries = keys is not null ? world.FindObjectOfType<KeyboardPilot>()?.Resets ?? 0 : race._Player?.GetComponent<Autopilot>()?.Recoveries ?? 0;
+        var drivenSeconds = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
+        return new RaceProofResult(mode, level, car, crashAfterCheckpoint, score is not null, race._CurrentTime, (int)race._Coins,
+            race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, recoveries,
+            (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed,
+            LongestSpan: crashAfterCheckpoint == 0 && score is not null ? LongestSpan(driven) : 0f)
         {
-            GameStatics.Reset();
-        }
+            Driver = keys is null ? ProofDriver.Autopilot : ProofDriver.Keyboard,
+            Seed = keys is null ? 0 : seed,
+        };
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Game.Race.Levels;
 
@@ -13,12 +14,10 @@ internal static class BakedLightFile
 
     public static void Write(string path, byte[] key, IReadOnlyList<GeometryBuffer> meshes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        // Written beside and moved into place, so a reader never sees half a file.
-        var temporary = path + ".tmp";
-        using (var stream = File.Create(temporary))
-        using (var writer = new BinaryWriter(stream))
+        // Written beside and moved into place, so a reader never sees half a file; a failed write leaves nothing.
+        AtomicFile.Write(path, stream =>
         {
+            using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
             writer.Write(Magic);
             writer.Write(LightBake.Version);
             writer.Write(key.Length);
@@ -33,8 +32,7 @@ internal static class BakedLightFile
                 writer.Write(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Colors)));
                 writer.Write(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(mesh.Indices)));
             }
-        }
-        File.Move(temporary, path, overwrite: true);
+        });
     }
 
     public static GeometryBuffer[]? Read(string path, byte[] key)

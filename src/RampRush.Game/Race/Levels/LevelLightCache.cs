@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Game.Race.Levels;
 
@@ -107,10 +108,23 @@ public sealed class LevelLightCache
         lock (Gate) Memory.Clear();
     }
 
+    /// <summary>Room a stored bake must leave on the disk: the cache is optional, the save and the ghosts are not.</summary>
+    internal const long SpareDiskBytes = 64L << 20;
+
+    /// <summary>Free bytes where bakes are stored (null: unknown); tests stand in a nearly full disk.</summary>
+    internal Func<string, long?> FreeBytes { get; set; } = AtomicFile.FreeBytes;
+
     void Store(string path, byte[] key, GeometryBuffer[] meshes)
     {
         try
         {
+            Directory.CreateDirectory(_folder!);
+            var size = meshes.Sum(m => (long)m.Positions.Count * 40 + (long)m.Indices.Count * 4);
+            if (FreeBytes(_folder!) is { } free && free < size + SpareDiskBytes)
+            {
+                _log?.Info($"Baked light of {Path.GetFileName(path)} not stored: the disk is nearly full ({free / (1 << 20)} MB free); it is baked again next time");
+                return;
+            }
             // One stored bake per level file: older bakes of the same file are of no more use.
             var stem = Path.GetFileName(path)[..(Path.GetFileName(path).LastIndexOf('-') + 1)];
             if (Directory.Exists(_folder))

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Game.Race.Levels;
 
@@ -24,7 +25,11 @@ public static class LevelLoader
     public static LevelDefinition Load(string path, int number)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = LimitedFile.ReadAllText(path, LimitedFile.LevelBytes); }
+        catch (FileRefusedException e)
+        {
+            throw new LevelFormatException(path, "(file)", e.Reason);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFormatException(path, "(file)", $"cannot be read: {e.Message}");

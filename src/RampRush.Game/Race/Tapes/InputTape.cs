@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using RampRush.Engine.Hosting;
 
 namespace RampRush.Game.Race.Tapes;
 
@@ -17,7 +18,8 @@ public sealed class InputTape
     /// <summary>An hour of steps: more than any level needs, and a bound a damaged file cannot talk us past.</summary>
     public const int MaxSteps = 3600 * 50;
     static readonly byte[] Magic = "RRTAPE"u8.ToArray();
-    const int Version = 1;
+    /// <summary>2 added the steering sensitivity and a reset column; a version 1 tape reads with neither (normal steering, no resets).</summary>
+    const int Version = 2;
 
     /// <param name="steps">Steps to make room for at once (a recorder grows no list while the race runs).</param>
     public InputTape(int mode, int level, int car, int steps = 0)
@@ -36,6 +38,8 @@ public sealed class InputTape
     public int Mode { get; }
     public int Level { get; }
     public int Car { get; }
+    /// <summary>The car's steering sensitivity the run was driven with (1: as tuned).</summary>
+    public float SteerSensitivity { get; set; } = 1f;
     public List<TapeStep> Steps { get; }
     public List<TapePose> Poses { get; }
     public List<TapeMark> Marks { get; } = new();
@@ -55,6 +59,7 @@ public sealed class InputTape
         w.Write(Mode);
         w.Write(Level);
         w.Write(Car);
+        w.Write(SteerSensitivity);
         w.Write(Steps.Count);
         // Column by column: runs of equal pedal values sit together and pack small.
         foreach (var s in Steps) w.Write(s.Throttle);
@@ -62,6 +67,7 @@ public sealed class InputTape
         foreach (var s in Steps) w.Write(s.Steer);
         foreach (var s in Steps) w.Write(s.Fuel);
         foreach (var s in Steps) w.Write(s.Handbrake);
+        foreach (var s in Steps) w.Write(s.Reset);
         w.Write(Poses.Count);
         foreach (var p in Poses)
         {
@@ -86,14 +92,21 @@ public sealed class InputTape
             using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new TapeFormatException("not a tape");
             var version = r.ReadInt32();
-            if (version != Version) throw new TapeFormatException($"tape version {version}, expected {Version}");
+            if (version is < 1 or > Version) throw new TapeFormatException($"tape version {version}, expected 1 to {Version}");
             var tape = new InputTape(Count(r.ReadInt32(), 100, "mode"), Count(r.ReadInt32(), 1000, "level"), Count(r.ReadInt32(), 1000, "car"));
+            if (version >= 2)
+            {
+                var sensitivity = Finite(r.ReadSingle(), "steering sensitivity");
+                tape.SteerSensitivity = sensitivity is >= 0.5f and <= 2f ? sensitivity : throw new TapeFormatException($"steering sensitivity {sensitivity} is out of range");
+            }
             var steps = Count(r.ReadInt32(), MaxSteps, "step count");
             var columns = new float[4, steps];
             for (var c = 0; c < 4; c++)
                 for (var i = 0; i < steps; i++) columns[c, i] = Finite(r.ReadSingle(), "input");
+            var handbrakes = new bool[steps];
+            for (var i = 0; i < steps; i++) handbrakes[i] = r.ReadBoolean();
             for (var i = 0; i < steps; i++)
-                tape.Steps.Add(new TapeStep(columns[0, i], columns[1, i], columns[2, i], columns[3, i], r.ReadBoolean()));
+                tape.Steps.Add(new TapeStep(columns[0, i], columns[1, i], columns[2, i], columns[3, i], handbrakes[i], version >= 2 && r.ReadBoolean()));
             var poses = Count(r.ReadInt32(), MaxSteps, "pose count");
             for (var i = 0; i < poses; i++)
             {
@@ -117,30 +130,17 @@ public sealed class InputTape
     /// <summary>Writes the tape to <paramref name="path"/> whole or not at all: a new file beside it, then moved over it.</summary>
     public void Save(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Write(file);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        AtomicFile.Write(path, Write, durable: true);
     }
 
     /// <exception cref="TapeFormatException">The file is damaged or not a tape.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static InputTape Load(string path)
     {
-        using var file = File.OpenRead(path);
-        return Read(file);
+        MemoryStream file;
+        try { file = LimitedFile.OpenRead(path, LimitedFile.TapeBytes); }
+        catch (FileRefusedException e) { throw new TapeFormatException(e.Reason, e); }
+        using (file) return Read(file);
     }
 
     /// <summary>

@@ -18,7 +18,10 @@ public sealed class TapePlayer : Behaviour
     protected override void Start()
     {
         _vehicle = GetComponent<VehicleController>();
-        if (_vehicle is not null) _vehicle.ReadingInputs += Play;
+        if (_vehicle is null) return;
+        _vehicle.ReadingInputs += Play;
+        // The steering answers as it did when the run was driven.
+        if (Tape is not null) _vehicle.SteerSensitivity = Tape.SteerSensitivity;
     }
 
     protected override void OnDestroy()
@@ -36,5 +39,6 @@ public sealed class TapePlayer : Behaviour
         car.steerInput = s.Steer;
         car.fuelInput = s.Fuel;
         car.handbrakeInput = s.Handbrake;
+        car.resetInput = s.Reset;
     }
 }

@@ -29,6 +29,7 @@ public sealed class TapeRecorder : Behaviour
         // Room for five minutes of driving up front.
         Tape = new InputTape(Mode, Level, Car, steps: 5 * 60 * 50);
         _vehicle = GetComponent<VehicleController>();
+        if (_vehicle is not null) Tape.SteerSensitivity = _vehicle.SteerSensitivity;
         if (_vehicle is not null) _vehicle.ReadingInputs += Record;
         _race = World.Find("RaceTime")?.GetComponent<RaceTime>();
         _lastCheckpoint = _race?._CheckPoints;
@@ -48,7 +49,7 @@ public sealed class TapeRecorder : Behaviour
         var step = tape.Steps.Count;
         if (step % InputTape.PoseEvery == 0)
             tape.Poses.Add(new TapePose(step, (float)(now - _firstStep), car.Transform.Position, car.Transform.Rotation));
-        tape.Steps.Add(new TapeStep(car.throttleInput, car.brakeInput, car.steerInput, car.fuelInput, car.handbrakeInput));
+        tape.Steps.Add(new TapeStep(car.throttleInput, car.brakeInput, car.steerInput, car.fuelInput, car.handbrakeInput, car.resetInput));
     }
 
     protected override void Update()
