@@ -27,8 +27,10 @@ public sealed class VoiceMixer : IAudioBackend
         public float Gain;
         public float Target;
         public float StartStep, ChangeStep, StopStep;
+        public float FadeOut;
         public bool Stopping;
         public bool FadingIn;
+        public long StoppedAt;
         public bool Active;
     }
 
@@ -38,6 +40,7 @@ public sealed class VoiceMixer : IAudioBackend
     readonly Dictionary<string, (float FadeIn, float FadeOut)> _fades = new(StringComparer.Ordinal);
     readonly MasterLimiter _limiter;
     int _nextId = 1;
+    long _rendered;
 
     public VoiceMixer(int sampleRate = SoundSynth.SampleRate, int voices = DefaultVoices)
     {
@@ -71,7 +74,17 @@ public sealed class VoiceMixer : IAudioBackend
 
     public int Play(AudioClip clip, string group, float volume, float pitch, bool loop)
     {
+        // The same clip stopped and started again at once (a source's Play while it plays) is a restart, not a
+        // crossfade: the old one makes way in a few milliseconds and the new one rises as fast.
+        var restart = false;
+        foreach (var old in _voices)
+            if (old.Active && old.Stopping && old.StoppedAt == _rendered && ReferenceEquals(old.Clip, clip) && old.Group == group)
+            {
+                old.StopStep = MathF.Max(old.Gain, 1e-4f) / (RampSeconds * SampleRate);
+                restart = true;
+            }
         var v = Take(group, volume);
+        if (v is not null && restart) v.StartStep = MathF.Max(v.Target, 1e-4f) / (RampSeconds * SampleRate);
         if (v is null) return 0;
         v.Clip = clip;
         v.Loop = loop;
@@ -105,9 +118,9 @@ public sealed class VoiceMixer : IAudioBackend
         free.Pitch = 1f;
         free.Gain = 0f;
         free.Target = CleanVolume(volume);
-        free.StartStep = 1f / (fadeIn * SampleRate);
+        free.StartStep = MathF.Max(free.Target, 1e-4f) / (fadeIn * SampleRate);
         free.ChangeStep = 1f / (RampSeconds * SampleRate);
-        free.StopStep = 1f / (fadeOut * SampleRate);
+        free.FadeOut = fadeOut;
         free.Stopping = false;
         free.FadingIn = true;
         free.Active = true;
@@ -127,6 +140,9 @@ public sealed class VoiceMixer : IAudioBackend
         var v = Find(voice);
         if (v is null) return;
         v.Stopping = true;
+        v.StoppedAt = _rendered;
+        // A fade takes its whole time from whatever level the voice is at.
+        v.StopStep = MathF.Max(v.Gain, 1e-4f) / (v.FadeOut * SampleRate);
         v.Target = 0f;
     }
 
@@ -159,6 +175,7 @@ public sealed class VoiceMixer : IAudioBackend
             _limiter.Process(mix);
             mix.CopyTo(output);
             output = output[n..];
+            _rendered += n;
         }
     }
 
@@ -217,6 +234,8 @@ public sealed class VoiceMixer : IAudioBackend
         }
         var step = v.Pitch * clip.SampleRate / (double)SampleRate;
         var position = v.Position;
+        // A one-shot that ends loud is faded over its last few milliseconds, as a stop would be.
+        var tail = v.Loop ? 0.0 : RampSeconds * SampleRate * step;
         for (var i = 0; i < destination.Length; i++)
         {
             if (position >= length)
@@ -232,7 +251,9 @@ public sealed class VoiceMixer : IAudioBackend
             var index = (int)position;
             var fraction = (float)(position - index);
             var next = index + 1 < length ? samples[index + 1] : v.Loop ? samples[0] : 0f;
-            destination[i] = samples[index] + (next - samples[index]) * fraction;
+            var sample = samples[index] + (next - samples[index]) * fraction;
+            if (tail > 0 && length - position < tail) sample *= (float)((length - position) / tail);
+            destination[i] = sample;
             position += step;
         }
         v.Position = position;

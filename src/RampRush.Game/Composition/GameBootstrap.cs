@@ -6,6 +6,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Analytics;
+using RampRush.Game.Audio;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -62,7 +63,7 @@ public static class GameBootstrap
         VehicleSceneManager.Of(world);
         // The moving things' sun shadows are drawn around the player's car.
         RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
-        AudioMixer.Of(world);
+        GameAudio.Install(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
         if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log));

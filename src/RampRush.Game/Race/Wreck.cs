@@ -1,6 +1,8 @@
 using System.Numerics;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Vehicles.Sound;
 
 namespace RampRush.Game.Race;
 
@@ -30,5 +32,9 @@ public sealed class Wreck : Behaviour
             piece.Velocity = linear + Vector3.Cross(angular, offset) + outward * BurstSpeed * spread + Vector3.UnitY * PopSpeed;
             piece.AngularVelocity = angular + new Vector3(outward.Z, 0.5f, -outward.X) * (2f * spread);
         }
+        // The crash is heard from the wreck: the car it replaces is hidden, and its sounds with it.
+        var sound = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>(s => s.MixerGroup = AudioMixer.SfxGroup);
+        sound.Volume = Math.Clamp(0.55f + linear.Length() / 40f, 0f, 1f);
+        sound.PlayOneShot(CarClips.Crash);
     }
 }

@@ -55,7 +55,7 @@ public static class RaceSceneBuilder
         // Sounds of the result panel and the race music.
         var coinsSound = AddSound(world, "WinningSoundCoins", RaceSounds.Coins, AudioMixer.SfxGroup);
         var starsSound = AddSound(world, "WinningSoundStars", RaceSounds.Stars, AudioMixer.SfxGroup);
-        var music = AddSound(world, "GameMusic", RaceSounds.Music, AudioMixer.MusicGroup);
+        var music = AddSound(world, "GameMusic", RaceSounds.MusicFor(mode), AudioMixer.MusicGroup);
         music.Loop = true;
         music.Volume = 0.5f;
 

@@ -1,4 +1,5 @@
 using RampRush.Engine.Audio;
+using RampRush.Game.Profile;
 
 namespace RampRush.Game.Scenes;
 
@@ -12,4 +13,15 @@ internal static class RaceSounds
     public static readonly AudioClip Coins = SoundSynth.Coin();
     public static readonly AudioClip Stars = SoundSynth.Chime();
     public static readonly AudioClip Music = SoundSynth.MusicLoop();
+    /// <summary>The mountain levels' own track: brighter, a little faster, in D.</summary>
+    public static readonly AudioClip MountainMusic = SoundSynth.MusicLoop("MountainRun", 0.44f,
+    [
+        [146.83f, 220.00f, 293.66f],   // D
+        [196.00f, 246.94f, 293.66f],   // G
+        [220.00f, 277.18f, 329.63f],   // A
+        [146.83f, 220.00f, 293.66f],   // D
+    ]);
+
+    /// <summary>The music of a mode's races (Muddy's groove, the Mountain run).</summary>
+    public static AudioClip MusicFor(int mode) => mode == SceneNames.MountainMode ? MountainMusic : Music;
 }
