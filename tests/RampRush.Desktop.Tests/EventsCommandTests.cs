@@ -6,9 +6,8 @@ using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
 using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using RampRush.Desktop.Commands;
 using RampRush.Desktop.Proof;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 

@@ -7,10 +7,8 @@ using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Game.Scenes;
 
 // Usage: EventProbe <data folder> <content folder> <kill at point N, or -1>
 // Plays, on the store in the data folder: choosing level 1 of mode 2 ("setup"), the first start when the race

@@ -8,6 +8,8 @@ using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.RaceView;
 using RampRush.Game.Scenes;
 using RampRush.Vehicles.Scenes;
 

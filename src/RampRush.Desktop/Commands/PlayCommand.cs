@@ -8,6 +8,7 @@ using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Scenes;
 

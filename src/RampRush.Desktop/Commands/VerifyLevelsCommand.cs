@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using RampRush.Desktop.Hosting;
 using RampRush.Desktop.Proof;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;

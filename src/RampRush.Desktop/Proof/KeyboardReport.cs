@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RampRush.Desktop.Commands;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 

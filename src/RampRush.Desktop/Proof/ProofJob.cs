@@ -1,4 +1,5 @@
 using System.Globalization;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 
 namespace RampRush.Desktop.Proof;

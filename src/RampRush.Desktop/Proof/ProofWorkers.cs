@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
+using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Tapes;
 

@@ -10,7 +10,9 @@ using RampRush.Engine.UI;
 using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.RaceView;
 using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Soak;

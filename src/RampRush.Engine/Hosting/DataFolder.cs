@@ -2,7 +2,9 @@ namespace RampRush.Engine.Hosting;
 
 /// <summary>
 /// Where the game keeps its files (prefs.db, ramprush.log, analytics.jsonl, service settings, screenshots/).
-/// First match wins: the command line's --data-dir, RAMPRUSH_DATA_DIR, $XDG_DATA_HOME/ramprush, ~/.local/share/ramprush.
+/// First match wins: the command line's --data-dir, RAMPRUSH_DATA_DIR, $XDG_DATA_HOME/ramprush, then the platform's
+/// own place for an application's data: ~/.local/share/ramprush on Linux, %LOCALAPPDATA%\ramprush on Windows,
+/// ~/Library/Application Support/ramprush on macOS.
 /// </summary>
 public static class DataFolder
 {
@@ -13,11 +15,16 @@ public static class DataFolder
 
     /// <summary>Picks the folder, creates it and checks it can be written. Throws <see cref="DataFolderException"/> when it cannot.</summary>
     public static string Resolve(string? cliDataDir) =>
-        Resolve(cliDataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(cliDataDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), PlatformDataHome());
 
-    internal static string Resolve(string? cliDataDir, Func<string, string?> environment, string home)
+    /// <summary>Where Windows and macOS keep an application's data for the user; null on Linux, which follows XDG.</summary>
+    static string? PlatformDataHome() => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+        : null;
+
+    internal static string Resolve(string? cliDataDir, Func<string, string?> environment, string home, string? platformDataHome = null)
     {
-        var folder = Choose(cliDataDir, environment, home);
+        var folder = Choose(cliDataDir, environment, home, platformDataHome);
         try
         {
             folder = Path.GetFullPath(folder);
@@ -51,7 +58,7 @@ public static class DataFolder
         }
     }
 
-    internal static string Choose(string? cliDataDir, Func<string, string?> environment, string home)
+    internal static string Choose(string? cliDataDir, Func<string, string?> environment, string home, string? platformDataHome = null)
     {
         if (!string.IsNullOrWhiteSpace(cliDataDir)) return cliDataDir;
         var fromEnvironment = environment(EnvironmentVariable);
@@ -59,6 +66,7 @@ public static class DataFolder
         // XDG: a relative $XDG_DATA_HOME is invalid and must be ignored.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        if (!string.IsNullOrWhiteSpace(platformDataHome)) return Path.Combine(platformDataHome, AppFolderName);
         if (string.IsNullOrEmpty(home)) home = environment("HOME") ?? "";
         if (string.IsNullOrEmpty(home))
             throw new DataFolderException($"no data folder: set --data-dir or {EnvironmentVariable} (no home folder is known)");

@@ -60,6 +60,13 @@ public sealed class PreferenceStore : IDisposable
         var store = new PreferenceStore(backend, log);
         var snapshot = backend.Connect();
         foreach (var (key, value) in snapshot.Values) store._values[key] = value;
+        store.Recovery = snapshot.Recovery;
+        if (snapshot.StartedFresh && snapshot.WriteProblem is not null)
+        {
+            // What was rescued from a damaged save is not in the fresh file yet: it waits with this run's changes.
+            store._unsavedDeleteAll = true;
+            foreach (var (key, value) in snapshot.Values) store._unsaved[key] = value;
+        }
         if (snapshot.Unread)
         {
             store._saveUnread = true;
@@ -76,6 +83,9 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>True while changes are waiting for a write that failed (they are kept in memory).</summary>
     public bool HasUnsavedChanges => _unsavedDeleteAll || _unsaved.Count > 0;
+
+    /// <summary>Set when a damaged save was moved aside at open (or while the game ran): where it is and how much of it was kept.</summary>
+    public SaveRecovery? Recovery { get; private set; }
 
     /// <summary>Why progress cannot be saved right now ("the disk is full"), or null while every change reaches the file.</summary>
     public string? SaveProblem { get; private set; }
@@ -281,6 +291,7 @@ public sealed class PreferenceStore : IDisposable
         }
         if (snapshot.StartedFresh)
         {
+            Recovery = snapshot.Recovery ?? Recovery;
             _unsavedDeleteAll = true;
             foreach (var (key, value) in _values) _unsaved[key] = value;
             return true;

@@ -26,6 +26,8 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
     readonly Func<DateTime>? _utcNow;
     readonly Func<string, string?>? _fault;
     SqliteConnection? _connection;
+    // The save's generation (the header's user_version), one step on with every write: see HotJournal.
+    uint _generation;
 
     /// <param name="fault">
     /// Test hook on the file's read and write paths, called with the point reached ("read" before reading, "open"
@@ -49,22 +51,16 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
         // A folder where the file belongs holds no save: the game may start fresh and save once it is gone.
         var existed = File.Exists(_path);
         var empty = File.Exists(_path) && new FileInfo(_path).Length == 0;
-        var opened = TryOpenWritable();
-        if (opened.Damage is { } damage)
+        if (SetJournalAside() is { } journalInTheWay)
         {
-            string asideName;
-            try { asideName = MoveAside(); }
-            catch (PreferenceBackendException e)
-            {
-                return new PreferenceSnapshot([], StartedFresh: false, $"it is damaged ({damage}) and {e.Message}", Unread: true);
-            }
-            _log.Error(PreferenceStore.OneLine($"Preferences file '{_path}' is damaged ({damage}); moved it aside as '{asideName}' and starting with fresh preferences"));
-            opened = TryOpenWritable();
-            if (opened.Damage is not null || opened.Connection is null)
-                return new PreferenceSnapshot([], StartedFresh: true, opened.Problem ?? "a fresh preferences file could not be started");
-            _connection = opened.Connection;
-            return new PreferenceSnapshot(opened.Values, StartedFresh: true);
+            // A journal of another file that could not be moved must not touch this one: read the file alone.
+            var (kept, why) = ReadOnly();
+            return kept is null
+                ? new PreferenceSnapshot([], StartedFresh: false, $"{journalInTheWay}; reading it: {why}", Unread: true)
+                : new PreferenceSnapshot(kept, StartedFresh: false, journalInTheWay);
         }
+        var opened = TryOpenWritable();
+        if (opened.Damage is { } damage) return StartAfresh(damage);
         if (opened.Connection is not null)
         {
             if (empty) _log.Warning($"Preferences file '{_path}' was empty (0 bytes, no values in it); starting with fresh preferences in it");
@@ -90,6 +86,8 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
         {
             using var transaction = connection.BeginTransaction();
             Point("begin");
+            // First in every write, so page 1 (with the generation) is the first page the journal keeps.
+            Execute(connection, $"PRAGMA user_version = {unchecked((int)(_generation + 1))}");
             var step = 0;
             if (deleteAllFirst)
             {
@@ -129,6 +127,7 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
             }
             Point("commit");
             transaction.Commit();
+            _generation++;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or PreferenceBackendException)
         {
@@ -141,6 +140,99 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
     }
 
     public void Dispose() => Disconnect();
+
+    /// <summary>
+    /// A damaged save is moved aside and every row that can still be read from it is copied into a fresh file.
+    /// Only a save of which nothing can be read starts empty.
+    /// </summary>
+    PreferenceSnapshot StartAfresh(string damage)
+    {
+        var salvaged = Salvage();
+        string asideName;
+        try { asideName = MoveAside(); }
+        catch (PreferenceBackendException e)
+        {
+            return new PreferenceSnapshot(salvaged, StartedFresh: false, $"it is damaged ({damage}) and {e.Message}", Unread: salvaged.Count == 0);
+        }
+        var recovery = new SaveRecovery(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_path))!, asideName), salvaged.Count);
+        _log.Error(PreferenceStore.OneLine(salvaged.Count == 0
+            ? $"Preferences file '{_path}' is damaged ({damage}); moved it aside as '{asideName}' and starting with fresh preferences (nothing in it could be read)"
+            : $"Preferences file '{_path}' is damaged ({damage}); moved it aside as '{asideName}' and copied its {salvaged.Count} readable value(s) into a fresh file"));
+        var opened = TryOpenWritable();
+        if (opened.Damage is not null || opened.Connection is null)
+            return new PreferenceSnapshot(salvaged, StartedFresh: true, opened.Problem ?? "a fresh preferences file could not be started") { Recovery = recovery };
+        _connection = opened.Connection;
+        if (salvaged.Count == 0) return new PreferenceSnapshot(opened.Values, StartedFresh: true) { Recovery = recovery };
+        try
+        {
+            Write(deleteAllFirst: false, salvaged.Select(v => new KeyValuePair<string, PreferenceValue?>(v.Key, v.Value)).ToList());
+        }
+        catch (PreferenceBackendException e)
+        {
+            // Held in memory: the store writes everything it holds once the fresh file takes it.
+            return new PreferenceSnapshot(salvaged, StartedFresh: true, e.Message) { Recovery = recovery };
+        }
+        return new PreferenceSnapshot(salvaged, StartedFresh: true) { Recovery = recovery };
+    }
+
+    /// <summary>
+    /// Every row of a damaged file that still reads: scanned from both ends of the table, so damage in the middle
+    /// costs only the rows it holds. The file alone is read (immutable: no journal is played, nothing is written).
+    /// </summary>
+    List<KeyValuePair<string, PreferenceValue>> Salvage()
+    {
+        var found = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var order in new[] { "ASC", "DESC" })
+        {
+            try
+            {
+                var uri = new Uri(Path.GetFullPath(_path)).AbsoluteUri + "?immutable=1";
+                using var connection = new SqliteConnection(ConnectionString(uri, SqliteOpenMode.ReadOnly));
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = $"SELECT key, kind, value FROM prefs ORDER BY key {order}";
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                    if (Decode(reader) is { } row) found.TryAdd(row.Key, row.Value);
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException or UriFormatException or IOException) { }
+        }
+        return found.ToList();
+    }
+
+    /// <summary>
+    /// A journal left by a crash is played back over prefs.db when it is opened. Before that happens, the save and
+    /// the journal are copied aside (prefs.db.journal-found-&lt;utc time&gt;) and it is logged; a journal that was not
+    /// written for this file (a backup copied in by itself after a crash) is moved aside instead and never played.
+    /// Returns why the file must be read alone, when a foreign journal could not be moved out of its way.
+    /// </summary>
+    string? SetJournalAside()
+    {
+        var journal = _path + "-journal";
+        if (!HotJournal.IsHot(journal)) return null;
+        var belongs = HotJournal.BelongsTo(journal, _path);
+        var aside = AsideName("journal-found");
+        try
+        {
+            if (File.Exists(_path)) File.Copy(_path, aside);
+            if (belongs) File.Copy(journal, aside + "-journal");
+            else File.Move(journal, aside + "-journal");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!belongs)
+            {
+                _log.Error(PreferenceStore.OneLine($"Preferences file '{_path}': the journal beside it was not written for it and could not be moved aside ({e.Message}); the file is read as it is"));
+                return $"a journal that does not belong to the save is in the way ('{journal}')";
+            }
+            _log.Warning(PreferenceStore.OneLine($"Preferences file '{_path}': an unfinished write is rolled back; no copy could be kept first ({e.Message})"));
+            return null;
+        }
+        _log.Warning(PreferenceStore.OneLine(belongs
+            ? $"Preferences file '{_path}': an unfinished write (a journal left by a crash) is rolled back; the save and the journal as they were are kept as '{Path.GetFileName(aside)}' and '{Path.GetFileName(aside)}-journal'"
+            : $"Preferences file '{_path}': the journal beside it was not written for this file (a save copied in after a crash?), so it was not applied; it is kept as '{Path.GetFileName(aside)}-journal' beside a copy of the save"));
+        return null;
+    }
 
     void Disconnect()
     {
@@ -190,6 +282,10 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new PreferenceBackendException("the save file is read-only");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            // The save's own id, so a journal of another save is known for what it is (HotJournal).
+            if (Scalar(connection, "PRAGMA application_id") == "0")
+                Execute(connection, $"PRAGMA application_id = {Random.Shared.Next(1, int.MaxValue)}");
+            _generation = unchecked((uint)int.Parse(Scalar(connection, "PRAGMA user_version") ?? "0", CultureInfo.InvariantCulture));
             return new Opened(connection, values, null, null);
         }
         catch (SqliteException e) when (IsDamage(e, loading))
@@ -266,31 +362,41 @@ internal sealed class SqlitePreferenceFile : IPreferenceBackend
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            if (reader.IsDBNull(0) || reader.IsDBNull(1)) { skipped++; continue; }
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var stored = reader.GetValue(2);
-            PreferenceValue? value = ((PreferenceKind)kind, stored) switch
-            {
-                (PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of((int)l),
-                (PreferenceKind.Float, double d) => PreferenceValue.Of((float)d),
-                (PreferenceKind.Float, long l) => PreferenceValue.Of((float)l),
-                (PreferenceKind.Float, DBNull) => PreferenceValue.Of(float.NaN),
-                (PreferenceKind.String, string s) => PreferenceValue.Of(s),
-                _ => null,
-            };
-            if (value is { } v) values.Add(new(key, v));
+            if (Decode(reader) is { } row) values.Add(row);
             else skipped++;
         }
         return skipped;
     }
 
+    /// <summary>One row as a value, or null for a row of no kind the store writes.</summary>
+    static KeyValuePair<string, PreferenceValue>? Decode(SqliteDataReader reader)
+    {
+        if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.GetValue(0) is not string key || reader.GetValue(1) is not long kind) return null;
+        PreferenceValue? value = ((PreferenceKind)kind, reader.GetValue(2)) switch
+        {
+            (PreferenceKind.Int, long l) when l is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of((int)l),
+            (PreferenceKind.Float, double d) => PreferenceValue.Of((float)d),
+            (PreferenceKind.Float, long l) => PreferenceValue.Of((float)l),
+            (PreferenceKind.Float, DBNull) => PreferenceValue.Of(float.NaN),
+            (PreferenceKind.String, string s) => PreferenceValue.Of(s),
+            _ => null,
+        };
+        return value is { } v ? new(key, v) : null;
+    }
+
+    /// <summary>A free name beside the save: prefs.db.&lt;what&gt;-&lt;utc time&gt;, with -1, -2.. when taken.</summary>
+    string AsideName(string what)
+    {
+        var stamp = (_utcNow is null ? LastWriteStamp() : ToUtc(_utcNow())).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{_path}.{what}-{stamp}";
+        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-journal"); n++)
+            aside = $"{_path}.{what}-{stamp}-{n}";
+        return aside;
+    }
+
     string MoveAside()
     {
-        var stamp = _utcNow is null ? LastWriteStamp() : ToUtc(_utcNow());
-        var aside = $"{_path}.corrupt-{stamp.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-journal"); n++)
-            aside = $"{_path}.corrupt-{stamp.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}-{n}";
+        var aside = AsideName("corrupt");
         try
         {
             File.Move(_path, aside);

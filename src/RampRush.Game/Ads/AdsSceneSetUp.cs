@@ -2,7 +2,6 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
 using RampRush.Services.Ads;
 
 namespace RampRush.Game.Ads;

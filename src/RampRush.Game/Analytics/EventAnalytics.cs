@@ -1,6 +1,5 @@
 using RampRush.Engine.Core;
 using RampRush.Game.Platform;
-using RampRush.Game.Ads;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Analytics;
@@ -8,10 +7,10 @@ namespace RampRush.Game.Analytics;
 /// <summary>
 /// The fixed-name events of the app-analytics service: first open, the ad impressions the facade reports, and the
 /// level events offered to level flows. Nothing is sent until <see cref="AnalyticsInit"/> has found the service
-/// usable (<see cref="eventStatus"/>). The first one created registers, survives scene loads and becomes the ad
-/// facade's impression reporter; a later one destroys itself.
+/// usable (<see cref="eventStatus"/>). The first one created registers, survives scene loads and receives the ad
+/// facade's impression reports; a later one destroys itself.
 /// </summary>
-public sealed class EventAnalytics : Behaviour, IAdImpressionReporter
+public sealed class EventAnalytics : Behaviour
 {
     /// <summary>True once the app-analytics service answered its dependency check as usable; never set back.</summary>
     public static bool eventStatus { get => GameSession.CurrentPart<AnalyticsSession>().EventStatus; set => GameSession.CurrentPart<AnalyticsSession>().EventStatus = value; }
@@ -29,14 +28,12 @@ public sealed class EventAnalytics : Behaviour, IAdImpressionReporter
         }
         _instance = this;
         World.KeepAcrossLoads(GameObject);
-        AdServices.Impressions = this;
     }
 
     protected override void OnDestroy()
     {
         if (_instance != this) return;
         _instance = null;
-        if (AdServices.Impressions == this) AdServices.Impressions = null;
     }
 
     public void LevelStart(string levelD) => Send("level_start", "ID", levelD);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
-using RampRush.Vehicles.Cameras;
 using Camera = RampRush.Engine.Rendering.Camera;
 
 namespace RampRush.Game.Cameras;

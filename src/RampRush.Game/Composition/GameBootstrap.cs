@@ -5,7 +5,6 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
-using RampRush.Game.Analytics;
 using RampRush.Game.Audio;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;

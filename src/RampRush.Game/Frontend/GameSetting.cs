@@ -4,6 +4,7 @@ using RampRush.Game.Platform;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Audio;
 using RampRush.Game.Profile;
 
 namespace RampRush.Game.Frontend;

@@ -2,7 +2,6 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
-using RampRush.Game.Race;
 using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Profile;
@@ -259,7 +258,7 @@ public sealed class PlayerCash : Behaviour
     {
         var cars = World.GetService<IVehiclePackage>()?.Cars;
         if (cars is null || cars.Count == 0) return null;
-        return cars[0].GetComponent<CarDestroy>()?._CarPurchaseName;
+        return cars[0].GetComponent<ICarRecord>()?.PurchaseName;
     }
 
     bool IsLive => !IsDestroyed && GameObject.IsAlive && GameObject.World is not null;

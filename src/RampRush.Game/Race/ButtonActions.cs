@@ -315,7 +315,7 @@ public sealed class ButtonActions : Behaviour
         if (_raceTime is not null) _raceTime._isPause = false;
         Race_Camera?.SetCameraMode(CameraMode.ThirdPerson);
         // Home from a race opens the menu on this mode's level cards.
-        Frontend.MenuReturn.Of(World).LevelsOfMode = PlayerCash.selectedModeIndex;
+        MenuReturn.Of(World).LevelsOfMode = PlayerCash.selectedModeIndex;
         LoadingScreenLoader.LoadScene(World, "1. awakeScene");
     }
 

@@ -9,7 +9,7 @@ namespace RampRush.Game.Race;
 /// frame it paints the body with the colour stored for the car, and in a race it swaps the car for its wreck when
 /// the track triggers report a crash onto the ground.
 /// </summary>
-public sealed class CarDestroy : Behaviour
+public sealed class CarDestroy : Behaviour, ICarRecord
 {
     public const string WreckTag = "PlayerCarDestroy";
     public const int RatingScale = 150;
@@ -23,6 +23,7 @@ public sealed class CarDestroy : Behaviour
     MeshRenderer?[] _meshRenderer = [];
     /// <summary>The stem of the car's stored keys and its ownership key.</summary>
     public string _CarPurchaseName = "";
+    string ICarRecord.PurchaseName => _CarPurchaseName;
     public int _CarPurchaseCoin;
     public int _CarPurchaseAds;
     /// <summary>The palette material the paint step examined last.</summary>

@@ -7,6 +7,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Ads;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Tutorial;
 using RampRush.Services.Tweening;
 using RampRush.Vehicles.Dynamics;
 using RampRush.Vehicles.Scenes;
@@ -17,7 +18,7 @@ namespace RampRush.Game.Race;
 /// Runs one race: the clock, the coins, the lives and their markers, the respawn point, the pause, and the start
 /// and stop of the player car's engine. Lives on the object named "RaceTime"; the car's track triggers call it.
 /// </summary>
-public sealed class RaceTime : Behaviour
+public sealed class RaceTime : Behaviour, ILessonHold
 {
     public GameObject? _Player;
     public string _PlayerName = "";
@@ -32,6 +33,8 @@ public sealed class RaceTime : Behaviour
     public float _Coins;
     public bool _isStart_Triger_Enterd;
     public bool _isPause;
+
+    bool ILessonHold.HeldByLesson { set => _isPause = value; }
     public Text? _GameTime;
     public Text? _LevelCoins;
     public GameObject? ExtraLive;

@@ -1,9 +1,10 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
-using RampRush.Game.Platform;
 using RampRush.Game.Ads;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Race;
 
 namespace RampRush.Game.Race;
 
@@ -40,7 +41,7 @@ public sealed class Timeline : Behaviour
         PrimarySpawnPosition = World.FindWithTag("SpawnPoint")?.Transform;
         var catalog = World.GetService<IVehiclePackage>();
         // A restart by key skips the intro: its car would never be seen.
-        var instant = World.GetService<Scenes.InstantRestart>() is { Used: false };
+        var instant = World.GetService<InstantRestart>() is { Used: false };
         if (catalog is not null && catalog.Cars.Count > 0 && spawnPosition is not null && !instant)
         {
             var index = PlayerCash.instance?._SelectedCar_Show() ?? 0;

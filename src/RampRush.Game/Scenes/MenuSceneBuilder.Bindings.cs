@@ -3,6 +3,8 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
+using RampRush.Game.MenuView;
+using RampRush.Game.Widgets;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Scenes;

@@ -3,7 +3,10 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Game.Audio;
 using RampRush.Game.Frontend;
+using RampRush.Game.MenuView;
+using RampRush.Game.Widgets;
 
 namespace RampRush.Game.Scenes;
 

@@ -3,7 +3,9 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
+using RampRush.Game.MenuView;
 using RampRush.Game.Platform;
+using RampRush.Game.Widgets;
 using RampRush.Services.Calendar;
 using RampRush.Services.Rating;
 

@@ -6,7 +6,9 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Cameras;
 using RampRush.Game.Frontend;
+using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
+using RampRush.Game.Widgets;
 using RampRush.Services.Tweening;
 
 namespace RampRush.Game.Scenes;
@@ -236,7 +238,7 @@ public sealed partial class MenuSceneBuilder
         MenuUi.Heading(card, "Heading", "PAINT SHOP", 40, UiKit.TopCenter, new Vector2(0, 24), new Vector2(420, 50));
         MenuUi.Body(card, "Help", "A colour costs 300 coins once, then paints every car.", 19, UiKit.TopCenter, new Vector2(0, 76), new Vector2(420, 30));
 
-        var colours = _world.GetService<Race.CarsColors>()?.vehicles ?? [];
+        var colours = _world.GetService<CarsColors>()?.vehicles ?? [];
         const int Columns = 3;
         var rows = (colours.Length + Columns - 1) / Columns;
         var listArea = UiKit.Group(card, "ColourList").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 108), new Vector2(420, 392));

@@ -7,7 +7,11 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Tapes;
+using RampRush.Game.RaceView;
+using RampRush.Game.Widgets;
 using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
 

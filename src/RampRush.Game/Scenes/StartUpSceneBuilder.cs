@@ -3,7 +3,9 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
+using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
+using RampRush.Game.Widgets;
 
 namespace RampRush.Game.Scenes;
 

@@ -1,6 +1,5 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Store;
-using RampRush.Game.Race;
 
 namespace RampRush.Game.Tutorial;
 
@@ -31,7 +30,8 @@ public sealed class Tutorial : Behaviour
     public GameObject? meter;
     public GameObject? LeftRight;
 
-    RaceTime? raceTime;
+    /// <summary>The race clock above this tutorial, when it runs in a race.</summary>
+    ILessonHold? raceTime;
 
     /// <summary>Where completion is stored; 111 there means done.</summary>
     public const string CompletedKey = "2. TutorialCompleted";
@@ -50,7 +50,7 @@ public sealed class Tutorial : Behaviour
                 isOn = true;
             }
         }
-        raceTime = GetComponentInParent<RaceTime>();
+        raceTime = GetComponentInParent<ILessonHold>();
     }
 
     /// <summary>The race chain, at the end of the race intro: the race freezes and the first highlight shows.</summary>
@@ -59,8 +59,8 @@ public sealed class Tutorial : Behaviour
         Log.Info("StartTutorial2");
         foreach (var h in new[] { coins, time, lives, raceButton, brakeButton, resetCar, cam, meter, Handbrake, LeftRight }) h?.SetActive(false);
         if (IsCompleted) return;
-        raceTime ??= GetComponentInParent<RaceTime>();
-        if (raceTime is not null) raceTime._isPause = true;
+        raceTime ??= GetComponentInParent<ILessonHold>();
+        if (raceTime is not null) raceTime.HeldByLesson = true;
         coins?.SetActive(true);
         isOn = true;
     }
@@ -91,8 +91,8 @@ public sealed class Tutorial : Behaviour
         if (!isOn) return;
         isOn = false;
         LeftRight?.SetActive(false);
-        raceTime ??= GetComponentInParent<RaceTime>();
-        if (raceTime is not null) raceTime._isPause = false;
+        raceTime ??= GetComponentInParent<ILessonHold>();
+        if (raceTime is not null) raceTime.HeldByLesson = false;
         World.GetService<PreferenceStore>()?.SetInt(T, CompletedValue);
     }
 

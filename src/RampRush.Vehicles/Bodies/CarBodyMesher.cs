@@ -1,6 +1,6 @@
 using System.Numerics;
+using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
-using RampRush.Vehicles.Cameras;
 
 namespace RampRush.Vehicles.Bodies;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Core;
 
 namespace RampRush.Vehicles.Cameras;
 

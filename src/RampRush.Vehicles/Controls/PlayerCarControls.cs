@@ -1,6 +1,5 @@
 using RampRush.Engine.Core;
 using RampRush.Vehicles.Cameras;
-using RampRush.Vehicles.Dynamics;
 using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Vehicles.Controls;

@@ -18,6 +18,16 @@ public sealed class DataFolderTests
         Assert.Equal(expected, DataFolder.Choose(cli, name => environment.GetValueOrDefault(name), "/home/player"));
     }
 
+    [Theory]
+    [InlineData(null, "/Users/player/Library/Application Support/ramprush")]
+    // XDG_DATA_HOME, set on purpose, still wins where the platform has a folder of its own.
+    [InlineData("/xdg", "/xdg/ramprush")]
+    public void Windows_and_macOS_default_to_the_platforms_application_data_folder(string? xdg, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg };
+        Assert.Equal(expected, DataFolder.Choose(null, name => environment.GetValueOrDefault(name), "/Users/player", "/Users/player/Library/Application Support"));
+    }
+
     [Fact]
     public void The_folder_is_created_with_its_parents()
     {

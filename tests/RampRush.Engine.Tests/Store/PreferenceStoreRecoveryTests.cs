@@ -76,6 +76,52 @@ public sealed class PreferenceStoreRecoveryTests
         Assert.Equal(500, reopened.GetInt("PlayerCash"));
     }
 
+    /// <summary>A save of 14 values whose file also holds free pages (left by values deleted since).</summary>
+    static Dictionary<string, int> SaveWithFreePages(TempFolder folder)
+    {
+        var kept = Enumerable.Range(1, 14).ToDictionary(i => $"Level_2_{i}_Stars", i => i % 4);
+        using var store = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
+        store.Transaction(() =>
+        {
+            for (var i = 0; i < 300; i++) store.SetString($"filler {i}", new string('f', 200));
+        });
+        foreach (var (key, value) in kept) store.SetInt(key, value);
+        store.Transaction(() =>
+        {
+            for (var i = 0; i < 300; i++) store.DeleteKey($"filler {i}");
+        });
+        return kept;
+    }
+
+    [Fact]
+    public void A_damaged_save_whose_values_still_read_is_moved_aside_and_every_value_is_kept()
+    {
+        using var folder = new TempFolder();
+        var kept = SaveWithFreePages(folder);
+        var path = folder.File("prefs.db");
+        var bytes = File.ReadAllBytes(path);
+        var pageSize = bytes[16] << 8 | bytes[17];
+        var trunk = bytes[32] << 24 | bytes[33] << 16 | bytes[34] << 8 | bytes[35];
+        Assert.True(trunk > 1, "the save has no free pages");
+        // One bit of the free-page list flipped: the values are untouched, the integrity check fails.
+        bytes[(trunk - 1) * pageSize + 11] ^= 0x01;
+        File.WriteAllBytes(path, bytes);
+
+        using (var store = PreferenceStore.Open(folder.Path, Log.InMemory(out var lines), () => Moment))
+        {
+            var error = Assert.Single(lines.Errors);
+            Assert.Contains(AsideName, error);
+            Assert.Contains("copied its 14 readable value(s)", error);
+            foreach (var (key, value) in kept) Assert.Equal(value, store.GetInt(key));
+            Assert.Equal(new SaveRecovery(folder.File(AsideName), 14), store.Recovery);
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(folder.File(AsideName)));
+        using var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out var later), () => Moment);
+        Assert.Empty(later.Errors);
+        Assert.Null(reopened.Recovery);
+        foreach (var (key, value) in kept) Assert.Equal(value, reopened.GetInt(key));
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first()
     {

@@ -2,6 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Race;
 using RampRush.Game.Tests.Race;

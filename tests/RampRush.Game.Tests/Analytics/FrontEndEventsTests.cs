@@ -4,9 +4,7 @@ using RampRush.Engine.Store;
 using RampRush.Game.Analytics;
 using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.Analytics;
 

@@ -1,5 +1,6 @@
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
+using RampRush.Game.Composition;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.Ads;
 using RampRush.Services.Analytics;

@@ -5,7 +5,8 @@ using RampRush.Game.Ads;
 using RampRush.Game.Audio;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.MenuView;
+using RampRush.Game.RaceView;
 using RampRush.Game.Tests.Frontend;
 using RampRush.Game.Tests.Support;
 

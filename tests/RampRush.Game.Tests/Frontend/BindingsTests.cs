@@ -7,7 +7,6 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
-using RampRush.Game.Scenes;
 using RampRush.Game.Tests.Race;
 using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;

@@ -1,4 +1,3 @@
-using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;

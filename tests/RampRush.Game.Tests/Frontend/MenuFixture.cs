@@ -8,7 +8,7 @@ using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.Loading;
 

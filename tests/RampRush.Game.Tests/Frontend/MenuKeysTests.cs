@@ -1,6 +1,7 @@
 using RampRush.Engine.Input;
+using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.Widgets;
 
 namespace RampRush.Game.Tests.Frontend;
 

@@ -1,6 +1,6 @@
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
-using RampRush.Game.Frontend;
+using RampRush.Game.Profile;
 using RampRush.Game.Race;
 
 namespace RampRush.Game.Tests.Frontend;

@@ -5,6 +5,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.RaceView;
 using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Frontend;
@@ -133,7 +134,7 @@ public sealed class SettingsTests
         game.Click("MountainLevels", "Level1");
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 3));
         game.Host.RunFrames(2);
-        game.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        game.World.FindObjectOfType<RaceView.IntroDirector>()!.Skip();
     }
 
     [Fact]
@@ -171,7 +172,7 @@ public sealed class SettingsTests
         // Level 1 ships the author's run: switched off here, the race leaves its ghost out.
         RaceMuddyLevelOne(again);
         again.Host.RunSeconds(1);
-        var ghosts = again.World.FindObjectOfType<Scenes.RaceGhosts>()!;
+        var ghosts = again.World.FindObjectOfType<RaceView.RaceGhosts>()!;
         Assert.Empty(ghosts.Ghosts);
         Assert.Equal("AUTHOR GHOST: OFF", again.Object("AuthorGhostButton").GetComponentInChildren<Text>(true)!.Value);
     }

@@ -1,5 +1,4 @@
 using RampRush.Engine.UI;
-using RampRush.Game.Scenes;
 using RampRush.Services.Ads;
 
 namespace RampRush.Game.Tests.Frontend;

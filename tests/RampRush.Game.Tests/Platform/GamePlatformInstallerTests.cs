@@ -1,8 +1,9 @@
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
-using RampRush.Game.Race;
+using RampRush.Game.Profile;
 using RampRush.Game.Tests.Support;
 
 namespace RampRush.Game.Tests.Platform;

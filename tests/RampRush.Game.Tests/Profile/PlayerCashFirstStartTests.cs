@@ -84,7 +84,7 @@ public sealed class PlayerCashFirstStartTests : IDisposable
     [Fact]
     public void Without_a_palette_the_profile_still_starts_and_says_why_cars_stay_unpainted()
     {
-        _game.World.SetService<RampRush.Game.Race.CarsColors>(null!);
+        _game.World.SetService<RampRush.Game.Profile.CarsColors>(null!);
         _game.Load(SceneNames.StartUp);
         Assert.NotNull(PlayerCash.instance);
         Assert.Empty(PlayerCash.instance._CarMaterial);

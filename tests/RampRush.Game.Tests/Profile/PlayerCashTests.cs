@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Tests.Support;

@@ -80,4 +80,37 @@ public sealed class SavedProfileTests
         using var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
         Assert.Equal(1196 + 292, reopened.GetInt("PlayerCash"));
     }
+
+    [Fact]
+    public void A_damaged_save_that_still_reads_keeps_the_player_s_progress_and_the_window_says_where_the_old_file_is()
+    {
+        using var folder = new TempFolder();
+        WriteSave(folder);
+        using (var store = PreferenceStore.Open(folder.Path, Log.InMemory(out _)))
+        {
+            // Values written and deleted again leave free pages in the file.
+            store.Transaction(() => { for (var i = 0; i < 200; i++) store.SetString($"scratch {i}", new string('s', 200)); });
+            store.Transaction(() => { for (var i = 0; i < 200; i++) store.DeleteKey($"scratch {i}"); });
+        }
+        var bytes = File.ReadAllBytes(folder.File("prefs.db"));
+        var trunk = bytes[32] << 24 | bytes[33] << 16 | bytes[34] << 8 | bytes[35];
+        bytes[(trunk - 1) * (bytes[16] << 8 | bytes[17]) + 11] ^= 0x01;   // one bit of the free-page list
+        File.WriteAllBytes(folder.File("prefs.db"), bytes);
+
+        var reopened = PreferenceStore.Open(folder.Path, Log.InMemory(out _));
+        using var game = new TestGame(store: reopened);
+        var notice = SaveNotice.Install(game.World);
+        game.Load(SceneNames.Menu);
+        var profile = game.AddProfile();
+        game.Host.RunFrames(2);
+
+        Assert.Equal(1196, profile._PlayerCash_Show());
+        Assert.Equal("Mud Runner", reopened.GetString("Mud Runner"));
+        Assert.True(notice._Strip!.ActiveSelf);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.corrupt-*"), f => !f.EndsWith("-journal", StringComparison.Ordinal));
+        Assert.Equal(SaveNotice.TextFor(new SaveRecovery(aside, 4)), notice._Message!.Value);
+        Assert.Contains(aside, notice._Message.Value);
+        game.Host.RunSeconds(SaveNotice.RecoverySeconds + 1);
+        Assert.False(notice._Strip.ActiveSelf);
+    }
 }

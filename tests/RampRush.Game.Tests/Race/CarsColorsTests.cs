@@ -1,4 +1,4 @@
-using RampRush.Game.Race;
+using RampRush.Game.Profile;
 
 namespace RampRush.Game.Tests.Race;
 

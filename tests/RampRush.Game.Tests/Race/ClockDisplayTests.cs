@@ -2,7 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
-using RampRush.Game.Platform;
+using RampRush.Game.Composition;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Rendering;
-using RampRush.Game.Scenes;
+using RampRush.Game.RaceView;
 
 namespace RampRush.Game.Tests.Race;
 

@@ -3,9 +3,7 @@ using RampRush.Engine.Input;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Tests.Race;
 

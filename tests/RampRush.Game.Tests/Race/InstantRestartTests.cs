@@ -1,6 +1,6 @@
 using RampRush.Engine.Input;
 using RampRush.Game.Profile;
-using RampRush.Game.Scenes;
+using RampRush.Game.Race;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Race;

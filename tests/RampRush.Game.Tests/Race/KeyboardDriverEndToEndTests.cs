@@ -1,6 +1,7 @@
-using RampRush.Game.Race.Autopilot;
-using RampRush.Game.Scenes;
 using RampRush.Engine.Input;
+using RampRush.Game.Proof;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.RaceView;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Race;

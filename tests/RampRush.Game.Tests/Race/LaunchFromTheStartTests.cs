@@ -1,5 +1,6 @@
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
+using RampRush.Game.RaceView;
 using RampRush.Vehicles.Controls;
 
 namespace RampRush.Game.Tests.Race;
@@ -17,7 +18,7 @@ public sealed class LaunchFromTheStartTests
     {
         using var race = new RaceFixture();
         race.Host.RunFrames(2);
-        race.World.FindObjectOfType<RampRush.Game.Scenes.IntroDirector>()!.Skip();
+        race.World.FindObjectOfType<RampRush.Game.RaceView.IntroDirector>()!.Skip();
         Assert.True(race.Host.RunUntil(() => race.Car is not null && race.Controller.LevelEndBrake, maxSeconds: 3));
         race.Host.RunFrames(2);
         switch (device)

@@ -3,7 +3,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
 using RampRush.Game.Race;
-using RampRush.Game.Scenes;
+using RampRush.Game.RaceView;
 using RampRush.Game.Tutorial;
 using RampRush.Vehicles.Scenes;
 

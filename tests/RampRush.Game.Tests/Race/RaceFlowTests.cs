@@ -5,6 +5,7 @@ using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.RaceView;
 
 namespace RampRush.Game.Tests.Race;
 
@@ -293,7 +294,7 @@ public sealed class RaceFlowTests
         if (early) race.World.FindIncludingInactive("CarSelection")!.SetActive(true);
         race.Host.RunFrames(2);
         if (early) race.Host.RunSeconds(2);
-        race.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        race.World.FindObjectOfType<RaceView.IntroDirector>()!.Skip();
         if (!early)
         {
             race.Host.RunSeconds(2);
@@ -313,7 +314,7 @@ public sealed class RaceFlowTests
     {
         using var race = new RaceFixture(tutorialDone: false);
         race.Host.RunFrames(2);
-        race.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        race.World.FindObjectOfType<RaceView.IntroDirector>()!.Skip();
         race.Host.RunFrames(3);
         Assert.True(race.Race._isPause);
         Assert.True(race.Controller.LevelEndBrake);
@@ -454,7 +455,7 @@ public sealed class RaceFlowTests
     {
         using var race = new RaceFixture(tutorialDone: false);
         race.Host.RunFrames(2);
-        race.World.FindObjectOfType<Scenes.IntroDirector>()!.Skip();
+        race.World.FindObjectOfType<RaceView.IntroDirector>()!.Skip();
         race.Host.RunFrames(3);
         Assert.True(race.Race._isPause);
         Assert.Equal(0f, race.Host.Time.Scale);

@@ -1,7 +1,7 @@
 using RampRush.Engine.Physics;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Tapes;
-using RampRush.Game.Scenes;
+using RampRush.Game.RaceView;
 using RampRush.Game.Tests.Support;
 
 namespace RampRush.Game.Tests.Race;

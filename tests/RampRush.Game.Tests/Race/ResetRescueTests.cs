@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Input;
+using RampRush.Game.Proof;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
-using RampRush.Game.Race;
 
 namespace RampRush.Game.Tests.Race;
 

@@ -2,6 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
 using RampRush.Game.Ads;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Services.Ads;
 

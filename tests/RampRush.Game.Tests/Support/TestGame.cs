@@ -3,9 +3,9 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
-using RampRush.Game.Race;
 
 namespace RampRush.Game.Tests.Support;
 

@@ -1,9 +1,0 @@
-using RampRush.Engine.Audio;
-
-namespace RampRush.Game.Frontend;
-
-/// <summary>The background music tracks, indexed from 0.</summary>
-public sealed class GameMusic
-{
-    public AudioClip[] Musics = [];
-}

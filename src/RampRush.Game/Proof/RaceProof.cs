@@ -1,0 +1,150 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Input;
+using RampRush.Engine.Scenes;
+using RampRush.Engine.Store;
+using RampRush.Game.Composition;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.Race.Tapes;
+using RampRush.Game.RaceView;
+
+namespace RampRush.Game.Proof;
+
+/// <summary>
+/// One autopilot run of a level through the game's own race scene, headless on the manual clock: the intro skipped,
+/// the countdown, the race controller, the car's track sensor and the result panel's scoring all as in play. With
+/// <c>crashAfterCheckpoint</c> set, the race is put back at that checkpoint by a crash just after the start line (as
+/// if the car had come that far and crashed) and the car must finish from there; the clean run proves the way there. The game keeps some state in statics, so one process runs one race at a time.
+/// </summary>
+public static class RaceProof
+{
+    public const int FramesPerSecond = 60;
+    /// <summary>What the car's sensor does at a checkpoint, without the banner and sound: its sphere goes quiet, the respawn point moves.</summary>
+    static void PassCheckpoint(RaceTime race, GameObject checkpoint)
+    {
+        if (checkpoint.Transform.ChildCount > 0) checkpoint.Transform.GetChild(0).GameObject.SetActive(false);
+        foreach (var collider in checkpoint.GetComponents<Engine.Physics.Collider>()) collider.Enabled = false;
+        race._CheckPoints = checkpoint;
+    }
+
+    /// <summary>The longest stretch of race clock, in seconds, between the start line, the checkpoints passed and the finish.</summary>
+    static float LongestSpan(InputTape? run)
+    {
+        if (run is null) return 0f;
+        var clocks = run.Marks.Where(m => m.Checkpoint != TapeMark.Finish).OrderBy(m => m.Checkpoint).Select(m => m.Clock).ToList();
+        if (run.FinishClock is { } finish) clocks.Add(finish);
+        var longest = 0f;
+        var previous = 0f;
+        foreach (var clock in clocks)
+        {
+            longest = MathF.Max(longest, clock - previous);
+            previous = clock;
+        }
+        return longest / RaceClock.UnitsPerSecond;
+    }
+
+    /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
+    /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
+    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f) =>
+        Run(contentFolder, mode, level, car, crashAfterCheckpoint, maxSeconds, replay: null, out _);
+
+    /// <summary>Drives the tape's level and car with the tape's inputs instead of the autopilot, and says where the run departs from it.</summary>
+    public static RaceProofResult Replay(string contentFolder, InputTape tape, out InputTape? driven)
+    {
+        var result = Run(contentFolder, tape.Mode, tape.Level, tape.Car, 0, 0f, tape, out driven);
+        var difference = driven is null ? "the race recorded nothing" : tape.FirstDifference(driven);
+        return result with { Mismatch = difference };
+    }
+
+    /// <summary>A clean run driven by the <see cref="KeyboardDriver"/> pressing the player's keys, with this seed for its errors.</summary>
+    public static RaceProofResult RunKeyboard(string contentFolder, int mode, int level, int car, int seed, float maxSeconds = 0f) =>
+        Run(contentFolder, mode, level, car, 0, maxSeconds, replay: null, out _, ProofDriver.Keyboard, seed);
+
+    /// <param name="replay">A tape to drive instead of the autopilot.</param>
+    /// <param name="driven">The run as the race's own recorder took it.</param>
+    /// <param name="driver">Who drives when no tape is given.</param>
+    /// <param name="seed">The keyboard driver's seed.</param>
+    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint, float maxSeconds,
+        InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1)
+    {
+        driven = null;
+        var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
+        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), keys);
+        var world = host.World;
+        var store = PreferenceStore.InMemory();
+        world.SetService(store);
+        // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
+        world.SetService(new AutopilotRequest { Scenery = false });
+        if (keys is not null) world.SetService(new KeyboardDriverRequest(keys, seed));
+        world.SetService(new CarForThisRun(car));
+        if (replay is not null) world.SetService(new TapeReplayRequest(replay));
+        GameBootstrap.InstallContent(world, contentFolder);
+        PlayerCash.selectedModeIndex = mode;
+        store.SetInt(PrefKeys.SelectedLevel(mode), level);
+        store.SetInt(PrefKeys.OpenLevel(mode), level);
+        store.SetInt("2. TutorialCompleted", 111);
+        world.LoadSceneNow(mode);
+
+        var raceObject = world.Find("RaceTime") ?? throw new InvalidOperationException("the race scene has no RaceTime");
+        var race = raceObject.GetComponent<RaceTime>()!;
+        var menus = raceObject.GetComponent<ButtonActions>()!;
+        var data = world.FindObjectOfType<Race.Levels.LevelData>() ?? throw new InvalidOperationException($"mode {mode} has no level {level}");
+        var definition = data.Definition ?? throw new InvalidOperationException($"mode {mode} level {level} has no definition");
+        if (maxSeconds <= 0f) maxSeconds = MathF.Max(180f, definition.LevelTime * 8f);
+
+        host.RunFrames(2, 1f / FramesPerSecond);
+        world.FindObjectOfType<IntroDirector>()?.Skip();
+
+        var crashed = false;
+        var crashes = 0;
+        var wreckSeen = false;
+        var startedAt = double.NaN;
+        var finishedAt = double.NaN;
+        var frames = (int)(maxSeconds * FramesPerSecond);
+        for (var f = 0; f < frames; f++)
+        {
+            host.RunFrames(1, 1f / FramesPerSecond);
+            var now = host.Time.Time;
+            if (double.IsNaN(startedAt) && race._isStart_Triger_Enterd) startedAt = now;
+            if (double.IsNaN(finishedAt) && !double.IsNaN(startedAt) && !race._isStart_Triger_Enterd) finishedAt = now;
+            if (menus.LastScore is not null) break;
+            if (menus._DamegeMenu is { ActiveSelf: true }) break;
+
+            var wreck = world.FindWithTag("PlayerCarDestroy") is not null;
+            if (wreck && !wreckSeen) crashes++;
+            wreckSeen = wreck;
+
+            // A respawn run: once the clock runs, the checkpoints up to the chosen one count as passed and the car
+            // crashes, so the race restores it there as after any crash, and it drives on from a standstill.
+            if (crashAfterCheckpoint > 0 && !crashed && race._isStart_Triger_Enterd && !wreck
+                && race._Player?.GetComponentInChildren<finishTrigger>() is { } sensor)
+            {
+                var reached = 0;
+                for (var k = 1; k <= crashAfterCheckpoint && world.Find($"CheckPoint {k}") is { } checkpoint; k++)
+                {
+                    PassCheckpoint(race, checkpoint);
+                    reached = k;
+                }
+                // A level without that many checkpoints proves nothing: the run ends unproven.
+                if (reached < crashAfterCheckpoint) break;
+                sensor.Crash();
+                crashed = true;
+            }
+        }
+
+        driven = race._Player?.GetComponent<TapeRecorder>()?.Tape;
+        var score = menus.LastScore;
+        var recoveries = keys is not null ? world.FindObjectOfType<KeyboardPilot>()?.Resets ?? 0 : race._Player?.GetComponent<Autopilot>()?.Recoveries ?? 0;
+        var drivenSeconds = double.IsNaN(startedAt) ? 0 : (double.IsNaN(finishedAt) ? host.Time.Time : finishedAt) - startedAt;
+        return new RaceProofResult(mode, level, car, crashAfterCheckpoint, score is not null, race._CurrentTime, (int)race._Coins,
+            race._CoinsinLevel.Length, race._Lives, race._LivesTotal, score?.Stars ?? 0, crashes, recoveries,
+            (float)drivenSeconds, definition.Checkpoints.Count, crashAfterCheckpoint == 0 || crashed,
+            LongestSpan: crashAfterCheckpoint == 0 && score is not null ? LongestSpan(driven) : 0f)
+        {
+            Driver = keys is null ? ProofDriver.Autopilot : ProofDriver.Keyboard,
+            Seed = keys is null ? 0 : seed,
+        };
+    }
+}

@@ -1,9 +1,0 @@
-using RampRush.Engine.Input;
-
-namespace RampRush.Game.Scenes;
-
-/// <summary>
-/// With an <see cref="AutopilotRequest"/>: the race's player car is driven by the keyboard driver pressing keys on
-/// <see cref="Keys"/> (the world's input), through the player's own controls, instead of by the autopilot.
-/// </summary>
-public sealed record KeyboardDriverRequest(HeadlessInput Keys, int Seed);
