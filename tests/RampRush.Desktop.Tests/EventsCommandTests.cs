@@ -72,6 +72,9 @@ public sealed class EventsCommandTests
     public void A_headless_run_of_level_one_leaves_its_events_in_order_and_the_command_prints_them()
     {
         using var folder = new TempFolder();
+        // Without the networks' fresh-install grace, so the finish's interstitial is among the events.
+        const string Uncapped = "{ \"fullScreenSeconds\": 0, \"freshInstallSeconds\": 0, \"appOpenGapSeconds\": 0 }";
+        File.WriteAllText(Path.Combine(folder.Path, "ads.json"), $"{{ \"primary\": {{ \"frequencyCap\": {Uncapped} }}, \"secondary\": {{ \"frequencyCap\": {Uncapped} }} }}");
         for (var run = 0; run < 2; run++) PlayLevelOne(folder.Path);
 
         var (status, output, _) = Events(folder.Path, json: true);

@@ -331,7 +331,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window losing and regaining the player's focus is the game's pause and resume.</summary>
     void ReportFocus()
     {
-        var focused = Raylib.IsWindowFocused();
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused == _focused) return;
         _focused = focused;
         _guard.Run("focus", () => ApplicationFocus.Of(_world).Report(paused: !focused));

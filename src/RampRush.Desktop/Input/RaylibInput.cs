@@ -58,7 +58,8 @@ public sealed class RaylibInput : SampledInput
         }
 
         next.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        next.HasFocus = Raylib.IsWindowFocused();
+        // A minimised window has nobody looking at it, whatever the window manager says about its focus.
+        next.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
     }
 
     /// <summary>From the monitor's reported size; a virtual display (Xvfb) reports none and reads 96.</summary>

@@ -7,14 +7,12 @@ using RampRush.Services.Ads;
 namespace RampRush.Game.Ads;
 
 /// <summary>
-/// The title screen's ad set-up: its coin counter is kept clear of banners, and it carries the app-open manager
+/// The title screen's ad set-up: it carries the app-open manager
 /// (an app-open ad 5 s after the menu opens and at each return to the window) and the consent manager, and in a
 /// --dev build the ad test panel (F8).
 /// </summary>
 public static class AdsSceneSetUp
 {
-    public const string CoinBarObjectName = "CoinBar";
-
     /// <summary>Wraps the menu scene's builder (whatever builds it) so the menu gets its ad set-up too.</summary>
     public static SceneTable Decorate(SceneTable table)
     {
@@ -30,9 +28,6 @@ public static class AdsSceneSetUp
 
     public static void Menu(World world)
     {
-        // The title screen asks for its top banner itself; the banner keeps off the coin counter and its buy button.
-        if (world.FindIncludingInactive(CoinBarObjectName) is { } coinBar && coinBar.GetComponent<AdKeepOutArea>() is null)
-            coinBar.AddComponent<AdKeepOutArea>();
         world.Add(new GameObject("AppOpenAdManager")).AddComponent<AppOpenAdManager>();
         world.Add(new GameObject("ConsentManager")).AddComponent<ConsentManager>();
         if (world.GetService<DeveloperBuild>() is not null) AdsTestPanel.AddTo(world);

@@ -26,7 +26,7 @@ public sealed class AdsTestPanel : Behaviour
         var root = world.Add(new GameObject(ObjectName));
         var key = root.AddComponent<AdsTestPanel>();
         var test = root.AddComponent<AdsTest>();
-        var canvas = UiFactory.Canvas(root.Transform, "AdsTestCanvas", 1200).Transform;
+        var canvas = AdFreeArea.Under(UiFactory.Canvas(root.Transform, "AdsTestCanvas", 1200).Transform);
         var card = UiKit.Modal(canvas, "AdsTestWindow", new Vector2(760, 560), out var window);
         var c = card.Transform;
         UiKit.Label(c, "Title", "AD TEST PANEL  (F8)", 32, UiKit.TopCenter, new Vector2(0, 16), new Vector2(700, 44), TextAlign.MiddleCenter, UiKit.Gold, bold: true);

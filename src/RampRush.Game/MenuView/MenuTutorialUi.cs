@@ -4,6 +4,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Tutorial;
 using RampRush.Game.Widgets;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.MenuView;
 
@@ -18,6 +19,8 @@ internal static class MenuTutorialUi
         GameObject leftArrow, GameObject rightArrow, GameObject selectButton, GameObject playButton, GameObject firstMode)
     {
         _ = (canvas, leftArrow, rightArrow, selectButton, playButton, firstMode);
+        // The selection page covers the screen; its cards sit in the part the ads leave free, as its widgets do.
+        var selectionContent = selection.GetComponentInChildren<AdFreeArea>(true)?.Transform ?? selection.Transform;
         tutorial.playButton = Card(title.Transform, "playButton", "Welcome to RampRush! Press PLAY to open your garage.",
             new Vector2(0f, 0.5f), new Vector2(410, 10), Sprite.ArrowLeft);
         tutorial.rightButton = Card(garage.Transform, "rightButton", "This is your garage. Press the arrow to see the next car.",
@@ -26,12 +29,11 @@ internal static class MenuTutorialUi
             new Vector2(0f, 0.5f), new Vector2(156, -20), Sprite.ArrowLeft);
         tutorial.nextButton = Card(garage.Transform, "nextButton", "Your car is ready. Press SELECT to drive it.",
             UiKit.BottomRight, new Vector2(-372, -34), Sprite.ArrowRight);
-        tutorial.modeSelection = Card(selection.Transform, "modeSelection", "Pick a mode. Start in the MUDDY hills.",
+        tutorial.modeSelection = Card(selectionContent, "modeSelection", "Pick a mode. Start in the MUDDY hills.",
             UiKit.Center, new Vector2(-230, -160), Sprite.ArrowDown);
-        // Under the first row of level cards, so it drops with them below a top banner.
-        tutorial.levelSelection = Card(selection.Transform, "levelSelection", "Press level 1 and race!",
+        // Under the first row of level cards.
+        tutorial.levelSelection = Card(selectionContent, "levelSelection", "Press level 1 and race!",
             UiKit.TopLeft, new Vector2(124, 250), Sprite.ArrowUp);
-        tutorial.levelSelection.AddComponent<TopBannerClearance>();
     }
 
     static GameObject Card(Transform parent, string name, string message, Vector2 anchor, Vector2 position, Sprite arrow)

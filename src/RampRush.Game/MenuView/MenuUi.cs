@@ -4,6 +4,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.MenuView;
 using RampRush.Game.Widgets;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.MenuView;
 
@@ -57,13 +58,18 @@ internal static class MenuUi
         return text;
     }
 
-    /// <summary>A full-screen dim layer with a card in the middle; returns the card, the layer in <paramref name="root"/>.</summary>
+    /// <summary>
+    /// A full-screen dim layer with a card in the middle of what the ads leave free; returns the card, the layer in
+    /// <paramref name="root"/>.
+    /// </summary>
     public static Transform Dialog(Transform parent, string name, Vector2 size, string title, out GameObject root)
     {
         root = UiFactory.Panel(parent, name, new Rgba(0.01f, 0.02f, 0.05f, 0.72f)).GameObject;
-        var card = Card(root.Transform, "Card", UiKit.Center, Vector2.Zero, size, 24f).Transform;
+        var content = AdBleed.Spread(root);
+        root.AddComponent<PageCover>(p => p.Content = content.GameObject);
+        var card = Card(content, "Card", UiKit.Center, Vector2.Zero, size, 24f).Transform;
         Heading(card, "Title", title, 40, UiKit.TopCenter, new Vector2(0, 26), new Vector2(size.X - 40, 52));
-        root.AddComponent<ScreenSlide>(s => s.From = new Vector2(0, 24));
+        card.GameObject.AddComponent<ScreenSlide>(s => s.From = new Vector2(0, 24));
         root.AddComponent<ModalLayer>();
         root.SetActive(false);
         return card;
@@ -76,12 +82,5 @@ internal static class MenuUi
         UiKit.Picture(group.Transform, "Coin", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(size * 0.55f, 0), new Vector2(size * 1.05f, size * 1.05f), UiKit.Gold).RaycastTarget = false;
         return UiKit.Label(group.Transform, "Value", value, size, new Vector2(0f, 0.5f), new Vector2(size * 1.8f, 0), new Vector2(width - size * 1.8f, size * 1.3f),
             TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
-    }
-
-    /// <summary>Makes the widget part of the top row that drops below a banner shown across the top.</summary>
-    public static T ClearOfTopBanner<T>(T widget) where T : Behaviour
-    {
-        widget.GameObject.AddComponent<TopBannerClearance>();
-        return widget;
     }
 }

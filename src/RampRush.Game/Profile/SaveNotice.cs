@@ -4,6 +4,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 using RampRush.Game.Widgets;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.Profile;
 
@@ -34,8 +35,14 @@ public sealed class SaveNotice : Behaviour
         var root = new GameObject(ObjectName);
         var notice = root.AddComponent<SaveNotice>();
         var canvas = UiFactory.Canvas(root.Transform, "SaveNoticeCanvas", sortOrder: 1000);
-        var strip = UiKit.Box(canvas.Transform, "SaveNoticeStrip", UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(1100f, 64f), new Rgba(0.55f, 0.12f, 0.1f, 0.92f), 8f);
+        // Across the top of what the ads leave free, as wide as that allows.
+        var strip = UiKit.Box(AdFreeArea.Under(canvas.Transform), "SaveNoticeStrip", UiKit.TopCenter, new Vector2(0f, 8f), new Vector2(1100f, 64f), new Rgba(0.55f, 0.12f, 0.1f, 0.92f), 8f);
+        var stripRect = strip.GetComponent<RectTransform>()!;
+        stripRect.AnchorMin = new Vector2(0f, 0f);
+        stripRect.AnchorMax = new Vector2(1f, 0f);
+        stripRect.SizeDelta = new Vector2(-40f, 64f);
         notice._Message = UiKit.Label(strip.Transform, "SaveNoticeText", "", 18f, UiKit.Center, Vector2.Zero, new Vector2(1080f, 60f), color: Rgba.FromHex("#ffffff"));
+        notice._Message.GetComponent<RectTransform>()!.Stretch(10f, 2f, 10f, 2f);
         notice._Message.Wrap = true;
         notice._Strip = strip.GameObject;
         notice._Strip.SetActive(false);

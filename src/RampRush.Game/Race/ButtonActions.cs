@@ -282,9 +282,21 @@ public sealed class ButtonActions : Behaviour
 
     public void MenuOpen2sec() => StartRoutine(OpenFailPanelLater());
 
+    /// <summary>The player's own pause: the panel, with its interstitial and medium rectangle.</summary>
     public void PauseMenu()
     {
         StartRoutine(PauseAds());
+        ShowPausePanel();
+    }
+
+    /// <summary>
+    /// A pause the game makes itself (the window lost the player's focus, the gamepad came unplugged): the panel
+    /// waits for the player, with no ad for somebody who is not there.
+    /// </summary>
+    public void PauseWhileAway() => ShowPausePanel();
+
+    void ShowPausePanel()
+    {
         _WinMenu?.SetActive(false);
         _SettingMenu?.SetActive(false);
         _DamegeMenu?.SetActive(false);

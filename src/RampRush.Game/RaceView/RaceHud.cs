@@ -61,11 +61,6 @@ internal sealed class RaceHud
             if (k == 3) extra = heart.GameObject;
         }
 
-        // Ads may sit at the top of the screen during a race, but never over the clock, the coins or the lives.
-        clockBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
-        coinBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
-        livesBox.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
-
         var resetHint = UiKit.Box(m, "ResetHint", UiKit.Center, new Vector2(0, 150), new Vector2(520, 70), new Rgba(0.55f, 0.1f, 0.05f, 0.85f), 16f);
         var resetHintCaption = UiKit.Label(resetHint.Transform, "Caption", "PRESS R TO RESET", 40, UiKit.Center, Vector2.Zero, new Vector2(500, 64), TextAlign.MiddleCenter, Rgba.White, bold: true, outline: true);
         resetHint.GameObject.SetActive(false);

@@ -70,7 +70,7 @@ public sealed class RaceKeys : Behaviour
         var lostGamepad = _hadGamepad && !input.HasGamepad;
         _hadFocus = input.HasFocus;
         _hadGamepad = input.HasGamepad;
-        if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseMenu();
+        if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseWhileAway();
     }
 
     // Not over the result or the fail panel: pausing would hide them with no way back.

@@ -48,8 +48,6 @@ internal static class RaceTutorialUi
             var advance = StepMethod(tutorial, step.Name);
             var card = UiKit.Box(group, step.Name, step.Anchor, step.Position, new Vector2(420, 118), new Rgba(0.06f, 0.08f, 0.14f, 0.95f), 14f);
             UiFactory.Outline(card.GameObject, UiKit.Gold, 3f);
-            // A first-run lesson must stay readable: a banner shown during the race keeps off it too.
-            card.GameObject.AddComponent<RampRush.Services.Ads.AdKeepOutArea>();
             var message = UiKit.Label(card.Transform, "Message", step.Message, 22, UiKit.TopLeft, new Vector2(16, 10), new Vector2(388, 64), TextAlign.UpperLeft, Rgba.White);
             message.Wrap = true;
             var guider = message.GameObject.AddComponent<TutarialGuider>();

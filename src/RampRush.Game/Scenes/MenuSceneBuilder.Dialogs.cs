@@ -7,6 +7,7 @@ using RampRush.Game.Audio;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
 using RampRush.Game.Widgets;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.Scenes;
 
@@ -18,7 +19,7 @@ public sealed partial class MenuSceneBuilder
     /// <summary>The coin balance, on every screen, with the free-coin video beside it; it drops below a top banner.</summary>
     void BuildTopBar()
     {
-        var bar = MenuUi.ClearOfTopBanner(MenuUi.Card(_canvas, "CoinBar", UiKit.TopRight, new Vector2(-28, 28), new Vector2(250, 64), 32f)).Transform;
+        var bar = MenuUi.Card(_canvas, "CoinBar", UiKit.TopRight, new Vector2(-28, 28), new Vector2(250, 64), 32f).Transform;
         var coins = MenuUi.CoinFigure(bar, "Coins", "0", 30, new Vector2(0f, 0.5f), new Vector2(10, 0), 180);
         MenuUi.Button(bar, "FreeCoins", "+", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(50, 50), UiKit.Video, () => _screen.ButtonPlayAds(), 34)
             .GetComponent<Panel>()!.CornerRadius = 25f;
@@ -64,8 +65,9 @@ public sealed partial class MenuSceneBuilder
     /// <summary>The settings dialog: one row per setting, so more rows (or pages) fit below.</summary>
     void BuildSettings(AudioSource music)
     {
-        var card = MenuUi.Dialog(_canvas, "PanelSetting", new Vector2(720, 700), "SETTINGS", out _settingsPanel);
-        var rows = UiKit.Group(card, "Rows").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 96), new Vector2(660, 420)).Transform;
+        // Small enough to stay whole beside a medium rectangle and below a top banner.
+        var card = MenuUi.Dialog(_canvas, "PanelSetting", new Vector2(720, 636), "SETTINGS", out _settingsPanel);
+        var rows = UiKit.Group(card, "Rows").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 88), new Vector2(660, 390)).Transform;
         var settingsObject = new GameObject("GameSetting");
         _settings = settingsObject.AddComponent<GameSetting>(g =>
         {
@@ -76,14 +78,14 @@ public sealed partial class MenuSceneBuilder
         });
 
         _settings.GraphicText = StepperRow(rows, "Graphic", "GRAPHICS", 0, () => _settings.GraphicNextPrevius("p"), () => _settings.GraphicNextPrevius("n"));
-        _settings.ControllerText = StepperRow(rows, "Controller", "TOUCH CONTROLS", 84, () => _settings.ControllerNextPrevius("p"), () => _settings.ControllerNextPrevius("n"));
-        _settings.MusicScrollbar = SliderRow(rows, "Music", "MUSIC", 168, v => _settings.SoundSetVolume(v));
-        _settings.SFXScrollbar = SliderRow(rows, "Effects", "EFFECTS", 252, v => _settings.SFXSetVolume(v));
-        (_settings.GhostBestText, _settings.GhostAuthorText) = GhostRow(rows, 336);
-        MenuUi.Button(card, "ControlsButton", "CONTROLS AND CAMERA", UiKit.TopCenter, new Vector2(0, 96 + 420), new Vector2(660, 60), UiKit.Muted, () => _bindings.Open(), 22);
+        _settings.ControllerText = StepperRow(rows, "Controller", "TOUCH CONTROLS", 80, () => _settings.ControllerNextPrevius("p"), () => _settings.ControllerNextPrevius("n"));
+        _settings.MusicScrollbar = SliderRow(rows, "Music", "MUSIC", 160, v => _settings.SoundSetVolume(v));
+        _settings.SFXScrollbar = SliderRow(rows, "Effects", "EFFECTS", 240, v => _settings.SFXSetVolume(v));
+        (_settings.GhostBestText, _settings.GhostAuthorText) = GhostRow(rows, 320);
+        MenuUi.Button(card, "ControlsButton", "CONTROLS AND CAMERA", UiKit.TopCenter, new Vector2(0, 88 + 400), new Vector2(660, 56), UiKit.Muted, () => _bindings.Open(), 22);
 
-        MenuUi.Button(card, "ResetButton", "RESET GAME", UiKit.BottomCenter, new Vector2(-150, -32), new Vector2(260, 62), UiKit.Danger, () => _resetPanel.SetActive(true), 24);
-        MenuUi.Button(card, "CloseButton", "CLOSE", UiKit.BottomCenter, new Vector2(150, -32), new Vector2(260, 62), UiKit.Calm, () => _screen.SettingCloseBtn(), 26);
+        MenuUi.Button(card, "ResetButton", "RESET GAME", UiKit.BottomCenter, new Vector2(-150, -24), new Vector2(260, 58), UiKit.Danger, () => _resetPanel.SetActive(true), 24);
+        MenuUi.Button(card, "CloseButton", "CLOSE", UiKit.BottomCenter, new Vector2(150, -24), new Vector2(260, 58), UiKit.Calm, () => _screen.SettingCloseBtn(), 26);
         // Not under the dialog: the settings apply and the music plays whether or not the dialog is open.
         _world.Add(settingsObject);
         _screen.PanelSetting = _settingsPanel;
@@ -130,7 +132,7 @@ public sealed partial class MenuSceneBuilder
         // It covers the switch to the eye only: the new screen is already there and takes clicks at once.
         shade.RaycastTarget = false;
         _loadingPanel = shade.GameObject;
-        var p = _loadingPanel.Transform;
+        var p = AdBleed.Spread(_loadingPanel);
         var boxCard = MenuUi.Card(p, "Box", UiKit.BottomCenter, new Vector2(0, -60), new Vector2(520, 96), 20f);
         boxCard.RaycastTarget = false;
         var box = boxCard.Transform;
@@ -156,9 +158,10 @@ public sealed partial class MenuSceneBuilder
     void BuildLogo()
     {
         var logo = UiFactory.Panel(_canvas, "GameLogo", MenuUi.Night).GameObject;
+        var content = AdBleed.Spread(logo);
         Stripes(logo.Transform);
-        MenuUi.Heading(logo.Transform, "Logo", "RAMP RUSH", 120, UiKit.Center, new Vector2(0, -30), new Vector2(1100, 150));
-        UiKit.Label(logo.Transform, "Tagline", "STUNT  DRIVING", 34, UiKit.Center, new Vector2(0, 70), new Vector2(700, 50), TextAlign.MiddleCenter, MenuUi.Accent, bold: true);
+        MenuUi.Heading(content, "Logo", "RAMP RUSH", 120, UiKit.Center, new Vector2(0, -30), new Vector2(900, 150));
+        UiKit.Label(content, "Tagline", "STUNT  DRIVING", 34, UiKit.Center, new Vector2(0, 70), new Vector2(700, 50), TextAlign.MiddleCenter, MenuUi.Accent, bold: true);
         logo.AddComponent<GameLogo>();
         logo.AddComponent<SplashFade>();
     }

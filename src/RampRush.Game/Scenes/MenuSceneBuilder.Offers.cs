@@ -50,11 +50,11 @@ public sealed partial class MenuSceneBuilder
 
     void BuildCalendar()
     {
-        var card = MenuUi.Dialog(_canvas, "DailyRewardCalendar", new Vector2(1000, 380), "DAILY REWARD", out _calendarPanel);
-        MenuUi.Body(card, "Message", "Press today's reward to claim it. Each day in a row pays more.", 24, UiKit.TopCenter, new Vector2(0, 80), new Vector2(900, 34));
+        var card = MenuUi.Dialog(_canvas, "DailyRewardCalendar", new Vector2(950, 380), "DAILY REWARD", out _calendarPanel);
+        MenuUi.Body(card, "Message", "Press today's reward to claim it. Each day in a row pays more.", 24, UiKit.TopCenter, new Vector2(0, 80), new Vector2(880, 34));
         var calendarObject = new GameObject("RewardCalendar");
         _calendar = calendarObject.AddComponent<RewardCalendar>(c => c.CalendarPanel = _calendarPanel);
-        const float Cell = 124f, Gap = 10f;
+        const float Cell = 120f, Gap = 10f;
         var left = -(7 * Cell + 6 * Gap) / 2f + Cell / 2f;
         for (var i = 0; i < 7; i++)
         {

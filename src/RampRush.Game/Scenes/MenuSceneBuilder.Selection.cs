@@ -5,6 +5,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
+using RampRush.Services.Ads;
 using RampRush.Game.Profile;
 using RampRush.Game.Widgets;
 
@@ -21,15 +22,15 @@ public sealed partial class MenuSceneBuilder
         // Nearly opaque: the garage's heading sits exactly where this screen's heading is and must not show through.
         _selection = UiFactory.Panel(_canvas, "LevelSeletion", new Rgba(0.02f, 0.03f, 0.07f, 0.985f)).GameObject;
         _selection.SetActive(false);
-        var s = _selection.Transform;
+        var s = AdBleed.Spread(_selection);
         var modesObject = new GameObject("ModeChooser");
         _modes = modesObject.AddComponent<modeSelection>();
 
         var modes = UiKit.Group(s, "Modes");
         modes.AddComponent<ScreenSlide>(m => m.From = new Vector2(0, 40));
         var m = modes.Transform;
-        MenuUi.ClearOfTopBanner(MenuUi.IconButton(m, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, CloseModes));
-        MenuUi.ClearOfTopBanner(MenuUi.Heading(m, "Heading", "CHOOSE A MODE", 48, UiKit.TopCenter, new Vector2(0, 40), new Vector2(800, 64)));
+        MenuUi.IconButton(m, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, CloseModes);
+        MenuUi.Heading(m, "Heading", "CHOOSE A MODE", 48, UiKit.TopCenter, new Vector2(0, 40), new Vector2(800, 64));
 
         _firstModeButton = ModeCard(m, "MuddyMode", "MUDDY", "20 levels of mud, ramps and jumps", new Vector2(-230, 30), Rgba.FromHex("#8a5a2b"), () => ChooseMode(SceneNames.MuddyMode)).GameObject;
         var mountain = ModeCard(m, "Mode2Button", "MOUNTAIN", "15 levels of cliffs and high roads", new Vector2(230, 30), Rgba.FromHex("#2f6a9e"), () => ChooseMode(SceneNames.MountainMode));
@@ -78,16 +79,19 @@ public sealed partial class MenuSceneBuilder
     GameObject LevelPanel(Transform parent, string name, string modeName, int mode, int count)
     {
         var panel = UiFactory.Panel(parent, name, new Rgba(0.03f, 0.04f, 0.08f, 1f)).GameObject;
-        panel.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
-        var p = panel.Transform;
-        MenuUi.ClearOfTopBanner(MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu()));
-        MenuUi.ClearOfTopBanner(MenuUi.Heading(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 40, UiKit.TopCenter, new Vector2(0, 36), new Vector2(900, 56)));
+        // The page covers the whole screen; its widgets slide in inside what the ads leave free.
+        var slide = UiKit.Group(AdBleed.Spread(panel), "Page");
+        slide.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
+        var p = slide.Transform;
+        MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
+        MenuUi.Heading(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 40, UiKit.TopCenter, new Vector2(0, 36), new Vector2(900, 56));
 
         const int Columns = 5;
         var rows = (count + Columns - 1) / Columns;
-        const float W = 196f, H = 116f, Gap = 18f;
+        // Five to a row, narrow enough to fit beside a medium rectangle.
+        const float W = 176f, H = 116f, Gap = 14f;
         // The cards drop with the heading while a top banner shows, so the heading never touches the first row.
-        var grid = MenuUi.ClearOfTopBanner(UiKit.Group(p, "Cards").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 118), new Vector2(Columns * W + (Columns - 1) * Gap, rows * H + (rows - 1) * Gap)));
+        var grid = UiKit.Group(p, "Cards").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 118), new Vector2(Columns * W + (Columns - 1) * Gap, rows * H + (rows - 1) * Gap));
         var built = BuiltLevels(mode);
         for (var i = 0; i < count; i++)
         {
@@ -96,11 +100,11 @@ public sealed partial class MenuSceneBuilder
             var cardButton = MenuUi.Button(grid.Transform, $"Level{i + 1}", "", UiKit.TopLeft, new Vector2(x, y), new Vector2(W, H), Rgba.FromHex("#26304a"), () => { });
             cardButton.GetComponent<Panel>()!.CornerRadius = 16f;
             var c = cardButton.Transform;
-            var number = UiKit.Label(c, "LevelName", "", 40, UiKit.TopLeft, new Vector2(14, 6), new Vector2(80, 50), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
+            var number = UiKit.Label(c, "LevelName", "", 40, UiKit.TopLeft, new Vector2(14, 6), new Vector2(60, 50), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
             var stars = new GameObject[3];
             for (var k = 0; k < 3; k++)
             {
-                var star = UiKit.Picture(c, $"Star{k}", EmptyStar, UiKit.TopRight, new Vector2(-12 - (2 - k) * 34, 14), new Vector2(32, 32), Rgba.White);
+                var star = UiKit.Picture(c, $"Star{k}", EmptyStar, UiKit.TopRight, new Vector2(-10 - (2 - k) * 31, 15), new Vector2(29, 29), Rgba.White);
                 star.RaycastTarget = false;
                 star.GameObject.AddComponent<SpriteTint>(t => { t.Lit = Sprite.Star; t.LitColor = UiKit.Gold; });
                 stars[k] = star.GameObject;

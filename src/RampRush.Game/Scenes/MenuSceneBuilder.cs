@@ -10,6 +10,7 @@ using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
 using RampRush.Game.Widgets;
 using RampRush.Services.Tweening;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.Scenes;
 
@@ -53,7 +54,8 @@ public sealed partial class MenuSceneBuilder
             s.Volume = 0.5f;
         });
 
-        _canvas = UiFactory.Canvas(_world, "MenuCanvas").Transform;
+        // Every screen sits in what the banners and medium rectangles leave free.
+        _canvas = AdFreeArea.Under(UiFactory.Canvas(_world, "MenuCanvas").Transform);
         var tutorialObject = new GameObject("Tutorial");
         _tutorial = tutorialObject.AddComponent<Tutorial.Tutorial>();
 
@@ -111,7 +113,7 @@ public sealed partial class MenuSceneBuilder
         _title = UiKit.Group(_canvas, "StartMenu");
         _title.AddComponent<ScreenSlide>(s => s.From = new Vector2(-60, 0));
         var t = _title.Transform;
-        var logo = MenuUi.ClearOfTopBanner(UiKit.Group(t, "TitleLogo").GetComponent<RectTransform>()!.Place(UiKit.TopLeft, new Vector2(70, 56), new Vector2(640, 170)));
+        var logo = UiKit.Group(t, "TitleLogo").GetComponent<RectTransform>()!.Place(UiKit.TopLeft, new Vector2(70, 56), new Vector2(640, 170));
         UiKit.Label(logo.Transform, "Logo", "RAMP RUSH", 92, UiKit.TopLeft, Vector2.Zero, new Vector2(640, 110), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
         UiKit.Label(logo.Transform, "Tagline", "STUNT  DRIVING", 28, UiKit.TopLeft, new Vector2(8, 104), new Vector2(640, 36), TextAlign.MiddleLeft, MenuUi.Accent, bold: true, outline: true);
 
@@ -144,8 +146,8 @@ public sealed partial class MenuSceneBuilder
         _garage = UiKit.Group(_canvas, "MainMenu", active: false);
         _garage.AddComponent<ScreenSlide>(s => s.From = new Vector2(60, 0));
         var g = _garage.Transform;
-        MenuUi.ClearOfTopBanner(MenuUi.IconButton(g, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _screen.StartPanel()));
-        MenuUi.ClearOfTopBanner(MenuUi.Heading(g, "Heading", "GARAGE", 44, UiKit.TopCenter, new Vector2(0, 30), new Vector2(500, 60)));
+        MenuUi.IconButton(g, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _screen.StartPanel());
+        MenuUi.Heading(g, "Heading", "GARAGE", 44, UiKit.TopCenter, new Vector2(0, 30), new Vector2(500, 60));
 
         _leftArrow = MenuUi.IconButton(g, "PreviousCar", Sprite.ArrowLeft, new Vector2(0f, 0.5f), new Vector2(40, -20), 92, new Rgba(0.1f, 0.12f, 0.18f, 0.85f), () =>
         {
@@ -203,7 +205,7 @@ public sealed partial class MenuSceneBuilder
             v.Orbit = _menuCamera.GetComponent<MyCamera>();
             v.Garage = _garage;
         });
-        var viewBar = MenuUi.ClearOfTopBanner(UiKit.Group(g, "ViewButtons").GetComponent<RectTransform>()!.Place(UiKit.TopRight, new Vector2(-28, 110), new Vector2(440, 48))).Transform;
+        var viewBar = UiKit.Group(g, "ViewButtons").GetComponent<RectTransform>()!.Place(UiKit.TopRight, new Vector2(-28, 110), new Vector2(440, 48)).Transform;
         var x = 0f;
         foreach (var (name, label, click) in new (string, string, Action)[] { ("FrontView", "FRONT", views.Front), ("TopView", "TOP", views.Top), ("LeftView", "LEFT", views.Left), ("OrbitView", "ORBIT", views.BackToOrbit) })
         {
@@ -233,15 +235,15 @@ public sealed partial class MenuSceneBuilder
         _paint = UiKit.Group(_canvas, "CustomizedMenu", active: false);
         _paint.AddComponent<ScreenSlide>(s => s.From = new Vector2(80, 0));
         var p = _paint.Transform;
-        MenuUi.ClearOfTopBanner(MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _screen.SelectPaintNon()));
-        var card = MenuUi.Card(p, "PaintCard", new Vector2(1f, 0.5f), new Vector2(-32, 44), new Vector2(460, 600)).Transform;
+        MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _screen.SelectPaintNon());
+        var card = MenuUi.Card(p, "PaintCard", new Vector2(1f, 0.5f), new Vector2(-32, 40), new Vector2(460, 560)).Transform;
         MenuUi.Heading(card, "Heading", "PAINT SHOP", 40, UiKit.TopCenter, new Vector2(0, 24), new Vector2(420, 50));
         MenuUi.Body(card, "Help", "A colour costs 300 coins once, then paints every car.", 19, UiKit.TopCenter, new Vector2(0, 76), new Vector2(420, 30));
 
         var colours = _world.GetService<CarsColors>()?.vehicles ?? [];
         const int Columns = 3;
         var rows = (colours.Length + Columns - 1) / Columns;
-        var listArea = UiKit.Group(card, "ColourList").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 108), new Vector2(420, 392));
+        var listArea = UiKit.Group(card, "ColourList").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 108), new Vector2(420, 352));
         var scroll = UiFactory.ScrollArea(listArea.Transform, "invscrol", rows * 96f + 8f);
         var invscrol = scroll.GetComponent<RectTransform>()!;
 

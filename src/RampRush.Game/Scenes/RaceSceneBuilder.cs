@@ -3,6 +3,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Services.Ads;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -85,7 +86,8 @@ public static class RaceSceneBuilder
         world.Add(controls.GameObject);
 
         // The race UI.
-        var canvas = UiFactory.Canvas(world, "RaceCanvas", sortOrder: 20).Transform;
+        // The race's bars, lessons and panels sit in what the banners and medium rectangles leave free.
+        var canvas = AdFreeArea.Under(UiFactory.Canvas(world, "RaceCanvas", sortOrder: 20).Transform);
         var hud = RaceHud.Build(canvas, actions.PauseMenu);
         RaceTutorialUi.Build(canvas, tutorial);
         var panels = RacePanels.Build(canvas, actions, RaceKeys.KeyList(ControlBindings.Of(world)));
@@ -187,7 +189,7 @@ public static class RaceSceneBuilder
         introCamera.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.Depth = 1f; });
         introCamera.Transform.SetParent(timeLine.Transform, worldPositionStays: false);
 
-        var introCanvas = UiFactory.Canvas(timeLine.Transform, "IntroCanvas", sortOrder: 21).Transform;
+        var introCanvas = AdFreeArea.Under(UiFactory.Canvas(timeLine.Transform, "IntroCanvas", sortOrder: 21).Transform);
         var director = timeLine.AddComponent<IntroDirector>(d =>
         {
             d.Camera = introCamera.Transform;

@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Services.Ads;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
@@ -29,10 +30,11 @@ public static class StartUpSceneBuilder
         world.Add(new GameObject("PlayerCash")).AddComponent<PlayerCash>();
         world.Add(new GameObject("StartUpCamera")).AddComponent<Camera>();
 
-        var canvas = UiFactory.Canvas(world, "StartUpCanvas").Transform;
-        UiFactory.Panel(canvas, "Backdrop", MenuUi.Night);
-        MenuSceneBuilder.Stripes(canvas);
-        MenuUi.Heading(canvas, "Logo", "RAMP RUSH", 104, UiKit.TopCenter, new Vector2(0, 50), new Vector2(1000, 130));
+        var screen = UiFactory.Canvas(world, "StartUpCanvas").Transform;
+        UiFactory.Panel(screen, "Backdrop", MenuUi.Night);
+        MenuSceneBuilder.Stripes(screen);
+        var canvas = AdFreeArea.Under(screen);
+        MenuUi.Heading(canvas, "Logo", "RAMP RUSH", 104, UiKit.TopCenter, new Vector2(0, 50), new Vector2(900, 130));
         UiKit.Label(canvas, "Tagline", "STUNT  DRIVING", 30, UiKit.TopCenter, new Vector2(0, 184), new Vector2(600, 40), TextAlign.MiddleCenter, MenuUi.Accent, bold: true);
 
         var initializerObject = new GameObject("GameInitializer");

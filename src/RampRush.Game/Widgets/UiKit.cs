@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Services.Ads;
 
 namespace RampRush.Game.Widgets;
 
@@ -69,10 +70,12 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>A full-screen dim layer with a centred card; returns the card.</summary>
+    /// <summary>A full-screen dim layer with a card centred in what the ads leave free; returns the card.</summary>
     public static Panel Modal(Transform parent, string name, Vector2 cardSize, out GameObject root)
     {
         root = UiFactory.Panel(parent, name, Dim).GameObject;
-        return Box(root.Transform, "Card", Center, Vector2.Zero, cardSize, Card, 22f);
+        var content = AdBleed.Spread(root);
+        root.AddComponent<PageCover>(p => p.Content = content.GameObject);
+        return Box(content, "Card", Center, Vector2.Zero, cardSize, Card, 22f);
     }
 }

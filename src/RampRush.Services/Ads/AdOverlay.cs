@@ -9,14 +9,13 @@ namespace RampRush.Services.Ads;
 /// <summary>
 /// Draws the <see cref="AdScreen"/> in the window, above the game: a full-screen ad as a modal that names its
 /// network and format, with its countdown, a bar and a close button once the ad may be closed (Escape closes it
-/// too); banners and medium rectangles at their positions, moved off any <see cref="AdKeepOutArea"/> they would
-/// cover. Its object survives scene loads. Between ads it changes nothing, so it costs a frame no allocation.
+/// too); banners and medium rectangles at their edge or corner, which the screens lay themselves out around
+/// (<see cref="AdFreeArea"/>). Its object survives scene loads. Between ads it changes nothing, so it costs a frame no allocation.
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
     public const int SortOrder = 1500;
     const int ViewSlots = 4;
-    const float KeepOutGap = 8f;
 
     AdScreen _screen = null!;
     Canvas _canvas = null!;
@@ -154,82 +153,8 @@ public sealed class AdOverlay : Behaviour
         }
     }
 
-    /// <summary>
-    /// The view's rectangle on a canvas of <paramref name="canvas"/> units, kept off the keep-out areas: a full-width
-    /// banner that would cover one narrows to a centred 468 or 320 units first; one that still would moves away from
-    /// its edge until it covers none.
-    /// </summary>
-    public Rect Place(AdView view, Vector2 canvas)
-    {
-        var rect = Anchored(view, canvas, view.FullWidth ? canvas.X : view.Size.X);
-        if (!CoversKeepOut(rect)) return rect;
-        if (view.FullWidth)
-        {
-            foreach (var width in NarrowWidths)
-            {
-                rect = Anchored(view, canvas, Math.Min(width, canvas.X));
-                if (!CoversKeepOut(rect)) return rect;
-            }
-        }
-        var fromBottom = view.Anchor is AdAnchor.BottomLeft or AdAnchor.BottomCenter or AdAnchor.BottomRight
-            || (view.Anchor == AdAnchor.Custom && rect.Y + rect.Height * 0.5f > canvas.Y * 0.5f);
-        var areas = _screen.KeepOut;
-        // A few passes: moving off one area can put the view onto the next one.
-        for (var pass = 0; pass < 3; pass++)
-        {
-            var moved = false;
-            for (var i = 0; i < areas.Count; i++)
-            {
-                if (!IsLiveArea(areas[i], out var keep) || !Overlaps(rect, keep)) continue;
-                rect = rect with { Y = fromBottom ? keep.Y - KeepOutGap - rect.Height : keep.YMax + KeepOutGap };
-                moved = true;
-            }
-            if (!moved) break;
-        }
-        return rect;
-    }
-
-    static readonly float[] NarrowWidths = [468f, 320f];
-
-    static Rect Anchored(AdView view, Vector2 canvas, float w)
-    {
-        var h = view.Size.Y;
-        if (view.Anchor == AdAnchor.Custom)
-            return new Rect(Math.Clamp(view.Position.X, 0, Math.Max(0, canvas.X - w)), Math.Clamp(view.Position.Y, 0, Math.Max(0, canvas.Y - h)), w, h);
-        var (ax, ay) = Fractions(view.Anchor);
-        return new Rect((canvas.X - w) * ax, (canvas.Y - h) * ay, w, h);
-    }
-
-    bool CoversKeepOut(Rect rect)
-    {
-        var areas = _screen.KeepOut;
-        for (var i = 0; i < areas.Count; i++)
-            if (IsLiveArea(areas[i], out var keep) && Overlaps(rect, keep)) return true;
-        return false;
-    }
-
-    static bool IsLiveArea(AdKeepOutArea area, out Rect rect)
-    {
-        rect = default;
-        if (!area.IsActiveAndEnabled || area.Rect is not { } rt) return false;
-        rect = rt.WorldRect;
-        return true;
-    }
-
-    static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
-
-    static (float X, float Y) Fractions(AdAnchor anchor) => anchor switch
-    {
-        AdAnchor.TopLeft => (0f, 0f),
-        AdAnchor.TopRight => (1f, 0f),
-        AdAnchor.CenterLeft => (0f, 0.5f),
-        AdAnchor.Center => (0.5f, 0.5f),
-        AdAnchor.CenterRight => (1f, 0.5f),
-        AdAnchor.BottomLeft => (0f, 1f),
-        AdAnchor.BottomCenter => (0.5f, 1f),
-        AdAnchor.BottomRight => (1f, 1f),
-        _ => (0.5f, 0f),
-    };
+    /// <summary>The view's rectangle on a canvas of <paramref name="canvas"/> units: at its edge or corner, where the screens leave room for it.</summary>
+    public Rect Place(AdView view, Vector2 canvas) => AdPlacement.Rect(view, canvas);
 
     void BuildSlot(int i)
     {

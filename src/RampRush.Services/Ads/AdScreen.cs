@@ -8,16 +8,22 @@ namespace RampRush.Services.Ads;
 /// never holds a frame up) and runs the full-screen ad's clock. While a full-screen ad is up the game behind it is
 /// frozen, as a phone's game is while an ad covers it, and keys reach only the ad; the frame after it closes the
 /// game runs at the speed it last asked for.
+///
+/// The screen also keeps what the networks' frequency caps need (when the last capped ad went up, when the last
+/// full-screen ad closed, how long the install has been played) and lets no full-screen ad up while the window is
+/// not in the player's focus. At the end of each frame it lays out the <see cref="AdLayoutArea"/>s around the views.
 /// </summary>
 public sealed class AdScreen : IWorldSystem
 {
     readonly World _world;
     readonly List<ISimulatedNetwork> _networks = new();
     readonly List<AdView> _views = new();
-    readonly List<AdKeepOutArea> _keepOut = new();
+    readonly List<AdLayoutArea> _areas = new();
     AdInputGuard? _guard;
     bool _frozen;
     float _wantedScale = 1f;
+    double _lastCappedShow = double.NegativeInfinity;
+    double _lastFullScreenClose = double.NegativeInfinity;
 
     AdScreen(World world) => _world = world;
 
@@ -28,6 +34,8 @@ public sealed class AdScreen : IWorldSystem
         {
             screen = new AdScreen(world);
             world.SetService(screen);
+            // Screens built before the ads came take their places around them from now on.
+            foreach (var area in world.FindObjectsOfType<AdLayoutArea>()) screen.AddArea(area);
         }
         return screen;
     }
@@ -35,7 +43,8 @@ public sealed class AdScreen : IWorldSystem
     /// <summary>The full-screen ad on screen, or null.</summary>
     public FullScreenAd? Current { get; private set; }
     public IReadOnlyList<AdView> Views => _views;
-    internal IReadOnlyList<AdKeepOutArea> KeepOut => _keepOut;
+    /// <summary>How long the install has been played, for the fresh-install grace (in memory until the installer gives one from the data folder).</summary>
+    public AdPlayHistory History { get; set; } = AdPlayHistory.InMemory();
     /// <summary>Real seconds since the world started: the networks' clock.</summary>
     public double Now => _world.Time.UnscaledTime;
     /// <summary>The input as the player gives it, ads' keys included.</summary>
@@ -53,18 +62,46 @@ public sealed class AdScreen : IWorldSystem
 
     internal void RemoveView(AdView view) => _views.Remove(view);
 
-    internal void AddKeepOut(AdKeepOutArea area)
+    /// <summary>Keeps the areas in order of depth, so a parent is laid out before the areas inside it.</summary>
+    internal void AddArea(AdLayoutArea area)
     {
-        if (!_keepOut.Contains(area)) _keepOut.Add(area);
+        if (_areas.Contains(area)) return;
+        var at = _areas.Count;
+        while (at > 0 && _areas[at - 1].Depth > area.Depth) at--;
+        _areas.Insert(at, area);
     }
 
-    internal void RemoveKeepOut(AdKeepOutArea area) => _keepOut.Remove(area);
+    internal void RemoveArea(AdLayoutArea area) => _areas.Remove(area);
 
-    /// <summary>Puts the ad on screen; false when another full-screen ad is already there.</summary>
+    /// <summary>The window has the player's focus (a full-screen ad waits for it).</summary>
+    public bool HasFocus => RawInput.HasFocus;
+
+    /// <summary>Seconds this install has been played, this session included.</summary>
+    public double PlayedSeconds => History.Played(Now);
+
+    /// <summary>
+    /// Whether a network with <paramref name="cap"/> may fill a request for <paramref name="format"/> now. Rewarded
+    /// videos, banners and medium rectangles are never capped.
+    /// </summary>
+    public bool CapAllows(AdFormat format, AdFrequencyCap cap)
+    {
+        if (!AdFrequencyCap.Caps(format)) return true;
+        var now = Now;
+        if (PlayedSeconds < cap.FreshInstallSeconds) return false;
+        if (now - _lastCappedShow < cap.FullScreenSeconds) return false;
+        if (format == AdFormat.AppOpen && now - _lastFullScreenClose < cap.AppOpenGapSeconds) return false;
+        return true;
+    }
+
+    /// <summary>Whether a loaded full-screen ad of <paramref name="format"/> could go on screen now: the cap allows it, the window has focus and no other ad is up.</summary>
+    public bool MayPresent(AdFormat format, AdFrequencyCap cap) => Current is null && HasFocus && CapAllows(format, cap);
+
+    /// <summary>Puts the ad on screen; false when another full-screen ad is already there or the window has no focus.</summary>
     internal bool TryPresent(FullScreenAd ad)
     {
-        if (Current is not null) return false;
+        if (Current is not null || !HasFocus) return false;
         Current = ad;
+        if (AdFrequencyCap.Caps(ad.Format)) _lastCappedShow = Now;
         return true;
     }
 
@@ -74,6 +111,7 @@ public sealed class AdScreen : IWorldSystem
         var ad = Current;
         if (ad is null || !ad.CanClose) return false;
         Current = null;
+        _lastFullScreenClose = Now;
         Safe(ad.Closed);
         return true;
     }
@@ -103,6 +141,8 @@ public sealed class AdScreen : IWorldSystem
 
     void IWorldSystem.OnFrameEnd(World world)
     {
+        History.Tick(Now);
+        for (var i = 0; i < _areas.Count; i++) _areas[i].LayOut(this);
         var time = world.Time;
         if (Current is not null)
         {

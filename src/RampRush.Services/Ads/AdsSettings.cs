@@ -11,13 +11,15 @@ namespace RampRush.Services.Ads;
 /// The settings of both simulated ad networks, read from "ads.json" in the data folder. The first run writes the
 /// defaults there so a player or tester can change them; a file that cannot be used is reported in one log line
 /// (the field and what it needs) and the defaults are used instead. The seed makes a session's fills and
-/// failures repeatable.
+/// failures repeatable. Each network also carries a frequency cap for its full-screen ads ("frequencyCap":
+/// "fullScreenSeconds", "freshInstallSeconds", "appOpenGapSeconds"); a file without one gets the desktop defaults.
 /// </summary>
 public sealed record AdsSettings(int Seed, AdNetworkSettings Primary, AdNetworkSettings Secondary)
 {
     public const string FileName = "ads.json";
 
     static readonly string[] FormatKeys = ["interstitial", "rewarded", "appOpen", "banner", "mrec"];
+    const string CapKey = "frequencyCap";
 
     public static AdsSettings Defaults { get; } = new(
         20261224,
@@ -26,13 +28,15 @@ public sealed record AdsSettings(int Seed, AdNetworkSettings Primary, AdNetworkS
             new AdFormatSettings(0.9, 2.0, [204, 1009], 15, 5, 0.025),
             new AdFormatSettings(0.8, 1.0, [204], 5, 2, 0.006),
             new AdFormatSettings(0.95, 1.0, [204], 0, 0, 0.0008),
-            new AdFormatSettings(0.9, 1.2, [204], 0, 0, 0.0015)),
+            new AdFormatSettings(0.9, 1.2, [204], 0, 0, 0.0015),
+            AdFrequencyCap.Desktop),
         new AdNetworkSettings(
             new AdFormatSettings(0.7, 2.5, [3, 2], 6, 3, 0.008),
             new AdFormatSettings(0.7, 3.0, [3, 2], 12, 5, 0.018),
             new AdFormatSettings(0.8, 1.5, [3], 5, 2, 0.005),
             new AdFormatSettings(0.9, 1.0, [3], 0, 0, 0.0005),
-            new AdFormatSettings(0.9, 1.2, [3], 0, 0, 0.001)));
+            new AdFormatSettings(0.9, 1.2, [3], 0, 0, 0.001),
+            AdFrequencyCap.Desktop));
 
     /// <summary>Reads the file, writing the defaults first when it does not exist. Never throws.</summary>
     public static AdsSettings LoadOrCreate(string dataFolder, Log log)
@@ -99,7 +103,27 @@ public sealed record AdsSettings(int Seed, AdNetworkSettings Primary, AdNetworkS
             var defaults = fallback.For((AdFormat)i);
             if (!TryFormat(element, $"{name}.{FormatKeys[i]}", FormatKeys[i], defaults, out formats[i], out error)) return false;
         }
-        network = new AdNetworkSettings(formats[0], formats[1], formats[2], formats[3], formats[4]);
+        if (!TryCap(element, name, fallback.Cap, out var cap, out error)) return false;
+        network = new AdNetworkSettings(formats[0], formats[1], formats[2], formats[3], formats[4], cap);
+        return true;
+    }
+
+    static bool TryCap(JsonElement network, string name, AdFrequencyCap fallback, out AdFrequencyCap cap, out string error)
+    {
+        cap = fallback;
+        error = "";
+        if (!network.TryGetProperty(CapKey, out var e)) return true;
+        var path = $"{name}.{CapKey}";
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            error = $"{path} must be an object";
+            return false;
+        }
+        const string Seconds = "a number of seconds from 0 to 86400";
+        if (!TryNumber(e, path, "fullScreenSeconds", fallback.FullScreenSeconds, 0, 86400, Seconds, out var gap, out error)) return false;
+        if (!TryNumber(e, path, "freshInstallSeconds", fallback.FreshInstallSeconds, 0, 86400, Seconds, out var fresh, out error)) return false;
+        if (!TryNumber(e, path, "appOpenGapSeconds", fallback.AppOpenGapSeconds, 0, 86400, Seconds, out var appOpen, out error)) return false;
+        cap = new AdFrequencyCap(gap, fresh, appOpen);
         return true;
     }
 
@@ -180,8 +204,14 @@ public sealed record AdsSettings(int Seed, AdNetworkSettings Primary, AdNetworkS
                 .Append(", \"closeAfterSeconds\": ").Append(Num(f.CloseAfterSeconds))
                 .Append(", \"revenue\": ").Append(Num(f.Revenue))
                 .Append(", \"answer\": \"").Append(f.Answer.ToString().ToLowerInvariant()).Append("\" }")
-                .Append(i < FormatKeys.Length - 1 ? ",\n" : "\n");
+                .Append(",\n");
         }
+        var cap = network.Cap;
+        b.Append("    \"").Append(CapKey).Append("\": { ")
+            .Append("\"fullScreenSeconds\": ").Append(Num(cap.FullScreenSeconds))
+            .Append(", \"freshInstallSeconds\": ").Append(Num(cap.FreshInstallSeconds))
+            .Append(", \"appOpenGapSeconds\": ").Append(Num(cap.AppOpenGapSeconds))
+            .Append(" }\n");
         b.Append(last ? "  }\n" : "  },\n");
     }
 

@@ -24,6 +24,7 @@ public sealed class PrimaryAdNetwork : IPrimaryAdNetwork, ISimulatedNetwork
     {
         _screen = screen;
         Log = log;
+        Cap = settings.Cap;
         _runSafely = RunSafely;
         Interstitial = new PrimaryFullScreenUnits(this, AdFormat.Interstitial, settings.Interstitial, new AdDice(seed, 1, AdFormat.Interstitial));
         Rewarded = new PrimaryFullScreenUnits(this, AdFormat.Rewarded, settings.Rewarded, new AdDice(seed, 1, AdFormat.Rewarded));
@@ -53,6 +54,8 @@ public sealed class PrimaryAdNetwork : IPrimaryAdNetwork, ISimulatedNetwork
     public IPrimaryViewUnits MRec { get; }
 
     internal AdScreen Screen => _screen;
+    /// <summary>The network's frequency cap for its full-screen ads.</summary>
+    public AdFrequencyCap Cap { get; set; }
     internal Log Log { get; }
     /// <summary>Answers promised and not yet given (tests).</summary>
     public int PendingAnswers => _schedule.Count;

@@ -47,18 +47,28 @@ internal sealed class PrimaryFullScreenUnits : IPrimaryFullScreenUnits
         _units[adUnitId] = State.Loading;
         _network.Observe(_format, adUnitId);
         if (_settings.Answer == AdAnswer.Never) return;
+        if (!_network.Screen.CapAllows(_format, _network.Cap))
+        {
+            // A capped placement answers as an empty one does, after the usual wait.
+            _network.After(_settings.LoadSeconds, () => Answer(adUnitId, false, AdError.NoFill));
+            return;
+        }
         var fills = _dice.Fills(_settings, out var code);
         _network.After(_settings.LoadSeconds, () => Answer(adUnitId, fills, code));
         if (_settings.Answer == AdAnswer.Twice) _network.After(_settings.LoadSeconds + EchoSeconds, () => Answer(adUnitId, fills, code));
     }
 
-    public bool IsReady(string adUnitId) => StateOf(adUnitId) == State.Ready;
+    /// <summary>A loaded ad is not ready while the cap holds it back or the window has no focus; it waits, still loaded.</summary>
+    public bool IsReady(string adUnitId) => StateOf(adUnitId) == State.Ready && _network.Screen.HasFocus && _network.Screen.CapAllows(_format, _network.Cap);
 
     public void Show(string adUnitId)
     {
         if (!IsReady(adUnitId))
         {
-            _network.After(0, () => _network.Raise(DisplayFailed, adUnitId, new AdError(AdError.NotReady, "The ad is not ready")));
+            var error = StateOf(adUnitId) != State.Ready ? new AdError(AdError.NotReady, "The ad is not ready")
+                : !_network.Screen.HasFocus ? new AdError(AdError.NotInForeground, "The game is not in the foreground")
+                : AdError.Capped;
+            _network.After(0, () => _network.Raise(DisplayFailed, adUnitId, error));
             return;
         }
         var ad = new FullScreenAd(PrimaryAdNetwork.NetworkName, _format, adUnitId, _settings,

@@ -50,6 +50,8 @@ public sealed class SecondaryAdNetwork : ISecondaryAdNetwork, ISimulatedNetwork,
     public int CallbackThreadId => _worker.ManagedThreadId;
     internal Log Log { get; }
     internal AdScreen Screen => _screen;
+    /// <summary>The network's frequency cap for its full-screen ads.</summary>
+    public AdFrequencyCap Cap => _settings.Cap;
 
     public void Initialize(Action<SecondaryInitStatus> onComplete)
     {
@@ -110,6 +112,12 @@ public sealed class SecondaryAdNetwork : ISecondaryAdNetwork, ISimulatedNetwork,
         var settings = _settings.For(format);
         Observe(format, adUnitId);
         if (settings.Answer == AdAnswer.Never) return;
+        if (!_screen.CapAllows(format, Cap))
+        {
+            // A capped placement answers as an empty one does, after the usual wait.
+            After(settings.LoadSeconds, () => Deliver(() => onLoaded(null, AdError.Capped)));
+            return;
+        }
         var fills = _dice[format].Fills(settings, out var code);
         var ad = fills ? new SecondaryFullScreenAd(this, format, adUnitId, settings) : null;
         var error = fills ? null : new AdError(code, code == AdError.NoFill ? "No fill" : $"Load failed ({code})");

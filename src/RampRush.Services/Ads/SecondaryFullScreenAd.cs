@@ -29,7 +29,8 @@ internal sealed class SecondaryFullScreenAd : ISecondaryFullScreenAd
     public event Action? Clicked;
     public event Action<SecondaryAdValue>? Paid;
 
-    public bool CanShowAd() => _state == State.Loaded;
+    /// <summary>Also false while the network's cap holds a loaded ad back or the window has no focus.</summary>
+    public bool CanShowAd() => _state == State.Loaded && _network.Screen.HasFocus && _network.Screen.CapAllows(Format, _network.Cap);
 
     public void Show() => Present(null);
 

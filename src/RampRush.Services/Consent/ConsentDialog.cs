@@ -38,7 +38,7 @@ public sealed class ConsentDialog : Behaviour
     void Build(Transform root)
     {
         UiFactory.Panel(root, "Dim", new Rgba(0f, 0f, 0f, 0.7f));
-        var card = UiFactory.Panel(root, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 420), new Rgba(0.07f, 0.09f, 0.13f, 0.98f));
+        var card = UiFactory.Panel(Ads.AdFreeArea.Under(root), "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 420), new Rgba(0.07f, 0.09f, 0.13f, 0.98f));
         card.CornerRadius = 22;
         var c = card.Transform;
         Label(c, "Title", "YOUR AD CHOICES", 38, new Vector2(0, 28), new Vector2(720, 50), new Rgba(1f, 0.79f, 0.2f, 1f), bold: true);

@@ -29,14 +29,16 @@ public sealed class LoadingScreenView
         root.AddComponent<Canvas>(c => c.SortOrder = 1000);
         var backdrop = Child(root, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         backdrop.AddComponent<Panel>(p => p.Color = new Rgba(0.05f, 0.06f, 0.09f, 1f));
-        var frame = Child(backdrop, "BarFrame", new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640, 28));
+        // The bar and its caption sit beside an ad shown over the loading screen, never under it.
+        var free = Ads.AdFreeArea.Under(backdrop.Transform).GameObject;
+        var frame = Child(free, "BarFrame", new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640, 28));
         frame.AddComponent<Panel>(p => p.Color = new Rgba(0.2f, 0.22f, 0.27f, 1f));
         var bar = Child(frame, "Bar", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8)).AddComponent<Image>(i =>
         {
             i.Color = new Rgba(1f, 0.65f, 0.1f, 1f);
             i.FillAmount = 0f;
         });
-        var caption = Child(backdrop, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 60)).AddComponent<Text>(t =>
+        var caption = Child(free, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 60)).AddComponent<Text>(t =>
         {
             t.Value = "Loading... 0%";
             t.FontSize = 36;

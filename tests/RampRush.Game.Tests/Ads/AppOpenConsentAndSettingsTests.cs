@@ -211,46 +211,47 @@ public sealed class AppOpenConsentAndSettingsTests
     }
 
     [Theory]
-    [InlineData(AdAnchor.TopCenter, true)]
-    [InlineData(AdAnchor.TopLeft, true)]
-    [InlineData(AdAnchor.BottomCenter, false)]
-    public void A_banner_never_covers_the_race_clock_coins_or_lives(AdAnchor anchor, bool fullWidth)
+    [InlineData(AdFormat.Banner, PrimaryAdPosition.TopCenter, true)]
+    [InlineData(AdFormat.Banner, PrimaryAdPosition.TopLeft, false)]
+    [InlineData(AdFormat.Banner, PrimaryAdPosition.BottomCenter, true)]
+    [InlineData(AdFormat.MRec, PrimaryAdPosition.BottomLeft, false)]
+    [InlineData(AdFormat.MRec, PrimaryAdPosition.TopRight, false)]
+    [InlineData(AdFormat.MRec, PrimaryAdPosition.BottomRight, false)]
+    public void An_ad_keeps_its_edge_and_the_screens_bars_and_panels_are_laid_out_in_the_rest(AdFormat format, PrimaryAdPosition position, bool adaptive)
     {
         using var rig = new AdsRig();
         var canvas = UiFactory.Canvas(rig.World, "Hud");
-        var boxes = new[] { (new Vector2(20, 20), new Vector2(300, 78)), (new Vector2(336, 20), new Vector2(190, 78)), (new Vector2(1280 - 372, 20), new Vector2(262, 78)) }
-            .Select(b =>
-            {
-                var panel = UiFactory.Panel(canvas.Transform, "Box", Vector2.Zero, b.Item1, b.Item2, Engine.Rendering.Rgba.Black);
-                panel.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
-                panel.GameObject.AddComponent<AdKeepOutArea>();
-                return panel.GetComponent<RectTransform>()!;
-            }).ToArray();
-        rig.Frames(1);
-        var view = new AdView("Apex", AdFormat.Banner, "unit", fullWidth ? new Vector2(0, AdView.AdaptiveHeight) : AdView.StandardBanner, fullWidth) { Anchor = anchor };
-
-        var placed = rig.Overlay.Place(view, new Vector2(1280, 720));
-
-        foreach (var box in boxes)
+        var free = AdFreeArea.Under(canvas.Transform);
+        // A race's top bar (clock, coins, lives, pause), a centred panel and a bottom-left card.
+        var widgets = new[]
         {
-            var r = box.WorldRect;
-            Assert.False(placed.X < r.XMax && r.X < placed.XMax && placed.Y < r.YMax && r.Y < placed.YMax, $"{placed} covers {r}");
+            UiFactory.Panel(free, "Clock", Vector2.Zero, new Vector2(20, 20), new Vector2(300, 78), Engine.Rendering.Rgba.Black),
+            UiFactory.Panel(free, "Lives", new Vector2(1, 0), new Vector2(-110, 20), new Vector2(262, 78), Engine.Rendering.Rgba.Black),
+            UiFactory.Panel(free, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 560), Engine.Rendering.Rgba.Black),
+            UiFactory.Panel(free, "Card", new Vector2(0, 1), new Vector2(32, -32), new Vector2(420, 196), Engine.Rendering.Rgba.Black),
+        }.Select(p => p.GetComponent<RectTransform>()!).ToArray();
+        var units = format == AdFormat.MRec ? rig.Primary.MRec : rig.Primary.Banner;
+        units.Create("unit", position);
+        units.SetExtraParameter("unit", "adaptive_banner", adaptive ? "true" : "false");
+        units.Show("unit");
+        var view = rig.Screen.Views.Single(v => v.UnitId == "unit");
+        Assert.True(rig.RunUntil(() => view.OnScreen, 5), "the ad never loaded");
+        rig.Frames(2);
+
+        var placed = rig.Overlay.DrawnRect(view) ?? throw new Xunit.Sdk.XunitException("the ad was not drawn");
+        var expected = AdPlacement.Rect(view, new Vector2(1280, 720));
+        Assert.Equal(expected, placed);
+        Assert.True(placed.Y == 0 || placed.YMax == 720, $"{placed} left its edge");
+        foreach (var widget in widgets)
+        {
+            var r = widget.WorldRect;
+            Assert.False(placed.X < r.XMax && r.X < placed.XMax && placed.Y < r.YMax && r.Y < placed.YMax, $"{placed} covers {widget.GameObject.Name} {r}");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= 1280 && r.YMax <= 720, $"{widget.GameObject.Name} {r} left the screen");
         }
-        Assert.True(placed.Y >= 0 && placed.YMax <= 720);
-    }
 
-    [Fact]
-    public void A_full_width_banner_that_would_cover_a_corner_counter_narrows_and_stays_at_its_edge()
-    {
-        using var rig = new AdsRig();
-        var canvas = UiFactory.Canvas(rig.World, "Menu");
-        var bar = UiFactory.Panel(canvas.Transform, "CoinBar", new Vector2(1, 0), new Vector2(-28, 28), new Vector2(250, 64), Engine.Rendering.Rgba.Black);
-        bar.GameObject.AddComponent<AdKeepOutArea>();
-        rig.Frames(1);
-        var view = new AdView("Apex", AdFormat.Banner, "unit", new Vector2(0, AdView.AdaptiveHeight), fullWidth: true) { Anchor = AdAnchor.TopCenter };
-
-        var placed = rig.Overlay.Place(view, new Vector2(1280, 720));
-
-        Assert.Equal(new Rect(406, 0, 468, AdView.AdaptiveHeight), placed);
+        // Gone again: everything is back where it was built.
+        units.Hide("unit");
+        rig.Frames(2);
+        Assert.Equal(new Rect(20, 20, 300, 78), widgets[0].WorldRect);
     }
 }

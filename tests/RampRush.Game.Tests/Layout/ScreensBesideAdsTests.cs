@@ -1,0 +1,179 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.UI;
+using RampRush.Game.Profile;
+using RampRush.Game.RaceView;
+using RampRush.Game.Tests.Frontend;
+using RampRush.Game.Tests.Race;
+using RampRush.Services.Ads;
+using RampRush.Services.Consent;
+
+namespace RampRush.Game.Tests.Layout;
+
+/// <summary>
+/// Every screen and panel of the game with a banner across the top and a medium rectangle in the bottom-left
+/// corner (where the game shows them): no text and no button lies under either ad.
+/// </summary>
+public sealed class ScreensBesideAdsTests
+{
+    const string Banner = "layout-banner", Mrec = "layout-mrec";
+
+    /// <summary>The two views on the simulated primary network, shown and loaded, drawn by the real overlay.</summary>
+    static void ShowBannerAndMrec(World world, Func<Func<bool>, bool> runUntil)
+    {
+        var network = PrimaryAdNetwork.Install(world, new AdsSettings(7, AdNetworkSettings.All(AdFormatSettings.Filling()), AdNetworkSettings.All(AdFormatSettings.Filling())));
+        AdOverlay.Of(world);
+        network.Banner.Create(Banner, PrimaryAdPosition.TopCenter);
+        network.Banner.SetExtraParameter(Banner, "adaptive_banner", "true");
+        network.Banner.Show(Banner);
+        network.MRec.Create(Mrec, PrimaryAdPosition.BottomLeft);
+        network.MRec.Show(Mrec);
+        var screen = AdScreen.Of(world);
+        Assert.True(runUntil(() => screen.Views.Count(v => v.OnScreen) == 2), "the banner and the medium rectangle never loaded");
+    }
+
+    /// <summary>Collects every shown text and button that an ad on screen covers, as "where: what".</summary>
+    static void Check(World world, string where, List<string> faults)
+    {
+        var overlay = AdOverlay.Of(world);
+        var ads = AdScreen.Of(world).Views.Select(overlay.DrawnRect).OfType<Rect>().ToArray();
+        Assert.Equal(2, ads.Length);
+        bool Covered(RectTransform rt, out Rect ad)
+        {
+            var r = rt.WorldRect;
+            foreach (var a in ads)
+                if (a.X < r.XMax && r.X < a.XMax && a.Y < r.YMax && r.Y < a.YMax && r.Width > 0 && r.Height > 0)
+                {
+                    ad = a;
+                    return true;
+                }
+            ad = default;
+            return false;
+        }
+        bool Game(Behaviour b) => b.IsActiveAndEnabled && b.GetComponentInParent<AdOverlay>() is null && b.GetComponent<RectTransform>() is not null;
+        foreach (var text in world.FindObjectsOfType<Text>().Where(Game))
+            if (!string.IsNullOrWhiteSpace(text.Value) && text.Color.A > 0.05f && Covered(text.GetComponent<RectTransform>()!, out var ad))
+                faults.Add($"{where}: text \"{text.Value}\" ({Path(text.GameObject)}) {text.GetComponent<RectTransform>()!.WorldRect} under {ad}");
+        foreach (var button in world.FindObjectsOfType<Button>().Where(Game))
+            if (Covered(button.GetComponent<RectTransform>()!, out var ad))
+                faults.Add($"{where}: button {Path(button.GameObject)} {button.GetComponent<RectTransform>()!.WorldRect} under {ad}");
+    }
+
+    static string Path(GameObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t is not null; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    [Fact]
+    public void No_menu_screen_or_dialog_has_a_text_or_button_under_the_banner_or_the_medium_rectangle()
+    {
+        using var game = new MenuFixture();
+        var faults = new List<string>();
+        game.Start();
+        ShowBannerAndMrec(game.World, c => game.Host.RunUntil(c, 5));
+        void At(string where, double seconds = 0.5)
+        {
+            game.Host.RunSeconds(seconds);
+            Check(game.World, where, faults);
+        }
+        At("privacy notice");
+        game.Click("AcceptButton");
+        Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Menu, 5));
+        At("menu logo", 0.1);
+        At("title", 2);
+        game.Network.IsReachable = false;
+        At("no connection notice", 6);
+        game.Network.IsReachable = true;
+
+        foreach (var (open, name, close) in new (string, string, string?)[]
+        {
+            ("SettingsButton", "settings", null), ("ControlsButton", "controls page", "BackButton"),
+        })
+        {
+            game.Click(open);
+            At(name);
+            if (close is not null) game.Click("PanelBindings", close);
+        }
+        game.Click("PanelSetting", "ResetButton");
+        At("reset question");
+        game.Click("KeepButton");
+        game.Click("PanelSetting", "CloseButton");
+        game.Click("QuitButton");
+        At("quit question");
+        game.Click("PanelExit", "CancelButton");
+        game.Click("DailyRewardButton");
+        At("daily reward calendar");
+        game.Click("DailyRewardCalendar", "CloseButton");
+        game.Click("FreeCoinsOfferButton");
+        At("free coins offer");
+        game.Object("addCoinsPanel").SetActive(false);
+        game.Click("RateButton");
+        At("rate the game");
+        game.Object("RatePopup").SetActive(false);
+        ConsentDialog.Open(game.World, _ => { });
+        At("consent form");
+        game.World.Destroy(game.World.FindObjectOfType<ConsentDialog>()!.GameObject);
+
+        game.Click("PlayButton");
+        At("garage (loading bar)", 0.1);
+        At("garage");
+        game.Click("PaintButton");
+        At("paint shop");
+        game.Click("CustomizedMenu", "BackButton");
+        game.Click("NextCar");
+        At("garage, a locked car");
+        game.Click("BuyButton");
+        At("buy or not enough coins");
+        game.Screen.ExitButton();
+        game.Object("PanelCongrats").SetActive(true);
+        At("congratulations");
+        game.Object("PanelCongrats").SetActive(false);
+        game.Click("PreviousCar");
+        game.Click("SelectCarButton");
+        At("modes");
+        game.Click("MuddyMode");
+        At("muddy level cards");
+        game.Click("MountainLevels", "BackButton");
+        game.Object("Mode2Button").SetActive(true);
+        game.Click("Mode2Button");
+        At("mountain level cards");
+        game.Click("RoadLevels", "BackButton");
+        game.Click("MuddyMode");
+        game.Click("MountainLevels", "Level1");
+        At("loading screen", 0.05);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void No_race_screen_or_panel_has_a_text_or_button_under_the_banner_or_the_medium_rectangle()
+    {
+        using var race = new RaceFixture(tutorialDone: false);
+        var faults = new List<string>();
+        ShowBannerAndMrec(race.World, c => race.Host.RunUntil(c, 5));
+        void At(string where, double seconds = 0.3)
+        {
+            race.Host.RunSeconds(seconds);
+            Check(race.World, where, faults);
+        }
+        At("intro");
+        race.World.FindObjectOfType<IntroDirector>()!.Skip();
+        At("countdown", 1);
+        At("first lesson", 6);
+        race.Race._CheckPointText!.SetActive(true);
+        At("checkpoint", 0.1);
+        race.Menus.PauseMenu();
+        At("pause");
+        race.Menus.ButtonSetting();
+        At("race settings");
+        race.Menus.PauseMenuExit();
+        race.Menus.MainMenu();
+        At("fail");
+        race.Menus.WinPanel();
+        At("result", 3);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
