@@ -1,7 +1,6 @@
 using RampRush.Desktop.Commands;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
 using RampRush.Game.Composition;

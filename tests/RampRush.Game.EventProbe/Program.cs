@@ -3,7 +3,6 @@ using System.Globalization;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
@@ -65,6 +64,7 @@ eventName = "purchase";
 PlayerCash.instance!._SelectedCarName = "Street Hatch";
 PlayerCash._SelectedCarColorNew = "Racing Red";
 world.FindObjectOfType<AwakeScreen>()!.SelectPaint();
+world.FindObjectOfType<AwakeScreen>()!.ConfirmPaintPurchase();
 
 eventName = "after";
 host.RunFrames(2);

@@ -3,14 +3,12 @@ using RampRush.Desktop.Hosting;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
-using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Bench;
 

@@ -1,6 +1,6 @@
 using RampRush.Desktop.Sandbox;
+using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 
 namespace RampRush.Desktop.Bench;
 

@@ -1,16 +1,14 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
-using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.RaceView;
-using RampRush.Game.Scenes;
 using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Desktop.Bench;

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.Core;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Drive;
 using RampRush.Vehicles.Scenes;

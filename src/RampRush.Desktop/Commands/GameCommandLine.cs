@@ -1,14 +1,12 @@
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using RampRush.Desktop.Hosting;
+using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
 using RampRush.Game.Composition;
 using RampRush.Game.Platform;
-using RampRush.Game.Profile;
 using RampRush.Game.Race.Levels;
-using RampRush.Game.Scenes;
 using RampRush.Vehicles.Catalog;
 
 namespace RampRush.Desktop.Commands;

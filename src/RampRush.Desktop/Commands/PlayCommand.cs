@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
 using RampRush.Engine.Core;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
@@ -10,7 +9,6 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
-using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Commands;
 

@@ -1,5 +1,5 @@
 using RampRush.Desktop.Sandbox;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.Core;
 
 namespace RampRush.Desktop.Hosting;
 

@@ -8,8 +8,8 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -67,7 +67,7 @@ public sealed class GameWindow : IDisposable
         _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
-        _world = new World(_log, scenes ?? DesktopScenes.Create());
+        _world = new World(_log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
         // The window runs this world on this thread: its set-up below, and every frame, belong to it.
         _world.MakeCurrent();
         var settings = RenderSettings.Of(_world);
@@ -298,7 +298,11 @@ public sealed class GameWindow : IDisposable
         var interfaceStart = _clock.Seconds;
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-        if (f12) SaveScreenshot(Screenshots.NextPath(_options.DataFolder));
+        if (f12)
+        {
+            var shot = Screenshots.NextPath(_options.DataFolder);
+            Game.Platform.Toasts.Of(_world).Show(SaveScreenshot(shot) ? $"Screenshot saved to {shot}" : "The screenshot could not be saved (see ramprush.log)", Game.Platform.Toasts.LongSeconds);
+        }
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Rlgl.DrawRenderBatchActive();
         GlRenderer.Flush();

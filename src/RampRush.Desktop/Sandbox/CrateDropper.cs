@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
-using RampRush.Engine.Routines;
 
 namespace RampRush.Desktop.Sandbox;
 

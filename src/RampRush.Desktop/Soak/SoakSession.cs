@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 using RampRush.Game.Composition;
@@ -13,7 +13,6 @@ using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.RaceView;
-using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Soak;
 

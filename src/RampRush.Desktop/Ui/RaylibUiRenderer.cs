@@ -1,14 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Raylib_cs;
 using RampRush.Desktop.Bench;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.Profile;
+using Raylib_cs;
 using Image = RampRush.Engine.UI.Image;
 
 namespace RampRush.Desktop.Ui;

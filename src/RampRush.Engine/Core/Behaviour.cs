@@ -1,7 +1,5 @@
 using System.Collections;
 using RampRush.Engine.Diagnostics;
-using RampRush.Engine.Physics;
-using RampRush.Engine.Routines;
 
 namespace RampRush.Engine.Core;
 
@@ -11,7 +9,7 @@ namespace RampRush.Engine.Core;
 /// <item><see cref="Awake"/>: once, when the component is first in an active object of the world (a scene's objects all wake after the scene is built).</item>
 /// <item><see cref="OnEnable"/>: right after Awake, and whenever the component or its object becomes active again.</item>
 /// <item><see cref="Start"/>: once, on the next frame, before that frame's first Update.</item>
-/// <item><see cref="FixedUpdate"/>: on every 0.02 s physics step, before the physics world steps; trigger events (<see cref="OnTriggerEnter"/>) follow the step.</item>
+/// <item><see cref="FixedUpdate"/>: on every 0.02 s physics step, before the physics world steps; trigger events (to the components that listen for them) follow the step.</item>
 /// <item><see cref="Update"/>, then timed routines and delayed calls, then <see cref="LateUpdate"/>: every frame.</item>
 /// <item><see cref="OnDisable"/>: when the component or its object stops being active, and before destruction.</item>
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it was destroyed.</item>
@@ -52,8 +50,6 @@ public abstract class Behaviour
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
     protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }

@@ -1,9 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Input;
-using RampRush.Engine.Physics;
-using RampRush.Engine.Routines;
-using RampRush.Engine.Scenes;
 
 namespace RampRush.Engine.Core;
 
@@ -36,13 +33,17 @@ public sealed class World : IDisposable
     // and the code that names them as statics finds them through it.
     [ThreadStatic] static World? t_current;
 
-    public World(Log log, SceneTable? scenes = null, IInput? input = null)
+    readonly Func<World, IWorldSimulation> _newSimulation;
+
+    /// <param name="simulation">Makes the world's physics for each scene (the host hands the physics world's maker).</param>
+    public World(Log log, Func<World, IWorldSimulation> simulation, SceneTable? scenes = null, IInput? input = null)
     {
         Log = log;
         SceneTable = scenes ?? new SceneTable();
         Input = input ?? new NullInput();
         Routines = new RoutineScheduler(this);
-        Physics = new PhysicsWorld(this);
+        _newSimulation = simulation;
+        Simulation = simulation(this);
     }
 
     public Log Log { get; }
@@ -51,7 +52,8 @@ public sealed class World : IDisposable
     public SceneTable SceneTable { get; }
     public SceneInfo ActiveScene { get; private set; } = SceneInfo.None;
     public RoutineScheduler Routines { get; }
-    public PhysicsWorld Physics { get; private set; }
+    /// <summary>The physics of the scene that runs now; a fresh one comes with each scene.</summary>
+    public IWorldSimulation Simulation { get; private set; }
     /// <summary>Objects alive now, in creation order (children included).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     public bool IsSceneLoadPending => _pendingScene is not null;
@@ -71,14 +73,14 @@ public sealed class World : IDisposable
     public void MakeCurrent() => t_current = this;
 
     /// <summary>Makes this world current until the scope ends, then puts back the one that was.</summary>
-    CurrentScope Enter()
+    internal CurrentScope Enter()
     {
         var outer = t_current;
         t_current = this;
         return new CurrentScope(outer);
     }
 
-    readonly struct CurrentScope(World? outer) : IDisposable
+    internal readonly struct CurrentScope(World? outer) : IDisposable
     {
         public void Dispose() => t_current = outer;
     }
@@ -309,39 +311,10 @@ public sealed class World : IDisposable
                 var b = _behaviours[i];
                 if (b.IsStarted && b.IsActiveAndEnabled) Call(b, Hook.FixedUpdate);
             }
-            try { Physics.Step(GameTime.FixedDeltaTime); }
+            try { Simulation.Step(GameTime.FixedDeltaTime); }
             catch (Exception e) { Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
         }
         finally { Time.InFixedStep = false; }
-    }
-
-    /// <summary>Delivers a trigger contact to every active component of <paramref name="target"/>.</summary>
-    public void SendTriggerEnter(GameObject target, Collider other)
-    {
-        if (!target.ActiveInHierarchy || !target.IsAlive) return;
-        using var current = Enter();
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var b = components[i];
-            if (!b.IsActiveAndEnabled) continue;
-            try { b.OnTriggerEnter(other); }
-            catch (Exception e) { ReportHookError(b, nameof(Behaviour.OnTriggerEnter), e); }
-        }
-    }
-
-    public void SendTriggerExit(GameObject target, Collider other)
-    {
-        if (!target.ActiveInHierarchy || !target.IsAlive) return;
-        using var current = Enter();
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var b = components[i];
-            if (!b.IsActiveAndEnabled) continue;
-            try { b.OnTriggerExit(other); }
-            catch (Exception e) { ReportHookError(b, nameof(Behaviour.OnTriggerExit), e); }
-        }
     }
 
     void RunStarts()
@@ -552,8 +525,8 @@ public sealed class World : IDisposable
 
         // The old scene's physics goes first, whole: taken out of it one collider at a time (a level's track is
         // thousands of triangle shapes), the objects about to be destroyed cost a restart much of its time.
-        Physics.Dispose();
-        Physics = new PhysicsWorld(this);
+        Simulation.Dispose();
+        Simulation = _newSimulation(this);
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.KeptAcrossLoads && !o.IsDestroyed) DestroyNow(o);
         // A survivor's pending or delayed destroy still happens in the next scene.
@@ -624,7 +597,7 @@ public sealed class World : IDisposable
             foreach (var o in _objects.ToArray())
                 if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
             Compact();
-            Physics.Dispose();
+            Simulation.Dispose();
             foreach (var s in _services.Values)
                 if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
         }

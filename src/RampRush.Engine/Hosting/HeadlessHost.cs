@@ -1,7 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Input;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.Physics;
 
 namespace RampRush.Engine.Hosting;
 
@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IDisposable
     {
         var lines = new MemoryLogSink();
         var log = echoLogToStandardError ? new Log(lines, new StandardErrorLogSink()) : new Log(lines);
-        var world = new World(log, scenes, input);
+        var world = new World(log, WorldPhysics.Create, scenes, input);
         // What the caller does with the world between frames (a test's set-up and checks) is done in this world.
         world.MakeCurrent();
         return new HeadlessHost(world, new ManualClock(), lines);

@@ -14,7 +14,7 @@ namespace RampRush.Engine.Physics;
 /// collider changes and Transform teleports; after it, it writes body poses back to the Transforms and raises
 /// trigger enter/exit on both objects of each pair. A steady step allocates nothing.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IWorldSimulation
 {
     /// <summary>
     /// Continuous collision is switched on for a <see cref="Rigidbody.Ccd"/> body that would move more than this share

@@ -1,7 +1,6 @@
 using System.Collections;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Routines;
 using RampRush.Game.Platform;
 using RampRush.Services.Ads;
 

@@ -1,5 +1,4 @@
 using RampRush.Engine.Core;
-using RampRush.Engine.Scenes;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Services.Ads;

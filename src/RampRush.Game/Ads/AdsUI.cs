@@ -1,6 +1,5 @@
 using System.Collections;
 using RampRush.Engine.Core;
-using RampRush.Engine.Routines;
 using RampRush.Engine.UI;
 
 namespace RampRush.Game.Ads;

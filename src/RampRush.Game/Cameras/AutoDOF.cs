@@ -1,4 +1,5 @@
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Game.Cameras;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
+using RampRush.Engine.Physics;
 using Camera = RampRush.Engine.Rendering.Camera;
 
 namespace RampRush.Game.Cameras;

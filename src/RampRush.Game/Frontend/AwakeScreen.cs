@@ -156,6 +156,14 @@ public sealed class AwakeScreen : Behaviour
         StartLoading();
     }
 
+    /// <summary>The dialog that asks before a colour is paid for; with none the colour is paid at once.</summary>
+    public GameObject? PaintConfirm;
+    public Text? PaintConfirmText;
+
+    /// <summary>
+    /// The apply button: a colour bought before is applied at once (free); a new one first asks for a confirmation
+    /// ("Buy ... for 300 coins?"), and <see cref="ConfirmPaintPurchase"/> pays.
+    /// </summary>
     public void SelectPaint()
     {
         var profile = Profile;
@@ -164,6 +172,31 @@ public sealed class AwakeScreen : Behaviour
         // No colour clicked: there is nothing to buy or store.
         if (profile is null || store is null || string.IsNullOrEmpty(colour)) return;
         if (profile._PlayerCash_Show() < PaintPrice) return;
+        var bought = store.GetString(PrefKeys.ColorBought(colour)) == colour;
+        if (!bought && PaintConfirm is not null)
+        {
+            if (PaintConfirmText is not null) PaintConfirmText.Value = $"Buy {colour} for {PaintPrice} coins?\nIt then paints every car for free.";
+            PaintConfirm.SetActive(true);
+            return;
+        }
+        ApplyPaint(profile, store, colour);
+    }
+
+    /// <summary>The confirmation's BUY: pays for the colour asked about and applies it.</summary>
+    public void ConfirmPaintPurchase()
+    {
+        PaintConfirm?.SetActive(false);
+        var profile = Profile;
+        var store = Store;
+        var colour = PlayerCash._SelectedCarColorNew;
+        if (profile is null || store is null || string.IsNullOrEmpty(colour) || profile._PlayerCash_Show() < PaintPrice) return;
+        ApplyPaint(profile, store, colour);
+    }
+
+    public void CancelPaintPurchase() => PaintConfirm?.SetActive(false);
+
+    static void ApplyPaint(PlayerCash profile, PreferenceStore store, string colour)
+    {
         SaveTogether.Run(store, () =>
         {
             if (store.GetString(PrefKeys.ColorBought(colour)) != colour) profile._PlayerCash_Add(-PaintPrice);

@@ -11,8 +11,8 @@ namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// The settings' controls page: each action's key, second key and gamepad button, rebound by clicking one and then
-/// pressing the new key or button (Escape cancels), a reset to the defaults, and the chase camera's distance and
-/// field of view. Every change is stored at once.
+/// pressing the new key or button (Escape cancels), a reset to the defaults, the chase camera's distance, field of
+/// view and follow, and the steering sensitivity. Every change is stored at once.
 /// </summary>
 public sealed class BindingsPage : Behaviour
 {
@@ -33,6 +33,8 @@ public sealed class BindingsPage : Behaviour
     public Dictionary<DriveAction, (Text Key, Text SecondKey, Text Button)> Labels = new();
     public Text? DistanceText;
     public Text? FieldOfViewText;
+    public Text? FollowText;
+    public Text? SteeringText;
 
     ControlBindings Bindings => ControlBindings.Of(World);
     PreferenceStore? Store => World.GetService<PreferenceStore>();
@@ -72,6 +74,8 @@ public sealed class BindingsPage : Behaviour
         {
             Store.DeleteKey(ChaseCameraSettings.DistanceKey);
             Store.DeleteKey(ChaseCameraSettings.FieldOfViewKey);
+            Store.DeleteKey(ControlFeel.FollowKey);
+            Store.DeleteKey(ControlFeel.SteeringKey);
         });
         Refresh();
     }
@@ -83,6 +87,18 @@ public sealed class BindingsPage : Behaviour
     /// <summary>Steps the field of view by 5 degrees.</summary>
     public void StepFieldOfView(int direction) => StepSetting(ChaseCameraSettings.FieldOfViewKey, ChaseCameraSettings.StoredFieldOfView(Store), 5f * Math.Sign(direction),
         ChaseCameraSettings.MinFieldOfView, ChaseCameraSettings.MaxFieldOfView);
+
+    /// <summary>Steps the camera follow between loose, normal and tight.</summary>
+    public void StepFollow(int direction) => StepChoice(ControlFeel.FollowKey, direction);
+
+    /// <summary>Steps the steering sensitivity between low, normal and high.</summary>
+    public void StepSteering(int direction) => StepChoice(ControlFeel.SteeringKey, direction);
+
+    void StepChoice(string key, int direction)
+    {
+        ControlFeel.Store(Store, key, ControlFeel.Choice(Store, key) + Math.Sign(direction));
+        Refresh();
+    }
 
     void StepSetting(string key, float current, float step, float min, float max)
     {
@@ -160,6 +176,8 @@ public sealed class BindingsPage : Behaviour
         }
         if (DistanceText is not null) DistanceText.Value = ChaseCameraSettings.StoredDistance(Store).ToString("0.0x", CultureInfo.InvariantCulture);
         if (FieldOfViewText is not null) FieldOfViewText.Value = ChaseCameraSettings.StoredFieldOfView(Store).ToString("0", CultureInfo.InvariantCulture) + "°";
+        if (FollowText is not null) FollowText.Value = ControlFeel.FollowNames[ControlFeel.Choice(Store, ControlFeel.FollowKey)];
+        if (SteeringText is not null) SteeringText.Value = ControlFeel.SteeringNames[ControlFeel.Choice(Store, ControlFeel.SteeringKey)];
     }
 
     bool Showing(DriveAction action, Slot slot) => _capturing is { } c && c.Action == action && c.Slot == slot;

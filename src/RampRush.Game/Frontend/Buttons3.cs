@@ -29,6 +29,8 @@ public sealed class Buttons3 : Behaviour
     public int ButtonIndex;
 
     public const string SelectCaption = "Select", SelectedCaption = "Selected";
+    /// <summary>The apply button's caption while the colour clicked is not bought yet: it pays.</summary>
+    public static readonly string PricedSelectCaption = "SELECT · " + AwakeScreen.PaintPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     Button? _button;
 
@@ -53,7 +55,8 @@ public sealed class Buttons3 : Behaviour
     {
         var profile = PlayerCash.instance;
         if (SelectButtonText is not null && profile is not null)
-            SelectButtonText.Value = PlayerCash._SelectedCarColorNew == profile._Car_Color_Show() ? SelectedCaption : SelectCaption;
+            SelectButtonText.Value = PlayerCash._SelectedCarColorNew == profile._Car_Color_Show() ? SelectedCaption
+                : IsBoughtColour(PlayerCash._SelectedCarColorNew) ? SelectCaption : PricedSelectCaption;
         if (ButtonIndex != SeletedButton && SelectedImage.Length > 1) SelectedImage[1].GameObject.SetActive(false);
 
         if (ColorText is not null) ColorText.Color = ColorText.Color with { A = 1f };
@@ -64,6 +67,8 @@ public sealed class Buttons3 : Behaviour
             if (ColorTextOutline is not null) ColorTextOutline.Color = ColorTextOutline.Color with { A = 0f };
         }
     }
+
+    bool IsBoughtColour(string colour) => !string.IsNullOrEmpty(colour) && World.GetService<PreferenceStore>()?.GetString(PrefKeys.ColorBought(colour)) == colour;
 
     /// <summary>Whether this colour has been bought (its price label is hidden).</summary>
     public bool IsBought => Mat is not null && World.GetService<PreferenceStore>()?.GetString(PrefKeys.ColorBought(Mat.Name)) == Mat.Name;

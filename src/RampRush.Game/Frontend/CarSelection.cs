@@ -2,7 +2,6 @@ using System.Globalization;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 using RampRush.Game.Platform;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Core;
-using RampRush.Engine.Routines;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 using RampRush.Game.Ads;
@@ -31,6 +30,10 @@ public sealed class LevelSelection : Behaviour
 
     /// <summary>Whether a level of the current mode has a track to race; null takes every level as built.</summary>
     public Func<int, bool>? LevelIsBuilt;
+    /// <summary>The card's line of star targets, filled once from <see cref="TargetsOf"/> (the level's number in).</summary>
+    public Text? Targets;
+    public Func<int, string>? TargetsOf;
+    bool _targetsShown;
 
     public const string VideoOffer = "Watch Ad To\nUnlock Level";
     public const string NotBuiltYet = "Coming soon";
@@ -49,6 +52,11 @@ public sealed class LevelSelection : Behaviour
     protected override void Update()
     {
         if (PlayerCash.instance is not { } profile || _CurrentLevel <= 0) return;
+        if (!_targetsShown && Targets is not null && TargetsOf is not null)
+        {
+            _targetsShown = true;
+            Targets.Value = TargetsOf(_CurrentLevel);
+        }
         var open = profile.OpenLevel();
         _isUnlock = open >= _CurrentLevel;
         var stars = profile.SelectedLevelStar_Show(_CurrentLevel);

@@ -1,7 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Profile;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
-using RampRush.Engine.Routines;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
 using RampRush.Game.Ads;

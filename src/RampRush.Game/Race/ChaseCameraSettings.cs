@@ -6,8 +6,9 @@ namespace RampRush.Game.Race;
 
 /// <summary>
 /// The player's chase camera settings, applied to the race camera on its object when the race starts: the distance
-/// behind the car as a share of the standard one, and the field of view. Stored as floats under
-/// "SettingCameraDistance" and "SettingCameraFov"; a missing (0) or out-of-range value reads as the standard.
+/// behind the car as a share of the standard one, the field of view, and how tightly it follows the car's heading
+/// (<see cref="ControlFeel"/>). Stored as floats under "SettingCameraDistance" and "SettingCameraFov"; a missing (0)
+/// or out-of-range value reads as the standard.
 /// </summary>
 public sealed class ChaseCameraSettings : Behaviour
 {
@@ -36,6 +37,7 @@ public sealed class ChaseCameraSettings : Behaviour
         rig.Height = standard.Height * share;
         rig.FarDistance = standard.FarDistance * share;
         rig.FarHeight = standard.FarHeight * share;
+        rig.YawRate = ControlFeel.FollowRate(store);
         var fov = StoredFieldOfView(store);
         // The bonnet view keeps its wider lens in step.
         camera.BonnetFieldOfView += fov - camera.BaseFieldOfView;

@@ -1,7 +1,6 @@
 using System.Collections;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
-using RampRush.Engine.Routines;
 using RampRush.Engine.UI;
 
 namespace RampRush.Game.Race;

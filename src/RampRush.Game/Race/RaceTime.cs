@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using RampRush.Engine.Core;
-using RampRush.Engine.Routines;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.UI;
 using RampRush.Game.Ads;
 using RampRush.Game.Platform;

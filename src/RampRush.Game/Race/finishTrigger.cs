@@ -2,7 +2,6 @@ using System.Collections;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
-using RampRush.Engine.Routines;
 using RampRush.Game.Ads;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Dynamics;
@@ -15,7 +14,7 @@ namespace RampRush.Game.Race;
 /// the race (start line, finish line, checkpoints, coins, crash ground, respawn zones). A player car that ends up on
 /// its roof or side crashes just as one that lands on the crash ground does.
 /// </summary>
-public sealed class finishTrigger : Behaviour
+public sealed class finishTrigger : Behaviour, ITriggerListener
 {
     public GameObject? _obj_RaceTime;
     public RaceTime? _raceTime;
@@ -43,7 +42,7 @@ public sealed class finishTrigger : Behaviour
         _CarDestroy = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         RegisterPlayer();
         if (other is null || other.GameObject is null || _raceTime is null) return;

@@ -34,8 +34,18 @@ public sealed class RaceKeys : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        // Only Enter moves a lesson on: Space stays the handbrake, Escape and P still pause.
-        if (input.GetKeyDown(Key.Enter) && PauseMenu?.ActiveSelf != true && Tutorial?.CurrentRaceStep() is { } step) step();
+        // Only Enter moves a lesson on (Space stays the handbrake), Escape skips them all, P still pauses, and any
+        // other key shows the whole of a card still typing.
+        if (PauseMenu?.ActiveSelf != true && Tutorial?.CurrentRaceStep() is { } step)
+        {
+            if (input.GetKeyDown(Key.Enter)) step();
+            else if (input.GetKeyDown(Key.Escape))
+            {
+                Tutorial.SkipRaceLessons();
+                return;
+            }
+            else if (AnyKeyDown(input)) FinishTypingOfShownCards();
+        }
         if (Menus is null || Race is null) return;
         var bindings = World.GetService<ControlBindings>();
         var padRestart = input.HasGamepad && ((input.GetGamepadButton(GamepadButton.Select) && input.GetGamepadButton(GamepadButton.South))
@@ -50,8 +60,8 @@ public sealed class RaceKeys : Behaviour
             Menus.ButtonRestart();
             return;
         }
-        if (input.GetKeyDown(Key.G)) Ghosts?.Toggle(author: false);
-        if (input.GetKeyDown(Key.H)) Ghosts?.Toggle(author: true);
+        if (input.GetKeyDown(Key.G)) ToggleGhost(author: false);
+        if (input.GetKeyDown(Key.H)) ToggleGhost(author: true);
         if (input.GetKeyDown(Key.Enter) && Menus._WinMenu?.ActiveSelf == true && Menus.NextButton?.ActiveSelf == true)
         {
             Menus.NextLevelStart();
@@ -71,6 +81,29 @@ public sealed class RaceKeys : Behaviour
         _hadFocus = input.HasFocus;
         _hadGamepad = input.HasGamepad;
         if ((lostFocus || lostGamepad) && PauseMenu?.ActiveSelf != true && !Race._isPause && CanPause) Menus.PauseWhileAway();
+    }
+
+    static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    static bool AnyKeyDown(IInput input)
+    {
+        foreach (var key in AllKeys)
+            if (input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    void FinishTypingOfShownCards()
+    {
+        foreach (var guider in World.FindObjectsOfType<Tutorial.TutarialGuider>())
+            if (guider.GameObject.ActiveInHierarchy) guider.FinishTyping();
+    }
+
+    void ToggleGhost(bool author)
+    {
+        if (Ghosts is null) return;
+        Ghosts.Toggle(author);
+        var on = Profile.GhostSwitches.IsOn(World.GetService<Engine.Store.PreferenceStore>(), author);
+        Platform.Toasts.Of(World).Show(Profile.GhostSwitches.Caption(author, on));
     }
 
     // Not over the result or the fail panel: pausing would hide them with no way back.

@@ -22,6 +22,8 @@ internal sealed class RacePanels
     public GameObject[] Stars = [];
     public GameObject DoubleCoinsButton = null!;
     public GameObject TryCarButton = null!;
+    /// <summary>The result panel's lines on what each star needs, and why NEXT is missing after 0 stars.</summary>
+    public Text StarTargets = null!, NextMissing = null!;
     public Image TryCarImage = null!;
     /// <summary>The pause panel's ghost switches' captions.</summary>
     public Text BestGhostSwitch = null!, AuthorGhostSwitch = null!;
@@ -50,7 +52,7 @@ internal sealed class RacePanels
 
     void BuildWin(Transform canvas, ButtonActions actions)
     {
-        var card = UiKit.Modal(canvas, "WinMenu", new Vector2(660, 600), out Win).Transform;
+        var card = UiKit.Modal(canvas, "WinMenu", new Vector2(660, 690), out Win).Transform;
         UiKit.Label(card, "Title", "LEVEL COMPLETE", 46, UiKit.TopCenter, new Vector2(0, 22), new Vector2(600, 56), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
 
         Stars = new GameObject[3];
@@ -75,6 +77,15 @@ internal sealed class RacePanels
         WinTime = ResultLine(card, "Time", "TIME", "00:00:00", 240);
         WinLevelCoins = ResultLine(card, "LevelCoins", "COINS COLLECTED", "0", 296);
         WinPlayerCoins = ResultLine(card, "PlayerCoins", "COINS EARNED", "000", 352);
+        StarTargets = UiKit.Label(card, "StarTargets", "", 19, UiKit.TopCenter, new Vector2(0, 406), new Vector2(620, 54), TextAlign.MiddleCenter, new Rgba(0.85f, 0.88f, 0.94f));
+        StarTargets.Wrap = true;
+        NextMissing = UiKit.Label(card, "NextMissing", "", 24, UiKit.TopCenter, new Vector2(0, 462), new Vector2(620, 32), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+        Win.AddComponent<ResultTargets>(r =>
+        {
+            r.Menus = actions;
+            r.Targets = StarTargets;
+            r.NextMissing = NextMissing;
+        });
 
         UiKit.Button(card, "HomeButton", "HOME", UiKit.BottomCenter, new Vector2(-200, -110), new Vector2(180, 64), UiKit.Muted, actions.ButtonHome);
         UiKit.Button(card, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(0, -110), new Vector2(180, 64), UiKit.Calm, actions.ButtonRestart);

@@ -26,7 +26,7 @@ internal static class RaceTutorialUi
         new("coins", "Collect the coins on the track: every coin raises your score and your pay.", UiKit.TopLeft, new Vector2(336, 116), Sprite.ArrowUp),
         new("time", "This is your race time. It starts at the start line: be quick for more stars.", UiKit.TopLeft, new Vector2(20, 116), Sprite.ArrowUp),
         new("lives", "Your lives. Falling off the track or into a respawn zone costs one.", UiKit.TopRight, new Vector2(-110, 116), Sprite.ArrowUp),
-        new("resetCar", "Stuck? Reset puts the car back at the last checkpoint (key R).", new Vector2(1f, 0.5f), new Vector2(-190, 60), Sprite.ArrowRight),
+        new("resetCar", "Stuck? Reset puts the car back on the road just behind (key R).", new Vector2(1f, 0.5f), new Vector2(-190, 60), Sprite.ArrowRight),
         new("cam", "Change the camera view here (key C).", new Vector2(1f, 0.5f), new Vector2(-190, -60), Sprite.ArrowRight),
         new("raceButton", "Accelerate with this pedal, or hold Up / W.", UiKit.BottomRight, new Vector2(-20, -250), Sprite.ArrowDown,
             "Accelerate with Up or W."),
@@ -52,6 +52,7 @@ internal static class RaceTutorialUi
             message.Wrap = true;
             var guider = message.GameObject.AddComponent<TutarialGuider>();
             UiKit.Button(card.Transform, "Next", "GOT IT (ENTER)", UiKit.BottomRight, new Vector2(-12, -10), new Vector2(190, 36), UiKit.Go, advance, 18);
+            UiKit.Button(card.Transform, "SkipLessons", "SKIP LESSONS", UiKit.BottomLeft, new Vector2(12, -10), new Vector2(180, 36), UiKit.Muted, tutorial.SkipRaceLessons, 18);
             var arrow = UiKit.Picture(card.Transform, "Arrow", step.Arrow, ArrowAnchor(step.Arrow), ArrowOffset(step.Arrow), new Vector2(34, 34), UiKit.Gold);
             arrow.GameObject.AddComponent<UiBob>(b => b.Offset = ArrowOffset(step.Arrow) * 0.3f);
             if (step.KeyboardMessage is { } keys)

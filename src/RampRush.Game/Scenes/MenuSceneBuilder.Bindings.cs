@@ -55,19 +55,22 @@ public sealed partial class MenuSceneBuilder
             y += 39f;
         }
         y += 4f;
-        _bindings.DistanceText = CameraRow(card, "CameraDistance", "CAMERA DISTANCE", y, () => _bindings.StepDistance(-1), () => _bindings.StepDistance(1));
-        _bindings.FieldOfViewText = CameraRow(card, "CameraFov", "CAMERA FIELD OF VIEW", y + 43f, () => _bindings.StepFieldOfView(-1), () => _bindings.StepFieldOfView(1));
+        _bindings.DistanceText = CameraRow(card, "CameraDistance", "CAMERA DISTANCE", y, -225f, () => _bindings.StepDistance(-1), () => _bindings.StepDistance(1));
+        _bindings.FieldOfViewText = CameraRow(card, "CameraFov", "FIELD OF VIEW", y, 225f, () => _bindings.StepFieldOfView(-1), () => _bindings.StepFieldOfView(1));
+        _bindings.FollowText = CameraRow(card, "CameraFollow", "CAMERA FOLLOW", y + 43f, -225f, () => _bindings.StepFollow(-1), () => _bindings.StepFollow(1));
+        _bindings.SteeringText = CameraRow(card, "Steering", "STEERING", y + 43f, 225f, () => _bindings.StepSteering(-1), () => _bindings.StepSteering(1));
         MenuUi.Button(card, "ResetButton", "RESET TO DEFAULTS", UiKit.BottomCenter, new Vector2(-150, -18), new Vector2(280, 50), UiKit.Danger, _bindings.ResetToDefaults, 20);
         MenuUi.Button(card, "BackButton", "BACK", UiKit.BottomCenter, new Vector2(150, -18), new Vector2(280, 50), UiKit.Calm, _bindings.Close, 22);
         _world.Add(pageObject);
     }
 
-    static Text CameraRow(Transform card, string name, string caption, float y, Action less, Action more)
+    /// <summary>A half-width row of the page (<paramref name="x"/> its centre from the card's) with a value stepped by two arrows.</summary>
+    static Text CameraRow(Transform card, string name, string caption, float y, float x, Action less, Action more)
     {
-        var row = UiKit.Box(card, name + "Row", UiKit.TopCenter, new Vector2(0, y), new Vector2(900, 40), MenuUi.Faint, 10f).Transform;
-        UiKit.Label(row, "Caption", caption, 20, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(340, 36), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
-        MenuUi.IconButton(row, "Less", Sprite.ArrowLeft, new Vector2(1f, 0.5f), new Vector2(-260, 0), 40, UiKit.Calm, less);
-        var value = UiKit.Label(row, "Value", "", 22, new Vector2(1f, 0.5f), new Vector2(-76, 0), new Vector2(160, 36), TextAlign.MiddleCenter, Rgba.White, bold: true);
+        var row = UiKit.Box(card, name + "Row", UiKit.TopCenter, new Vector2(x, y), new Vector2(444, 40), MenuUi.Faint, 10f).Transform;
+        UiKit.Label(row, "Caption", caption, 18, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(200, 36), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
+        MenuUi.IconButton(row, "Less", Sprite.ArrowLeft, new Vector2(1f, 0.5f), new Vector2(-190, 0), 38, UiKit.Calm, less);
+        var value = UiKit.Label(row, "Value", "", 20, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(120, 36), TextAlign.MiddleCenter, Rgba.White, bold: true);
         MenuUi.IconButton(row, "More", Sprite.ArrowRight, new Vector2(1f, 0.5f), new Vector2(-16, 0), 40, UiKit.Calm, more);
         return value;
     }

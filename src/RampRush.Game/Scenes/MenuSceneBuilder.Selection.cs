@@ -117,7 +117,8 @@ public sealed partial class MenuSceneBuilder
             badge.RaycastTarget = false;
             UiKit.Label(badge.Transform, "Text", "AD", 16, UiKit.Center, Vector2.Zero, new Vector2(46, 26), TextAlign.MiddleCenter, Rgba.White, bold: true);
             // The time line comes after the lock shade, so it is drawn above it.
-            var time = UiKit.Label(c, "LevelTime", "", 22, UiKit.BottomCenter, new Vector2(0, -10), new Vector2(W - 16, 50), TextAlign.MiddleCenter, MenuUi.Soft, bold: true);
+            var time = UiKit.Label(c, "LevelTime", "", 22, UiKit.BottomCenter, new Vector2(0, -6), new Vector2(W - 16, 44), TextAlign.MiddleCenter, MenuUi.Soft, bold: true);
+            var targets = UiKit.Label(c, "Targets", "", 14, UiKit.TopCenter, new Vector2(0, 52), new Vector2(W - 8, 20), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
             var card = cardButton.GameObject.AddComponent<LevelSelection>(l =>
             {
                 l.LevelName = number;
@@ -129,6 +130,8 @@ public sealed partial class MenuSceneBuilder
                 l._StarsBlank = stars;
                 l.AdIcon = badge.GameObject;
                 l.LevelIsBuilt = level => built.Contains(level);
+                l.Targets = targets;
+                l.TargetsOf = level => CardTargets(mode, level);
             });
             cardButton.OnClick.Add(() =>
             {
@@ -138,6 +141,22 @@ public sealed partial class MenuSceneBuilder
         }
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// A level card's star targets: the race clock each star needs with every coin and no life lost
+    /// ("★★★ 20.9  ★★ 25.4  ★ 31.5", in the seconds the race clock shows).
+    /// </summary>
+    string CardTargets(int mode, int level)
+    {
+        if (_world.GetService<Engine.Hosting.ContentFolder>() is null) return "";
+        if (RaceLevelLibrary.Of(_world).Get(mode, _world.Log).Get(level) is not { } definition) return "";
+        var lives = level > 10 ? 4 : 3;
+        var parts = new List<string>(3);
+        for (var stars = 3; stars >= 1; stars--)
+            if (Race.StarTargets.ClockFor(stars, definition.LevelTime, definition.CoinCount, definition.CoinCount, lives, lives) is { } clock)
+                parts.Add(new string('★', stars) + " " + (clock / 1000f).ToString("0.0", CultureInfo.InvariantCulture));
+        return string.Join("  ", parts);
     }
 
     /// <summary>The level numbers of a mode that have a track file.</summary>

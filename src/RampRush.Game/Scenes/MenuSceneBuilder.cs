@@ -77,6 +77,7 @@ public sealed partial class MenuSceneBuilder
         BuildLogo();
         BuildConnectionNotice();
         MenuTutorialUi.Build(_canvas, _tutorial, _title, _garage, _selection, _leftArrow, _rightArrow, _selectButton, _playButton, _firstModeButton);
+        ToastView.Build(_world, UiFactory.Canvas(_world, "ToastCanvas", sortOrder: 45).Transform);
 
         var showroomObject = new GameObject("CarSelection");
         _showroom = showroomObject.AddComponent<CarSelection>(c =>
@@ -272,6 +273,13 @@ public sealed partial class MenuSceneBuilder
             });
         }
         _screen.CustomizedMenu = _paint;
+
+        // Asked before a new colour is paid for.
+        var confirm = MenuUi.Dialog(_canvas, "PaintConfirm", new Vector2(600, 320), "BUY THIS COLOUR?", out var confirmPanel);
+        _screen.PaintConfirmText = MenuUi.Body(confirm, "Message", "", 26, UiKit.TopCenter, new Vector2(0, 92), new Vector2(540, 90));
+        MenuUi.Button(confirm, "CancelButton", "CANCEL", UiKit.BottomCenter, new Vector2(-130, -32), new Vector2(220, 66), UiKit.Muted, () => _screen.CancelPaintPurchase());
+        MenuUi.Button(confirm, "BuyButton", "BUY · " + Frontend.AwakeScreen.PaintPrice, UiKit.BottomCenter, new Vector2(130, -32), new Vector2(220, 66), UiKit.Go, () => _screen.ConfirmPaintPurchase());
+        _screen.PaintConfirm = confirmPanel;
     }
 
     /// <summary>Diagonal light stripes on a backdrop, for the screens without the showroom behind them.</summary>

@@ -90,6 +90,7 @@ public static class RaceSceneBuilder
         var canvas = AdFreeArea.Under(UiFactory.Canvas(world, "RaceCanvas", sortOrder: 20).Transform);
         var hud = RaceHud.Build(canvas, actions.PauseMenu);
         RaceTutorialUi.Build(canvas, tutorial);
+        ToastView.Build(world, canvas);
         var panels = RacePanels.Build(canvas, actions, RaceKeys.KeyList(ControlBindings.Of(world)));
 
         raceTime._GameTime = hud.Clock;
@@ -141,6 +142,7 @@ public static class RaceSceneBuilder
             k.PauseMenu = panels.Pause;
             k.Hud = hud.Main;
         })));
+        world.Add(new GameObject("PlayerSteering")).AddComponent<PlayerSteering>();
         world.Add(new GameObject("ResetHint")).AddComponent<ResetHint>(h =>
         {
             h.Race = raceTime;

@@ -52,6 +52,7 @@ public static class StartUpSceneBuilder
         initializer.privacyPanel = panel;
 
         var top = UiFactory.Canvas(world, "StartUpFocus", sortOrder: 40).Transform;
+        ToastView.Build(world, UiFactory.Canvas(world, "ToastCanvas", sortOrder: 45).Transform);
         world.Add(new GameObject("MenuFocus")).AddComponent<MenuFocus>(f =>
         {
             f.Ring = MenuFocus.BuildRing(top);

@@ -1,6 +1,5 @@
 using System.Collections;
 using RampRush.Engine.Core;
-using RampRush.Engine.Routines;
 using RampRush.Engine.UI;
 
 namespace RampRush.Game.Tutorial;
@@ -38,6 +37,18 @@ public sealed class TutarialGuider : Behaviour
         if (!GameObject.ActiveInHierarchy) return;
         StopAllRoutines();
         StartRoutine(TypeOut());
+    }
+
+    /// <summary>The message is still being typed out.</summary>
+    public bool IsTyping => currentSentence.Length < sentence.Length;
+
+    /// <summary>Shows the whole message at once (a key pressed while it types).</summary>
+    public void FinishTyping()
+    {
+        if (!IsTyping) return;
+        StopAllRoutines();
+        currentSentence = sentence;
+        if (DialogueText is not null) DialogueText.Value = sentence;
     }
 
     IEnumerator TypeOut()

@@ -96,6 +96,17 @@ public sealed class Tutorial : Behaviour
         World.GetService<PreferenceStore>()?.SetInt(T, CompletedValue);
     }
 
+    /// <summary>
+    /// "SKIP LESSONS" (also Esc): the race chain ends at once, as its last step ends it: every card hidden, the race
+    /// unfrozen and the tutorial stored as completed.
+    /// </summary>
+    public void SkipRaceLessons()
+    {
+        if (!isOn || CurrentRaceStep() is null) return;
+        foreach (var h in new[] { coins, time, lives, raceButton, brakeButton, resetCar, cam, meter, Handbrake }) h?.SetActive(false);
+        LeftRightFun();
+    }
+
     /// <summary>The highlight shown now in the race chain, if any (for keyboard players who step with a key).</summary>
     public Action? CurrentRaceStep()
     {

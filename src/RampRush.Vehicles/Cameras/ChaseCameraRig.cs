@@ -22,10 +22,11 @@ public sealed class ChaseCameraRig
     /// <summary>Height above the car's centre the camera aims at.</summary>
     public float LookHeight { get; set; } = 0.8f;
     /// <summary>
-    /// How quickly the heading swings round behind the car, per second. Quick enough that the view stops turning
-    /// soon after the car does: a slow swing reads as the car still turning, and the player over-corrects.
+    /// How quickly the view turns round behind the car's heading (where its nose points, not where it slides), per
+    /// second: 10 turns 90 % of the way within 0.23 s. Quick enough that the view shows where the car points and stops
+    /// turning soon after the car does: a slow swing reads as the car still turning, and the player over-corrects.
     /// </summary>
-    public float YawRate { get; set; } = 6f;
+    public float YawRate { get; set; } = 10f;
     /// <summary>How quickly the camera's height follows jumps and drops, per second.</summary>
     public float HeightRate { get; set; } = 4f;
     /// <summary>Never closer to the ground than this, metres.</summary>

@@ -5,12 +5,6 @@ namespace RampRush.Engine.Tests.Architecture;
 
 public sealed class FolderGraphTests(ITestOutputHelper output)
 {
-    /// <summary>The world and the parts it runs (physics, routines, the scene table) name each other; being taken apart.</summary>
-    static readonly Dictionary<string, string[]> KnownEngineCycles = new()
-    {
-        ["the world and its parts"] = ["Core", "Physics", "Routines", "Scenes"],
-    };
-
     [Theory]
     [InlineData("RampRush.Engine")]
     [InlineData("RampRush.Engine.Tests")]
@@ -18,7 +12,7 @@ public sealed class FolderGraphTests(ITestOutputHelper output)
     {
         var graph = FolderGraph.ReadProject(project);
         output.WriteLine(graph.Describe());
-        var problems = graph.Problems(project == "RampRush.Engine" ? KnownEngineCycles : null);
+        var problems = graph.Problems();
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 

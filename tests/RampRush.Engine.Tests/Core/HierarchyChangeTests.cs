@@ -45,7 +45,7 @@ public sealed class HierarchyChangeTests
     [Fact]
     public void A_component_may_add_children_while_its_scene_is_built()
     {
-        var scenes = new RampRush.Engine.Scenes.SceneTable().Add(0, "s", world =>
+        var scenes = new RampRush.Engine.Core.SceneTable().Add(0, "s", world =>
         {
             var root = new GameObject("Root");
             root.AddComponent<BuildsChildren>();

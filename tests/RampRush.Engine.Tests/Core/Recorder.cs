@@ -4,7 +4,7 @@ using RampRush.Engine.Physics;
 namespace RampRush.Engine.Tests.Core;
 
 /// <summary>Writes "name.Hook" into a shared journal for every hook it receives.</summary>
-class Recorder : Behaviour
+class Recorder : Behaviour, ITriggerListener
 {
     public List<string> Journal { get; set; } = new();
     public bool RecordFrameHooks { get; set; } = true;
@@ -17,7 +17,7 @@ class Recorder : Behaviour
     protected internal override void FixedUpdate() { if (RecordFrameHooks) Note(nameof(FixedUpdate)); }
     protected internal override void Update() { if (RecordFrameHooks) Note(nameof(Update)); }
     protected internal override void LateUpdate() { if (RecordFrameHooks) Note(nameof(LateUpdate)); }
-    protected internal override void OnTriggerEnter(Collider other) => Note(nameof(OnTriggerEnter));
+    public void OnTriggerEnter(Collider other) => Note(nameof(OnTriggerEnter));
     protected internal override void OnDisable() => Note(nameof(OnDisable));
     protected internal override void OnDestroy() => Note(nameof(OnDestroy));
 }

@@ -1,6 +1,5 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Routines;
 using RampRush.Engine.Tests.Routines;
 
 namespace RampRush.Engine.Tests.Core;

@@ -234,7 +234,7 @@ public sealed class SceneLoadPhysicsTests
     public void A_body_kept_across_a_scene_load_joins_the_new_scene_physics()
     {
         GameObject? kept = null;
-        var scenes = new RampRush.Engine.Scenes.SceneTable()
+        var scenes = new RampRush.Engine.Core.SceneTable()
             .Add(0, "first", w =>
             {
                 kept = PhysicsFixture.Box(w, new Vector3(0, 3f, 0), Vector3.One, name: "Kept");

@@ -7,11 +7,11 @@ namespace RampRush.Engine.Tests.Physics;
 
 public sealed class TriggerTests
 {
-    sealed class TriggerLog : Behaviour
+    sealed class TriggerLog : Behaviour, ITriggerListener
     {
         public readonly List<string> Events = new();
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
-        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
+        public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
+        public void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
     }
 
     [Fact]
@@ -105,10 +105,10 @@ public sealed class TriggerTests
 
 public sealed class TriggerReportingTests
 {
-    sealed class Counter : RampRush.Engine.Core.Behaviour
+    sealed class Counter : RampRush.Engine.Core.Behaviour, ITriggerListener
     {
         public int Enters;
-        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        public void OnTriggerEnter(Collider other) => Enters++;
     }
 
     [Theory]
@@ -150,10 +150,10 @@ public sealed class TriggerReportingTests
 
 public sealed class TriggerOrderTests
 {
-    sealed class Recorder : RampRush.Engine.Core.Behaviour
+    sealed class Recorder : RampRush.Engine.Core.Behaviour, ITriggerListener
     {
         public List<string>? Events;
-        protected internal override void OnTriggerEnter(Collider other) => Events!.Add($"{Name}<{other.GameObject.Name}");
+        public void OnTriggerEnter(Collider other) => Events!.Add($"{Name}<{other.GameObject.Name}");
     }
 
     static List<string> Run()

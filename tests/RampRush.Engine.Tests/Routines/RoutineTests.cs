@@ -1,7 +1,6 @@
 using System.Collections;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Routines;
 
 namespace RampRush.Engine.Tests.Routines;
 

@@ -1,6 +1,6 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Tests.Core;
 
 namespace RampRush.Engine.Tests.Scenes;

@@ -167,7 +167,7 @@ public sealed class MemoryMonitorTests : IDisposable
     [Fact]
     public void Monitor_and_advisor_survive_scene_loads_and_the_first_monitor_stays_registered()
     {
-        var scenes = new RampRush.Engine.Scenes.SceneTable().Add(0, "A", _ => { }).Add(1, "B", _ => { });
+        var scenes = new RampRush.Engine.Core.SceneTable().Add(0, "A", _ => { }).Add(1, "B", _ => { });
         using var host = HeadlessHost.Create(scenes);
         host.World.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 1000));
         host.World.LoadSceneNow("A");

@@ -21,7 +21,7 @@ public sealed class AnalyticsStartUpTests : IDisposable
     /// <summary>One run of the game on the data folder: services and reporters installed, the menu scene loaded.</summary>
     HeadlessHost Run(DependencyStatus answer, out AnalyticsRecorder recorder)
     {
-        var host = HeadlessHost.Create(new Engine.Scenes.SceneTable().Add(0, "0. Start", _ => { }).Add(1, "1. awakeScene", _ => { }));
+        var host = HeadlessHost.Create(new Engine.Core.SceneTable().Add(0, "0. Start", _ => { }).Add(1, "1. awakeScene", _ => { }));
         recorder = AnalyticsRecorder.ToFolder(_folder.Path, host.World.Log);
         host.World.SetService(recorder);
         host.World.SetService(new AppAnalytics(recorder, answer, TimeSpan.FromMilliseconds(5), _folder.Path));

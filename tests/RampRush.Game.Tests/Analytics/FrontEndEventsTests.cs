@@ -1,5 +1,5 @@
+using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Analytics;
 using RampRush.Game.Composition;

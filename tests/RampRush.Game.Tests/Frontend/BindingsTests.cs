@@ -1,6 +1,6 @@
+using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
@@ -126,8 +126,17 @@ public sealed class BindingsTests
         page.StepDistance(-1);
         Assert.Equal(65f, ChaseCameraSettings.StoredFieldOfView(menu.Store));
         Assert.Equal(0.9f, ChaseCameraSettings.StoredDistance(menu.Store), 3);
+        page.StepFollow(1);
+        page.StepFollow(1);
+        page.StepSteering(-1);
+        Assert.Equal(("TIGHT", "LOW"), (page.FollowText!.Value, page.SteeringText!.Value));
+        page.StepSteering(1);
+        page.StepSteering(1);
+        Assert.Equal("HIGH", page.SteeringText.Value);
 
         page.ResetToDefaults();
+        Assert.Equal(("NORMAL", "NORMAL"), (page.FollowText.Value, page.SteeringText.Value));
+        Assert.False(menu.Store.HasKey(ControlFeel.SteeringKey));
         Assert.Equal("UP", key.Value);
         Assert.Equal("SOUTH", pad.Value);
         Assert.False(menu.Store.HasKey(BindingsStore.KeyName(DriveAction.Accelerate)));
@@ -158,5 +167,37 @@ public sealed class BindingsTests
         var camera = race.World.FindObjectOfType<VehicleCamera>()!;
         Assert.Equal(75f, camera.BaseFieldOfView);
         Assert.Equal(new ChaseCameraRig().Distance * 1.5f, camera.Rig.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1.0f, 0.25f)]   // normal (a missing key)
+    [InlineData(2, 2, 1.4f, 0.17f)]   // high steering, tight follow
+    [InlineData(1, 0, 0.7f, 0.41f)]   // low steering, loose follow (the old follow)
+    public void A_race_steers_and_follows_the_heading_as_stored(int stored, int followChoice, float sensitivity, float mostSecondsTo90Percent)
+    {
+        using var race = new RaceFixture(setUp: w =>
+        {
+            var store = w.GetService<Engine.Store.PreferenceStore>()!;
+            if (stored != 0) store.SetFloat(ControlFeel.SteeringKey, stored);
+            ControlFeel.Store(store, ControlFeel.FollowKey, followChoice);
+        });
+        race.StartRace();
+        race.Host.RunFrames(2);
+        Assert.Equal(sensitivity, race.Controller.SteerSensitivity);
+
+        // A 30° turn of the car's heading: the view turns 90 % of the way with it within the follow's time.
+        var rig = new ChaseCameraRig { YawRate = race.World.FindObjectOfType<VehicleCamera>()!.Rig.YawRate };
+        var turned = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 6f);
+        rig.Step(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, 2f, far: false, 1f / 60f, ray: null);
+        var seconds = 0f;
+        while (seconds < 2f)
+        {
+            rig.Step(System.Numerics.Vector3.Zero, turned, 2f, far: false, 1f / 60f, ray: null);
+            seconds += 1f / 60f;
+            var back = System.Numerics.Vector3.Normalize(rig.Position with { Y = 0 });
+            var viewYaw = MathF.Atan2(-back.X, -back.Z);
+            if (viewYaw >= 0.9f * MathF.PI / 6f) break;
+        }
+        Assert.InRange(seconds, mostSecondsTo90Percent - 0.1f, mostSecondsTo90Percent);
     }
 }

@@ -36,7 +36,7 @@ public sealed class PaintShopTests
         Assert.All(BodyColours(game), c => Assert.Equal(PaletteColour(game, Red), c));
         Assert.Equal(glassBefore, BodyPaint.FindBodyParts(game.World).Renderers.SelectMany(r => r!.Materials).Where(m => m.Color.A < 1f).Select(m => m.Color));
         Assert.True(game.Object(Red, "Selected").ActiveSelf);
-        Assert.Equal("Select", game.Object("PaintCard", "SelectButton").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("SELECT · 300", game.Object("PaintCard", "SelectButton").GetComponentInChildren<Text>()!.Value);
         Assert.Equal("", game.Store.GetString(FirstCar + "_Color"));
         Assert.Equal(1000, game.Store.GetInt("PlayerCash"));
     }
@@ -48,7 +48,17 @@ public sealed class PaintShopTests
         var label = game.Object(Red, "Price").GetComponent<Text>()!;
         Assert.Equal(1f, label.Color.A);
         game.Click(Red);
+        // The button that pays shows the price and asks first; cancelling charges nothing.
         game.Click("PaintCard", "SelectButton");
+        Assert.True(game.Shown("PaintConfirm"));
+        Assert.Contains("300 coins", game.Object("PaintConfirm", "Message").GetComponent<Text>()!.Value);
+        Assert.Equal(1000, game.Store.GetInt("PlayerCash"));
+        game.Click("PaintConfirm", "CancelButton");
+        Assert.False(game.Shown("PaintConfirm"));
+        Assert.Equal((1000, ""), (game.Store.GetInt("PlayerCash"), game.Store.GetString(FirstCar + "_Color")));
+        game.Click("PaintCard", "SelectButton");
+        game.Click("PaintConfirm", "BuyButton");
+        Assert.False(game.Shown("PaintConfirm"));
         Assert.Equal(700, game.Store.GetInt("PlayerCash"));
         Assert.Equal(Red, game.Store.GetString(FirstCar + "_Color"));
         Assert.Equal(Red, game.Store.GetString("5. Color_" + Red));
@@ -57,7 +67,7 @@ public sealed class PaintShopTests
 
         // Another colour previewed and the shop left: the stored colour comes back on the car.
         game.Click(Blue);
-        Assert.Equal("Select", game.Object("PaintCard", "SelectButton").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("SELECT · 300", game.Object("PaintCard", "SelectButton").GetComponentInChildren<Text>()!.Value);
         game.Click("CustomizedMenu", "BackButton");
         Assert.True(game.Shown("MainMenu"));
         Assert.All(BodyColours(game), c => Assert.Equal(PaletteColour(game, Red), c));
@@ -67,7 +77,9 @@ public sealed class PaintShopTests
         game.Click("NextCar");
         game.Click("PaintButton");
         game.Click(Red);
+        Assert.Equal("Select", game.Object("PaintCard", "SelectButton").GetComponentInChildren<Text>()!.Value);
         game.Click("PaintCard", "SelectButton");
+        Assert.False(game.Shown("PaintConfirm"));
         Assert.Equal(700, game.Store.GetInt("PlayerCash"));
         Assert.Equal(Red, game.Store.GetString("Rally Blaze_Color"));
     }

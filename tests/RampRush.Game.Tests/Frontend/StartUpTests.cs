@@ -53,6 +53,23 @@ public sealed class StartUpTests
         Assert.True(game.Shown("privacyPanel"));
     }
 
+    [Fact]
+    public void A_link_that_cannot_be_opened_is_shown_with_its_address_to_copy()
+    {
+        using var game = new MenuFixture();
+        game.Start();
+        var told = new List<string>();
+        var opener = new DesktopUrlOpener(game.World.Log, told.Add);
+        Assert.False(opener.Open("file:///etc/passwd"));
+        Assert.Equal(["file:///etc/passwd"], told);
+
+        // As the game wires it: a toast with the address.
+        Toasts.Of(game.World).Show("Could not open the link. Copy it: https://example.org/x", Toasts.LongSeconds);
+        game.Host.RunFrames(2);
+        Assert.True(game.Shown("Toast"));
+        Assert.Contains("https://example.org/x", game.Object("Toast", "Caption").GetComponent<RampRush.Engine.UI.Text>()!.Value);
+    }
+
     sealed class RecordingOpener(List<string> opened) : IUrlOpener
     {
         public bool Open(string url) { opened.Add(url); return true; }

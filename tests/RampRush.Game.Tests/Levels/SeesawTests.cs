@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
 using RampRush.Game.Race.Levels;
 
 namespace RampRush.Game.Tests.Levels;

@@ -1,5 +1,5 @@
+using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Game.Ads;
 using RampRush.Game.Composition;
 using RampRush.Game.Platform;

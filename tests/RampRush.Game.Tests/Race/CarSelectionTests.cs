@@ -1,9 +1,7 @@
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
-using RampRush.Engine.Scenes;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
-using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;

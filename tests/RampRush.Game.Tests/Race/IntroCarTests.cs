@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Tests.Race;

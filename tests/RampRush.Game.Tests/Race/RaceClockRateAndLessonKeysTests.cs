@@ -42,7 +42,7 @@ public sealed class RaceClockRateAndLessonKeysTests
     }
 
     [Fact]
-    public void Escape_and_P_pause_over_a_lesson_card_space_does_not_move_it_on_and_enter_does()
+    public void P_pauses_over_a_lesson_card_another_key_shows_it_whole_enter_moves_on_and_escape_skips_every_lesson()
     {
         using var race = new RaceFixture(tutorialDone: false);
         race.Host.RunFrames(2);
@@ -52,22 +52,32 @@ public sealed class RaceClockRateAndLessonKeysTests
         var pause = race.Panel("PauseMenu");
         Assert.True(tutorial.coins!.ActiveSelf);
 
-        foreach (var key in new[] { Key.Escape, Key.P })
-        {
-            Tap(race, key);
-            Assert.True(pause.ActiveSelf, $"{key} opens the pause menu over the lesson");
-            Tap(race, key);
-            Assert.False(pause.ActiveSelf, $"{key} closes it again");
-            // Back from the pause the lesson still holds the race.
-            Assert.True(race.Race._isPause);
-            Assert.True(tutorial.coins.ActiveSelf);
-        }
-
-        Tap(race, Key.Space);
+        Tap(race, Key.P);
+        Assert.True(pause.ActiveSelf, "P opens the pause menu over the lesson");
+        Tap(race, Key.P);
+        Assert.False(pause.ActiveSelf, "P closes it again");
+        // Back from the pause the lesson still holds the race.
+        Assert.True(race.Race._isPause);
         Assert.True(tutorial.coins.ActiveSelf);
+
         Tap(race, Key.Enter);
         Assert.False(tutorial.coins.ActiveSelf);
         Assert.True(tutorial.time!.ActiveSelf);
+
+        // Any other key shows the new card's whole message at once, and does not move it on.
+        var guider = tutorial.time.GetComponentInChildren<TutarialGuider>()!;
+        Assert.True(guider.IsTyping);
+        Tap(race, Key.Space);
+        Assert.True(tutorial.time.ActiveSelf);
+        Assert.False(guider.IsTyping);
+        Assert.StartsWith("This is your race time", guider.Shown);
+
+        // Escape skips the rest: no card left, the race runs, and the lessons count as done.
+        Tap(race, Key.Escape);
+        Assert.Null(tutorial.CurrentRaceStep());
+        Assert.False(pause.ActiveSelf);
+        Assert.False(race.Race._isPause);
+        Assert.Equal(111, race.Store.GetInt("2. TutorialCompleted"));
     }
 
     [Fact]

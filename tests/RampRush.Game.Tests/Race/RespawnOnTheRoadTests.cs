@@ -1,5 +1,6 @@
 using System.Numerics;
 using RampRush.Engine.Core;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 
 namespace RampRush.Game.Tests.Race;

@@ -73,7 +73,7 @@ public sealed class TutorialTests
     [InlineData(111, false)]
     public void Menu_chain_runs_on_every_visit_until_the_race_chain_is_done(int stored, bool runs)
     {
-        using var host = HeadlessHost.Create(new Engine.Scenes.SceneTable().Add(1, "1. awakeScene", _ => { }));
+        using var host = HeadlessHost.Create(new Engine.Core.SceneTable().Add(1, "1. awakeScene", _ => { }));
         var store = PreferenceStore.InMemory();
         store.SetInt("2. TutorialCompleted", stored);
         host.World.SetService(store);

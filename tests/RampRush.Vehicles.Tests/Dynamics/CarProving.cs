@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Physics;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Dynamics;
 
@@ -124,14 +125,14 @@ internal static class CarProving
     }
 
     /// <summary>Records when the car's body sensor first touched the track.</summary>
-    sealed class ContactProbe : RampRush.Engine.Core.Behaviour
+    sealed class ContactProbe : RampRush.Engine.Core.Behaviour, ITriggerListener
     {
         public bool TouchedTrack { get; private set; }
         public double FirstTouch { get; private set; } = double.MaxValue;
 
         public void Reset() { TouchedTrack = false; FirstTouch = double.MaxValue; }
 
-        protected override void OnTriggerEnter(RampRush.Engine.Physics.Collider other)
+        public void OnTriggerEnter(RampRush.Engine.Physics.Collider other)
         {
             if (TouchedTrack || other.GameObject.Tag != "Track") return;
             TouchedTrack = true;

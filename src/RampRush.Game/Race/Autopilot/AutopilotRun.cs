@@ -10,7 +10,7 @@ namespace RampRush.Game.Race.Autopilot;
 /// zones costing lives) and scores the result. The level checker uses it to prove a level can be finished.
 /// It sits on the car's trigger sensor (a child of the car), so each volume is counted once, not once per collider.
 /// </summary>
-public sealed class AutopilotRun : Behaviour
+public sealed class AutopilotRun : Behaviour, ITriggerListener
 {
     const float CrashRestoreSeconds = 3f;
 
@@ -46,7 +46,7 @@ public sealed class AutopilotRun : Behaviour
         if (_running) Clock = Clock + Time.DeltaTime + 10f;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (Over || other is null) return;
         switch (other.GameObject.Tag)

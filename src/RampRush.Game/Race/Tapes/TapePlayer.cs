@@ -18,10 +18,7 @@ public sealed class TapePlayer : Behaviour
     protected override void Start()
     {
         _vehicle = GetComponent<VehicleController>();
-        if (_vehicle is null) return;
-        _vehicle.ReadingInputs += Play;
-        // The steering answers as it did when the run was driven.
-        if (Tape is not null) _vehicle.SteerSensitivity = Tape.SteerSensitivity;
+        if (_vehicle is not null) _vehicle.ReadingInputs += Play;
     }
 
     protected override void OnDestroy()
@@ -40,5 +37,7 @@ public sealed class TapePlayer : Behaviour
         car.fuelInput = s.Fuel;
         car.handbrakeInput = s.Handbrake;
         car.resetInput = s.Reset;
+        // The steering answers as it did when the run was driven.
+        car.SteerSensitivity = Tape.SteerSensitivity;
     }
 }

@@ -29,7 +29,6 @@ public sealed class TapeRecorder : Behaviour
         // Room for five minutes of driving up front.
         Tape = new InputTape(Mode, Level, Car, steps: 5 * 60 * 50);
         _vehicle = GetComponent<VehicleController>();
-        if (_vehicle is not null) Tape.SteerSensitivity = _vehicle.SteerSensitivity;
         if (_vehicle is not null) _vehicle.ReadingInputs += Record;
         _race = World.Find("RaceTime")?.GetComponent<RaceTime>();
         _lastCheckpoint = _race?._CheckPoints;
@@ -45,7 +44,11 @@ public sealed class TapeRecorder : Behaviour
         var tape = Tape;
         if (tape is null || tape.Steps.Count >= InputTape.MaxSteps) return;
         var now = Time.FixedTime;
-        if (double.IsNaN(_firstStep)) _firstStep = now;
+        if (double.IsNaN(_firstStep))
+        {
+            _firstStep = now;
+            tape.SteerSensitivity = car.SteerSensitivity;
+        }
         var step = tape.Steps.Count;
         if (step % InputTape.PoseEvery == 0)
             tape.Poses.Add(new TapePose(step, (float)(now - _firstStep), car.Transform.Position, car.Transform.Rotation));

@@ -1,7 +1,7 @@
 using System.Collections;
 using RampRush.Engine.Core;
 
-namespace RampRush.Engine.Routines;
+namespace RampRush.Engine.Core;
 
 /// <summary>A running timed routine. Yielding a routine from another waits for it to end.</summary>
 public sealed class Routine

@@ -5,7 +5,7 @@ using RampRush.Game.Race;
 using RampRush.Vehicles.Scenes;
 using RampRush.Vehicles.Controls;
 
-namespace RampRush.Game.Scenes;
+namespace RampRush.Game.RaceView;
 
 /// <summary>
 /// Shows "PRESS R TO RESET" (with the player's own reset key) while the car looks stuck: it has not moved a metre in

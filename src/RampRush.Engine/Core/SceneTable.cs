@@ -1,6 +1,6 @@
 using RampRush.Engine.Core;
 
-namespace RampRush.Engine.Scenes;
+namespace RampRush.Engine.Core;
 
 /// <summary>A scene of the build: its index, its name, and the code that fills a fresh world with its objects.</summary>
 public sealed record SceneEntry(int BuildIndex, string Name, Action<World> Build)

@@ -1,4 +1,4 @@
-namespace RampRush.Engine.Routines;
+namespace RampRush.Engine.Core;
 
 /// <summary>What a routine can yield besides <c>null</c> (next frame) and another routine (wait for it to end).</summary>
 public abstract class Wait

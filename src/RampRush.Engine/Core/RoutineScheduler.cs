@@ -1,7 +1,7 @@
 using System.Collections;
 using RampRush.Engine.Core;
 
-namespace RampRush.Engine.Routines;
+namespace RampRush.Engine.Core;
 
 /// <summary>Runs the world's timed routines and delayed calls after each frame's Update.</summary>
 public sealed class RoutineScheduler
