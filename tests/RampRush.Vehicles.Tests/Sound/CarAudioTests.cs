@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
 using RampRush.Vehicles.Bodies;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Dynamics;
