@@ -51,7 +51,8 @@ public sealed class ReleaseArchiveTests
     {
         using var temp = new TempFolder();
         var game = Unpack(temp);
-        var home = Directory.CreateDirectory(temp.File("home")).FullName;
+        // A space in the path: the desktop entry's Exec must quote it.
+        var home = Directory.CreateDirectory(temp.File("the home")).FullName;
         // What the player had before: a save, and another program's menu entry.
         Directory.CreateDirectory(Path.Combine(home, ".local/share/ramprush"));
         File.WriteAllText(Path.Combine(home, ".local/share/ramprush/prefs.db"), "the save");
@@ -85,6 +86,26 @@ public sealed class ReleaseArchiveTests
         var uninstall = Run("bash", [Path.Combine(app, "uninstall.sh")], environment, unset);
         Assert.True(uninstall.ExitCode == 0, $"uninstall.sh: exit {uninstall.ExitCode}: {uninstall.StandardError}");
         Assert.Equal(before, Snapshot(home));
+    }
+
+    [ReleaseFact]
+    public void Install_leaves_alone_what_it_did_not_write_and_then_writes_nothing()
+    {
+        using var temp = new TempFolder();
+        var game = Unpack(temp);
+        foreach (var theirs in new[] { ".local/bin/ramprush", ".local/share/ramprush-app/readme" })
+        {
+            var home = Directory.CreateDirectory(temp.File($"home-{theirs.Replace('/', '-')}")).FullName;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(home, theirs))!);
+            File.WriteAllText(Path.Combine(home, theirs), "someone else's");
+            var before = Snapshot(home);
+
+            var install = Run("bash", [Path.Combine(game, "install.sh")], [("HOME", home)], ["XDG_DATA_HOME"]);
+
+            Assert.Equal(1, install.ExitCode);
+            Assert.Contains("move it away first", install.StandardError);
+            Assert.Equal(before, Snapshot(home));
+        }
     }
 
     /// <summary>The tarball unpacked into <paramref name="temp"/>; the game's folder.</summary>

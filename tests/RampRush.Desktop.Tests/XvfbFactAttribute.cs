@@ -9,3 +9,13 @@ public sealed class XvfbFactAttribute : FactAttribute
             Skip = "xvfb-run is not installed, so no X server can be started for the window (apt-get install xvfb xauth)";
     }
 }
+
+/// <summary>A table of cases that need a virtual X server; skipped, with the reason, where xvfb-run is not installed.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (GameProcess.FindOnPath("xvfb-run") is null)
+            Skip = "xvfb-run is not installed, so no X server can be started for the window (apt-get install xvfb xauth)";
+    }
+}

@@ -35,6 +35,7 @@ public sealed class GameWindow : IDisposable
     readonly Log _log;
     readonly FileLogSink? _logFile;
     readonly StopwatchClock _clock = new();
+    readonly ShutdownSignals _signals = new();
     readonly World _world;
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
@@ -130,7 +131,7 @@ public sealed class GameWindow : IDisposable
         // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
         var racing = _options.RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true
+        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true
                && !(racing is not null && (racing.Over || frameTimes.Count + comparedTimes.Count >= _options.RacingFrames)))
         {
             // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
@@ -190,9 +191,20 @@ public sealed class GameWindow : IDisposable
             }
         }
 
+        _log.Info(ClosingLine());
         if (_options.TimingReportPath is { } report)
             (TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)) with { RestartMilliseconds = restarts?.Milliseconds ?? [] }).Write(report);
         return exitCode;
+    }
+
+    /// <summary>The one line that says why the game closes; the store and the folder's lock are let go right after.</summary>
+    string ClosingLine()
+    {
+        var why = _signals.Received is { } signal ? $"on {signal}"
+            : QuitRequested ? "from the menu"
+            : Raylib.WindowShouldClose() ? "by the window's close button"
+            : $"after {_frame} frames";
+        return $"RampRush closed {why}: saving what waits and releasing the data folder";
     }
 
     /// <summary>The game asked to close (the menu's quit button).</summary>
@@ -367,5 +379,6 @@ public sealed class GameWindow : IDisposable
         _display.Save();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _logFile?.Dispose();
+        _signals.Dispose();
     }
 }

@@ -30,6 +30,8 @@ public sealed class LevelSelection : Behaviour
 
     /// <summary>Whether a level of the current mode has a track to race; null takes every level as built.</summary>
     public Func<int, bool>? LevelIsBuilt;
+    /// <summary>Whether a level's file is there but was refused when it was read (the log says why).</summary>
+    public Func<int, bool>? LevelIsRefused;
     /// <summary>The card's line of star targets, filled once from <see cref="TargetsOf"/> (the level's number in).</summary>
     public Text? Targets;
     public Func<int, string>? TargetsOf;
@@ -37,6 +39,7 @@ public sealed class LevelSelection : Behaviour
 
     public const string VideoOffer = "Watch Ad To\nUnlock Level";
     public const string NotBuiltYet = "Coming soon";
+    public const string Unavailable = "Unavailable";
     public const float InterstitialDelaySeconds = 0.5f;
 
     float _shownTime = float.NaN;
@@ -66,7 +69,10 @@ public sealed class LevelSelection : Behaviour
         if (_isUnlock)
         {
             AdIcon?.SetActive(false);
-            _lockImage?.GameObject.SetActive(false);
+            // A refused level stays in the menu, shaded, without a lock: it is open but cannot be raced.
+            var refused = LevelIsRefused?.Invoke(_CurrentLevel) == true;
+            _lockImage?.GameObject.SetActive(refused);
+            _lockImageLock?.GameObject.SetActive(!refused);
             LevelTime?.GameObject.SetActive(true);
             ShowTime(profile.SelectedLevelTime_Show(_CurrentLevel));
             foreach (var star in _StarsBlank) star.SetActive(true);
@@ -74,6 +80,7 @@ public sealed class LevelSelection : Behaviour
         else
         {
             _lockImage?.GameObject.SetActive(true);
+            _lockImageLock?.GameObject.SetActive(true);
             foreach (var star in _StarsBlank) star.SetActive(false);
             if (_CurrentLevel == open + 1)
             {
@@ -95,7 +102,9 @@ public sealed class LevelSelection : Behaviour
     {
         if (LevelTime is null || time.Equals(_shownTime)) return;
         _shownTime = time;
-        LevelTime.Value = LevelIsBuilt is { } built && !built(_CurrentLevel) ? NotBuiltYet : FormatTime(time);
+        LevelTime.Value = LevelIsRefused?.Invoke(_CurrentLevel) == true ? Unavailable
+            : LevelIsBuilt is { } built && !built(_CurrentLevel) ? NotBuiltYet
+            : FormatTime(time);
     }
 
     public void NextLevel()
@@ -107,7 +116,9 @@ public sealed class LevelSelection : Behaviour
             if (LevelIsBuilt is { } built && !built(_CurrentLevel))
             {
                 // A level without a track would start an empty race.
-                Log.Warning($"Level {_CurrentLevel} of mode {PlayerCash.selectedModeIndex} has no track yet");
+                Log.Warning(LevelIsRefused?.Invoke(_CurrentLevel) == true
+                    ? $"Level {_CurrentLevel} of mode {PlayerCash.selectedModeIndex} is unavailable: its file was refused when it was read"
+                    : $"Level {_CurrentLevel} of mode {PlayerCash.selectedModeIndex} has no track yet");
                 return;
             }
             StartRoutine(InterstitialLater());

@@ -92,7 +92,7 @@ public sealed partial class MenuSceneBuilder
         const float W = 176f, H = 116f, Gap = 14f;
         // The cards drop with the heading while a top banner shows, so the heading never touches the first row.
         var grid = UiKit.Group(p, "Cards").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 118), new Vector2(Columns * W + (Columns - 1) * Gap, rows * H + (rows - 1) * Gap));
-        var built = BuiltLevels(mode);
+        var (built, refused) = BuiltLevels(mode);
         for (var i = 0; i < count; i++)
         {
             var x = i % Columns * (W + Gap);
@@ -130,6 +130,7 @@ public sealed partial class MenuSceneBuilder
                 l._StarsBlank = stars;
                 l.AdIcon = badge.GameObject;
                 l.LevelIsBuilt = level => built.Contains(level);
+                l.LevelIsRefused = level => refused.Contains(level);
                 l.Targets = targets;
                 l.TargetsOf = level => CardTargets(mode, level);
             });
@@ -159,21 +160,26 @@ public sealed partial class MenuSceneBuilder
         return string.Join("  ", parts);
     }
 
-    /// <summary>The level numbers of a mode that have a track file.</summary>
-    HashSet<int> BuiltLevels(int mode)
+    /// <summary>
+    /// The level numbers of a mode whose track file loads, and those whose file is there but was refused (a card
+    /// that shows as unavailable rather than starting a race with no track).
+    /// </summary>
+    (HashSet<int> Built, HashSet<int> Refused) BuiltLevels(int mode)
     {
         var found = new HashSet<int>();
+        var refused = new HashSet<int>();
         var content = _world.GetService<Engine.Hosting.ContentFolder>();
         if (content is null)
         {
             // No content folder (a test world): every card counts as built.
             for (var i = 1; i <= 20; i++) found.Add(i);
-            return found;
+            return (found, refused);
         }
+        foreach (var level in RaceLevelLibrary.Of(_world).Get(mode, _world.Log)) found.Add(level.Number);
         var folder = Path.Combine(content.Path, "levels", Race.Levels.LevelSet.FolderName(mode));
-        if (!Directory.Exists(folder)) return found;
+        if (!Directory.Exists(folder)) return (found, refused);
         foreach (var file in Directory.GetFiles(folder, "*.json"))
-            if (int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out var n)) found.Add(n);
-        return found;
+            if (int.TryParse(Path.GetFileNameWithoutExtension(file), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && !found.Contains(n)) refused.Add(n);
+        return (found, refused);
     }
 }

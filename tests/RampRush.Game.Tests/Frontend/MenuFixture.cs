@@ -27,7 +27,8 @@ internal sealed class MenuFixture : IDisposable
     public FixedNetwork Network { get; } = new();
     public World World => Host.World;
 
-    public MenuFixture(PreferenceStore? store = null, bool autopilot = false)
+    /// <param name="content">Another content folder than the game's own (a copy with a broken file, say).</param>
+    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
@@ -35,7 +36,7 @@ internal sealed class MenuFixture : IDisposable
         World.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 2000));
         World.SetService<INetworkReachability>(Network);
         if (autopilot) World.SetService(new AutopilotRequest());
-        GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
+        GameBootstrap.InstallContent(World, content ?? Path.Combine(AppContext.BaseDirectory, "content"));
         Ads = FakeAdsHandler.AddTo(World, primaryReady: true);
         World.KeepAcrossLoads(Ads.GameObject);
     }

@@ -131,6 +131,43 @@ public sealed class ModeAndLevelTests
         Assert.Contains("ShowApexInterstitial", game.Ads.Calls);
     }
 
+    [Fact]
+    public void A_level_whose_file_is_refused_stays_in_the_menu_as_unavailable_and_starts_no_race()
+    {
+        var content = Directory.CreateTempSubdirectory("ramprush-content-").FullName;
+        try
+        {
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+            File.WriteAllText(Path.Combine(content, "levels", "muddy", "02.json"), "{ \"levelTime\": 20, \"pieces\": ");
+            using var game = new MenuFixture(content: content).ToMenu();
+            game.Store.SetInt("OpenLevel_2_", 3);
+            game.Store.SetInt("SelectedLevel_2_", 1);
+            game.Click("PlayButton");
+            game.Click("SelectCarButton");
+            game.Host.RunFrames(1);
+            game.Click("MuddyMode");
+            game.Host.RunFrames(1);
+
+            var cards = game.Object("MountainLevels", "Cards").GetComponentsInChildren<LevelSelection>();
+            Assert.Equal(LevelSelection.Unavailable, cards[1].LevelTime!.Value);
+            Assert.True(cards[1].GameObject.ActiveInHierarchy);
+            Assert.NotEqual(LevelSelection.Unavailable, cards[2].LevelTime!.Value);
+
+            game.Click("MountainLevels", "Level2");
+            game.Host.RunSeconds(2);
+            Assert.Equal(SceneNames.Menu, game.World.ActiveScene.Name);
+            Assert.Equal(1, game.Store.GetInt("SelectedLevel_2_"));
+        }
+        finally { Directory.Delete(content, recursive: true); }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     [Theory]
     [InlineData(0f, "00:00:000")]
     [InlineData(83456.7f, "01:23:456")]
