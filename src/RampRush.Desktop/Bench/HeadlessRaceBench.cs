@@ -44,11 +44,8 @@ public static class HeadlessRaceBench
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
-        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
-        var store = PreferenceStore.InMemory();
-        host.World.SetService(store);
-        host.World.SetService(new AutopilotRequest());
-        GameBootstrap.InstallContent(host.World, contentFolder);
+        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder, Autopilot = new AutopilotRequest() });
+        var store = host.World.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), 1);
         store.SetInt("2. TutorialCompleted", 111);
@@ -97,10 +94,9 @@ public static class HeadlessRaceBench
 
     static double MeasureBare(int mode, string contentFolder, int frames)
     {
-        using var host = HeadlessHost.Create();
+        // The game's services, but the level and the car are put in the world by hand, without the race scene.
+        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder });
         var world = host.World;
-        world.SetService(PreferenceStore.InMemory());
-        GameBootstrap.InstallContent(world, contentFolder);
         var catalog = world.GetRequiredService<IVehiclePackage>();
         var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");
         var root = LevelBuilder.Build(level);

@@ -49,11 +49,8 @@ public sealed class LevelProofBenchFigures : IBenchFigures
     static double RestartMilliseconds(int mode, int level)
     {
         var input = new HeadlessInput();
-        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
-        var store = PreferenceStore.InMemory();
-        host.World.SetService(store);
-        host.World.SetService(new AutopilotRequest());
-        GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+        using var host = GameComposition.CreateHeadless(new GameSetUp { Input = input, Autopilot = new AutopilotRequest() });
+        var store = host.World.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), level);
         store.SetInt(PrefKeys.OpenLevel(mode), level);

@@ -79,10 +79,8 @@ public sealed class MenuBenchFigures : IBenchFigures
     /// <summary>Headless, with the real content: the level's meshes are built by the first race, then timed on the second.</summary>
     static void MeasureCardToRace(JsonObject figures)
     {
-        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
-        using var store = PreferenceStore.InMemory();
-        host.World.SetService(store);
-        GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+        using var host = GameComposition.CreateHeadless(new GameSetUp());
+        var store = host.World.GetRequiredService<PreferenceStore>();
         store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
         store.SetInt(PrefKeys.OpenLevel(SceneNames.MuddyMode), 1);
         double? total = null, load = null;

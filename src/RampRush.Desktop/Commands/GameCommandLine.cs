@@ -68,17 +68,14 @@ public static class GameCommandLine
         });
 
     /// <summary>The game itself: its scenes from the start-up scene, with the store and content installed on the world.</summary>
-    static int RunGame(WindowOptions window)
-    {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var scenes = AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable()));
-        return GameWindow.Run(window, scenes,
-            world =>
-            {
-                GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock());
-                if (window.Developer) world.SetService(new DeveloperBuild());
-                if (!window.NoAds) AdsInstaller.Install(world, window.DataFolder);
-            });
-    }
+    static int RunGame(WindowOptions window) =>
+        GameWindow.Run(window, log => GameComposition.Create(new GameSetUp
+        {
+            DataFolder = window.DataFolder,
+            Clock = new StopwatchClock(),
+            MenuAdSetUp = true,
+            Ads = !window.NoAds,
+            Developer = window.Developer,
+        }, log));
 
 }

@@ -54,7 +54,7 @@ public sealed class GameWindow : IDisposable
     FramePhases _lastPhases;
     int _scenesSeen;
 
-    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
+    GameWindow(WindowOptions options, Func<Log, World> createWorld, string? startScene)
     {
         _options = options;
         _startScene = startScene;
@@ -68,12 +68,10 @@ public sealed class GameWindow : IDisposable
         _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
-        _world = new World(_log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
-        // The window runs this world on this thread: its set-up below, and every frame, belong to it.
+        _world = createWorld(_log);
+        // The window runs this world on this thread: every frame belongs to it.
         _world.MakeCurrent();
-        var settings = RenderSettings.Of(_world);
-        settings.QualityOverride = options.Quality;
-        setUp?.Invoke(_world);
+        RenderSettings.Of(_world).QualityOverride = options.Quality;
         if (_world.GetService<ICalendarDate>() is null) _world.SetService<ICalendarDate>(new SystemCalendarDate());
     }
 
@@ -84,12 +82,22 @@ public sealed class GameWindow : IDisposable
     /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
     /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
     /// </summary>
-    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
+    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null) =>
+        Run(options, log =>
+        {
+            var world = new World(log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
+            world.MakeCurrent();
+            setUp?.Invoke(world);
+            return world;
+        }, startScene);
+
+    /// <summary>Opens the window on the world <paramref name="createWorld"/> builds with the window's log (the game's composition root).</summary>
+    public static int Run(WindowOptions options, Func<Log, World> createWorld, string? startScene = null)
     {
         // One game per data folder, held until the window closes.
         using var folderLock = DataFolderLock.Acquire(options.DataFolder);
         if (DisplayCheck.Problem() is { } noDisplay) return ExitReport.Fail(ExitReport.Environment, noDisplay);
-        using var window = new GameWindow(options, scenes, setUp, startScene);
+        using var window = new GameWindow(options, createWorld, startScene);
         return window.RunLoop();
     }
 

@@ -49,19 +49,27 @@ internal sealed class SoakSession
     {
         using var folderLock = DataFolderLock.Acquire(dataFolder);
         var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), new HeadlessInput());
         using var logFile = new FileLogSink(Path.Combine(dataFolder, "ramprush.log"));
-        host.World.Log.AddSink(logFile);
-        host.World.Log.AddSink(new ErrorEcho(output));
         var writes = 0;
-        var store = PreferenceStore.Open(dataFolder, host.World.Log, () => DateTime.UtcNow, point =>
+        var host = GameComposition.CreateHeadless(new GameSetUp
         {
-            if (point is "read" or "open") return null;
-            if (writes++ == killAtWrite) Process.GetCurrentProcess().Kill();
-            return null;
+            ContentFolder = content,
+            DataFolder = dataFolder,
+            Input = new HeadlessInput(),
+            Services = world =>
+            {
+                world.Log.AddSink(logFile);
+                world.Log.AddSink(new ErrorEcho(output));
+                // The save is the soak's own: it kills the process inside the store's writes.
+                world.SetService(PreferenceStore.Open(dataFolder, world.Log, () => DateTime.UtcNow, point =>
+                {
+                    if (point is "read" or "open") return null;
+                    if (writes++ == killAtWrite) Process.GetCurrentProcess().Kill();
+                    return null;
+                }));
+            },
         });
-        host.World.SetService(store);
-        GameBootstrap.InstallServices(host.World, dataFolder, content, host.World.Log);
+        var store = host.World.GetRequiredService<PreferenceStore>();
         var session = new SoakSession(seed, host, store, output);
         if (session._random.NextDouble() < 0.75) host.World.SetService(new AutopilotRequest());
         session._lastLevel[2] = LevelSet.Load(content, 2).LastNumber;
