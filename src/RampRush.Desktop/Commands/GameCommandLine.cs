@@ -1,3 +1,4 @@
+using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using RampRush.Desktop.Hosting;
@@ -19,7 +20,7 @@ public static class GameCommandLine
     public static int Run(string[] args)
     {
         ExitReport.DataFolder = null;
-        var options = new CommonOptions();
+        var options = new CommonOptions(Subcommands.CreateWindowTools());
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
         VersionAction.ReplaceDefaultOn(root);
         options.AddWindowOptionsTo(root);
