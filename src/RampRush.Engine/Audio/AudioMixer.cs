@@ -3,10 +3,10 @@ using RampRush.Engine.Core;
 namespace RampRush.Engine.Audio;
 
 /// <summary>
-/// The game's mixer: named parameters in decibels (0 = full level, -80 = silent; a fresh install's 0.0 values
-/// play at full level) and groups that each sum a list of them. The default layout is the game's:
-/// "VolParam" (overall level) and "SFX" (effects) of the main mixer, "volume" of the cars' mixer; group "Music"
-/// follows VolParam, "SFX" follows VolParam and SFX, "Car" follows volume. A group it does not know plays at full level.
+/// A world's mixer: named parameters in decibels (0 = full level, -80 = silent; a fresh install's 0.0 values
+/// play at full level) and groups that each sum a list of them. It starts empty: the game exposes its parameters
+/// and sets its groups. A group it does not know plays at full level; a source that names no group plays in
+/// <see cref="DefaultGroup"/>.
 /// Sounds go to the world's <see cref="IAudioBackend"/> service when the host registered one
 /// (<c>world.SetService&lt;IAudioBackend&gt;(backend)</c>), otherwise to this mixer's own <see cref="Backend"/>.
 /// </summary>
@@ -14,10 +14,6 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
 {
     public const float SilentDecibels = -80f;
     public const float MaxDecibels = 20f;
-
-    public const string MusicGroup = "Music";
-    public const string SfxGroup = "SFX";
-    public const string CarGroup = "Car";
 
     readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     readonly Dictionary<string, string[]> _groups = new(StringComparer.Ordinal);
@@ -28,13 +24,13 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
     public AudioMixer(IAudioBackend? backend = null)
     {
         _backend = backend ?? new HeadlessAudioBackend();
-        ExposeParameter("VolParam");
-        ExposeParameter("SFX");
-        ExposeParameter("volume");
-        SetGroup(MusicGroup, "VolParam");
-        SetGroup(SfxGroup, "VolParam", "SFX");
-        SetGroup(CarGroup, "volume");
     }
+
+    /// <summary>The group of the sources that name none (null: they play at full level under no name).</summary>
+    public string? DefaultGroup { get; set; }
+
+    /// <summary>The group a source plays in: its own, else the default one, else none ("").</summary>
+    public string GroupOf(string? sourceGroup) => sourceGroup ?? DefaultGroup ?? "";
 
     /// <summary>The world's mixer, created (with a headless backend) and registered on first use.</summary>
     public static AudioMixer Of(World world)

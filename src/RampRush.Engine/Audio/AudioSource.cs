@@ -28,7 +28,8 @@ public sealed class AudioSource : Behaviour
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
     /// <summary>"Music", "SFX" or "Car".</summary>
-    public string MixerGroup { get; set; } = AudioMixer.SfxGroup;
+    /// <summary>The mixer group it plays in; null: the mixer's <see cref="AudioMixer.DefaultGroup"/>.</summary>
+    public string? MixerGroup { get; set; }
 
     /// <summary>0..1 before the mixer.</summary>
     public float Volume
@@ -64,11 +65,12 @@ public sealed class AudioSource : Behaviour
         if (GameObject.World is null || (Stream is null && (Clip is null || Clip.Samples.Length == 0))) return;
         var mixer = Mixer;
         _voiceBackend = AudioMixer.BackendOf(World);
-        _sentVolume = _volume * mixer.GroupGain(MixerGroup);
+        var group = mixer.GroupOf(MixerGroup);
+        _sentVolume = _volume * mixer.GroupGain(group);
         _sentPitch = _pitch;
         _voice = Stream is not null
-            ? _voiceBackend.PlayStream(Stream, MixerGroup, _sentVolume)
-            : _voiceBackend.Play(Clip!, MixerGroup, _sentVolume, _sentPitch, Loop);
+            ? _voiceBackend.PlayStream(Stream, group, _sentVolume)
+            : _voiceBackend.Play(Clip!, group, _sentVolume, _sentPitch, Loop);
         _position = 0;
     }
 
@@ -84,9 +86,10 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || clip.Samples.Length == 0 || GameObject.World is null || !float.IsFinite(volumeScale)) return;
         var mixer = Mixer;
-        var volume = Math.Clamp(_volume * volumeScale, 0f, 1f) * mixer.GroupGain(MixerGroup);
+        var group = mixer.GroupOf(MixerGroup);
+        var volume = Math.Clamp(_volume * volumeScale, 0f, 1f) * mixer.GroupGain(group);
         var backend = AudioMixer.BackendOf(World);
-        var voice = backend.Play(clip, MixerGroup, volume, _pitch, false);
+        var voice = backend.Play(clip, group, volume, _pitch, false);
         if (voice != 0) _oneShots.Add((voice, backend, _clock + clip.Length / _pitch));
     }
 
@@ -110,7 +113,8 @@ public sealed class AudioSource : Behaviour
             if (Loop && Clip.Length > 0) _position %= Clip.Length;
         }
 
-        var volume = _volume * Mixer.GroupGain(MixerGroup);
+        var mixer = Mixer;
+        var volume = _volume * mixer.GroupGain(mixer.GroupOf(MixerGroup));
         if (volume != _sentVolume || _pitch != _sentPitch)
         {
             _sentVolume = volume;

@@ -21,10 +21,10 @@ public sealed class AdDucking(AudioMixer mixer) : IWorldSystem
     void IWorldSystem.OnFrameStart(World world)
     {
         var covered = world.GetService<AdScreen>()?.Current is not null;
-        var target = covered ? GameAudio.DuckDecibels : 0f;
+        var target = covered ? GameMixer.DuckDecibels : 0f;
         if (_level == target) return;
         var step = Rate * world.Time.UnscaledDeltaTime;
         _level = _level < target ? MathF.Min(target, _level + step) : MathF.Max(target, _level - step);
-        mixer.SetFloat(GameAudio.DuckParameter, _level);
+        mixer.SetFloat(GameMixer.DuckLevel, _level);
     }
 }

@@ -7,14 +7,17 @@ using RampRush.Vehicles.Dynamics;
 namespace RampRush.Vehicles.Sound;
 
 /// <summary>
-/// Everything the player hears of their car. In the "Car" mixer group: the engine's own voice (from its tuning,
+/// Everything the player hears of their car. In the cars' mixer group (<see cref="MixerGroup"/>): the engine's own voice (from its tuning,
 /// following revs, load and gear changes), tyre squeal from the hardest-sliding tyre, the rolling sound of the
-/// surface under the wheels and the wind. In the "SFX" group: the landing thump (as loud as the impact was fast),
+/// surface under the wheels and the wind. As effects (the mixer's default group): the landing thump (as loud as the impact was fast),
 /// the scrape while the body slides along a barrier, fence or railing, and the splash of driving into mud, water,
 /// snow or gravel. Silent while the game is paused; the engine only while it runs.
 /// </summary>
 public sealed class CarAudio : Behaviour
 {
+    /// <summary>The mixer group of the cars' own sounds (engine, tyres, rolling, wind); the game decides what it follows. The contacts play as effects (no group of their own).</summary>
+    public const string MixerGroup = "Car";
+
     /// <summary>Downward speed (m/s) at touch-down below which a landing is too soft to thump.</summary>
     public const float ThumpStart = 1.2f;
     public const float ThumpFull = 10f;
@@ -23,6 +26,11 @@ public sealed class CarAudio : Behaviour
     public const float ScrapeFull = 18f;
     const float SplashSpeed = 4f;
     const float ContactCooldown = 0.25f;
+
+    static readonly Lazy<AudioClip> SquealClip = new(CarSounds.TyreSqueal);
+    static readonly Lazy<AudioClip> ScrapeClip = new(CarSounds.Scrape);
+    static readonly Lazy<AudioClip> LandingClip = new(CarSounds.Landing);
+    static readonly Lazy<AudioClip?>[] SplashClips = Enum.GetValues<SplashKind>().Select(k => new Lazy<AudioClip?>(() => CarSounds.Splash(k))).ToArray();
 
     VehicleController? _controller;
     Rigidbody? _body;
@@ -58,14 +66,14 @@ public sealed class CarAudio : Behaviour
     {
         _controller = GetComponent<VehicleController>();
         _body = GetComponent<Rigidbody>();
-        Engine = Source("EngineSound", null, AudioMixer.CarGroup);
-        Tyres = Source("TyreSound", CarClips.TyreSqueal, AudioMixer.CarGroup);
-        Rolling = Source("RollingSound", null, AudioMixer.CarGroup);
+        Engine = Source("EngineSound", null, MixerGroup);
+        Tyres = Source("TyreSound", SquealClip.Value, MixerGroup);
+        Rolling = Source("RollingSound", null, MixerGroup);
         Rolling.Stream = _rolling;
-        Wind = Source("WindSound", null, AudioMixer.CarGroup);
+        Wind = Source("WindSound", null, MixerGroup);
         Wind.Stream = _wind;
-        Scrape = Source("ScrapeSound", CarClips.Scrape, AudioMixer.SfxGroup);
-        Contacts = Source("ContactSound", null, AudioMixer.SfxGroup);
+        Scrape = Source("ScrapeSound", ScrapeClip.Value, null);
+        Contacts = Source("ContactSound", null, null);
         Contacts.Volume = 1f;
         if (_controller is not null) _controller.ReadingInputs += NoteStepStart;
     }
@@ -77,7 +85,7 @@ public sealed class CarAudio : Behaviour
         if (_controller is not null) _controller.ReadingInputs -= NoteStepStart;
     }
 
-    AudioSource Source(string name, AudioClip? clip, string group)
+    AudioSource Source(string name, AudioClip? clip, string? group)
     {
         var obj = new GameObject(name);
         var source = obj.AddComponent<AudioSource>();
@@ -195,14 +203,14 @@ public sealed class CarAudio : Behaviour
         {
             LastThumpSpeed = _pendingThump;
             Contacts.Pitch = 1.08f - 0.2f * CarSoundModel.ThumpVolume(_pendingThump, ThumpStart, ThumpFull);
-            Contacts.PlayOneShot(CarClips.Landing, CarSoundModel.ThumpVolume(_pendingThump, ThumpStart, ThumpFull));
+            Contacts.PlayOneShot(LandingClip.Value, CarSoundModel.ThumpVolume(_pendingThump, ThumpStart, ThumpFull));
             _pendingThump = 0f;
             _sinceThump = 0f;
         }
         if (_pendingKnock > 0f)
         {
             Contacts.Pitch = 0.8f;
-            Contacts.PlayOneShot(CarClips.Landing, 0.6f * CarSoundModel.ThumpVolume(_pendingKnock, ThumpStart, ThumpFull));
+            Contacts.PlayOneShot(LandingClip.Value, 0.6f * CarSoundModel.ThumpVolume(_pendingKnock, ThumpStart, ThumpFull));
             _pendingKnock = 0f;
             _sinceKnock = 0f;
         }
@@ -211,7 +219,7 @@ public sealed class CarAudio : Behaviour
         _sinceSplash += Time.DeltaTime;
         if (surfaceTag != _lastSplashSurface)
         {
-            if (surface.Splash != SplashKind.None && speed > SplashSpeed && _sinceSplash > 0.5f && CarClips.Splash(surface.Splash) is { } splash)
+            if (surface.Splash != SplashKind.None && speed > SplashSpeed && _sinceSplash > 0.5f && SplashClips[(int)surface.Splash].Value is { } splash)
             {
                 Contacts.Pitch = 1f;
                 Contacts.PlayOneShot(splash, Math.Clamp(speed / 20f, 0.3f, 1f));

@@ -36,12 +36,12 @@ public sealed class EngineVoice : ISoundStream
     float _popLeft, _popLevel;
     float _thud, _thudPhase;
     float _hp, _lp, _lp2, _lastNoise;
-    uint _noise;
+    SoundSynth.Noise _noise;
 
     public EngineVoice(EngineCharacter character, uint seed = 1)
     {
         _c = character ?? throw new ArgumentNullException(nameof(character));
-        _noise = seed == 0 ? 1u : seed;
+        _noise = new SoundSynth.Noise(seed);
         var order = Enumerable.Range(0, _c.Cylinders).OrderBy(i => _c.FiringAngles[i]).ToArray();
         _sortedFirings = order.Select(i => _c.FiringAngles[i] / 720f).ToArray();
         _sortedLevels = order.Select(i => _c.CylinderLevels[i]).ToArray();
@@ -223,11 +223,5 @@ public sealed class EngineVoice : ISoundStream
         }
     }
 
-    float NextNoise()
-    {
-        _noise ^= _noise << 13;
-        _noise ^= _noise >> 17;
-        _noise ^= _noise << 5;
-        return _noise / (float)uint.MaxValue * 2f - 1f;
-    }
+    float NextNoise() => _noise.Next();
 }

@@ -11,14 +11,14 @@ public sealed class RollingNoise : ISoundStream
 {
     const float Glide = 0.1f;
 
-    NoiseSource _noise;
+    SoundSynth.Noise _noise;
     float _rumble, _hiss, _brightness = 2000f, _crackle, _squelch;
     SurfaceSound _surface = SurfaceSounds.RoadSound;
     float _speed;
     float _lowA, _lowB, _high, _wet, _wetWobble, _click, _clickTone;
     float _wobblePhase;
 
-    public RollingNoise(uint seed = 21) => _noise = new NoiseSource(seed);
+    public RollingNoise(uint seed = 21) => _noise = new SoundSynth.Noise(seed);
 
     public string Name => "Rolling";
 
@@ -62,10 +62,10 @@ public sealed class RollingNoise : ISoundStream
             var sample = _rumble * _lowB * 2.2f + _hiss * (white - _high) * 0.25f + _hiss * _high * 0.12f;
 
             // Stones: short bright ticks at random moments, each its own height.
-            if (_noise.NextUnit() < clickChance)
+            if ((_noise.Next() * 0.5f + 0.5f) < clickChance)
             {
-                _click = 0.25f + 0.35f * _noise.NextUnit();
-                _clickTone = 2000f + 3000f * _noise.NextUnit();
+                _click = 0.25f + 0.35f * (_noise.Next() * 0.5f + 0.5f);
+                _clickTone = 2000f + 3000f * (_noise.Next() * 0.5f + 0.5f);
             }
             if (_click > 1e-4f)
             {

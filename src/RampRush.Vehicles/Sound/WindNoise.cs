@@ -8,7 +8,7 @@ namespace RampRush.Vehicles.Sound;
 /// </summary>
 public sealed class WindNoise : ISoundStream
 {
-    NoiseSource _noise = new(31);
+    SoundSynth.Noise _noise = new(31);
     float _speed, _airborne;
     float _level, _centre = 300f, _lp, _bp, _gustPhase;
 

@@ -9,6 +9,7 @@ using RampRush.Game.MenuView;
 using RampRush.Game.RaceView;
 using RampRush.Game.Tests.Frontend;
 using RampRush.Game.Tests.Support;
+using RampRush.Vehicles.Sound;
 
 namespace RampRush.Game.Tests.Audio;
 
@@ -48,9 +49,9 @@ public sealed class GameMixTests
         game.Click("StartMenu", "SettingsButton");
         game.World.FindObjectOfType<GameSetting>()!.gameMusicSource!.Stop();
         // One steady tone in each group stands for everything the group plays.
-        Play(game.World, 500f, AudioMixer.MusicGroup);
-        Play(game.World, 1234f, AudioMixer.SfxGroup);
-        Play(game.World, 1777f, AudioMixer.CarGroup);
+        Play(game.World, 500f, GameMixer.MusicGroup);
+        Play(game.World, 1234f, GameMixer.SfxGroup);
+        Play(game.World, 1777f, CarAudio.MixerGroup);
 
         (float Music, float Effects, float Car) Levels()
         {
@@ -63,7 +64,7 @@ public sealed class GameMixTests
         static void Ratio(float expected, float before, float after, string what) =>
             Assert.True(MathF.Abs(after / before - expected) < expected * 0.1f + 0.01f, $"{what}: {after / before:0.000} of its level, expected {expected:0.000}");
 
-        game.Host.RunSeconds(GameAudio.MusicFadeIn);   // music rises slowly
+        game.Host.RunSeconds(GameMixer.MusicFadeIn);   // music rises slowly
         var full = Levels();
         Assert.InRange(full.Music, 0.13f, 0.16f);
 
@@ -127,10 +128,10 @@ public sealed class GameMixTests
         using var rig = new AdsRig();
         var audio = new OfflineAudioBackend();
         rig.World.SetService<IAudioBackend>(audio);
-        GameAudio.Install(rig.World);
+        GameMixer.Install(rig.World);
         rig.Start();
-        Play(rig.World, 500f, AudioMixer.MusicGroup);
-        Play(rig.World, 1234f, AudioMixer.SfxGroup);
+        Play(rig.World, 500f, GameMixer.MusicGroup);
+        Play(rig.World, 1234f, GameMixer.SfxGroup);
 
         (float Music, float Effects) Levels(double seconds)
         {
@@ -139,13 +140,13 @@ public sealed class GameMixTests
             var heard = audio.Samples[start..];
             return (AudioAnalysis.ToneLevel(heard, Rate, 500f), AudioAnalysis.ToneLevel(heard, Rate, 1234f));
         }
-        rig.Run(GameAudio.MusicFadeIn + 0.1);   // music rises slowly
+        rig.Run(GameMixer.MusicFadeIn + 0.1);   // music rises slowly
         var before = Levels(0.5);
         AdManager.ShowInterstitial();
         Assert.NotNull(rig.Screen.Current);
         rig.Run(0.6);
         var during = Levels(0.5);
-        var ducked = AudioMixer.DecibelsToLinear(GameAudio.DuckDecibels);
+        var ducked = AudioMixer.DecibelsToLinear(GameMixer.DuckDecibels);
         Assert.InRange(during.Music / before.Music, ducked * 0.8f, ducked * 1.25f);
         Assert.InRange(during.Effects / before.Effects, ducked * 0.8f, ducked * 1.25f);
 
@@ -170,7 +171,7 @@ public sealed class GameMixTests
             _ => MenuMusic.Tracks[name[^1] - '0'],
         };
         var mixer = new VoiceMixer();
-        mixer.Play(clip, AudioMixer.MusicGroup, 1f, 1f, loop: true);
+        mixer.Play(clip, GameMixer.MusicGroup, 1f, 1f, loop: true);
         var heard = new float[clip.Samples.Length + Rate];
         mixer.Render(heard);
         var seam = clip.Samples.Length;

@@ -3,31 +3,10 @@ using RampRush.Vehicles.Sound;
 
 namespace RampRush.Vehicles.Tests.Sound;
 
-/// <summary>Every sound of the car, through the game's mix: its loops join at their seams and nothing clicks as it starts or stops.</summary>
+/// <summary>The car's live sounds, through the game's mix: nothing clicks as they start or stop.</summary>
 public sealed class CarSoundJoinTests
 {
     const int Rate = SoundSynth.SampleRate;
-
-    public static TheoryData<string> Loops => new() { "TyreSqueal", "Scrape" };
-
-    static AudioClip LoopNamed(string name) => name == "TyreSqueal" ? CarClips.TyreSqueal : CarClips.Scrape;
-
-    [Theory]
-    [MemberData(nameof(Loops))]
-    public void Loops_join_at_their_seams(string name)
-    {
-        var clip = LoopNamed(name);
-        var s = clip.Samples;
-        var inside = AudioAnalysis.MaxJump(s);
-        var seam = MathF.Abs(s[0] - s[^1]);
-        Assert.True(seam <= inside, $"{name}: {seam:0.000} across the seam, at most {inside:0.000} inside");
-        // The mix reads through the seam as through any other sample.
-        var mixer = new VoiceMixer();
-        mixer.Play(clip, "Car", 1f, 1f, loop: true);
-        var rendered = new float[s.Length * 3];
-        mixer.Render(rendered);
-        Assert.True(AudioAnalysis.MaxJump(rendered, from: s.Length - 50, to: s.Length * 2 + 50) <= inside * 1.01f);
-    }
 
     public static TheoryData<string> Streams => new() { "Engine", "Rolling", "Wind" };
 

@@ -46,7 +46,7 @@ public sealed class SurfaceSoundsTests
         foreach (var (tag, splash) in new[] { ("Mud", SplashKind.Mud), ("Water", SplashKind.Water), ("Snow", SplashKind.Snow), ("Gravel", SplashKind.Gravel), ("Offroad", SplashKind.Gravel) })
         {
             Assert.Equal(splash, SurfaceSounds.Defaults.For(tag).Splash);
-            Assert.NotNull(CarClips.Splash(splash));
+            Assert.NotNull(CarSounds.Splash(splash));
         }
         Assert.Same(SurfaceSounds.Defaults.For(SurfaceSounds.Road), SurfaceSounds.Defaults.For("Lava"));   // unknown: the road
         Assert.True(AudioAnalysis.Rms(Roll("Mud", 0f)) < 1e-4f, "standing still, nothing rolls");

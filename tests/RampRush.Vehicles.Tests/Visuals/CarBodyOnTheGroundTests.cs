@@ -85,7 +85,7 @@ public sealed class CarBodyOnTheGroundTests
         using var _ = host;
         var audio = car.GetComponent<CarAudio>()!;
         Assert.True(audio.Engine!.IsPlaying);
-        Assert.Equal(AudioMixer.CarGroup, audio.Engine.MixerGroup);
+        Assert.Equal(CarAudio.MixerGroup, audio.Engine.MixerGroup);
         Assert.Same(audio.EngineVoice, audio.Engine.Stream);
         var idle = audio.EngineVoice!.Rpm;
 

@@ -1,47 +1,33 @@
 using RampRush.Engine.Audio;
+using static RampRush.Engine.Audio.SoundSynth;
 
 namespace RampRush.Vehicles.Sound;
 
 /// <summary>
-/// The car's recorded-once sounds, made by code: landing thump, crash, barrier scrape, tyre squeal and the splashes
-/// of the surfaces. The same on every run (noise from fixed seeds). Loops end where they begin, so they repeat
-/// without a click; one-shots rise and fall from silence.
+/// The cars' synthesised sounds: landing thump, crash, barrier scrape, tyre squeal and the splashes of the surfaces
+/// (the engine is a live voice, <see cref="EngineVoice"/>). The same on every run (noise from fixed seeds). Loops end
+/// where they begin, so they repeat without a click; one-shots rise and fall from silence. Each call makes the clip
+/// anew; <see cref="CarAudio"/> keeps one of each.
 /// </summary>
-public static class CarClips
+public static class CarSounds
 {
-    const int Rate = SoundSynth.SampleRate;
-    const float Tau = MathF.PI * 2f;
+    const int Rate = SampleRate;
 
-    static readonly Lazy<AudioClip> LandingClip = new(MakeLanding);
-    static readonly Lazy<AudioClip> CrashClip = new(MakeCrash);
-    static readonly Lazy<AudioClip> ScrapeClip = new(MakeScrape);
-    static readonly Lazy<AudioClip> SquealClip = new(MakeSqueal);
-    static readonly Lazy<AudioClip>[] SplashClips =
-        [new(() => MakeSplash("SplashWater", 4200f, 0.55f, 0.9f)), new(() => MakeSplash("SplashMud", 700f, 0.5f, 0.5f)),
-         new(() => MakeSplash("SplashSnow", 1600f, 0.4f, 0.1f)), new(() => MakeSplash("SplashGravel", 3000f, 0.35f, 0f, stones: true))];
-
-    /// <summary>A heavy, low thump with a rattle of the body: wheels meeting the ground after a jump.</summary>
-    public static AudioClip Landing => LandingClip.Value;
-    /// <summary>The car wrecked: a crunch of metal, a thud and falling glass.</summary>
-    public static AudioClip Crash => CrashClip.Value;
-    /// <summary>A looped grind of the body against a barrier; pitch and volume follow the sliding speed.</summary>
-    public static AudioClip Scrape => ScrapeClip.Value;
-    /// <summary>A looped tyre squeal: a wavering high tone over hiss; its volume follows the slip.</summary>
-    public static AudioClip TyreSqueal => SquealClip.Value;
-
+    /// <summary>What driving into a surface sounds like; null for <see cref="SplashKind.None"/>.</summary>
     public static AudioClip? Splash(SplashKind kind) => kind switch
     {
-        SplashKind.Water => SplashClips[0].Value,
-        SplashKind.Mud => SplashClips[1].Value,
-        SplashKind.Snow => SplashClips[2].Value,
-        SplashKind.Gravel => SplashClips[3].Value,
+        SplashKind.Water => MakeSplash("SplashWater", 4200f, 0.55f, 0.9f),
+        SplashKind.Mud => MakeSplash("SplashMud", 700f, 0.5f, 0.5f),
+        SplashKind.Snow => MakeSplash("SplashSnow", 1600f, 0.4f, 0.1f),
+        SplashKind.Gravel => MakeSplash("SplashGravel", 3000f, 0.35f, 0f, stones: true),
         _ => null,
     };
 
-    static AudioClip MakeLanding()
+    /// <summary>A heavy, low thump with a rattle of the body: wheels meeting the ground after a jump.</summary>
+    public static AudioClip Landing()
     {
         const float total = 0.45f;
-        var noise = new NoiseSource(41);
+        var noise = new Noise(41);
         var s = new float[Samples(total)];
         float low = 0f, phase = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -56,10 +42,11 @@ public static class CarClips
         return new AudioClip("Landing", s);
     }
 
-    static AudioClip MakeCrash()
+    /// <summary>The car wrecked: a crunch of metal, a thud and falling glass.</summary>
+    public static AudioClip Crash()
     {
         const float total = 1.3f;
-        var noise = new NoiseSource(43);
+        var noise = new Noise(43);
         var s = new float[Samples(total)];
         float low = 0f, mid = 0f, phase = 0f, glass = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -73,7 +60,7 @@ public static class CarClips
             // Crunch: metal folding, in a few bursts.
             var crunch = (MathF.Exp(-t * 10f) + 0.5f * MathF.Exp(-MathF.Abs(t - 0.18f) * 30f)) * (mid - low) * 0.9f;
             // Glass: sparse bright tinkles after the hit.
-            if (t > 0.1f && noise.NextUnit() < 0.0025f * MathF.Exp(-(t - 0.1f) * 3f)) glass = 0.5f;
+            if (t > 0.1f && Unit(ref noise) < 0.0025f * MathF.Exp(-(t - 0.1f) * 3f)) glass = 0.5f;
             glass *= 0.9985f;
             var tinkle = glass * MathF.Sin(Tau * (4200f + 1800f * MathF.Sin(t * 37f)) * t);
             s[i] = 0.8f * (thud + crunch + 0.35f * tinkle) * Edges(t, total, 0.001f, 0.2f);
@@ -81,10 +68,11 @@ public static class CarClips
         return new AudioClip("Crash", s);
     }
 
-    static AudioClip MakeScrape()
+    /// <summary>A looped grind of the body against a barrier; pitch and volume follow the sliding speed.</summary>
+    public static AudioClip Scrape()
     {
         const float total = 1f;
-        var noise = new NoiseSource(47);
+        var noise = new Noise(47);
         var raw = new float[Samples(total) + Samples(0.1f)];
         float band = 0f, low = 0f;
         for (var i = 0; i < raw.Length; i++)
@@ -100,10 +88,11 @@ public static class CarClips
         return new AudioClip("Scrape", Seamless(raw, Samples(total)));
     }
 
-    static AudioClip MakeSqueal()
+    /// <summary>A looped tyre squeal: a wavering high tone over hiss; its volume follows the slip.</summary>
+    public static AudioClip TyreSqueal()
     {
         const float total = 0.5f;
-        var noise = new NoiseSource(5);
+        var noise = new Noise(5);
         var s = new float[Samples(total)];
         float hiss = 0f, wobble = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -120,7 +109,7 @@ public static class CarClips
 
     static AudioClip MakeSplash(string name, float brightness, float seconds, float wetness, bool stones = false)
     {
-        var noise = new NoiseSource((uint)name.Length * 97u);
+        var noise = new Noise((uint)name.Length * 97u);
         var s = new float[Samples(seconds)];
         var cut = 1f - MathF.Exp(-Tau * brightness / Rate);
         float lp = 0f, lp2 = 0f, click = 0f;
@@ -135,7 +124,7 @@ public static class CarClips
             var sample = lp2 * env * gurgle * 1.4f;
             if (stones)
             {
-                if (noise.NextUnit() < 0.004f * env) click = 0.6f;
+                if (Unit(ref noise) < 0.004f * env) click = 0.6f;
                 click *= 0.995f;
                 sample += click * (n - lp);
             }
@@ -159,8 +148,5 @@ public static class CarClips
         return loop;
     }
 
-    static int Samples(float seconds) => (int)MathF.Round(seconds * Rate);
-
-    static float Edges(float t, float length, float attack, float release) =>
-        Math.Clamp(t / attack, 0f, 1f) * Math.Clamp((length - t) / release, 0f, 1f);
+    static float Unit(ref Noise noise) => noise.Next() * 0.5f + 0.5f;
 }
