@@ -37,7 +37,7 @@ public static class CarSounds
             low += (noise.Next() - low) * 0.06f;
             var body = MathF.Exp(-t * 14f) * MathF.Sin(Tau * phase);
             var rattle = MathF.Exp(-t * 22f) * low * 1.6f;
-            s[i] = 0.85f * (body + rattle) * Edges(t, total, 0.0015f, 0.06f);
+            s[i] = Math.Clamp(0.75f * (body + rattle) * Edges(t, total, 0.0015f, 0.06f), -1f, 1f);
         }
         return new AudioClip("Landing", s);
     }
@@ -63,7 +63,7 @@ public static class CarSounds
             if (t > 0.1f && Unit(ref noise) < 0.0025f * MathF.Exp(-(t - 0.1f) * 3f)) glass = 0.5f;
             glass *= 0.9985f;
             var tinkle = glass * MathF.Sin(Tau * (4200f + 1800f * MathF.Sin(t * 37f)) * t);
-            s[i] = 0.8f * (thud + crunch + 0.35f * tinkle) * Edges(t, total, 0.001f, 0.2f);
+            s[i] = Math.Clamp(0.8f * (thud + crunch + 0.35f * tinkle) * Edges(t, total, 0.001f, 0.2f), -1f, 1f);
         }
         return new AudioClip("Crash", s);
     }
@@ -128,7 +128,7 @@ public static class CarSounds
                 click *= 0.995f;
                 sample += click * (n - lp);
             }
-            s[i] = sample * Edges(t, seconds, 0.002f, 0.08f);
+            s[i] = Math.Clamp(sample * Edges(t, seconds, 0.002f, 0.08f), -1f, 1f);
         }
         return new AudioClip(name, s);
     }
