@@ -17,7 +17,9 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
 
     readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     readonly Dictionary<string, string[]> _groups = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (float FadeIn, float FadeOut)> _fades = new(StringComparer.Ordinal);
     IAudioBackend _backend;
+    IAudioBackend? _fadesSentTo;
 
     public AudioMixer(IAudioBackend? backend = null)
     {
@@ -43,7 +45,24 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
     }
 
     /// <summary>Where sounds go for a world: its registered backend service, else its mixer's own backend.</summary>
-    public static IAudioBackend BackendOf(World world) => world.GetService<IAudioBackend>() ?? Of(world).Backend;
+    public static IAudioBackend BackendOf(World world)
+    {
+        var mixer = Of(world);
+        var backend = world.GetService<IAudioBackend>() ?? mixer.Backend;
+        if (!ReferenceEquals(backend, mixer._fadesSentTo))
+        {
+            foreach (var (group, fade) in mixer._fades) backend.SetGroupFades(group, fade.FadeIn, fade.FadeOut);
+            mixer._fadesSentTo = backend;
+        }
+        return backend;
+    }
+
+    /// <summary>Sounds of a group fade in and out over these seconds (music crossfading between screens) instead of a few milliseconds.</summary>
+    public void SetGroupFades(string group, float fadeInSeconds, float fadeOutSeconds)
+    {
+        _fades[group] = (fadeInSeconds, fadeOutSeconds);
+        _fadesSentTo = null;
+    }
 
     /// <summary>The backend used when the world has no backend service (a recorder by default). Swapping it stops nothing already playing.</summary>
     public IAudioBackend Backend

@@ -19,10 +19,12 @@ public sealed class AudioSource : Behaviour
     IAudioBackend? _voiceBackend;
     float _position;
     float _sentVolume = -1f, _sentPitch = -1f;
-    readonly List<(int Voice, IAudioBackend Backend, float EndsAt)> _oneShots = new();
+    readonly List<(int Voice, IAudioBackend Backend, float EndsAt)> _oneShots = new(8);   // room for a burst of one-shots without growing mid-race
     float _clock;
 
     public AudioClip? Clip { get; set; }
+    /// <summary>A live sound played instead of <see cref="Clip"/> when set: it plays until stopped, whatever <see cref="Loop"/> says.</summary>
+    public ISoundStream? Stream { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
     /// <summary>"Music", "SFX" or "Car".</summary>
@@ -60,13 +62,15 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         StopVoice();
-        if (Clip is null || Clip.Samples.Length == 0 || GameObject.World is null) return;
+        if (GameObject.World is null || (Stream is null && (Clip is null || Clip.Samples.Length == 0))) return;
         var mixer = Mixer;
         _voiceBackend = AudioMixer.BackendOf(World);
         var group = mixer.GroupOf(MixerGroup);
         _sentVolume = _volume * mixer.GroupGain(group);
         _sentPitch = _pitch;
-        _voice = _voiceBackend.Play(Clip, group, _sentVolume, _sentPitch, Loop);
+        _voice = Stream is not null
+            ? _voiceBackend.PlayStream(Stream, group, _sentVolume)
+            : _voiceBackend.Play(Clip!, group, _sentVolume, _sentPitch, Loop);
         _position = 0;
     }
 
@@ -96,14 +100,18 @@ public sealed class AudioSource : Behaviour
         for (var i = _oneShots.Count - 1; i >= 0; i--)
             if (_oneShots[i].EndsAt <= _clock) _oneShots.RemoveAt(i);
 
-        if (_voice == 0 || Clip is null) return;
-        _position += dt * _sentPitch;
-        if (!Loop && _position >= Clip.Length)
+        if (_voice == 0) return;
+        if (Stream is null)
         {
-            _voice = 0;   // the device frees a finished sound by itself
-            return;
+            if (Clip is null) return;
+            _position += dt * _sentPitch;
+            if (!Loop && _position >= Clip.Length)
+            {
+                _voice = 0;   // the device frees a finished sound by itself
+                return;
+            }
+            if (Loop && Clip.Length > 0) _position %= Clip.Length;
         }
-        if (Loop && Clip.Length > 0) _position %= Clip.Length;
 
         var mixer = Mixer;
         var volume = _volume * mixer.GroupGain(mixer.GroupOf(MixerGroup));

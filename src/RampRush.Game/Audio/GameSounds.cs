@@ -56,4 +56,13 @@ public static class GameSounds
         [196.00f, 261.63f, 329.63f],   // C
         [196.00f, 246.94f, 293.66f],   // G
     ]);
+
+    /// <summary>The mountain levels' own track: brighter and a little faster, over D, G, A, D.</summary>
+    public static AudioClip MountainMusic() => SoundSynth.MusicLoop("MountainRun", 0.44f,
+    [
+        [146.83f, 220.00f, 293.66f],   // D
+        [196.00f, 246.94f, 293.66f],   // G
+        [220.00f, 277.18f, 329.63f],   // A
+        [146.83f, 220.00f, 293.66f],   // D
+    ]);
 }

@@ -18,6 +18,7 @@ using RampRush.Game.Scenes;
 using RampRush.Services.Tweening;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Scenes;
+using RampRush.Vehicles.Sound;
 
 namespace RampRush.Game.Composition;
 
@@ -140,6 +141,7 @@ public static class GameComposition
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         // A proof's runs may share level files read once (see RaceProof); otherwise each world reads its own.
         if (world.GetService<RaceLevelLibrary>() is null) world.SetService(new RaceLevelLibrary(contentFolder));
+        world.SetService(LoadSurfaceSounds(world, contentFolder));
         BindingsStore.Install(world);
     }
 
@@ -148,5 +150,19 @@ public static class GameComposition
     {
         car.Tag = "PlayerCar";
         TrackSensor.AddTo(car);
+    }
+
+    /// <summary>The surfaces' rolling sounds; a damaged file costs only its own surfaces (one log line), not the game.</summary>
+    static SurfaceSounds LoadSurfaceSounds(World world, string contentFolder)
+    {
+        try
+        {
+            return SurfaceSounds.Load(contentFolder);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"{e.Message}; the surfaces sound like the road and the verges only");
+            return SurfaceSounds.Defaults;
+        }
     }
 }

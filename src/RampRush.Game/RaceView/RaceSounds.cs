@@ -1,5 +1,6 @@
 using RampRush.Engine.Audio;
 using RampRush.Game.Audio;
+using RampRush.Game.Profile;
 
 namespace RampRush.Game.RaceView;
 
@@ -13,4 +14,8 @@ internal static class RaceSounds
     public static readonly AudioClip Coins = GameSounds.Coin();
     public static readonly AudioClip Stars = GameSounds.Chime();
     public static readonly AudioClip Music = GameSounds.RaceMusic();
+    public static readonly AudioClip MountainMusic = GameSounds.MountainMusic();
+
+    /// <summary>The music of a mode's races (Muddy's groove, the Mountain run).</summary>
+    public static AudioClip MusicFor(int mode) => mode == SceneNames.MountainMode ? MountainMusic : Music;
 }

@@ -61,7 +61,7 @@ public static class RaceSceneBuilder
         // Sounds of the result panel and the race music.
         var coinsSound = AddSound(world, "WinningSoundCoins", RaceSounds.Coins, GameMixer.SfxGroup);
         var starsSound = AddSound(world, "WinningSoundStars", RaceSounds.Stars, GameMixer.SfxGroup);
-        var music = AddSound(world, "GameMusic", RaceSounds.Music, GameMixer.MusicGroup);
+        var music = AddSound(world, "GameMusic", RaceSounds.MusicFor(mode), GameMixer.MusicGroup);
         music.Loop = true;
         music.Volume = 0.5f;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.UI;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>Draws the code-made sprites in a pixel rectangle (back-face culling is off while the UI draws).</summary>
 static class UiShapes
