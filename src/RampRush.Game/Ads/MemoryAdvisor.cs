@@ -99,7 +99,7 @@ public sealed class MemoryAdvisor : Behaviour
 
     void Measure()
     {
-        _source ??= GameObject.World?.GetService<IMemoryFigureSource>() ?? new DesktopMemoryFigures();
+        _source ??= GameObject.World?.GetService<IMemoryFigureSource>() ?? new RuntimeMemoryFigures();
         bool measured;
         try
         {
