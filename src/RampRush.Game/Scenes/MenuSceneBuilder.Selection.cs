@@ -84,7 +84,8 @@ public sealed partial class MenuSceneBuilder
         slide.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
         var p = slide.Transform;
         MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
-        MenuUi.Heading(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 40, UiKit.TopCenter, new Vector2(0, 36), new Vector2(900, 56));
+        // Beside the back button and short of the coin bar, so it stays clear of both when a medium rectangle narrows the screen.
+        UiKit.Label(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 36, UiKit.TopLeft, new Vector2(112, 38), new Vector2(540, 56), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
 
         const int Columns = 5;
         var rows = (count + Columns - 1) / Columns;
@@ -118,7 +119,7 @@ public sealed partial class MenuSceneBuilder
             UiKit.Label(badge.Transform, "Text", "AD", 16, UiKit.Center, Vector2.Zero, new Vector2(46, 26), TextAlign.MiddleCenter, Rgba.White, bold: true);
             // The time line comes after the lock shade, so it is drawn above it.
             var time = UiKit.Label(c, "LevelTime", "", 22, UiKit.BottomCenter, new Vector2(0, -6), new Vector2(W - 16, 44), TextAlign.MiddleCenter, MenuUi.Soft, bold: true);
-            var targets = UiKit.Label(c, "Targets", "", 14, UiKit.TopCenter, new Vector2(0, 52), new Vector2(W - 8, 20), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+            var targets = UiKit.Label(c, "Targets", "", 13, UiKit.TopCenter, new Vector2(0, 52), new Vector2(W - 6, 18), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
             var card = cardButton.GameObject.AddComponent<LevelSelection>(l =>
             {
                 l.LevelName = number;
