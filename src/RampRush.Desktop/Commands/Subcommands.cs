@@ -19,6 +19,7 @@ public static class Subcommands
         new SandboxCommand(),
         new SoakCommand(),
         new EventsCommand(),
+        new ImportCommand(),
     ];
 
     /// <summary>Tools whose hidden options every window command takes, each giving the window a frame observer (made afresh for each command line).</summary>

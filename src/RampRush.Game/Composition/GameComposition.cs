@@ -13,6 +13,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;
 using RampRush.Services.Tweening;
@@ -111,6 +112,7 @@ public static class GameComposition
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         if (world.GetService<GhostStore>() is null) world.SetService(new GhostStore(GhostStore.FolderIn(dataFolder), log));
+        if (world.GetService<ReplayStore>() is null) world.SetService(new ReplayStore(ReplayStore.FolderIn(dataFolder), log));
         if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);
