@@ -101,6 +101,7 @@ public static class GameComposition
         if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, MenuSceneBuilder.Build);
         if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
         if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
+        if (table.ByIndex(SceneNames.ReplayIndex) is null) table.Add(SceneNames.ReplayIndex, SceneNames.Replay, ReplaySceneBuilder.Build);
         return table;
     }
 
@@ -123,6 +124,7 @@ public static class GameComposition
     static void InstallContent(World world, string contentFolder)
     {
         world.SetService(new ContentFolder(contentFolder));
+        if (world.GetService<IReplaySimulator>() is null) world.SetService<IReplaySimulator>(new ReplaySimulator(contentFolder));
         if (world.GetService<VehicleCatalog>() is null)
         {
             var catalog = VehicleCatalog.Load(contentFolder);

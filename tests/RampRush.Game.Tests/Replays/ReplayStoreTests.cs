@@ -46,6 +46,13 @@ public sealed class ReplayStoreTests
         var tape = ReplayFile.Load(kept.Path).Tape;
         Assert.Equal(run.Steps.Take(tape.Steps.Count), tape.Steps);
         Assert.Equal(run.Marks, tape.Marks);
+
+        // WATCH REPLAY on the result panel opens the viewer on that run.
+        Assert.True(race.Panel("WatchReplayButton").GetComponent<Engine.UI.Button>()!.Click());
+        race.Host.RunFrames(2);
+        Assert.Equal(Game.Profile.SceneNames.Replay, race.World.ActiveScene.Name);
+        Assert.Equal(kept.Info, race.World.GetService<ReplayRequest>()!.Replay.Info);
+        Assert.NotNull(race.World.FindObjectOfType<Game.ReplayView.ReplayViewer>());
     }
 
     [Fact]

@@ -49,6 +49,21 @@ public sealed class ReplayKeeper : Behaviour
         KeptPath = store.Keep(new ReplayFile(info, Copy(tape)));
     }
 
+    /// <summary>Opens the viewer on the run just kept (the result panel's WATCH REPLAY); Escape there goes to the level cards.</summary>
+    public void Watch()
+    {
+        if (KeptPath is null) return;
+        try
+        {
+            World.SetService(new ReplayRequest(ReplayFile.Load(KeptPath), BackToMenu: true));
+            World.LoadScene(SceneNames.Replay);
+        }
+        catch (Exception e) when (e is TapeFormatException or IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"replay {KeptPath} cannot be watched: {e.Message}");
+        }
+    }
+
     /// <summary>The run up to now, apart from the recorder's tape (which the race goes on writing into).</summary>
     static InputTape Copy(InputTape tape)
     {
