@@ -41,19 +41,19 @@ public sealed class EditorSession
 
     public int PieceCount => Level.PieceList.Count;
     public DocItem? SelectedPiece => Selected >= 0 && Selected < PieceCount ? Level.PieceList[Selected] : null;
-    public PaletteKind? SelectedKind => EditorPalette.Named(SelectedPiece?.Text("kind"));
+    public PieceKindInfo? SelectedKind => EditorPalette.Named(SelectedPiece?.Text("kind"));
 
     public void Select(int piece) =>
         _history.Replace(_history.Current with { Selected = Math.Clamp(piece, -1, PieceCount - 1) });
 
     /// <summary>A new piece after the picked one (at the end when none is picked), then picked.</summary>
-    public void Add(PaletteKind kind) => Insert(kind, Selected < 0 ? PieceCount : Selected + 1);
+    public void Add(PieceKindInfo kind) => Insert(kind, Selected < 0 ? PieceCount : Selected + 1);
 
-    public void InsertBefore(PaletteKind kind) => Insert(kind, Math.Max(Selected, 0));
+    public void InsertBefore(PieceKindInfo kind) => Insert(kind, Math.Max(Selected, 0));
 
-    public void InsertAfter(PaletteKind kind) => Insert(kind, Selected < 0 ? PieceCount : Selected + 1);
+    public void InsertAfter(PieceKindInfo kind) => Insert(kind, Selected < 0 ? PieceCount : Selected + 1);
 
-    void Insert(PaletteKind kind, int at) => Apply(LevelEdits.InsertPiece(Level, at, EditorPalette.NewPiece(kind)), at);
+    void Insert(PieceKindInfo kind, int at) => Apply(LevelEdits.InsertPiece(Level, at, EditorPalette.NewPiece(kind)), at);
 
     public void Delete()
     {
@@ -78,7 +78,7 @@ public sealed class EditorSession
 
     public void SetNumber(string field, double value) => SetField(field, DocItem.NumberJson(value));
 
-    public void ChangeKind(PaletteKind kind)
+    public void ChangeKind(PieceKindInfo kind)
     {
         if (SelectedPiece is null) return;
         Apply(LevelEdits.ChangeKind(Level, Selected, kind), Selected);

@@ -1,3 +1,4 @@
+using RampRush.Game.Race.Levels;
 using System.Collections.Immutable;
 
 namespace RampRush.Game.Editor;
@@ -46,14 +47,14 @@ public static class LevelEdits
         SetItemField(level, LevelDocument.Pieces, index, field, json);
 
     /// <summary>Changes a piece's kind, keeping the fields the new kind also takes and giving it the ones it needs.</summary>
-    public static LevelDocument ChangeKind(LevelDocument level, int index, PaletteKind kind)
+    public static LevelDocument ChangeKind(LevelDocument level, int index, PieceKindInfo kind)
     {
         var pieces = level.PieceList;
         if (index < 0 || index >= pieces.Count) return level;
         var old = pieces[index];
         var fresh = EditorPalette.NewPiece(kind);
         foreach (var f in old.Fields)
-            if (f.Name != "kind" && (kind.Field(f.Name) is not null || EditorPalette.Common.Any(c => c.Name == f.Name)))
+            if (f.Name != "kind" && EditorPalette.Takes(kind, f.Name))
                 fresh = fresh.With(f.Name, f.Json);
         return level.WithList(LevelDocument.Pieces, pieces.SetItem(index, fresh));
     }

@@ -30,13 +30,16 @@ public sealed class EditingSessionTests
         Step(() => session.Select(1));
         Step(() => session.SetNumber("length", 45));
         Step(() => session.SetField("railings", "true"));
+        Step(() => session.SetNumber("rise", 12));
         Step(() => session.AddCheckpoint(0.5));
         Step(() => session.AddCoins(0.2, count: 4, spacing: 5, offset: 1.5));
         Step(() => session.Select(session.PieceCount - 1));
         Step(() => session.SetFinish(0.2));
-        Step(() => session.Select(2));
-        Step(() => session.AddRespawnZone("outside"));
+        // A zone beside the deck high on its pillars, where a car that falls off is caught.
+        Step(() => session.Select(session.Level.PieceList.FindIndex(p => p.Text("kind") == "elevated")));
+        Step(() => session.AddRespawnZone("both"));
         Step(() => session.SetWorld("mountain"));
+        Step(() => session.SetTimeOfDay("dusk"));
         Step(() => session.SetReferenceTime(55));
         return steps;
     }
@@ -71,6 +74,7 @@ public sealed class EditingSessionTests
         Assert.Equal(session.PieceCount, level.Pieces.Count);
         Assert.Equal(new TrackAnchor(session.PieceCount - 1, 0.2f), level.Finish);
         Assert.Single(level.RespawnStrips);
+        Assert.Equal(TimeOfDay.Dusk, level.Sky.Time);
     }
 
     [Fact]
