@@ -16,5 +16,6 @@ public static class BenchFigures
         new RestartWindowBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
+        new SessionMemoryBenchFigures(),
     ];
 }

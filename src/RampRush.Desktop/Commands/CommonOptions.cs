@@ -38,6 +38,10 @@ public sealed class CommonOptions
     public Option<int?> MeasureRestarts { get; } = new("--measure-restarts") { Hidden = true };
     /// <summary>With --timing-report: times only racing frames, and closes once this many are timed or the race is over (the race benches).</summary>
     public Option<int?> RacingFrames { get; } = new("--racing-frames") { Hidden = true };
+    /// <summary>Plays levels one after another for this many seconds, sampling resident memory (the bench's session memory).</summary>
+    public Option<int?> MemorySession { get; } = new("--memory-session") { Hidden = true };
+    /// <summary>With --bare-draw --bare-whole-frame: after the warm-up only the bare baseline draws, and resident memory is sampled.</summary>
+    public Option<bool> BareResident { get; } = new("--bare-resident") { Hidden = true };
     public Option<AntiAliasingChoice> AntiAliasing { get; } = new("--anti-aliasing") { Hidden = true, DefaultValueFactory = _ => AntiAliasingChoice.Auto };
 
     public CommonOptions()
@@ -49,6 +53,7 @@ public sealed class CommonOptions
         Require(CompareQuality, q => q is null or (>= 0 and <= 2), "--compare-quality must be 0, 1 or 2");
         Require(MeasureRestarts, n => n is null or >= 1, "--measure-restarts must be 1 or more");
         Require(RacingFrames, n => n is null or >= 1, "--racing-frames must be 1 or more");
+        Require(MemorySession, n => n is null or >= 1, "--memory-session must be 1 or more");
     }
 
     /// <summary>Adds a range check that runs only on a value that parsed (a non-number is reported by the parser itself).</summary>
@@ -66,7 +71,7 @@ public sealed class CommonOptions
 
     public void AddWindowOptionsTo(Command command)
     {
-        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, BareWholeFrame, CompareQuality, AntiAliasing, MeasureRestarts, RacingFrames })
+        foreach (var o in new Option[] { DataDir, Width, Height, Fullscreen, Frames, Screenshot, Quality, Developer, NoAds, Verbose, TimingReport, BareDraw, BareWholeFrame, CompareQuality, AntiAliasing, MeasureRestarts, RacingFrames, MemorySession, BareResident })
         {
             // --data-dir is recursive: once on the root it reaches every subcommand, and a second copy would only
             // show up twice in the subcommand's help.
@@ -109,6 +114,8 @@ public sealed class CommonOptions
             BareWholeFrame = result.GetValue(BareWholeFrame),
             MeasureRestarts = result.GetValue(MeasureRestarts),
             RacingFrames = result.GetValue(RacingFrames),
+            MemorySessionSeconds = result.GetValue(MemorySession),
+            BareResident = result.GetValue(BareResident),
         };
     }
 

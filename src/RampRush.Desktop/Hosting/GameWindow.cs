@@ -53,6 +53,8 @@ public sealed class GameWindow : IDisposable
     double _lastFrameStart;
     FramePhases _lastPhases;
     int _scenesSeen;
+    bool _worldDisposed;
+    long _releaseMemoryAtFrame = -1;
 
     GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
     {
@@ -101,6 +103,8 @@ public sealed class GameWindow : IDisposable
         var input = new RaylibInput();
         _world.Input = input;
         var restarts = _options.MeasureRestarts is { } count ? new WindowRestartProbe(count) : null;
+        var session = _options.MemorySessionSeconds is { } seconds ? new SessionMemoryProbe(seconds) : null;
+        double[]? bareResident = null;
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
@@ -131,7 +135,7 @@ public sealed class GameWindow : IDisposable
         // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
         var racing = _options.RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
         _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true
+        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true && session?.Done != true
                && !(racing is not null && (racing.Over || frameTimes.Count + comparedTimes.Count >= _options.RacingFrames)))
         {
             // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
@@ -145,6 +149,12 @@ public sealed class GameWindow : IDisposable
             restarts?.BeforeFrame(_world, input, start);
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             restarts?.AfterFrame(_world, input, _clock.Seconds);
+            session?.AfterFrame(_world, _clock.Seconds);
+            if (_options.BareResident && _bare is not null && _frame >= BareResidentAfterFrames)
+            {
+                bareResident = DrawBareAlone(BareResidentFrames);
+                break;
+            }
             var engineSeconds = _clock.Seconds - start;
             _frame++;
             sinceBareBlock++;
@@ -193,8 +203,37 @@ public sealed class GameWindow : IDisposable
 
         _log.Info(ClosingLine());
         if (_options.TimingReportPath is { } report)
-            (TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)) with { RestartMilliseconds = restarts?.Milliseconds ?? [] }).Write(report);
+            (TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)) with
+            {
+                RestartMilliseconds = restarts?.Milliseconds ?? [],
+                ResidentMegabytes = bareResident ?? session?.ResidentMegabytes ?? [],
+                LevelsStarted = session?.LevelsStarted ?? 0,
+            }).Write(report);
         return exitCode;
+    }
+
+    const int BareResidentAfterFrames = 600, BareResidentFrames = 600;
+
+    /// <summary>
+    /// The bench's bare resident memory: the game is let go (its world disposed, freed memory handed back) and only
+    /// the bare raylib baseline draws the last frame's picture from the same uploaded meshes; resident memory is
+    /// sampled every 60 frames.
+    /// </summary>
+    double[] DrawBareAlone(int frames)
+    {
+        _world.Dispose();
+        _worldDisposed = true;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        var samples = new List<double>();
+        for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            Raylib.BeginDrawing();
+            _bare!.Draw();
+            Raylib.EndDrawing();
+            if (i % 60 == 59) samples.Add(SessionMemoryProbe.ResidentMegabytesNow());
+        }
+        return samples.ToArray();
     }
 
     /// <summary>The one line that says why the game closes; the store and the folder's lock are let go right after.</summary>
@@ -293,8 +332,10 @@ public sealed class GameWindow : IDisposable
         if (_world.ScenesLoaded != _scenesSeen)
         {
             _scenesSeen = _world.ScenesLoaded;
+            _releaseMemoryAtFrame = _frame + MemoryRelease.FramesAfterLoad;
             _frameDelta = MathF.Min(_frameDelta, 1f / TargetFramesPerSecond);
         }
+        if (_frame == _releaseMemoryAtFrame) MemoryRelease.AfterSceneLoad();
         var ok = true;
         var collections = GC.CollectionCount(0);
         var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -375,7 +416,7 @@ public sealed class GameWindow : IDisposable
         _bare?.Dispose();
         _ui?.Dispose();
         _renderer?.Dispose();
-        _world.Dispose();
+        if (!_worldDisposed) _world.Dispose();
         _display.Save();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _logFile?.Dispose();

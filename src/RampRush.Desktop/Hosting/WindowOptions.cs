@@ -22,6 +22,12 @@ public sealed record WindowOptions(
     /// <summary>Time only the frames drawn while a race clock runs, and close once this many are timed or the race is over (bench).</summary>
     public int? RacingFrames { get; init; }
 
+    /// <summary>Play this many seconds of levels one after another, sampling resident memory, then close (bench).</summary>
+    public int? MemorySessionSeconds { get; init; }
+
+    /// <summary>With <see cref="BareDraw"/> and <see cref="BareWholeFrame"/>: after the warm-up, let the game go and draw only the bare baseline, sampling resident memory (bench).</summary>
+    public bool BareResident { get; init; }
+
     /// <summary>Trace lines go to the terminal as well as to the log file (otherwise only warnings and errors do).</summary>
     public bool Verbose { get; init; }
 
@@ -38,7 +44,7 @@ public sealed record WindowOptions(
     /// Normal play is held at 60 frames a second; a bench or a run of a fixed number of frames is not, except a timed
     /// restart, which is measured as a player meets it.
     /// </summary>
-    public bool IsFrameCapped => (TimingReportPath is null && Frames is null) || MeasureRestarts is not null;
+    public bool IsFrameCapped => (TimingReportPath is null && Frames is null) || MeasureRestarts is not null || MemorySessionSeconds is not null;
 }
 
 /// <summary>Auto: at the quality levels that use it, on hardware GL only. On and Off force it (for measuring).</summary>

@@ -7,8 +7,8 @@ using RampRush.Engine.Hosting;
 namespace RampRush.Game.Race.Levels;
 
 /// <summary>
-/// Keeps the baked light of levels: in memory for the whole process (a race restart or a return to a level bakes
-/// nothing), and, for a bake slow enough to notice, on disk in the data folder so the next start of the game does not
+/// Keeps the baked light of levels: in memory for the last two levels built (a race restart or a step back to the level
+/// before bakes nothing), and, for a bake slow enough to notice, on disk in the data folder so the next start of the game does not
 /// bake it again. Both are keyed by a hash of the level as built from its file, so an edited level file (or a game
 /// update that builds levels differently) never shows stale light.
 /// </summary>
@@ -16,7 +16,9 @@ public sealed class LevelLightCache
 {
     /// <summary>A bake quicker than this is not worth a file.</summary>
     public static readonly TimeSpan StoreOnDiskAfter = TimeSpan.FromMilliseconds(100);
-    const int KeptInMemory = 8;
+    // The level being raced and the one before it: a restart or a step back bakes nothing, and any other level comes
+    // from its file (a bake worth keeping is on disk). Each kept level holds its whole lit track and terrain.
+    const int KeptInMemory = 2;
 
     static readonly object Gate = new();
     static readonly List<(string Key, GeometryBuffer[] Meshes)> Memory = new();
