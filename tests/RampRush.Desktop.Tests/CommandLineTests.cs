@@ -18,6 +18,9 @@ public sealed class CommandLineTests
         // Every group is looked up before any is measured.
         { ["bench", "--only", "menu,nonsense"], "--only nonsense" },
         { ["sandbox", "--frames", "-1"], "--frames must be 0 or more" },
+        { ["--fps", "0"], "--fps must be between 1 and 1000" },
+        // The bench's own window options reach every window command, checked alike.
+        { ["play", "--mode", "2", "--level", "1", "--racing-frames", "0"], "--racing-frames must be 1 or more" },
     };
 
     [Fact]

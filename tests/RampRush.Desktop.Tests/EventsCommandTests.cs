@@ -110,11 +110,14 @@ public sealed class EventsCommandTests
     static void PlayLevelOne(string dataFolder)
     {
         // The game as the window runs it, ads included.
-        using var host = HeadlessHost.Create(AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable())));
+        using var host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            DataFolder = dataFolder,
+            MenuAdSetUp = true,
+            Ads = true,
+            Autopilot = new AutopilotRequest(),
+        });
         var world = host.World;
-        GameBootstrap.InstallServices(world, dataFolder, Path.Combine(AppContext.BaseDirectory, "content"), world.Log);
-        AdsInstaller.Install(world, dataFolder);
-        world.SetService(new AutopilotRequest());
         world.LoadSceneNow(SceneNames.StartUpIndex);
         // The analytics service answers on its own thread: give it wall time, generously on a busy machine.
         for (var i = 0; i < 2000 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(10); }

@@ -24,9 +24,9 @@ public sealed class PlayCommandTests
     {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
-        // The level intro runs 4.2 s of game time, and a fixed-length run draws as fast as it can: 1000 frames cover
-        // the intro and the countdown's start up to about 200 frames a second.
-        var run = GameProcess.Run(["play", "--mode", "2", "--level", "1", "--frames", "1000", "--screenshot", shot, "--data-dir", temp.Path],
+        // The level intro runs 4.2 s of game time, and each frame of a fixed-length run is 1/60 s of it on any
+        // machine: 300 frames cover the intro and the countdown's first 0.8 s.
+        var run = GameProcess.Run(["play", "--mode", "2", "--level", "1", "--frames", "300", "--screenshot", shot, "--data-dir", temp.Path],
             wrapper: GameProcess.FindOnPath("xvfb-run"), wrapperArguments: ["-a", "-s", "-screen 0 1280x720x24"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");

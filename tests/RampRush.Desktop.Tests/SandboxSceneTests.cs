@@ -1,6 +1,6 @@
 using System.Numerics;
 using RampRush.Desktop.Hosting;
-using RampRush.Desktop.Sandbox;
+using RampRush.Desktop.Tools.Sandbox;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Input;
 using RampRush.Engine.UI;
@@ -15,7 +15,7 @@ public sealed class SandboxSceneTests
     [Fact]
     public void Crates_fall_onto_the_ramp_and_come_to_rest_and_the_scene_logs_no_errors()
     {
-        using var host = HeadlessHost.Create(DesktopScenes.Create());
+        using var host = HeadlessHost.Create(SandboxScenes.Create());
         host.World.LoadSceneNow(0);
         var crates = host.World.FindObjectsOfType<Rigidbody>().Where(b => b.Name.StartsWith("Crate")).ToList();
         Assert.Equal(8, crates.Count);
@@ -36,7 +36,7 @@ public sealed class SandboxSceneTests
     [Fact]
     public void Scene_has_a_camera_merged_ground_and_shadowed_movers()
     {
-        using var host = HeadlessHost.Create(DesktopScenes.Create());
+        using var host = HeadlessHost.Create(SandboxScenes.Create());
         host.World.LoadSceneNow(0);
         host.RunFrames(2);
         var registry = RenderRegistry.Of(host.World);
@@ -55,7 +55,7 @@ public sealed class SandboxControlsTests
     public void Clicking_the_button_counts_and_clicks_and_the_slider_sets_the_effects_level()
     {
         var input = new HeadlessInput();
-        using var host = HeadlessHost.Create(DesktopScenes.Create(), input);
+        using var host = HeadlessHost.Create(SandboxScenes.Create(), input);
         var audio = new HeadlessAudioBackend();
         AudioMixer.Of(host.World).Backend = audio;
         host.World.LoadSceneNow(0);

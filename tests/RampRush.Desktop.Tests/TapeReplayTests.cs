@@ -1,4 +1,5 @@
 using RampRush.Desktop.Commands;
+using RampRush.Desktop.Tools.Proof;
 using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Desktop.Tests;

@@ -1,6 +1,7 @@
+using RampRush.Desktop.CommandLine;
 using System.Text.Json;
 using RampRush.Desktop.Commands;
-using RampRush.Desktop.Proof;
+using RampRush.Desktop.Tools.Proof;
 using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
@@ -61,6 +62,25 @@ public sealed class VerifyLevelsCommandTests
         Assert.True(lines[3].GetProperty("proof").GetBoolean());
         Assert.Equal(3, lines[3].GetProperty("runs").GetInt32());
         Assert.True(lines[3].GetProperty("wall_seconds").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void Runs_on_threads_of_one_process_end_exactly_as_they_do_one_after_another()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        ProofJob[] jobs =
+        [
+            new(2, 1, 0, 0), new(2, 1, 0, 1), new(2, 1, 0, 2), new(2, 1, 1, 0),
+            new(2, 1, 0, 0, Driver: ProofDriver.Keyboard, Seed: 7),
+        ];
+        var alone = jobs.Select(job => ProofWorkers.RunHere(content, job)).ToList();
+
+        var together = new Dictionary<ProofJob, RaceProofResult>();
+        ProofWorkers.Run(jobs, workers: jobs.Length, content, (job, result) => together.Add(job, result));
+
+        // Each world keeps its own game: a run beside four others drives, scores and crashes as it does alone.
+        Assert.Equal(alone, jobs.Select(job => together[job]));
+        Assert.All(alone, r => Assert.True(r.Finished));
     }
 
     [Fact]

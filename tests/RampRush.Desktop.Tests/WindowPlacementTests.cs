@@ -35,7 +35,6 @@ public sealed class WindowPlacementTests
     {
         Assert.True(new WindowOptions("d").KeepsPlacement);
         Assert.False(new WindowOptions("d", Frames: 10).KeepsPlacement);
-        Assert.False(new WindowOptions("d", TimingReportPath: "t.json").KeepsPlacement);
         Assert.False(new WindowOptions("d") { SizeGiven = true }.KeepsPlacement);
     }
 }

@@ -33,10 +33,8 @@ string? Fault(string name)
 
 var log = new Log(new StandardErrorLogSink());
 using var store = PreferenceStore.Open(args[0], log, null, Fault);
-var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
+var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = args[1], Store = store });
 var world = host.World;
-world.SetService(store);
-GameBootstrap.InstallContent(world, args[1]);
 
 const int mode = 2;
 PlayerCash.selectedModeIndex = mode;

@@ -1,3 +1,5 @@
+using RampRush.Desktop.Tools.Bench;
+using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
@@ -54,7 +56,7 @@ public sealed class DriveCommand : ISubcommand
     internal static int PrintHandling(TextWriter output)
     {
         output.WriteLine("car                steer in  return  settle  roll@0.8g  g held  full-lock g@60  wheel lift   0.15 s tap @25/45/70 km/h");
-        foreach (var h in Bench.HandlingBench.Run(Path.Combine(AppContext.BaseDirectory, "content")))
+        foreach (var h in HandlingBench.Run(Path.Combine(AppContext.BaseDirectory, "content")))
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{h.Car,-18} {h.SteerIn,7:0.00}s {h.Return,6:0.00}s {h.Settle,6:0.00}s {h.RollDegrees,8:0.0}°  {h.TurnG,6:0.00}  {h.FullLockG,13:0.00}  {(h.WheelLift ? $"yes ({h.LiftSpeed * 3.6f:0} km/h)" : "no"),-11}  {TapText(h.TapDegrees)}"));
         return 0;

@@ -1,3 +1,4 @@
+using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Globalization;
 using System.Text;

@@ -1,3 +1,4 @@
+using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using RampRush.Desktop.Hosting;
@@ -19,7 +20,7 @@ public static class GameCommandLine
     public static int Run(string[] args)
     {
         ExitReport.DataFolder = null;
-        var options = new CommonOptions();
+        var options = new CommonOptions(Subcommands.CreateWindowTools());
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
         VersionAction.ReplaceDefaultOn(root);
         options.AddWindowOptionsTo(root);
@@ -68,17 +69,14 @@ public static class GameCommandLine
         });
 
     /// <summary>The game itself: its scenes from the start-up scene, with the store and content installed on the world.</summary>
-    static int RunGame(WindowOptions window)
-    {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var scenes = AdsSceneSetUp.Decorate(GameBootstrap.AddScenes(new SceneTable()));
-        return GameWindow.Run(window, scenes,
-            world =>
-            {
-                GameBootstrap.InstallServices(world, window.DataFolder, content, world.Log, new StopwatchClock());
-                if (window.Developer) world.SetService(new DeveloperBuild());
-                if (!window.NoAds) AdsInstaller.Install(world, window.DataFolder);
-            });
-    }
+    static int RunGame(WindowOptions window) =>
+        GameWindow.Run(window, log => GameComposition.Create(new GameSetUp
+        {
+            DataFolder = window.DataFolder,
+            Clock = new StopwatchClock(),
+            MenuAdSetUp = true,
+            Ads = !window.NoAds,
+            Developer = window.Developer,
+        }, log));
 
 }

@@ -1,3 +1,4 @@
+using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
@@ -51,23 +52,26 @@ public sealed class PlayCommand : ISubcommand
             {
                 if (index >= count) throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car {index}: the catalogue has cars 0 to {count - 1}"));
             }
-            var scenes = GameBootstrap.AddScenes(new SceneTable());
-            return GameWindow.Run(window, scenes, world => SetUp(world, window.DataFolder, content, chosenMode, chosenLevel, chosenCar, result.GetValue(autopilot)),
-                RaceMode.SceneOfMode(chosenMode));
+            var drivenByAutopilot = result.GetValue(autopilot);
+            return GameWindow.Run(window, log =>
+            {
+                var world = GameComposition.Create(new GameSetUp
+                {
+                    ContentFolder = content,
+                    DataFolder = window.DataFolder,
+                    Clock = new StopwatchClock(),
+                    CarForThisRun = chosenCar,
+                    Autopilot = drivenByAutopilot ? new AutopilotRequest() : null,
+                }, log);
+                // Chosen as the level cards would: the mode of this run and its selected level.
+                PlayerCash.selectedModeIndex = chosenMode;
+                var store = world.GetRequiredService<PreferenceStore>();
+                // As the menu's first visit of the mode would have: level 1 open, so a finish opens the next.
+                modeSelection.SetUpFirstVisit(store, chosenMode);
+                store.SetInt(PrefKeys.SelectedLevel(chosenMode), chosenLevel);
+                return world;
+            }, RaceMode.SceneOfMode(chosenMode));
         });
         return command;
-    }
-
-    static void SetUp(World world, string dataFolder, string content, int mode, int level, int? car, bool autopilot)
-    {
-        GameBootstrap.InstallServices(world, dataFolder, content, world.Log, new StopwatchClock());
-        if (car is not null) world.SetService(new CarForThisRun(car));
-        // Chosen as the level cards would: the mode of this run and its selected level.
-        PlayerCash.selectedModeIndex = mode;
-        var store = world.GetRequiredService<PreferenceStore>();
-        // As the menu's first visit of the mode would have: level 1 open, so a finish opens the next.
-        modeSelection.SetUpFirstVisit(store, mode);
-        store.SetInt(PrefKeys.SelectedLevel(mode), level);
-        if (autopilot) world.SetService(new AutopilotRequest());
     }
 }

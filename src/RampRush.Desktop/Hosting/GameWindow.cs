@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using RampRush.Desktop.Audio;
-using RampRush.Desktop.Bench;
 using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
 using RampRush.Desktop.Ui;
@@ -19,44 +17,37 @@ using Raylib_cs;
 namespace RampRush.Desktop.Hosting;
 
 /// <summary>
-/// The game in a window. Each frame: wall clock → world frame (input, logic, physics) → 3D → UI → screenshot →
-/// present. Nothing a frame throws escapes it: it is logged and the next frame runs.
+/// The game in a window. Each frame: the frame's game time (<see cref="FrameTime"/>) → 3D of the last logic frame →
+/// UI → screenshot → flush to GL → this frame's logic (input, scripts, physics) → present. Nothing a frame throws
+/// escapes it: it is logged and the next frame runs. Tools watch the frames through <see cref="IFrameObserver"/>.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    /// <summary>Frames left out of the timing figures while caches warm up, from the start and again after each scene load.</summary>
-    const int WarmUpFrames = 30;
-    /// <summary>A comparison run's frames of one kind in a row, and how many at the start of a block are not timed.</summary>
-    const int ComparisonBlock = 20, ComparisonSettle = 3;
     /// <summary>The frame rate of normal play.</summary>
     public const int TargetFramesPerSecond = 60;
 
     readonly WindowOptions _options;
     readonly Log _log;
     readonly FileLogSink? _logFile;
-    readonly StopwatchClock _clock = new();
     readonly ShutdownSignals _signals = new();
     readonly World _world;
     WorldRenderer? _renderer;
     RaylibUiRenderer? _ui;
-    BareRaylibScene? _bare;
     readonly string? _startScene;
     readonly FrameGuard _guard;
     readonly DisplayMode _display;
+    readonly FrameObservers _observers;
+    readonly WindowOpening _opening;
     readonly Action _runWorldFrame, _drawWorld, _drawInterface;
     long _frame;
     bool _focused = true;
     bool _antiAliased;
     string? _glRenderer;
     float _frameDelta;
-    double _lastLogicSeconds;
-    double _lastFrameStart;
-    FramePhases _lastPhases;
     int _scenesSeen;
-    bool _worldDisposed;
     long _releaseMemoryAtFrame = -1;
 
-    GameWindow(WindowOptions options, SceneTable? scenes, Action<World>? setUp, string? startScene)
+    GameWindow(WindowOptions options, Func<Log, World> createWorld, string? startScene)
     {
         _options = options;
         _startScene = startScene;
@@ -70,28 +61,44 @@ public sealed class GameWindow : IDisposable
         _log.Info(BuildVersion.Current.ToString());
         _guard = new FrameGuard(_log, _logFile);
         _display = new DisplayMode(options, _log);
-        _world = new World(_log, WorldPhysics.Create, scenes ?? DesktopScenes.Create());
-        // The window runs this world on this thread: its set-up below, and every frame, belong to it.
+        _observers = new FrameObservers(options.Observers);
+        // Play is held at the frame rate on the machine's clock; a run of a fixed number of frames goes as fast as it
+        // can and moves game time on by a fixed step, so its frame N shows the same moment on any machine.
+        _opening = new WindowOpening
+        {
+            FrameCapped = options.Frames is null,
+            FrameTime = options.Frames is null ? FrameTime.Wall(new StopwatchClock(), options.FramesPerSecond) : FrameTime.Fixed(options.FramesPerSecond),
+        };
+        _world = createWorld(_log);
+        // The window runs this world on this thread: every frame belongs to it.
         _world.MakeCurrent();
-        var settings = RenderSettings.Of(_world);
-        settings.QualityOverride = options.Quality;
-        setUp?.Invoke(_world);
+        RenderSettings.Of(_world).QualityOverride = options.Quality;
         if (_world.GetService<ICalendarDate>() is null) _world.SetService<ICalendarDate>(new SystemCalendarDate());
     }
 
     public World World => _world;
 
     /// <summary>
-    /// Opens the window and runs scene 0 of <paramref name="scenes"/> (the game's own table by default);
-    /// <paramref name="setUp"/> registers services on the new world first (a subcommand's catalogue, say);
-    /// <paramref name="startScene"/> names another scene to start in (`play` goes straight to a race).
+    /// Opens the window and runs scene 0 of <paramref name="scenes"/>; <paramref name="setUp"/> registers services on
+    /// the new world first (a subcommand's catalogue, say); <paramref name="startScene"/> names another scene to start
+    /// in (`play` goes straight to a race).
     /// </summary>
-    public static int Run(WindowOptions options, SceneTable? scenes = null, Action<World>? setUp = null, string? startScene = null)
+    public static int Run(WindowOptions options, SceneTable scenes, Action<World>? setUp = null, string? startScene = null) =>
+        Run(options, log =>
+        {
+            var world = new World(log, WorldPhysics.Create, scenes);
+            world.MakeCurrent();
+            setUp?.Invoke(world);
+            return world;
+        }, startScene);
+
+    /// <summary>Opens the window on the world <paramref name="createWorld"/> builds with the window's log (the game's composition root).</summary>
+    public static int Run(WindowOptions options, Func<Log, World> createWorld, string? startScene = null)
     {
         // One game per data folder, held until the window closes.
         using var folderLock = DataFolderLock.Acquire(options.DataFolder);
         if (DisplayCheck.Problem() is { } noDisplay) return ExitReport.Fail(ExitReport.Environment, noDisplay);
-        using var window = new GameWindow(options, scenes, setUp, startScene);
+        using var window = new GameWindow(options, createWorld, startScene);
         return window.RunLoop();
     }
 
@@ -99,141 +106,38 @@ public sealed class GameWindow : IDisposable
     {
         RenderWarmUp.Start();
         PhysicsWarmUp.Start();
+        _observers.Opening(_opening);
         if (!OpenWindow()) return ExitReport.Environment;
         var input = new RaylibInput();
         _world.Input = input;
-        var restarts = _options.MeasureRestarts is { } count ? new WindowRestartProbe(count) : null;
-        var session = _options.MemorySessionSeconds is { } seconds ? new SessionMemoryProbe(seconds) : null;
-        double[]? bareResident = null;
         AudioMixer.Of(_world).Backend = new RaylibAudioBackend(_log);
         _renderer = new WorldRenderer(_log);
         _ui = new RaylibUiRenderer(_log);
         _log.Info($"RampRush started: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {RenderSettings.Of(_world).DrawnQuality}, anti-aliasing {(_antiAliased ? "on" : "off")}, GL renderer {_glRenderer ?? "unknown"}, data folder {_options.DataFolder}");
         if (_startScene is null) _world.LoadSceneNow(0);
         else _world.LoadSceneNow(_startScene);
-        if (_options.BareDraw)
-        {
-            // The comparison run: the engine's frames alternate, in blocks, with frames that send the same draws
-            // through bare raylib calls, so both are timed in one process under the same machine load.
-            _renderer.Record = new DrawRecord { WholeFrame = _options.BareWholeFrame };
-            if (_options.BareWholeFrame) _ui.Record = _renderer.Record.Ui;
-            _bare = new BareRaylibScene(_world, _renderer.Record);
-        }
+        var frameTime = _opening.FrameTime;
+        _observers.Opened(new WindowParts(_world, _options, input, _renderer, _ui, frameTime));
 
-        // Timings are kept only for a bench run: a long session would grow the lists without end.
-        var timed = _options.TimingReportPath is not null;
-        var frameTimes = new List<double>();
-        var logicTimes = new List<double>();
-        var bareTimes = new List<double>();
-        var comparedTimes = new List<double>();
-        var phases = new List<FramePhases>();
-        double firstFrame = 0;
         var exitCode = 0;
-        var sinceBareBlock = ComparisonBlock;
-        long warmAfter = WarmUpFrames;
-        var timedScene = _world.ActiveScene;
-        // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
-        var racing = _options.RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
-        _lastFrameStart = _clock.Seconds;
-        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && restarts?.Done != true && session?.Done != true
-               && !(racing is not null && (racing.Over || frameTimes.Count + comparedTimes.Count >= _options.RacingFrames)))
+        frameTime.Begin();
+        while (!Raylib.WindowShouldClose() && !QuitRequested && _signals.Received is null && (_options.Frames is not { } n || _frame < n) && !_observers.Finished)
         {
-            // Compared blocks: every other block of frames is drawn at the compared quality, the world running on.
-            var inBlock = (_frame - WarmUpFrames) % ComparisonBlock;
-            var compared = _options.CompareQuality is not null && _frame >= WarmUpFrames && (_frame - WarmUpFrames) / ComparisonBlock % 2 == 1;
-            if (_options.CompareQuality is { } otherQuality && _frame >= WarmUpFrames)
-                RenderSettings.Of(_world).QualityOverride = compared ? otherQuality : _options.Quality;
-            var start = _clock.Seconds;
+            _observers.FrameBegin(_world);
             var isLast = _options.Frames is { } last && _frame == last - 1;
-            var racingFrame = racing?.BeforeFrame(_world) ?? true;
-            restarts?.BeforeFrame(_world, input, start);
+            _frameDelta = frameTime.Next(sceneLoaded: _world.ScenesLoaded != _scenesSeen);
+            if (_world.ScenesLoaded != _scenesSeen) _releaseMemoryAtFrame = _frame + MemoryRelease.FramesAfterLoad;
+            if (_frame == _releaseMemoryAtFrame) MemoryRelease.AfterSceneLoad();
+            _scenesSeen = _world.ScenesLoaded;
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
-            restarts?.AfterFrame(_world, input, _clock.Seconds);
-            session?.AfterFrame(_world, _clock.Seconds);
-            if (_options.BareResident && _bare is not null && _frame >= BareResidentAfterFrames)
-            {
-                bareResident = DrawBareAlone(BareResidentFrames);
-                break;
-            }
-            var engineSeconds = _clock.Seconds - start;
             _frame++;
-            sinceBareBlock++;
-            if (_world.ActiveScene != timedScene)
-            {
-                // Another scene came in (the title screen after the loading bar): it is timed once it has warmed up.
-                timedScene = _world.ActiveScene;
-                warmAfter = Math.Max(warmAfter, _frame + WarmUpFrames);
-            }
-            // GL finishes a frame while the next one is being built, so the first frames after a switch carry some
-            // of the other kind's work: they are left out on both sides.
-            if (_frame == 1) firstFrame = ProcessUptime();
-            else if (timed && _options.CompareQuality is not null)
-            {
-                if (_frame > WarmUpFrames && inBlock >= ComparisonSettle && racingFrame)
-                {
-                    (compared ? comparedTimes : frameTimes).Add(engineSeconds);
-                    if (!compared)
-                    {
-                        logicTimes.Add(_lastLogicSeconds);
-                        phases.Add(_lastPhases);
-                    }
-                }
-            }
-            else if (timed && _frame > warmAfter && sinceBareBlock > ComparisonSettle && racingFrame)
-            {
-                frameTimes.Add(engineSeconds);
-                logicTimes.Add(_lastLogicSeconds);
-                phases.Add(_lastPhases);
-            }
-            if (_bare is not null && _frame > warmAfter && sinceBareBlock >= ComparisonBlock && !isLast && racingFrame)
-            {
-                for (var i = 0; i < ComparisonBlock; i++)
-                {
-                    var bareStart = _clock.Seconds;
-                    Raylib.BeginDrawing();
-                    _bare.Draw();
-                    Raylib.EndDrawing();
-                    if (i >= ComparisonSettle) bareTimes.Add(_clock.Seconds - bareStart);
-                }
-                sinceBareBlock = 0;
-                // The world moves on by its own frame's time, as if it had run alone.
-                _lastFrameStart = _clock.Seconds - engineSeconds;
-            }
+            if (_world.ScenesLoaded != _scenesSeen) _observers.SceneLoaded(_world);
+            _observers.FrameEnd(_world);
         }
 
         _log.Info(ClosingLine());
-        if (_options.TimingReportPath is { } report)
-            (TimingReport.From(firstFrame, frameTimes, logicTimes, bareTimes, comparedTimes, PhaseSummary.Of(phases)) with
-            {
-                RestartMilliseconds = restarts?.Milliseconds ?? [],
-                ResidentMegabytes = bareResident ?? session?.ResidentMegabytes ?? [],
-                LevelsStarted = session?.LevelsStarted ?? 0,
-            }).Write(report);
+        _observers.Closing(_world);
         return exitCode;
-    }
-
-    const int BareResidentAfterFrames = 600, BareResidentFrames = 600;
-
-    /// <summary>
-    /// The bench's bare resident memory: the game is let go (its world disposed, freed memory handed back) and only
-    /// the bare raylib baseline draws the last frame's picture from the same uploaded meshes; resident memory is
-    /// sampled every 60 frames.
-    /// </summary>
-    double[] DrawBareAlone(int frames)
-    {
-        _world.Dispose();
-        _worldDisposed = true;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.Trim();
-        var samples = new List<double>();
-        for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
-        {
-            Raylib.BeginDrawing();
-            _bare!.Draw();
-            Raylib.EndDrawing();
-            if (i % 60 == 59) samples.Add(SessionMemoryProbe.ResidentMegabytesNow());
-        }
-        return samples.ToArray();
     }
 
     /// <summary>The one line that says why the game closes; the store and the folder's lock are let go right after.</summary>
@@ -253,7 +157,7 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var rememberedRenderer = Path.Combine(_options.DataFolder, "gl-renderer.txt");
-        _antiAliased = _options.AntiAliasing switch
+        _antiAliased = _opening.AntiAliasing switch
         {
             AntiAliasingChoice.On => true,
             AntiAliasingChoice.Off => false,
@@ -262,7 +166,7 @@ public sealed class GameWindow : IDisposable
         if (!Open(_antiAliased)) return false;
         _glRenderer = GlRenderer.CurrentName();
         if (_glRenderer is not null) GlRenderer.Remember(rememberedRenderer, _glRenderer);
-        if (_antiAliased && _options.AntiAliasing == AntiAliasingChoice.Auto && GlRenderer.IsSoftware(_glRenderer))
+        if (_antiAliased && _opening.AntiAliasing == AntiAliasingChoice.Auto && GlRenderer.IsSoftware(_glRenderer))
         {
             // The guess was wrong (a first start on software GL): anti-aliasing is chosen when the window opens, so
             // open it again without. The renderer is remembered, so this happens once.
@@ -273,8 +177,8 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The race clock gains a step on every frame, so play runs at a steady 60 frames a second however fast the
-        // machine is; measured and fixed-length runs (bench, smoke tests) go as fast as they can.
-        if (_options.IsFrameCapped) Raylib.SetTargetFPS(TargetFramesPerSecond);
+        // machine is; fixed-length runs (smoke tests, the bench) go as fast as they can.
+        if (_opening.FrameCapped) Raylib.SetTargetFPS(_options.FramesPerSecond);
         return true;
     }
 
@@ -323,32 +227,15 @@ public sealed class GameWindow : IDisposable
     bool RunFrame(bool captureForOptions)
     {
         ReportFocus();
-        var now = _clock.Seconds;
-        _frameDelta = (float)(now - _lastFrameStart);
-        _lastFrameStart = now;
-        // The time a scene took to build and upload is not play time: the new scene's first frame starts with an
-        // ordinary frame's step, rather than catching up five or six physics steps in one go (an instant restart
-        // would show its first frame that much later).
-        if (_world.ScenesLoaded != _scenesSeen)
-        {
-            _scenesSeen = _world.ScenesLoaded;
-            _releaseMemoryAtFrame = _frame + MemoryRelease.FramesAfterLoad;
-            _frameDelta = MathF.Min(_frameDelta, 1f / TargetFramesPerSecond);
-        }
-        if (_frame == _releaseMemoryAtFrame) MemoryRelease.AfterSceneLoad();
         var ok = true;
-        var collections = GC.CollectionCount(0);
-        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
-        var fixedTime = _world.Time.FixedTime;
         // The frame draws what the last frame's logic left, hands it to GL, and runs this frame's logic while GL
         // turns it into pixels: a software renderer rasterises on its own threads from the flush on, so the game's
         // logic costs the frame next to nothing. The picture shown is one logic frame behind, as with any engine that
         // renders while it simulates the next frame.
-        var sceneStart = _clock.Seconds;
         _display.HandleKeys();
         Raylib.BeginDrawing();
         _guard.Run("drawing", _drawWorld);
-        var interfaceStart = _clock.Seconds;
+        _observers.PhaseEnded(FramePhase.Scene);
         _guard.Run("interface", _drawInterface);
         var f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (f12)
@@ -359,16 +246,11 @@ public sealed class GameWindow : IDisposable
         if (captureForOptions) ok = SaveScreenshot(_options.ScreenshotPath!);
         Rlgl.DrawRenderBatchActive();
         GlRenderer.Flush();
-        var logicStart = _clock.Seconds;
+        _observers.PhaseEnded(FramePhase.Interface);
         _guard.Run("frame", _runWorldFrame);
-        _lastLogicSeconds = _clock.Seconds - logicStart;
-        var presentStart = _clock.Seconds;
+        _observers.PhaseEnded(FramePhase.Logic);
         Raylib.EndDrawing();
-        var end = _clock.Seconds;
         if (f12) RemoveStrayCaptures();
-        _lastPhases = new FramePhases(_lastLogicSeconds, interfaceStart - sceneStart, logicStart - interfaceStart, end - presentStart,
-            (int)Math.Round((_world.Time.FixedTime - fixedTime) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != collections,
-            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalSeconds);
         return ok;
     }
 
@@ -405,18 +287,11 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
-    static double ProcessUptime()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
-    }
-
     public void Dispose()
     {
-        _bare?.Dispose();
         _ui?.Dispose();
         _renderer?.Dispose();
-        if (!_worldDisposed) _world.Dispose();
+        _world.Dispose();
         _display.Save();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         _logFile?.Dispose();

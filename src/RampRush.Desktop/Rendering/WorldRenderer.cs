@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RampRush.Desktop.Bench;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Physics;
@@ -44,8 +43,8 @@ public sealed class WorldRenderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
-    /// <summary>When set, every draw of the main pass is also written here (the bench's bare baseline replays it).</summary>
-    internal DrawRecord? Record { get; set; }
+    /// <summary>When set, told every draw of a frame (see <see cref="IWorldDrawListener"/>).</summary>
+    internal IWorldDrawListener? Listener { get; set; }
 
     /// <summary>Draws the world from its active camera; with no camera only the sky's horizon colour shows.</summary>
     public void Draw(World world, int width, int height)
@@ -55,14 +54,13 @@ public sealed class WorldRenderer : IDisposable
         var settings = RenderSettings.Of(world);
         var registry = RenderRegistry.Of(world);
         var camera = Camera.Active(world);
+        Listener?.FrameBegun();
         if (camera is null)
         {
-            Record?.Clear();
             Raylib.ClearBackground(settings.SkyHorizon.ToColor());
             return;
         }
 
-        Record?.Clear();
         _static.Refresh(registry);
         Stats.StaticTriangles = _static.TriangleCount;
         var shadows = settings.UsesShadowMap ? DrawShadowMap(world, registry, settings, camera) : null;
@@ -73,12 +71,7 @@ public sealed class WorldRenderer : IDisposable
         var eye = camera.Transform.Position;
         var rlCamera = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.ClampedFieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
-        if (Record is { } record)
-        {
-            record.Camera = rlCamera;
-            record.Near = MathF.Max(camera.Near, 0.01f);
-            record.Far = MathF.Max(camera.Far, camera.Near + 1f);
-        }
+        Listener?.Camera(rlCamera, MathF.Max(camera.Near, 0.01f), MathF.Max(camera.Far, camera.Near + 1f));
         Raylib.BeginMode3D(rlCamera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -89,24 +82,24 @@ public sealed class WorldRenderer : IDisposable
 
         DrawStatic(settings, eye, reach);
         DrawDynamic(registry, settings, eye, reach);
-        if (Record is { } opaque) opaque.OpaqueCount = opaque.Draws.Count;
+        Listener?.OpaqueDone();
 
         // The sky fills only what the opaque scene left empty; blended things (shadows, glass, ghosts) go over it.
         Raylib.EndMode3D();
         var sky = SkyPainter.Paint(settings, camera, width, height);
-        if (Record is { } painted) painted.Sky = sky;
+        Listener?.SkyPainted(sky);
         Raylib.BeginMode3D(rlCamera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         DrawBlobShadows(world, registry, settings, eye, reach, shadows);
-        if (Record is { } blobs) blobs.BlobEnd = blobs.Draws.Count;
+        Listener?.BlobShadowsDone();
         if (shadows is { } light) DrawShadowPatches(light, settings);
         DrawTranslucent();
 
         Raylib.EndMode3D();
         if (blur is not null) _depthOfField!.Finish(blur, camera);
-        if (Record is { } drawn) drawn.Blur = blur is null ? null : DepthOfFieldPass.Focus(blur);
+        Listener?.Blurred(blur is null ? null : DepthOfFieldPass.Focus(blur));
         if (_frame % 120 == 0) _meshes.FreeUnused(registry.Dynamic);
     }
 
@@ -121,7 +114,7 @@ public sealed class WorldRenderer : IDisposable
         if (!_shadowMap.IsReady || !_receiver.IsReady) return null;
         var focus = ShadowFocus(world, settings, camera);
         _shadowMap.Begin(focus, settings.SunDirection);
-        if (Record is { } record) record.Shadow = (focus, settings.SunDirection);
+        Listener?.SunShadow(focus, settings.SunDirection);
         // A caster may stand a little outside the square and still throw its shadow into it.
         var reach = ShadowMap.Coverage * 0.75f;
         var list = registry.Dynamic;
@@ -137,7 +130,7 @@ public sealed class WorldRenderer : IDisposable
                 if (r.SlotColor(slot).A >= 1f && !seeThrough)
                 {
                     _shadowMap.DrawCaster(mesh, rlMatrix);
-                    Record?.Casters.Add((mesh, rlMatrix));
+                    Listener?.CasterDrawn(mesh, rlMatrix);
                     Stats.ShadowCasters++;
                 }
         }
@@ -253,7 +246,7 @@ public sealed class WorldRenderer : IDisposable
         foreach (var patch in _patches)
         {
             _receiver.Draw(patch.ToRaylib());
-            Record?.Patches.Add(patch.ToRaylib());
+            Listener?.PatchDrawn(patch.ToRaylib());
             Stats.ShadowPatches++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -274,7 +267,7 @@ public sealed class WorldRenderer : IDisposable
     {
         _shader.SetDiffuse(color);
         Raylib.DrawMesh(mesh, _shader.Material, rlMatrix);
-        Record?.Draws.Add((mesh, rlMatrix, color));
+        Listener?.MeshDrawn(mesh, rlMatrix, color);
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;
     }

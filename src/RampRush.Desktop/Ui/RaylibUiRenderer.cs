@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using RampRush.Desktop.Bench;
 using RampRush.Desktop.Rendering;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
@@ -40,15 +39,15 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         _fonts = new UiFonts(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"), log);
     }
 
-    /// <summary>When set, every raylib call of a frame is also written here (the bench's bare baseline makes them again).</summary>
-    internal UiDrawRecord? Record { get; set; }
+    /// <summary>When set, told every raylib call of a frame (see <see cref="IUiDrawListener"/>).</summary>
+    internal IUiDrawListener? Listener { get; set; }
 
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int LastItemCount => _items.Count;
 
     public void Draw(World world, int screenWidth, int screenHeight)
     {
-        Record?.Calls.Clear();
+        Listener?.FrameBegun();
         if (world.GetService<UiPointer>() is not { } pointer) return;
         pointer.CollectDrawList(_items);
         if (_items.Count == 0) return;
@@ -127,12 +126,12 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             if (radius > 0.5f)
             {
                 Raylib.DrawRectangleRounded(r, UiShapes.Roundness(r, radius), 8, color.ToColor());
-                Record?.Add(new(UiDrawRecord.Kind.Rounded, r, color.ToColor(), UiShapes.Roundness(r, radius)));
+                Listener?.Drawn(new(UiDrawKind.Rounded, r, color.ToColor(), UiShapes.Roundness(r, radius)));
             }
             else
             {
                 Raylib.DrawRectangleRec(r, color.ToColor());
-                Record?.Add(new(UiDrawRecord.Kind.Rectangle, r, color.ToColor()));
+                Listener?.Drawn(new(UiDrawKind.Rectangle, r, color.ToColor()));
             }
         }
         if (panel.GetComponent<Outline>() is { IsActiveAndEnabled: true } outline) DrawFrame(r, radius, outline, scale);
@@ -150,13 +149,13 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         {
             var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Raylib.DrawCircleSector(center, MathF.Min(r.Width, r.Height) / 2, -90f, -90f + 360f * fill, 36, color);
-            Record?.Add(new(UiDrawRecord.Kind.Sector, new Rectangle(center.X, center.Y, MathF.Min(r.Width, r.Height) / 2, 0), color, -90f, -90f + 360f * fill));
+            Listener?.Drawn(new(UiDrawKind.Sector, new Rectangle(center.X, center.Y, MathF.Min(r.Width, r.Height) / 2, 0), color, -90f, -90f + 360f * fill));
         }
         else if (shape == SpriteShape.Rectangle)
         {
             var part = ToRectangle(FillPart(rect, image.FillMethod, fill));
             Raylib.DrawRectangleRec(part, color);
-            Record?.Add(new(UiDrawRecord.Kind.Rectangle, part, color));
+            Listener?.Drawn(new(UiDrawKind.Rectangle, part, color));
         }
         else
         {
@@ -178,7 +177,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
     void DrawShape(SpriteShape shape, Rectangle r, Color color)
     {
         UiShapes.Draw(shape, r, color);
-        Record?.Add(new(UiDrawRecord.Kind.Shape, r, color, Shape: shape));
+        Listener?.Drawn(new(UiDrawKind.Shape, r, color, Shape: shape));
     }
 
     void DrawFrame(Rectangle r, float radius, Outline outline, float scale)
@@ -188,12 +187,12 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         if (radius > 0.5f)
         {
             Raylib.DrawRectangleRoundedLinesEx(r, UiShapes.Roundness(r, radius), 8, width, color);
-            Record?.Add(new(UiDrawRecord.Kind.RoundedFrame, r, color, UiShapes.Roundness(r, radius), width));
+            Listener?.Drawn(new(UiDrawKind.RoundedFrame, r, color, UiShapes.Roundness(r, radius), width));
         }
         else
         {
             Raylib.DrawRectangleLinesEx(r, width, color);
-            Record?.Add(new(UiDrawRecord.Kind.Frame, r, color, Width: width));
+            Listener?.Drawn(new(UiDrawKind.Frame, r, color, Width: width));
         }
     }
 
@@ -247,7 +246,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
             y += lineHeight;
         }
         // The bench's bare baseline draws the text as plain raylib calls, whichever way it is drawn here.
-        if (Record is { } record) EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, record);
+        if (Listener is { } listener) EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, listener);
         if (outline is not null && _cacheOutlined && DrawOutlinedFromTexture(text, layout, font, pixels, baseColor, offset, outlineColor)) return;
         EmitText(layout, font, pixels, baseColor, outline is not null, offset, outlineColor, Vector2.Zero, null);
     }
@@ -282,7 +281,7 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                     EmitText(layout, font, pixels, baseColor, true, offset, outlineColor, new Vector2(-x0, -y0), null);
                     _outlined.EndBuild(text);
                 }
-                if (_scissor is { } clip) BeginScissor(clip, recorded: false);
+                if (_scissor is { } clip) BeginScissor(clip, told: false);
                 if (built) _outlined.DrawCached(text);
                 return built;
             default:
@@ -292,9 +291,9 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
 
     /// <summary>
     /// Draws a laid-out text's lines at <see cref="_linePositions"/> moved by <paramref name="shift"/>: with an outline,
-    /// four copies offset diagonally in its colour first; into <paramref name="record"/> instead of the frame when given.
+    /// four copies offset diagonally in its colour first; to <paramref name="listener"/> instead of the frame when given.
     /// </summary>
-    void EmitText(TextLayout layout, Font font, int pixels, Rgba baseColor, bool outlined, float d, Color outlineColor, Vector2 shift, UiDrawRecord? record)
+    void EmitText(TextLayout layout, Font font, int pixels, Rgba baseColor, bool outlined, float d, Color outlineColor, Vector2 shift, IUiDrawListener? listener)
     {
         for (var i = 0; i < layout.Lines.Count; i++)
         {
@@ -304,22 +303,22 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
                 var color = (segment.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor).ToColor();
                 if (outlined)
                 {
-                    Glyphs(font, segment.Utf8, position + new Vector2(-d, -d), pixels, outlineColor, record);
-                    Glyphs(font, segment.Utf8, position + new Vector2(d, -d), pixels, outlineColor, record);
-                    Glyphs(font, segment.Utf8, position + new Vector2(-d, d), pixels, outlineColor, record);
-                    Glyphs(font, segment.Utf8, position + new Vector2(d, d), pixels, outlineColor, record);
+                    Glyphs(font, segment.Utf8, position + new Vector2(-d, -d), pixels, outlineColor, listener);
+                    Glyphs(font, segment.Utf8, position + new Vector2(d, -d), pixels, outlineColor, listener);
+                    Glyphs(font, segment.Utf8, position + new Vector2(-d, d), pixels, outlineColor, listener);
+                    Glyphs(font, segment.Utf8, position + new Vector2(d, d), pixels, outlineColor, listener);
                 }
-                Glyphs(font, segment.Utf8, position, pixels, color, record);
+                Glyphs(font, segment.Utf8, position, pixels, color, listener);
                 position.X += segment.Width;
             }
         }
     }
 
-    static void Glyphs(Font font, byte[] utf8, Vector2 at, int pixels, Color color, UiDrawRecord? record)
+    static void Glyphs(Font font, byte[] utf8, Vector2 at, int pixels, Color color, IUiDrawListener? listener)
     {
-        if (record is not null)
+        if (listener is not null)
         {
-            record.Add(new(UiDrawRecord.Kind.Text, default, color, Font: font, Utf8: utf8, At: at, Size: pixels));
+            listener.Drawn(new(UiDrawKind.Text, default, color, Font: font, Utf8: utf8, At: at, Size: pixels));
             return;
         }
         fixed (byte* text = utf8) Raylib.DrawTextEx(font, (sbyte*)text, at, pixels, 0, color);
@@ -331,19 +330,19 @@ public sealed unsafe class RaylibUiRenderer : IDisposable
         if (_scissor is not null)
         {
             Raylib.EndScissorMode();
-            Record?.Add(new(UiDrawRecord.Kind.EndScissor, default, default));
+            Listener?.Drawn(new(UiDrawKind.EndScissor, default, default));
         }
         _scissor = clip;
         if (clip is { } c) BeginScissor(c);
     }
 
-    void BeginScissor(Rect c, bool recorded = true)
+    void BeginScissor(Rect c, bool told = true)
     {
         var x = (int)MathF.Floor(c.X);
         var y = (int)MathF.Floor(c.Y);
         var (w, h) = (Math.Max(0, (int)MathF.Ceiling(c.XMax) - x), Math.Max(0, (int)MathF.Ceiling(c.YMax) - y));
         Raylib.BeginScissorMode(x, y, w, h);
-        if (recorded) Record?.Add(new(UiDrawRecord.Kind.Scissor, new Rectangle(x, y, w, h), default));
+        if (told) Listener?.Drawn(new(UiDrawKind.Scissor, new Rectangle(x, y, w, h), default));
     }
 
     static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);

@@ -70,16 +70,18 @@ public static class RaceProof
     {
         driven = null;
         var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
-        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), keys);
+        using var host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            ContentFolder = contentFolder,
+            Input = keys,
+            // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
+            Autopilot = new AutopilotRequest { Scenery = false },
+            KeyboardDriver = keys is null ? null : new KeyboardDriverRequest(keys, seed),
+            CarForThisRun = car,
+            Replay = replay,
+        });
         var world = host.World;
-        var store = PreferenceStore.InMemory();
-        world.SetService(store);
-        // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
-        world.SetService(new AutopilotRequest { Scenery = false });
-        if (keys is not null) world.SetService(new KeyboardDriverRequest(keys, seed));
-        world.SetService(new CarForThisRun(car));
-        if (replay is not null) world.SetService(new TapeReplayRequest(replay));
-        GameBootstrap.InstallContent(world, contentFolder);
+        var store = world.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), level);
         store.SetInt(PrefKeys.OpenLevel(mode), level);

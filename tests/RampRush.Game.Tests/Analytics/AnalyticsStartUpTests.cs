@@ -62,7 +62,8 @@ public sealed class AnalyticsStartUpTests : IDisposable
         var manager = AnalyticsManager.Instance!;
         manager.ReportEvent("Show_Apex_Rewarded");
         Assert.True(host.LogLines.Contains("False Show_Apex_Rewarded"));
-        Assert.True(RecordedEvents.WaitFor(host, () => manager._analyticsInitialized));
+        // Both start-up paths check the service on their own: first_open comes with the other one's answer.
+        Assert.True(RecordedEvents.WaitFor(host, () => manager._analyticsInitialized && EventAnalytics.eventStatus));
         manager.ReportEvent("Show_Apex_Rewarded");
 
         var lines = host.LogLines.Lines;

@@ -19,12 +19,16 @@ public sealed class FrontEndEventsTests : IDisposable
 
     public FrontEndEventsTests()
     {
-        _host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()));
-        _host.World.SetService(_store);
-        _host.World.SetService(_recorder);
-        GameBootstrap.InstallContent(_host.World, Path.Combine(AppContext.BaseDirectory, "content"));
-        _host.World.SetService(new AppAnalytics(_recorder, checkDelay: TimeSpan.Zero));
-        AnalyticsInstaller.InstallInMemory(_host.World);
+        _host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            Store = _store,
+            AnalyticsInMemory = true,
+            Services = world =>
+            {
+                world.SetService(_recorder);
+                world.SetService(new AppAnalytics(_recorder, checkDelay: TimeSpan.Zero));
+            },
+        });
         Assert.True(RecordedEvents.WaitFor(_host, () => EventAnalytics.eventStatus));
         _store.SetInt("2. TutorialCompleted", 111);
         _host.World.LoadSceneNow(SceneNames.MenuIndex);

@@ -69,9 +69,7 @@ public sealed class BindingsTests
 
         public MenuScene()
         {
-            Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
-            Host.World.SetService(Store);
-            GameBootstrap.InstallContent(Host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+            Host = GameComposition.CreateHeadless(new GameSetUp { Input = Input, Store = Store });
             Store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
             Host.World.LoadSceneNow(SceneNames.MenuIndex);
             Host.RunFrames(3);

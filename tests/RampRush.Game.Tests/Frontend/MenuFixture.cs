@@ -31,12 +31,18 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null)
     {
         Store = store ?? PreferenceStore.InMemory();
-        Host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), Input);
-        World.SetService(Store);
-        World.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 2000));
-        World.SetService<INetworkReachability>(Network);
-        if (autopilot) World.SetService(new AutopilotRequest());
-        GameBootstrap.InstallContent(World, content ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        Host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            ContentFolder = content ?? GameSetUp.ShippedContent,
+            Input = Input,
+            Store = Store,
+            Autopilot = autopilot ? new AutopilotRequest() : null,
+            Services = world =>
+            {
+                world.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 2000));
+                world.SetService<INetworkReachability>(Network);
+            },
+        });
         Ads = FakeAdsHandler.AddTo(World, primaryReady: true);
         World.KeepAcrossLoads(Ads.GameObject);
     }

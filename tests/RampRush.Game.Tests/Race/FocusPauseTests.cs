@@ -51,10 +51,8 @@ public sealed class FocusPauseTests
     public void The_menu_goes_on_while_the_window_is_in_the_background()
     {
         var input = new HeadlessInput();
-        using var host = HeadlessHost.Create(GameBootstrap.AddScenes(new SceneTable()), input);
-        using var store = PreferenceStore.InMemory();
-        host.World.SetService(store);
-        GameBootstrap.InstallContent(host.World, Path.Combine(AppContext.BaseDirectory, "content"));
+        using var host = GameComposition.CreateHeadless(new GameSetUp { Input = input });
+        var store = host.World.GetRequiredService<PreferenceStore>();
         store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
         host.World.LoadSceneNow(SceneNames.MenuIndex);
         host.RunFrames(3);

@@ -32,15 +32,16 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(int mode = 2, int level = 1, int levels = 1, bool tutorialDone = true, bool shippedLevels = false, bool autopilot = false, int? carForThisRun = null, bool analytics = false,
         Action<World>? setUp = null)
     {
-        var table = GameBootstrap.AddScenes(new SceneTable());
-        if (!shippedLevels) table.SetBuilder(mode, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels)));
-        Host = HeadlessHost.Create(table, Input);
-        World.SetService(Store);
-        if (autopilot) World.SetService(new AutopilotRequest());
-        if (carForThisRun is not null) World.SetService(new CarForThisRun(carForThisRun));
-        GameBootstrap.InstallContent(World, Path.Combine(AppContext.BaseDirectory, "content"));
+        Host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            Scenes = shippedLevels ? null : new SceneTable().Add(mode, mode == SceneNames.MuddyMode ? SceneNames.Muddy : SceneNames.Mountain, w => RaceSceneBuilder.Build(w, mode, () => TestTrack.Roots(levels))),
+            Input = Input,
+            Store = Store,
+            Autopilot = autopilot ? new AutopilotRequest() : null,
+            CarForThisRun = carForThisRun,
+            AnalyticsInMemory = analytics,
+        });
         if (World.GetService<IVehiclePackage>() is null) World.SetService<IVehiclePackage>(new CatalogCars(World));
-        if (analytics) AnalyticsInstaller.InstallInMemory(World);
         PlayerCash.selectedModeIndex = mode;
         Store.SetInt(PrefKeys.SelectedLevel(mode), level);
         Store.SetInt(PrefKeys.OpenLevel(mode), level);

@@ -17,20 +17,31 @@ public sealed class AdsRig : IDisposable
     /// <param name="appOpenManager">keep the app-open manager, which shows an ad 5 s in (most tests leave it out)</param>
     public AdsRig(AdNetworkSettings? primary = null, AdNetworkSettings? secondary = null, int seed = 7, bool startHandler = true, bool appOpenManager = false)
     {
-        Host = HeadlessHost.Create(input: Input);
-        World.SetService<IMemoryFigureSource>(Memory);
-        MainThreadQueue.Of(World);
-        World.Add(new GameObject("MemoryMonitor")).AddComponent<CheckMemoryState>();
-        AdServices.Impressions = Impressions;
         var settings = new AdsSettings(seed,
             primary ?? AdNetworkSettings.All(AdFormatSettings.Filling()),
             secondary ?? AdNetworkSettings.All(AdFormatSettings.Filling()));
+        // No content: the ads, a memory monitor fed by hand and the impressions recorded.
+        Host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            ContentFolder = null,
+            Input = Input,
+            Ads = startHandler,
+            AdsSettings = settings,
+            Services = world =>
+            {
+                world.SetService<IMemoryFigureSource>(Memory);
+                MainThreadQueue.Of(world);
+                world.Add(new GameObject("MemoryMonitor")).AddComponent<CheckMemoryState>();
+                AdServices.Impressions = Impressions;
+            },
+        });
+        // Without the handler, only the networks and their overlay.
         Primary = PrimaryAdNetwork.Install(World, settings);
         Secondary = SecondaryAdNetwork.Install(World, settings);
+        if (startHandler) Handler = World.FindObjectOfType<AdsHandler>()!;
+        else AdOverlay.Of(World);
         Primary.LoadObserved = (format, unit) => Observe($"Apex {format}", unit);
         Secondary.LoadObserved = (format, unit) => Observe($"Beacon {format}", unit);
-        if (startHandler) Handler = AdsInstaller.Install(World, settings);
-        else AdOverlay.Of(World);
         if (!appOpenManager && World.Find("AppOpenAdManager") is { } appOpen) World.Destroy(appOpen);
     }
 

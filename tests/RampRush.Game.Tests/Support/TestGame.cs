@@ -2,6 +2,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
+using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 
@@ -26,10 +27,18 @@ public sealed class TestGame : IDisposable
             .Add(SceneNames.MenuIndex, SceneNames.Menu, Build)
             .Add(SceneNames.MuddyMode, SceneNames.Muddy, Build)
             .Add(SceneNames.MountainMode, SceneNames.Mountain, Build);
-        Host = HeadlessHost.Create(scenes);
-        World.SetService(Store);
-        World.SetService(Palette);
-        World.SetService<IVehiclePackage>(Vehicles);
+        // A bare game: the test's own scenes and stand-ins, no content.
+        Host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            ContentFolder = null,
+            Store = Store,
+            Scenes = scenes,
+            Services = world =>
+            {
+                world.SetService(Palette);
+                world.SetService<IVehiclePackage>(Vehicles);
+            },
+        });
     }
 
     public HeadlessHost Host { get; }

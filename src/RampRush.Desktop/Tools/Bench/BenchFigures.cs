@@ -1,0 +1,21 @@
+namespace RampRush.Desktop.Tools.Bench;
+
+/// <summary>The figure groups bench measures after the sandbox and window figures, in print order.</summary>
+public static class BenchFigures
+{
+    public static IReadOnlyList<IBenchFigures> Extras { get; } =
+    [
+        new RaceBenchFigures(2),
+        new RaceBenchFigures(3),
+        new QualityTwoBenchFigures(2),
+        new QualityTwoBenchFigures(3),
+        new VehicleBench(),
+        new DriveBench(),
+        new HandlingBench(),
+        new LevelProofBenchFigures(),
+        new RestartWindowBenchFigures(),
+        new KeyboardDriverBenchFigures(),
+        new MenuBenchFigures(),
+        new SessionMemoryBenchFigures(),
+    ];
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using RampRush.Desktop.Hosting;
+using RampRush.Engine.Audio;
+using RampRush.Engine.Core;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Store;
+using RampRush.Game.Composition;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.Race.Levels;
+
+namespace RampRush.Desktop.Tools.Bench;
+
+/// <summary>
+/// Level 1 of a mode on the headless host with the autopilot driving: simulated seconds per wall second beside
+/// the same level and car with no game logic (physics and the car only), and managed bytes per steady race frame.
+/// </summary>
+public static class HeadlessRaceBench
+{
+    /// <param name="BytesPerFrame">Managed bytes per steady race frame: frames in which no coin, checkpoint or life changed and no sound started.</param>
+    /// <param name="AverageBytesPerFrame">Managed bytes per race frame over all racing frames, the one-off events included.</param>
+    /// <param name="EventFrames">Racing frames left out of the steady figure.</param>
+    /// <param name="AllocatingSteadyFrames">Steady frames that allocated anything at all (a trigger the car enters, say).</param>
+    public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame,
+        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0, int AllocatingSteadyFrames = 0)
+    {
+        public double SpeedRatio => BareSimSecondsPerSecond > 0 ? RaceSimSecondsPerSecond / BareSimSecondsPerSecond : 0;
+    }
+
+    const int Fps = 60;
+
+    public static Result Run(int mode, string contentFolder, int frames = 1800)
+    {
+        // The window warms the physics code up while it opens; the runtime makes some of what a car's first touch
+        // of the ground needs once per process, so a race without that start-up would count it in a steady frame.
+        PhysicsWarmUp.Start().Wait();
+        var race = MeasureRace(mode, contentFolder, frames, out var bytes);
+        var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
+        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames);
+    }
+
+    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames);
+
+    static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
+    {
+        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder, Autopilot = new AutopilotRequest() });
+        var store = host.World.GetRequiredService<PreferenceStore>();
+        PlayerCash.selectedModeIndex = mode;
+        store.SetInt(PrefKeys.SelectedLevel(mode), 1);
+        store.SetInt("2. TutorialCompleted", 111);
+        host.World.LoadSceneNow(mode);
+        // Past the intro and the countdown, until the clock runs: the car is racing.
+        var race = host.World.Find("RaceTime")!.GetComponent<Game.Race.RaceTime>()!;
+        host.RunUntil(() => race._isStart_Triger_Enterd, 30, Fps);
+
+        // Only racing frames count: the result panel's count-ups are not a race frame. A frame in which a coin is
+        // taken, a checkpoint passed, a life lost or the finish crossed is a one-off event (a sound starts, a panel animates): it counts
+        // in the average, not in the steady figure. So is a frame in which a sound starts on its own (the tyres begin to squeal):
+        // starting a voice allocates on every backend (the sound device opens a stream for it; the recorder keeps a record).
+        var audio = AudioMixer.BackendOf(host.World) as HeadlessAudioBackend;
+        var measured = 0;
+        var eventFrames = 0;
+        var allocating = 0;
+        long eventBytes = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        while (measured < frames && race._isStart_Triger_Enterd)
+        {
+            var (coins, lives, checkpoint) = (race._Coins, race._Lives, race._CheckPoints);
+            var sounds = audio?.Plays.Count ?? 0;
+            var frameStart = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1, 1f / Fps);
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            // The frame that crosses the finish line opens the result panel: an event too.
+            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint) || !race._isStart_Triger_Enterd
+                || (audio?.Plays.Count ?? 0) != sounds)
+            {
+                eventFrames++;
+                eventBytes += frameBytes;
+            }
+            else if (frameBytes > 0) allocating++;
+            measured++;
+        }
+        watch.Stop();
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        var steadyFrames = measured - eventFrames;
+        allocations = new Allocations(
+            steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
+            measured == 0 ? 0 : (double)total / measured,
+            eventFrames, measured, allocating);
+        return measured / (double)Fps / watch.Elapsed.TotalSeconds;
+    }
+
+    static double MeasureBare(int mode, string contentFolder, int frames)
+    {
+        // The game's services, but the level and the car are put in the world by hand, without the race scene.
+        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder });
+        var world = host.World;
+        var catalog = world.GetRequiredService<IVehiclePackage>();
+        var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");
+        var root = LevelBuilder.Build(level);
+        world.Add(root);
+        var spawn = world.FindWithTag("SpawnPoint")!.Transform;
+        var car = world.Instantiate(catalog.Cars[0], spawn.Position, spawn.Rotation);
+        var controller = car.GetComponent<Vehicles.Dynamics.VehicleController>()!;
+        controller.canControl = true;
+        controller.engineRunning = true;
+        // The same driver as the race's, so both runs simulate the same car moving along the same track.
+        car.AddComponent<Autopilot>(a => a.Vehicle = controller);
+        host.RunFrames(Fps, 1f / Fps);
+
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(frames, 1f / Fps);
+        watch.Stop();
+        return frames / (double)Fps / watch.Elapsed.TotalSeconds;
+    }
+}

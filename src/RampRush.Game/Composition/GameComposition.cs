@@ -1,0 +1,148 @@
+using RampRush.Engine.Audio;
+using RampRush.Engine.Core;
+using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
+using RampRush.Engine.Physics;
+using RampRush.Engine.Rendering;
+using RampRush.Engine.Store;
+using RampRush.Game.Ads;
+using RampRush.Game.Analytics;
+using RampRush.Game.Platform;
+using RampRush.Game.Profile;
+using RampRush.Game.Race;
+using RampRush.Game.Race.Autopilot;
+using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Tapes;
+using RampRush.Game.Scenes;
+using RampRush.Services.Tweening;
+using RampRush.Vehicles.Catalog;
+using RampRush.Vehicles.Scenes;
+
+namespace RampRush.Game.Composition;
+
+/// <summary>
+/// The game's composition root: every start of the game (the window, `play`, the soak, the level proof, the benches
+/// and the tests) gets its world, its session, its save, its services and its scene table here, from a
+/// <see cref="GameSetUp"/>. The new world is current on the calling thread.
+/// </summary>
+public static class GameComposition
+{
+    /// <summary>The game on a world of its own that logs to <paramref name="log"/> (the window's).</summary>
+    public static World Create(GameSetUp setUp, Log log)
+    {
+        var world = new World(log, WorldPhysics.Create, SceneTableOf(setUp), setUp.Input);
+        world.MakeCurrent();
+        try { Install(world, setUp); }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+        return world;
+    }
+
+    /// <summary>The game on the headless host: a manual clock, every log line kept.</summary>
+    public static HeadlessHost CreateHeadless(GameSetUp setUp, bool echoLogToStandardError = false)
+    {
+        var host = HeadlessHost.Create(SceneTableOf(setUp), setUp.Input, echoLogToStandardError);
+        try { Install(host.World, setUp); }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    static SceneTable SceneTableOf(GameSetUp setUp)
+    {
+        var table = AddScenes(setUp.Scenes ?? new SceneTable());
+        return setUp.MenuAdSetUp ? AdsSceneSetUp.Decorate(table) : table;
+    }
+
+    static void Install(World world, GameSetUp setUp)
+    {
+        GameSession.Of(world);
+        setUp.Services?.Invoke(world);
+        if (setUp.Store is { } store) world.SetService(store);
+        if (setUp.Developer) world.SetService(new DeveloperBuild());
+        if (setUp.Autopilot is { } autopilot) world.SetService(autopilot);
+        if (setUp.KeyboardDriver is { } keys) world.SetService(keys);
+        if (setUp.CarForThisRun is { } car) world.SetService(new CarForThisRun(car));
+        if (setUp.Replay is { } tape) world.SetService(new TapeReplayRequest(tape));
+
+        if (setUp.ContentFolder is { } content)
+        {
+            if (setUp.DataFolder is { } data) InstallServices(world, data, content, world.Log, setUp.Clock);
+            else
+            {
+                if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.InMemory());
+                InstallContent(world, content);
+            }
+        }
+        else if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.InMemory());
+
+        if (setUp.AnalyticsInMemory) AnalyticsInstaller.InstallInMemory(world);
+        if (setUp.Ads)
+        {
+            if (setUp.AdsSettings is { } settings) AdsInstaller.Install(world, settings);
+            else AdsInstaller.Install(world, setUp.DataFolder ?? throw new InvalidOperationException("the ad networks read their settings from a data folder; none was given"));
+        }
+    }
+
+    /// <summary>Adds the game's scenes that the table does not hold yet (a later subsystem may replace a builder).</summary>
+    static SceneTable AddScenes(SceneTable table)
+    {
+        if (table.ByIndex(SceneNames.StartUpIndex) is null) table.Add(SceneNames.StartUpIndex, SceneNames.StartUp, StartUpSceneBuilder.Build);
+        if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, MenuSceneBuilder.Build);
+        if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
+        if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
+        return table;
+    }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataFolder"/> and loads the content of <paramref name="contentFolder"/>;
+    /// a content file that fails its checks stops the start with an error that names it.
+    /// </summary>
+    static void InstallServices(World world, string dataFolder, string contentFolder, Log log, IClock? clock = null)
+    {
+        if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
+        if (world.GetService<GhostStore>() is null) world.SetService(new GhostStore(GhostStore.FolderIn(dataFolder), log));
+        if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
+        InstallContent(world, contentFolder);
+        SaveNotice.Install(world);
+        AnalyticsInstaller.Install(world, dataFolder, log);
+    }
+
+    /// <summary>Everything but the store: for tests that bring their own in-memory store.</summary>
+    static void InstallContent(World world, string contentFolder)
+    {
+        world.SetService(new ContentFolder(contentFolder));
+        if (world.GetService<VehicleCatalog>() is null)
+        {
+            var catalog = VehicleCatalog.Load(contentFolder);
+            catalog.TemplateDecorators.Add(DecorateForRace);
+            world.SetService(catalog);
+        }
+        GamePlatformInstaller.Install(world, contentFolder);
+        VehicleSceneManager.Of(world);
+        // The moving things' sun shadows are drawn around the player's car.
+        RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
+        AudioMixer.Of(world);
+        Tweener.Of(world);
+        world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
+        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log,
+            address => Toasts.Of(world).Show($"Could not open the link. Copy it: {address}", Toasts.LongSeconds)));
+        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
+        if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
+        world.SetService(new RaceLevelLibrary(contentFolder));
+        BindingsStore.Install(world);
+    }
+
+    /// <summary>What every car needs to race: the player tag the race start looks for, and the track sensor.</summary>
+    static void DecorateForRace(GameObject car, CarDefinition definition)
+    {
+        car.Tag = "PlayerCar";
+        TrackSensor.AddTo(car);
+    }
+}
