@@ -45,7 +45,8 @@ public sealed class GameWindow : IDisposable
     string? _glRenderer;
     float _frameDelta;
     int _scenesSeen;
-    long _releaseMemoryAtFrame = -1;
+    // The frame after a scene load: the one that drew the new scene, uploading its meshes and freeing the old ones'.
+    long _releaseAfterFrame = -1;
 
     GameWindow(WindowOptions options, Func<Log, World> createWorld, string? startScene)
     {
@@ -126,13 +127,15 @@ public sealed class GameWindow : IDisposable
             _observers.FrameBegin(_world);
             var isLast = _options.Frames is { } last && _frame == last - 1;
             _frameDelta = frameTime.Next(sceneLoaded: _world.ScenesLoaded != _scenesSeen);
-            if (_world.ScenesLoaded != _scenesSeen) _releaseMemoryAtFrame = _frame + MemoryRelease.FramesAfterLoad;
-            if (_frame == _releaseMemoryAtFrame) MemoryRelease.AfterSceneLoad();
             _scenesSeen = _world.ScenesLoaded;
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             _frame++;
-            if (_world.ScenesLoaded != _scenesSeen) _observers.SceneLoaded(_world);
+            var loaded = _world.ScenesLoaded != _scenesSeen;
+            if (loaded) _observers.SceneLoaded(_world);
             _observers.FrameEnd(_world);
+            // After the frame was shown: the frame a player sees next starts that much later, once.
+            if (loaded) _releaseAfterFrame = _frame + 1;
+            else if (_frame == _releaseAfterFrame) MemoryRelease.AfterSceneLoad(_log);
         }
 
         _log.Info(ClosingLine());

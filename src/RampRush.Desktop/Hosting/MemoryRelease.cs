@@ -1,20 +1,24 @@
+using RampRush.Engine.Diagnostics;
+
 namespace RampRush.Desktop.Hosting;
 
 /// <summary>
-/// What a scene load left behind is handed back to the system once the new scene runs. Steady frames allocate
-/// nothing, so without this the garbage collector never runs again after a level is built: the last level's meshes,
-/// colliders and build scratch stay resident, level after level, until the heap's next full collection. The
-/// collection runs in the background (the frame is not held for it) and the C heap, where freed driver and mesh
-/// buffers wait, is trimmed on a worker thread.
+/// What a scene load left behind is handed back to the system. Steady frames allocate nothing, so without this the
+/// garbage collector seldom runs again after a level is built: the last level's meshes, colliders and build scratch
+/// stay resident, level after level (a session of repeated levels grew from about 220 MB to about 380 MB). The frame
+/// that first drew the new scene (a long frame anyway: it uploads the new meshes and frees the old ones, and the race
+/// clock has not started) ends with one full, compacting collection that returns the freed heap to the system, about
+/// 10 ms; the C heap, where freed driver and mesh buffers wait, is then trimmed on a worker thread.
 /// </summary>
 static class MemoryRelease
 {
-    /// <summary>Frames after a scene load: past the uploads and warm-up of its first frames.</summary>
-    public const int FramesAfterLoad = 90;
-
-    public static void AfterSceneLoad()
+    /// <summary>Runs at the end of the first frame that drew a newly loaded scene, after it was shown.</summary>
+    public static void AfterSceneLoad(Log log)
     {
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        var paused = GC.GetTotalPauseDuration();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var pause = GC.GetTotalPauseDuration() - paused;
         ThreadPool.UnsafeQueueUserWorkItem(_ => NativeHeap.Trim(), null);
+        log.Info($"Memory released after a scene load: {GC.GetGCMemoryInfo().HeapSizeBytes / (1 << 20)} MB of managed heap kept, {pause.TotalMilliseconds:0.0} ms");
     }
 }

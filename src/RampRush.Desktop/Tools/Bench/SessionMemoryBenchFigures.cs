@@ -37,6 +37,8 @@ public sealed class SessionMemoryBenchFigures(int sessionSeconds = 300) : IBench
             figures["session_resident_mb_after_first_level"] = Math.Round(samples[Math.Min(samples.Length - 1, 20)], 1);
             figures["session_resident_mb_steady"] = Math.Round(steady, 1);
             figures["session_resident_mb_peak"] = Math.Round(samples.Max(), 1);
+            if (session.ManagedMegabytes is { Length: > 0 } managed)
+                figures["session_managed_heap_mb_steady"] = Math.Round(Median(managed[(managed.Length * 2 / 3)..]), 1);
             figures["session_resident_mb_each_30_s"] = new JsonArray(samples.Where((_, i) => i % 30 == 0).Select(m => (JsonNode)Math.Round(m, 1)).ToArray());
 
             var bare = WindowBench.Run(data, 1_000_000, quality: 1, out var bareWhy, ["play", "--mode", "2", "--level", "1", "--autopilot", "--bare-resident"],

@@ -15,11 +15,13 @@ sealed class SessionMemoryProbe(double sessionSeconds)
 {
     public const double SecondsPerLevel = 12;
 
-    readonly List<double> _residentMegabytes = new();
+    readonly List<double> _residentMegabytes = new(), _managedMegabytes = new();
     double _started = double.NaN, _nextSample, _raceSince = double.NaN;
 
     public int LevelsStarted { get; private set; }
     public double[] ResidentMegabytes => _residentMegabytes.ToArray();
+    /// <summary>The garbage-collected heap's committed memory at the same moments: the part of the resident memory that is .NET's.</summary>
+    public double[] ManagedMegabytes => _managedMegabytes.ToArray();
     public bool Done { get; private set; }
 
     public void AfterFrame(World world, double now)
@@ -29,6 +31,7 @@ sealed class SessionMemoryProbe(double sessionSeconds)
         {
             _nextSample = now + 1;
             _residentMegabytes.Add(ResidentMegabytesNow());
+            _managedMegabytes.Add(GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0));
         }
         if (now - _started >= sessionSeconds) Done = true;
         var race = world.Find("RaceTime")?.GetComponent<RaceTime>();

@@ -208,6 +208,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
                 RestartMilliseconds = _restarts?.Milliseconds ?? [],
                 ResidentMegabytes = _bareResident ?? _session?.ResidentMegabytes ?? [],
                 LevelsStarted = _session?.LevelsStarted ?? 0,
+                ManagedMegabytes = _session?.ManagedMegabytes ?? [],
             }).Write(reportPath);
     }
 
