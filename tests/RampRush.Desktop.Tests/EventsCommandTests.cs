@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using RampRush.Desktop.Commands;
+using RampRush.Game.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
@@ -119,8 +121,13 @@ public sealed class EventsCommandTests
         });
         var world = host.World;
         world.LoadSceneNow(SceneNames.StartUpIndex);
-        // The analytics service answers on its own thread: give it wall time, generously on a busy machine.
-        for (var i = 0; i < 2000 && !EventAnalytics.eventStatus; i++) { host.RunFrames(1); Thread.Sleep(10); }
+        // The analytics service answers on its own thread: between frames, wait for its answer to reach the game.
+        var answers = (MainThreadQueue)MainThreadQueue.Of(world);
+        for (var waited = Stopwatch.StartNew(); !EventAnalytics.eventStatus && waited.Elapsed < TimeSpan.FromSeconds(20);)
+        {
+            host.RunFrames(1);
+            answers.WaitForPost(TimeSpan.FromMilliseconds(10));
+        }
         Assert.True(EventAnalytics.eventStatus);
 
         // The privacy notice (first run only), the menu, the first mode and its level 1 card, as a player would.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using RampRush.Desktop.Ui;
+using RampRush.Desktop.UI;
 using RampRush.Engine.Core;
 using RampRush.Engine.UI;
-using Use = RampRush.Desktop.Ui.OutlinedTextCache.Use;
+using Use = RampRush.Desktop.UI.OutlinedTextCache.Use;
 
 namespace RampRush.Desktop.Tests;
 

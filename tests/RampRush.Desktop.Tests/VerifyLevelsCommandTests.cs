@@ -95,12 +95,16 @@ public sealed class VerifyLevelsCommandTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         var lines = output.Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        // No runs from the checkpoints: the keyboard driver is judged on clean runs.
-        Assert.Equal(2, lines.Count);
-        Assert.Equal("keyboard", lines[0].GetProperty("driver").GetString());
+        // No runs from the checkpoints: the keyboard driver is judged on clean runs, the skilled one's and the novice's.
+        Assert.Equal(3, lines.Count);
+        Assert.All(lines.Take(2), r => Assert.Equal("keyboard", r.GetProperty("driver").GetString()));
+        Assert.Equal(["novice", "skilled"], lines.Take(2).Select(r => r.GetProperty("profile").GetString()).Order());
         Assert.True(lines[0].GetProperty("finished").GetBoolean());
         Assert.True(lines[0].GetProperty("seed").GetInt32() > 0);
-        var summary = lines[1];
+        var summary = lines[2];
+        var novice = summary.GetProperty("novice");
+        Assert.True(novice.GetProperty("proof").GetBoolean());
+        Assert.Equal((1, 0), (novice.GetProperty("runs").GetInt32(), novice.GetProperty("lives_lost_on_raised_curves").GetInt32()));
         Assert.True(summary.GetProperty("proof").GetBoolean());
         Assert.Equal("keyboard", summary.GetProperty("driver").GetString());
         Assert.Equal(1.0, summary.GetProperty("finish_rate").GetDouble());
@@ -119,13 +123,13 @@ public sealed class VerifyLevelsCommandTests
         Assert.Equal(0, status);
         Assert.Equal("", errors);
         var lines = output.Trim().Split('\n').Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        // Three autopilot runs (clean, then from each of the two checkpoints) and one keyboard run, then the summary.
-        Assert.Equal(5, lines.Count);
-        var runs = lines.Take(4).GroupBy(r => r.GetProperty("driver").GetString()).ToDictionary(g => g.Key!, g => g.Count());
-        Assert.Equal(new Dictionary<string, int> { ["autopilot"] = 3, ["keyboard"] = 1 }, runs);
-        var summary = lines[4];
+        // Three autopilot runs (clean, then from each of the two checkpoints), a keyboard run and a novice's, then the summary.
+        Assert.Equal(6, lines.Count);
+        var runs = lines.Take(5).GroupBy(r => r.GetProperty("driver").GetString()).ToDictionary(g => g.Key!, g => g.Count());
+        Assert.Equal(new Dictionary<string, int> { ["autopilot"] = 3, ["keyboard"] = 2 }, runs);
+        var summary = lines[5];
         Assert.True(summary.GetProperty("proof").GetBoolean());
-        Assert.Equal(4, summary.GetProperty("runs").GetInt32());
+        Assert.Equal(5, summary.GetProperty("runs").GetInt32());
         var pilot = summary.GetProperty("autopilot");
         Assert.Equal((true, 3, 3), (pilot.GetProperty("proof").GetBoolean(), pilot.GetProperty("runs").GetInt32(), pilot.GetProperty("proven").GetInt32()));
         var keys = summary.GetProperty("keyboard");
@@ -144,6 +148,30 @@ public sealed class VerifyLevelsCommandTests
         new RaceProofResult(2, 1, 0, 0, true, 14_000f, 13, 13, 3, 3, 3, 0, 0, 23f, 2, true) { Driver = ProofDriver.Keyboard, Seed = 7 },
         new RaceProofResult(2, 1, 1, 0, bestCarFinishes, 14_000f, 10, 13, bestCarFinishes ? 2 : 0, 3, bestCarFinishes ? 2 : 0, 1, 0, 23f, 2, true) { Driver = ProofDriver.Keyboard, Seed = 8 },
     ];
+
+    [Theory]
+    [InlineData(0, true, 0)]
+    [InlineData(0, false, 0)]   // a novice that misjudged a jump and ran out of lives: reported, not failed
+    [InlineData(1, true, 1)]    // a life lost on a raised curve fails the proof
+    public void The_novice_fails_the_proof_only_by_losing_a_life_on_a_raised_curve(int onRaisedCurves, bool finished, int expectedStatus)
+    {
+        using var content = new TempFolder();
+        Directory.CreateDirectory(content.File("levels/muddy"));
+        File.WriteAllText(content.File("levels/muddy/01.json"), ShippedLevel);
+        var levels = LevelSet.Load(content.Path, 2).Select(l => (2, l)).ToList();
+        var runs = FakeRuns(bestCarFinishes: true);
+        runs.Add(new RaceProofResult(2, 1, 0, 0, finished, 16_000f, 9, 13, finished ? 2 : 0, 3, finished ? 2 : 0, 1, 0, 26f, 2, true)
+        {
+            Driver = ProofDriver.Keyboard, Seed = 9, Profile = "novice", LivesLostOnRaisedCurves = onRaisedCurves,
+            LossPlaces = onRaisedCurves > 0 ? "piece 5 raised curve" : "piece 10 gap",
+        });
+        var text = new StringWriter();
+
+        var status = VerifyLevelsCommand.Report(levels, runs, ["Test Hatch", "Test Racer"], 1, driver: null, ok: true, 2, TimeSpan.FromSeconds(3), asJson: false, barShown: false, text);
+
+        Assert.Equal(expectedStatus, status);
+        Assert.Contains($"novice mode 2 level 1 lost lives at {(onRaisedCurves > 0 ? "piece 5 raised curve" : "piece 10 gap")}", text.ToString());
+    }
 
     [Theory]
     [InlineData(true, 0)]
@@ -185,11 +213,12 @@ public sealed class VerifyLevelsCommandTests
     }
 
     [Theory]
-    [InlineData(ProofDriver.Autopilot, 0, 2)]
-    [InlineData(ProofDriver.Keyboard, 12345, 0)]
-    public void A_job_reaches_its_worker_as_it_was_made(ProofDriver driver, int seed, int crashAfter)
+    [InlineData(ProofDriver.Autopilot, 0, 2, 0)]
+    [InlineData(ProofDriver.Keyboard, 12345, 0, 0)]
+    [InlineData(ProofDriver.Keyboard, 12345, 0, 1)]   // the novice
+    public void A_job_reaches_its_worker_as_it_was_made(ProofDriver driver, int seed, int crashAfter, int profile)
     {
-        var job = new ProofJob(3, 7, 5, crashAfter, Driver: driver, Seed: seed);
+        var job = new ProofJob(3, 7, 5, crashAfter, Driver: driver, Seed: seed, Profile: profile);
 
         Assert.True(ProofJob.TryParse(job.ToLine(), out var read));
         Assert.Equal(job, read);

@@ -2,6 +2,7 @@ using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
@@ -72,6 +73,7 @@ public static class GameCommandLine
     static int RunGame(WindowOptions window) =>
         GameWindow.Run(window, log => GameComposition.Create(new GameSetUp
         {
+            Platform = DesktopPlatform.Install,
             DataFolder = window.DataFolder,
             Clock = new StopwatchClock(),
             MenuAdSetUp = true,

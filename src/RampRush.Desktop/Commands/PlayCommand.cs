@@ -2,6 +2,7 @@ using RampRush.Desktop.CommandLine;
 using System.CommandLine;
 using System.Globalization;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Store;
 using RampRush.Game.Composition;
@@ -57,6 +58,7 @@ public sealed class PlayCommand : ISubcommand
             {
                 var world = GameComposition.Create(new GameSetUp
                 {
+                    Platform = DesktopPlatform.Install,
                     ContentFolder = content,
                     DataFolder = window.DataFolder,
                     Clock = new StopwatchClock(),

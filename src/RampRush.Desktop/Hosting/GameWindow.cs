@@ -1,7 +1,7 @@
 using RampRush.Desktop.Audio;
 using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
-using RampRush.Desktop.Ui;
+using RampRush.Desktop.UI;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;

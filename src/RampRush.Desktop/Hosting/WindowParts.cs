@@ -1,6 +1,6 @@
 using RampRush.Desktop.Input;
 using RampRush.Desktop.Rendering;
-using RampRush.Desktop.Ui;
+using RampRush.Desktop.UI;
 using RampRush.Engine.Core;
 
 namespace RampRush.Desktop.Hosting;

@@ -3,10 +3,10 @@ using RampRush.Engine.Core;
 namespace RampRush.Engine.Audio;
 
 /// <summary>
-/// The game's mixer: named parameters in decibels (0 = full level, -80 = silent; a fresh install's 0.0 values
-/// play at full level) and groups that each sum a list of them. The default layout is the game's:
-/// "VolParam" (overall level) and "SFX" (effects) of the main mixer, "volume" of the cars' mixer; group "Music"
-/// follows VolParam, "SFX" follows VolParam and SFX, "Car" follows volume. A group it does not know plays at full level.
+/// A world's mixer: named parameters in decibels (0 = full level, -80 = silent; a fresh install's 0.0 values
+/// play at full level) and groups that each sum a list of them. It starts empty: the game exposes its parameters
+/// and sets its groups. A group it does not know plays at full level; a source that names no group plays in
+/// <see cref="DefaultGroup"/>.
 /// Sounds go to the world's <see cref="IAudioBackend"/> service when the host registered one
 /// (<c>world.SetService&lt;IAudioBackend&gt;(backend)</c>), otherwise to this mixer's own <see cref="Backend"/>.
 /// </summary>
@@ -15,24 +15,22 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
     public const float SilentDecibels = -80f;
     public const float MaxDecibels = 20f;
 
-    public const string MusicGroup = "Music";
-    public const string SfxGroup = "SFX";
-    public const string CarGroup = "Car";
-
     readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     readonly Dictionary<string, string[]> _groups = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (float FadeIn, float FadeOut)> _fades = new(StringComparer.Ordinal);
     IAudioBackend _backend;
+    IAudioBackend? _fadesSentTo;
 
     public AudioMixer(IAudioBackend? backend = null)
     {
         _backend = backend ?? new HeadlessAudioBackend();
-        ExposeParameter("VolParam");
-        ExposeParameter("SFX");
-        ExposeParameter("volume");
-        SetGroup(MusicGroup, "VolParam");
-        SetGroup(SfxGroup, "VolParam", "SFX");
-        SetGroup(CarGroup, "volume");
     }
+
+    /// <summary>The group of the sources that name none (null: they play at full level under no name).</summary>
+    public string? DefaultGroup { get; set; }
+
+    /// <summary>The group a source plays in: its own, else the default one, else none ("").</summary>
+    public string GroupOf(string? sourceGroup) => sourceGroup ?? DefaultGroup ?? "";
 
     /// <summary>The world's mixer, created (with a headless backend) and registered on first use.</summary>
     public static AudioMixer Of(World world)
@@ -47,7 +45,24 @@ public sealed class AudioMixer : IWorldSystem, IDisposable
     }
 
     /// <summary>Where sounds go for a world: its registered backend service, else its mixer's own backend.</summary>
-    public static IAudioBackend BackendOf(World world) => world.GetService<IAudioBackend>() ?? Of(world).Backend;
+    public static IAudioBackend BackendOf(World world)
+    {
+        var mixer = Of(world);
+        var backend = world.GetService<IAudioBackend>() ?? mixer.Backend;
+        if (!ReferenceEquals(backend, mixer._fadesSentTo))
+        {
+            foreach (var (group, fade) in mixer._fades) backend.SetGroupFades(group, fade.FadeIn, fade.FadeOut);
+            mixer._fadesSentTo = backend;
+        }
+        return backend;
+    }
+
+    /// <summary>Sounds of a group fade in and out over these seconds (music crossfading between screens) instead of a few milliseconds.</summary>
+    public void SetGroupFades(string group, float fadeInSeconds, float fadeOutSeconds)
+    {
+        _fades[group] = (fadeInSeconds, fadeOutSeconds);
+        _fadesSentTo = null;
+    }
 
     /// <summary>The backend used when the world has no backend service (a recorder by default). Swapping it stops nothing already playing.</summary>
     public IAudioBackend Backend

@@ -23,10 +23,13 @@ public sealed class AudioSource : Behaviour
     float _clock;
 
     public AudioClip? Clip { get; set; }
+    /// <summary>A live sound played instead of <see cref="Clip"/> when set: it plays until stopped, whatever <see cref="Loop"/> says.</summary>
+    public ISoundStream? Stream { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
     /// <summary>"Music", "SFX" or "Car".</summary>
-    public string MixerGroup { get; set; } = AudioMixer.SfxGroup;
+    /// <summary>The mixer group it plays in; null: the mixer's <see cref="AudioMixer.DefaultGroup"/>.</summary>
+    public string? MixerGroup { get; set; }
 
     /// <summary>0..1 before the mixer.</summary>
     public float Volume
@@ -59,12 +62,15 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         StopVoice();
-        if (Clip is null || Clip.Samples.Length == 0 || GameObject.World is null) return;
+        if (GameObject.World is null || (Stream is null && (Clip is null || Clip.Samples.Length == 0))) return;
         var mixer = Mixer;
         _voiceBackend = AudioMixer.BackendOf(World);
-        _sentVolume = _volume * mixer.GroupGain(MixerGroup);
+        var group = mixer.GroupOf(MixerGroup);
+        _sentVolume = _volume * mixer.GroupGain(group);
         _sentPitch = _pitch;
-        _voice = _voiceBackend.Play(Clip, MixerGroup, _sentVolume, _sentPitch, Loop);
+        _voice = Stream is not null
+            ? _voiceBackend.PlayStream(Stream, group, _sentVolume)
+            : _voiceBackend.Play(Clip!, group, _sentVolume, _sentPitch, Loop);
         _position = 0;
     }
 
@@ -80,9 +86,10 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || clip.Samples.Length == 0 || GameObject.World is null || !float.IsFinite(volumeScale)) return;
         var mixer = Mixer;
-        var volume = Math.Clamp(_volume * volumeScale, 0f, 1f) * mixer.GroupGain(MixerGroup);
+        var group = mixer.GroupOf(MixerGroup);
+        var volume = Math.Clamp(_volume * volumeScale, 0f, 1f) * mixer.GroupGain(group);
         var backend = AudioMixer.BackendOf(World);
-        var voice = backend.Play(clip, MixerGroup, volume, _pitch, false);
+        var voice = backend.Play(clip, group, volume, _pitch, false);
         if (voice != 0) _oneShots.Add((voice, backend, _clock + clip.Length / _pitch));
     }
 
@@ -93,16 +100,21 @@ public sealed class AudioSource : Behaviour
         for (var i = _oneShots.Count - 1; i >= 0; i--)
             if (_oneShots[i].EndsAt <= _clock) _oneShots.RemoveAt(i);
 
-        if (_voice == 0 || Clip is null) return;
-        _position += dt * _sentPitch;
-        if (!Loop && _position >= Clip.Length)
+        if (_voice == 0) return;
+        if (Stream is null)
         {
-            _voice = 0;   // the device frees a finished sound by itself
-            return;
+            if (Clip is null) return;
+            _position += dt * _sentPitch;
+            if (!Loop && _position >= Clip.Length)
+            {
+                _voice = 0;   // the device frees a finished sound by itself
+                return;
+            }
+            if (Loop && Clip.Length > 0) _position %= Clip.Length;
         }
-        if (Loop && Clip.Length > 0) _position %= Clip.Length;
 
-        var volume = _volume * Mixer.GroupGain(MixerGroup);
+        var mixer = Mixer;
+        var volume = _volume * mixer.GroupGain(mixer.GroupOf(MixerGroup));
         if (volume != _sentVolume || _pitch != _sentPitch)
         {
             _sentVolume = volume;

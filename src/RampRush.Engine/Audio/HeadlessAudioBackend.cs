@@ -18,6 +18,14 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         return voice;
     }
 
+    public int PlayStream(ISoundStream stream, string group, float volume)
+    {
+        var voice = _plays.Count + 1;
+        _plays.Add(new AudioPlay(voice, stream.Name, group, volume, 1f, true));
+        _active[voice] = (volume, 1f);
+        return voice;
+    }
+
     public void SetVoice(int voice, float volume, float pitch)
     {
         if (_active.ContainsKey(voice)) _active[voice] = (volume, pitch);

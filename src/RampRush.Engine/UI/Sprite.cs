@@ -14,6 +14,5 @@ public sealed record Sprite(string Name, SpriteShape Shape)
     public static readonly Sprite ArrowDown = new("ArrowDown", SpriteShape.ArrowDown);
     public static readonly Sprite Check = new("Check", SpriteShape.Check);
     public static readonly Sprite Cross = new("Cross", SpriteShape.Cross);
-    public static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
     public static readonly Sprite Lock = new("Lock", SpriteShape.Lock);
 }

@@ -59,6 +59,8 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
     bool _bannerCreated, _bannerLoaded, _mrecCreated, _mrecLoaded;
     bool _rewardOwed;
     Action? _bannerWanted, _mrecWanted;
+    // A view asked for through the facade before it could be on screen: its impression is reported when it first is.
+    bool _bannerImpressionOwed, _mrecImpressionOwed;
     readonly BeaconSlot _beaconInterstitial = new();
     readonly BeaconSlot _beaconRewarded = new();
 
@@ -367,11 +369,33 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
 
     void OnApexRevenuePaid(string adUnitId, PrimaryAdInfo info)
     {
+        // A view's revenue comes the first frame it is on screen: the impression the facade could not yet report.
+        if (adUnitId == ApexBannerID && _bannerImpressionOwed)
+        {
+            _bannerImpressionOwed = false;
+            ReportViewImpression(mrec: false);
+        }
+        else if (adUnitId == ApexMRECID && _mrecImpressionOwed)
+        {
+            _mrecImpressionOwed = false;
+            ReportViewImpression(mrec: true);
+        }
         if (adUnitId == ApexInterstitialID || adUnitId == ApexRewardedID || adUnitId == ApexBannerID || adUnitId == ApexMRECID || adUnitId == ApexOpenAppID)
             AdServices.Revenue?.Apex(info);
     }
 
     // ---- primary banner and MREC -----------------------------------------------------------------------------
+
+    void ReportViewImpression(bool mrec)
+    {
+        if (AdServices.Impressions is not { } reporter) return;
+        try
+        {
+            if (mrec) reporter.MRECAdImpression();
+            else reporter.BannerAdImpression();
+        }
+        catch (Exception e) { Log.Error($"Ad request {(mrec ? "MREC" : "Banner")} impression report failed: {e.GetType().Name}: {e.Message}"); }
+    }
 
     public bool ShowApexBanner(AdManager.BannerPosition bannerPosition)
     {
@@ -380,11 +404,13 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
         {
             // Asked for before the network started: the banner goes up once its view exists, unless hidden first.
             _bannerWanted = () => ShowApexBanner(bannerPosition);
+            _bannerImpressionOwed = true;
             return false;
         }
         _primary.Banner.SetExtraParameter(ApexBannerID, "adaptive_banner", "false");
         _primary.Banner.UpdatePosition(ApexBannerID, ApexBannerPosition(bannerPosition));
         _primary.Banner.Show(ApexBannerID);
+        _bannerImpressionOwed = !_bannerLoaded;
         return _bannerLoaded;
     }
 
@@ -394,17 +420,20 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
         if (_primary is null || !_bannerCreated)
         {
             _bannerWanted = () => ShowApexAdaptiveBanner(adaptiveBannerPosition);
+            _bannerImpressionOwed = true;
             return false;
         }
         _primary.Banner.SetExtraParameter(ApexBannerID, "adaptive_banner", "true");
         _primary.Banner.UpdatePosition(ApexBannerID, adaptiveBannerPosition == AdManager.AdaptiveBannerPosition.Top ? PrimaryAdPosition.TopCenter : PrimaryAdPosition.BottomCenter);
         _primary.Banner.Show(ApexBannerID);
+        _bannerImpressionOwed = !_bannerLoaded;
         return _bannerLoaded;
     }
 
     public void HideApexBanner()
     {
         _bannerWanted = null;
+        _bannerImpressionOwed = false;
         if (_bannerCreated) _primary?.Banner.Hide(ApexBannerID);
     }
 
@@ -414,16 +443,19 @@ public sealed class AdsHandler : Behaviour, IAdsHandler
         if (_primary is null || !_mrecCreated)
         {
             _mrecWanted = () => ShowApexMREC(mRECPosition);
+            _mrecImpressionOwed = true;
             return false;
         }
         _primary.MRec.UpdatePosition(ApexMRECID, ApexMrecPosition(mRECPosition));
         _primary.MRec.Show(ApexMRECID);
+        _mrecImpressionOwed = !_mrecLoaded;
         return _mrecLoaded;
     }
 
     public void HideApexMREC()
     {
         _mrecWanted = null;
+        _mrecImpressionOwed = false;
         if (_mrecCreated) _primary?.MRec.Hide(ApexMRECID);
     }
 

@@ -9,9 +9,10 @@ namespace RampRush.Game.Ads;
 /// <summary>
 /// The timed-ad path's manager of the primary network, beside the two-network handler that drives the same
 /// network for the facade. It keeps an interstitial and a rewarded video of its own units loaded (a failed load
-/// waits 2^failures seconds), creates a banner, logs every notification it handles, raises the app-open skip flag
+/// waits 2^failures seconds, at most 64 as the handler's retries do), creates a banner, logs every notification it handles, raises the app-open skip flag
 /// for its own full-screen ads and passes a watched video to <see cref="Callbacks"/>, once per video. Only
-/// notifications about its own units reach it, so the handler's ads never pay or reload here.
+/// notifications about its own units reach it, so the handler's ads never pay or reload here. A second manager
+/// removes itself at once: one manager drives the network.
 /// </summary>
 public sealed class AdsManager : Behaviour
 {
@@ -29,14 +30,21 @@ public sealed class AdsManager : Behaviour
     public int rewardedRetryAttempt;
 
     IPrimaryAdNetwork? _network;
-    bool _initialized, _interstitialRetryWaiting, _rewardedRetryWaiting, _rewardOwed;
+    bool _initialized, _interstitialRetryWaiting, _rewardedRetryWaiting, _rewardOwed, _duplicate;
 
-    /// <summary>2^failures seconds, without a cap (a long run of failures waits long).</summary>
-    public static float RetryDelay(int failures) => (float)Math.Pow(2, Math.Max(0, failures));
+    /// <summary>2^failures seconds, capped at 2^6 = 64 as the handler's are: a long run of failures never waits for minutes.</summary>
+    public static float RetryDelay(int failures) => AdsHandler.RetryDelay(failures);
 
     protected override void Awake()
     {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        if (Instance is { IsDestroyed: false } live && live != this)
+        {
+            // Another manager drives the network already: this one neither starts it again nor takes over.
+            _duplicate = true;
+            World.Destroy(this);
+            return;
+        }
+        Instance = this;
         World.KeepAcrossLoads(GameObject);
     }
 
@@ -47,6 +55,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Start()
     {
+        if (_duplicate) return;
         _network = World.GetService<IPrimaryAdNetwork>();
         if (_network is null) return;
         _network.SdkInitialized += OnSdkInitialized;

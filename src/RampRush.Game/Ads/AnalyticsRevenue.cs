@@ -8,5 +8,5 @@ public sealed class AnalyticsRevenue : IAdRevenueReporter
 {
     public void Apex(PrimaryAdInfo adInfo) => RevenueReporter.Instance?.Apex(adInfo.NetworkName, adInfo.Revenue);
 
-    public void Beacon(SecondaryAdValue adValue) => RevenueReporter.Instance?.Beacon(adValue.ValueMicros);
+    public void Beacon(SecondaryAdValue adValue) => RevenueReporter.Instance?.Beacon(adValue.ValueMicros, adValue.CurrencyCode);
 }

@@ -26,6 +26,7 @@ public sealed class AppOpenAdManager : Behaviour
     ISecondaryFullScreenAd? ad;
     ISecondaryFullScreenAd? _subscribed;
     ISecondaryAdNetwork? _network;
+    bool _loading;
     ApplicationFocus? _focus;
 
     /// <summary>An app-open ad is on screen (written from the network's thread).</summary>
@@ -70,8 +71,9 @@ public sealed class AppOpenAdManager : Behaviour
             LoadAd();
             return;
         }
-        // The switch and a full-screen ad already on screen hold the ad back for a later return.
-        if (!AdServices.CanAppOpen || AdScreen.Of(World).Current is not null || Services.Consent.ConsentDialog.IsOpen(World)) return;
+        // A full-screen ad already on screen or the consent form hold the ad back for a later return. The remote
+        // "AppOpen" switch is the handler's, not this manager's: its own switch is the show throttle below.
+        if (AdScreen.Of(World).Current is not null || Services.Consent.ConsentDialog.IsOpen(World)) return;
         Subscribe(ad);
         Log.Info($"appOpen toggle:{(toggle ? "True" : "False")}");
         if (!toggle) return;
@@ -82,11 +84,14 @@ public sealed class AppOpenAdManager : Behaviour
 
     void AppOpenToggle() => toggle = true;
 
+    /// <summary>One load at a time: a second call while one is on its way is answered by that one.</summary>
     void LoadAd()
     {
-        if (_network is null || !AdServices.CanAppOpen) return;
+        if (_network is null || _loading) return;
+        _loading = true;
         _network.LoadAppOpen(AD_UNIT_ID, ScreenOrientation.LandscapeLeft, SecondaryAdRequest.Default, (loaded, error) => _network.RunOnMainThread(() =>
         {
+            _loading = false;
             if (IsDestroyed)
             {
                 loaded?.Destroy();
@@ -120,7 +125,8 @@ public sealed class AppOpenAdManager : Behaviour
                 if (IsDestroyed) return;
                 Log.Info("AppOpenAd dismissed.");
                 Drop(shown);
-                LoadAd();
+                // The replacement was asked for at the impression: it is the one shown next, not loaded twice.
+                if (ad is null) LoadAd();
             });
         };
         shown.FullScreenContentFailed += _ =>
@@ -144,7 +150,7 @@ public sealed class AppOpenAdManager : Behaviour
             Log.Info("AppOpenAd recorded an impression.");
             LoadAd();
         });
-        shown.Paid += value => network.RunOnMainThread(() => { if (!IsDestroyed) Analytics.RevenueReporter.AppOpenPaid(World, value.ValueMicros); });
+        shown.Paid += value => network.RunOnMainThread(() => { if (!IsDestroyed) Analytics.RevenueReporter.AppOpenPaid(World, value); });
     }
 
     /// <summary>Lets go of the ad that was shown; an ad that loaded meanwhile stays held for the next show.</summary>

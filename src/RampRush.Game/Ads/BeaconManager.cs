@@ -10,7 +10,8 @@ namespace RampRush.Game.Ads;
 /// The timed-ad path's manager of the secondary network: it starts the network, keeps a rewarded video loaded once
 /// the network is ready, and on request loads and shows an interstitial, a medium rectangle at a given position
 /// and a top banner. Every network callback is moved to the main thread before it is handled and written to the
-/// log; a watched video is passed to <see cref="Callbacks"/>, once per video.
+/// log; a watched video is passed to <see cref="Callbacks"/>, once per video. Its start-up says whether the network
+/// started, and a second manager removes itself instead of starting the network again. A destroyed view is forgotten.
 /// </summary>
 public sealed class BeaconManager : Behaviour
 {
@@ -29,18 +30,29 @@ public sealed class BeaconManager : Behaviour
     bool isBeaconInitialized;
     bool _isRectBannerReady;
     bool _rewardedRequested, _rewardedLoading, _interstitialRequested, _interstitialLoading;
-    bool _bannerDestroyed;
     bool _rewardOwed;
 
     protected override void Awake()
     {
+        if (Instance is { IsDestroyed: false } live && live != this)
+        {
+            // Another manager drives the network already: this one neither starts it again nor takes over.
+            World.Destroy(this);
+            return;
+        }
         World.KeepAcrossLoads(GameObject);
         Instance = this;
         _network = World.GetService<ISecondaryAdNetwork>();
         // The completion runs on the network's thread: everything it starts is done on the main thread.
-        _network?.Initialize(_ => _network.RunOnMainThread(() =>
+        _network?.Initialize(status => _network.RunOnMainThread(() =>
         {
             if (IsDestroyed) return;
+            if (!status.Ready)
+            {
+                // Nothing loads on a network that did not start; the next start of the game tries again.
+                Log.Warning("Beacon Initialize Failed");
+                return;
+            }
             Log.Info("Beacon Initialize Successfully");
             isBeaconInitialized = true;
             RequestRewarded();
@@ -132,7 +144,7 @@ public sealed class BeaconManager : Behaviour
             // One reward per video, however often the network reports it.
             if (!_rewardOwed) return;
             _rewardOwed = false;
-            Callbacks.RewardedAdWatched(World);
+            Callbacks.RewardedAdWatched(World, Callbacks.SecondaryNetwork);
         }));
         AdAnalytics.Report(World, GameplayAdAction.Show, GameplayAdType.RewardedVideo, "beacon", "Rewarded_Simple", "Show_RewardedVideo_Beacon_Rewarded_Simple");
     }
@@ -269,11 +281,13 @@ public sealed class BeaconManager : Behaviour
         _rectBanner?.Hide();
     }
 
+    /// <summary>The view is let go: a late load event of it is not heard, and the next request makes a new one.</summary>
     public void DestroyRectBanner()
     {
         Log.Info("Beacon DestroyRectBanner");
         _isRectBannerReady = false;
         _rectBanner?.Destroy();
+        _rectBanner = null;
     }
 
     public bool IsRectBannerReady() => _isRectBannerReady;
@@ -285,8 +299,7 @@ public sealed class BeaconManager : Behaviour
     public void ShowBanner()
     {
         Log.Info($"Beacon ShowBanner:{Bool(banner is not null)}");
-        // A destroyed view cannot come back: a new one is asked for instead.
-        if (banner is not null && !_bannerDestroyed)
+        if (banner is not null)
         {
             banner.Show();
             return;
@@ -299,7 +312,6 @@ public sealed class BeaconManager : Behaviour
     {
         Log.Info("Beacon RequestBanner");
         banner = _network?.CreateView(bannerID, SecondaryAdSize.SmartBanner, SecondaryAdPosition.Top);
-        _bannerDestroyed = false;
         LoadBanner();
     }
 
@@ -315,12 +327,13 @@ public sealed class BeaconManager : Behaviour
         banner?.Hide();
     }
 
+    /// <summary>The view is let go: it is no longer reported ready, and the next show asks for a new one.</summary>
     public void DestroyBanner()
     {
         Log.Info("Beacon DestroyBanner");
         if (banner is null) return;
         banner.Destroy();
-        _bannerDestroyed = true;
+        banner = null;
     }
 
     static string Bool(bool value) => value ? "True" : "False";

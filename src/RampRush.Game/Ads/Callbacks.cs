@@ -33,19 +33,30 @@ public static class Callbacks
         remove => Session.OnRewardItem -= value;
     }
 
-    /// <summary>A video of the timed-ad path was watched (main thread); <paramref name="world"/> is where it is reported.</summary>
-    public static void RewardedAdWatched(World? world = null)
+    /// <summary>
+    /// A video of the timed-ad path was watched (main thread), shown by <paramref name="network"/> ("Apex" or
+    /// "beacon", as the ad events spell them); <paramref name="world"/> is where it is reported. The reward-received
+    /// event is sent only when a reward was paid: a type nobody pays for reports nothing.
+    /// </summary>
+    public static void RewardedAdWatched(World? world = null, string network = PrimaryNetwork)
     {
         if (adType is null) return;
         if (adType == RewardItemType)
         {
-            Session.OnRewardItem?.Invoke();
-            AdAnalytics.Report(world, GameplayAdAction.RewardReceived, GameplayAdType.RewardedVideo, "Apex", "RewardItem", null);
+            var paid = Session.OnRewardItem;
+            if (paid is null) return;
+            paid.Invoke();
+            AdAnalytics.Report(world, GameplayAdAction.RewardReceived, GameplayAdType.RewardedVideo, network, "RewardItem", null);
         }
         else if (adType == Coins500Type)
         {
-            Session.OnRewardCoins500?.Invoke();
-            AdAnalytics.Report(world, GameplayAdAction.RewardReceived, GameplayAdType.RewardedVideo, "Apex", "VideoReward_500Coins", null);
+            var paid = Session.OnRewardCoins500;
+            if (paid is null) return;
+            paid.Invoke();
+            AdAnalytics.Report(world, GameplayAdAction.RewardReceived, GameplayAdType.RewardedVideo, network, "VideoReward_500Coins", null);
         }
     }
+
+    /// <summary>The networks' names in the ad events.</summary>
+    public const string PrimaryNetwork = "Apex", SecondaryNetwork = "beacon";
 }

@@ -99,7 +99,7 @@ public sealed class MemoryAdvisor : Behaviour
 
     void Measure()
     {
-        _source ??= GameObject.World?.GetService<IMemoryFigureSource>() ?? new DesktopMemoryFigures();
+        _source ??= GameObject.World?.GetService<IMemoryFigureSource>() ?? new RuntimeMemoryFigures();
         bool measured;
         try
         {
@@ -111,6 +111,12 @@ public sealed class MemoryAdvisor : Behaviour
                 _setUpDone = level is null || Array.IndexOf(advisorSDKs, level.Value) >= 0;
             }
             measured = _setUpDone && TryReadFigures();
+            // Figures that cannot be read, or read as zero or nonsense, are said once: every ad request measures.
+            if (_setUpDone && !measured && !_sourceFailureLogged)
+            {
+                _sourceFailureLogged = true;
+                Log.Warning("MemoryAdvisor: memory figures unreadable or zero, counting memory as normal");
+            }
         }
         catch (Exception e)
         {

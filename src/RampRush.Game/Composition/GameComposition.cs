@@ -7,6 +7,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Game.Ads;
 using RampRush.Game.Analytics;
+using RampRush.Game.Audio;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -64,6 +65,7 @@ public static class GameComposition
     {
         GameSession.Of(world);
         setUp.Services?.Invoke(world);
+        setUp.Platform?.Invoke(world);
         if (setUp.Store is { } store) world.SetService(store);
         if (setUp.Developer) world.SetService(new DeveloperBuild());
         if (setUp.Autopilot is { } autopilot) world.SetService(autopilot);
@@ -128,12 +130,13 @@ public static class GameComposition
         VehicleSceneManager.Of(world);
         // The moving things' sun shadows are drawn around the player's car.
         RenderSettings.Of(world).ShadowFocusTag = "PlayerCar";
-        AudioMixer.Of(world);
+        GameMixer.Install(world);
         Tweener.Of(world);
         world.SetService<ISceneLoader>(new LoadingScreenSceneLoader(world));
-        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new DesktopUrlOpener(world.Log,
+        // The host's own (the desktop's browser and network) when its platform put them here; else a headless run's.
+        if (world.GetService<IUrlOpener>() is null) world.SetService<IUrlOpener>(new HeadlessUrlOpener(world.Log,
             address => Toasts.Of(world).Show($"Could not open the link. Copy it: {address}", Toasts.LongSeconds)));
-        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new SystemNetworkReachability());
+        if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new AssumedNetwork());
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));
         BindingsStore.Install(world);

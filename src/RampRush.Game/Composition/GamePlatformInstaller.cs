@@ -25,7 +25,7 @@ public static class GamePlatformInstaller
         if (world.GetService<VehicleCatalog>() is { } catalog) CarRecordInstaller.Install(catalog);
         if (world.GetService<IVehiclePackage>() is null) world.SetService<IVehiclePackage>(new VehiclePackage(world));
         world.SetService(device ?? world.GetService<IDeviceInfo>() ?? FixedDeviceInfo.Desktop);
-        world.SetService(memory ?? world.GetService<IMemoryFigureSource>() ?? new DesktopMemoryFigures());
+        world.SetService(memory ?? world.GetService<IMemoryFigureSource>() ?? new RuntimeMemoryFigures());
         MainThreadQueue.Of(world);
 
         if (CheckMemoryState.Instance is null)

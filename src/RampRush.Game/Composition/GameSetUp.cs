@@ -64,4 +64,10 @@ public sealed record GameSetUp
 
     /// <summary>The caller's own services and stand-ins, registered first so the game's installers keep them.</summary>
     public Action<World>? Services { get; init; }
+
+    /// <summary>
+    /// The operating system as the game reaches it: the host's link opener, network check and memory figures (the
+    /// desktop's), registered after <see cref="Services"/>. Without one the game runs on its headless stand-ins.
+    /// </summary>
+    public Action<World>? Platform { get; init; }
 }

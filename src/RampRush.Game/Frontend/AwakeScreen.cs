@@ -37,6 +37,10 @@ public sealed class AwakeScreen : Behaviour
     /// <summary>The menu camera's orbit rig.</summary>
     public IMenuCameraRig? Rotation;
     bool rewarding;
+    // Which video the last request was for: each pays only its own reward.
+    RewardKind _asked;
+
+    enum RewardKind { None, CarUnlock, FreeCoins }
 
     /// <summary>The showroom, so its car card shows a car as owned the moment it is bought or unlocked.</summary>
     public CarSelection? Showroom;
@@ -171,6 +175,8 @@ public sealed class AwakeScreen : Behaviour
         var colour = PlayerCash._SelectedCarColorNew;
         // No colour clicked: there is nothing to buy or store.
         if (profile is null || store is null || string.IsNullOrEmpty(colour)) return;
+        // A colour the palette does not hold (a stored name from an older or edited save) is neither sold nor stored.
+        if (!InPalette(profile, colour)) return;
         if (profile._PlayerCash_Show() < PaintPrice) return;
         var bought = store.GetString(PrefKeys.ColorBought(colour)) == colour;
         if (!bought && PaintConfirm is not null)
@@ -203,6 +209,13 @@ public sealed class AwakeScreen : Behaviour
             profile._Car_Color_Update(colour);
             store.SetString(PrefKeys.ColorBought(colour), colour);
         });
+    }
+
+    static bool InPalette(PlayerCash profile, string colour)
+    {
+        foreach (var material in profile._CarMaterial)
+            if (material.Name == colour) return true;
+        return false;
     }
 
     public void SelectPaintNon()
@@ -337,6 +350,7 @@ public sealed class AwakeScreen : Behaviour
     public void TryCar()
     {
         rewarding = true;
+        _asked = RewardKind.CarUnlock;
         Store?.SetInt(PrefKeys.CarUnlocking, 1);
         AdManager.ShowRewarded(GiveReward);
     }
@@ -344,17 +358,24 @@ public sealed class AwakeScreen : Behaviour
     public void ButtonPlayAds()
     {
         rewarding = true;
+        _asked = RewardKind.FreeCoins;
         AdManager.ShowRewarded(GiveReward);
         Store?.SetInt(PrefKeys.TwoXReward, 1);
     }
 
+    /// <summary>
+    /// Pays the video that was asked for last, and only that one: a pending flag left by a video of the other kind
+    /// that was not watched to its end (or by another screen's video under the same key) pays nothing here.
+    /// </summary>
     public void GiveReward()
     {
         if (!rewarding) return;
         var store = Store;
         var profile = Profile;
         if (store is null || profile is null) return;
-        if (store.GetInt(PrefKeys.TwoXReward) == 1)
+        var asked = _asked;
+        _asked = RewardKind.None;
+        if (asked == RewardKind.FreeCoins && store.GetInt(PrefKeys.TwoXReward) == 1)
         {
             var coins = _random.Next(FreeCoinsMin, FreeCoinsMax + 1);
             SaveTogether.Run(store, () =>
@@ -363,7 +384,7 @@ public sealed class AwakeScreen : Behaviour
                 store.SetInt(PrefKeys.TwoXReward, 0);
             });
         }
-        if (store.GetInt(PrefKeys.CarUnlocking) == 1)
+        if (asked == RewardKind.CarUnlock && store.GetInt(PrefKeys.CarUnlocking) == 1)
         {
             var car = profile._SelectedCarName;
             var count = store.GetInt(PrefKeys.AdCount(car)) + 1;

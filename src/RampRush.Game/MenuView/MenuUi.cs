@@ -79,7 +79,7 @@ internal static class MenuUi
     public static Text CoinFigure(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 position, float width)
     {
         var group = UiKit.Group(parent, name).GetComponent<RectTransform>()!.Place(anchor, position, new Vector2(width, size * 1.3f));
-        UiKit.Picture(group.Transform, "Coin", Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(size * 0.55f, 0), new Vector2(size * 1.05f, size * 1.05f), UiKit.Gold).RaycastTarget = false;
+        UiKit.Picture(group.Transform, "Coin", GameSprites.Coin, new Vector2(0f, 0.5f), new Vector2(size * 0.55f, 0), new Vector2(size * 1.05f, size * 1.05f), UiKit.Gold).RaycastTarget = false;
         return UiKit.Label(group.Transform, "Value", value, size, new Vector2(0f, 0.5f), new Vector2(size * 1.8f, 0), new Vector2(width - size * 1.8f, size * 1.3f),
             TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
     }

@@ -10,6 +10,8 @@ namespace RampRush.Game.Platform;
 public sealed class MainThreadQueue : IMainThreadDispatcher, IWorldSystem
 {
     readonly ConcurrentQueue<Action> _queue = new();
+    /// <summary>Set whenever something is queued; only <see cref="WaitForPost"/> clears it.</summary>
+    readonly ManualResetEventSlim _posted = new();
     readonly int _mainThreadId;
     readonly World _world;
 
@@ -36,10 +38,29 @@ public sealed class MainThreadQueue : IMainThreadDispatcher, IWorldSystem
     public void Run(Action action)
     {
         if (IsMainThread) Execute(action);
-        else _queue.Enqueue(action);
+        else Enqueue(action);
     }
 
-    public void Post(Action action) => _queue.Enqueue(action);
+    public void Post(Action action) => Enqueue(action);
+
+    void Enqueue(Action action)
+    {
+        _queue.Enqueue(action);
+        _posted.Set();
+    }
+
+    /// <summary>
+    /// Blocks until something is queued for the next frame (at once when something already is), or
+    /// <paramref name="timeout"/> has passed: a headless host that waits on a service thread's answer wakes when it comes.
+    /// </summary>
+    public bool WaitForPost(TimeSpan timeout)
+    {
+        if (!_queue.IsEmpty) return true;
+        _posted.Reset();
+        // Queued between the look and the reset: the reset must not hide it.
+        if (!_queue.IsEmpty) return true;
+        return _posted.Wait(timeout);
+    }
 
     void IWorldSystem.OnFrameStart(World world)
     {

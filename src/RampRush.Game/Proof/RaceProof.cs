@@ -44,6 +44,27 @@ public static class RaceProof
         return longest / RaceClock.UnitsPerSecond;
     }
 
+    /// <summary>
+    /// Names the track piece of each place a life went ("piece 10 gap"), and counts those that were raised curves (a bend
+    /// on pillars high above the crash ground).
+    /// </summary>
+    static string LossPlaces(Race.Levels.LevelData data, List<System.Numerics.Vector3> places, out int onRaisedCurves)
+    {
+        onRaisedCurves = 0;
+        if (data.Track is not { } track || places.Count == 0) return "";
+        var ground = data.Bounds?.GroundY ?? Race.Levels.LevelBounds.Of(track).GroundY;
+        var names = new List<string>(places.Count);
+        foreach (var place in places)
+        {
+            var piece = track.At(RescuePoint.NearestDistance(track, place, 0f, track.Length)).Piece;
+            var kind = track.Level.Pieces[piece].Kind;
+            var raised = Race.Levels.TrackGeometry.Raised(track, piece, ground);
+            if (raised && kind is Race.Levels.PieceKind.Curve or Race.Levels.PieceKind.Bank) onRaisedCurves++;
+            names.Add($"piece {piece} {(raised ? "raised " : "")}{kind.ToString().ToLowerInvariant()}");
+        }
+        return string.Join(", ", names);
+    }
+
     /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
     /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f) =>
@@ -58,15 +79,16 @@ public static class RaceProof
     }
 
     /// <summary>A clean run driven by the <see cref="KeyboardDriver"/> pressing the player's keys, with this seed for its errors.</summary>
-    public static RaceProofResult RunKeyboard(string contentFolder, int mode, int level, int car, int seed, float maxSeconds = 0f) =>
-        Run(contentFolder, mode, level, car, 0, maxSeconds, replay: null, out _, ProofDriver.Keyboard, seed);
+    /// <param name="profile">How the person drives (the skilled driver when left out).</param>
+    public static RaceProofResult RunKeyboard(string contentFolder, int mode, int level, int car, int seed, float maxSeconds = 0f, KeyboardProfile? profile = null) =>
+        Run(contentFolder, mode, level, car, 0, maxSeconds, replay: null, out _, ProofDriver.Keyboard, seed, profile);
 
     /// <param name="replay">A tape to drive instead of the autopilot.</param>
     /// <param name="driven">The run as the race's own recorder took it.</param>
     /// <param name="driver">Who drives when no tape is given.</param>
     /// <param name="seed">The keyboard driver's seed.</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint, float maxSeconds,
-        InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1)
+        InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1, KeyboardProfile? profile = null)
     {
         driven = null;
         var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
@@ -76,7 +98,7 @@ public static class RaceProof
             Input = keys,
             // Nothing is drawn: the scenery's meshes are left out, the track still collides as in play.
             Autopilot = new AutopilotRequest { Scenery = false },
-            KeyboardDriver = keys is null ? null : new KeyboardDriverRequest(keys, seed),
+            KeyboardDriver = keys is null ? null : new KeyboardDriverRequest(keys, seed, profile),
             CarForThisRun = car,
             Replay = replay,
         });
@@ -101,6 +123,11 @@ public static class RaceProof
         var crashed = false;
         var crashes = 0;
         var wreckSeen = false;
+        // Where each life went: the wreck of a crash, or the last place the car was before a fall put it back.
+        var losses = new List<System.Numerics.Vector3>();
+        var lastPlace = System.Numerics.Vector3.Zero;
+        var livesSeen = -1;
+        var crashPlaces = new Queue<System.Numerics.Vector3>();
         var startedAt = double.NaN;
         var finishedAt = double.NaN;
         var frames = (int)(maxSeconds * FramesPerSecond);
@@ -110,12 +137,21 @@ public static class RaceProof
             var now = host.Time.Time;
             if (double.IsNaN(startedAt) && race._isStart_Triger_Enterd) startedAt = now;
             if (double.IsNaN(finishedAt) && !double.IsNaN(startedAt) && !race._isStart_Triger_Enterd) finishedAt = now;
+            var wreckObject = world.FindWithTag("PlayerCarDestroy");
+            var wreck = wreckObject is not null;
+            if (wreck && !wreckSeen)
+            {
+                crashes++;
+                crashPlaces.Enqueue(wreckObject!.Transform.Position);
+            }
+            wreckSeen = wreck;
+            // A crash's life goes when the car comes back; a respawn zone's or a fall's at once, where the car just was.
+            for (var lost = livesSeen - race._Lives; livesSeen >= 0 && lost > 0; lost--)
+                losses.Add(crashPlaces.Count > 0 && !race.IsRestoringAfterCrash ? crashPlaces.Dequeue() : lastPlace);
+            livesSeen = race._Lives;
+            if (race._Player is { ActiveSelf: true } player) lastPlace = player.Transform.Position;
             if (menus.LastScore is not null) break;
             if (menus._DamegeMenu is { ActiveSelf: true }) break;
-
-            var wreck = world.FindWithTag("PlayerCarDestroy") is not null;
-            if (wreck && !wreckSeen) crashes++;
-            wreckSeen = wreck;
 
             // A respawn run: once the clock runs, the checkpoints up to the chosen one count as passed and the car
             // crashes, so the race restores it there as after any crash, and it drives on from a standstill.
@@ -135,6 +171,8 @@ public static class RaceProof
             }
         }
 
+        // A crash the fail panel came before the car did still cost its life.
+        while (crashPlaces.Count > 0) losses.Add(crashPlaces.Dequeue());
         driven = race._Player?.GetComponent<TapeRecorder>()?.Tape;
         var score = menus.LastScore;
         var recoveries = keys is not null ? world.FindObjectOfType<KeyboardPilot>()?.Resets ?? 0 : race._Player?.GetComponent<Autopilot>()?.Recoveries ?? 0;
@@ -146,6 +184,9 @@ public static class RaceProof
         {
             Driver = keys is null ? ProofDriver.Autopilot : ProofDriver.Keyboard,
             Seed = keys is null ? 0 : seed,
+            LossPlaces = LossPlaces(data, losses, out var onRaisedCurves),
+            LivesLostOnRaisedCurves = onRaisedCurves,
+            Profile = keys is null ? null : (profile ?? KeyboardProfile.Skilled).Name,
         };
     }
 }

@@ -32,6 +32,12 @@ public sealed record RaceProofResult(
     public ProofDriver Driver { get; init; }
     /// <summary>The keyboard driver's seed (0 for the autopilot).</summary>
     public int Seed { get; init; }
+    /// <summary>The keyboard driver's profile ("skilled", "novice"); null for the autopilot.</summary>
+    public string? Profile { get; init; }
+    /// <summary>The track piece where each life went, in order ("piece 10 gap, piece 5 raised curve").</summary>
+    public string LossPlaces { get; init; } = "";
+    /// <summary>Lives that went on a raised curve (a bend on pillars).</summary>
+    public int LivesLostOnRaisedCurves { get; init; }
 
     /// <summary>Finished with a life left, at least one star, and the planned crash taken.</summary>
     public bool Proven => Finished && Lives > 0 && Stars >= 1 && Crashed && Mismatch is null;

@@ -81,10 +81,15 @@ public sealed class ButtonActions : Behaviour
         AdManager.ShowMREC(AdManager.MRECPosition.BottomLeft);
         Log.Info(SelectedLevel.ToString(CultureInfo.InvariantCulture));
         getScore();
+        if (OnModesLastLevel()) NextButton?.SetActive(false);
+    }
+
+    /// <summary>The level just raced is its mode's last: there is no next level to go on to.</summary>
+    bool OnModesLastLevel()
+    {
         var scene = World.ActiveScene.Name;
-        if ((scene == RaceMode.MuddyScene && SelectedLevel >= RaceMode.MuddyLastLevel)
-            || (scene == RaceMode.MountainScene && SelectedLevel >= RaceMode.MountainLastLevel))
-            NextButton?.SetActive(false);
+        return (scene == RaceMode.MuddyScene && SelectedLevel >= RaceMode.MuddyLastLevel)
+            || (scene == RaceMode.MountainScene && SelectedLevel >= RaceMode.MountainLastLevel);
     }
 
     /// <summary>
@@ -212,6 +217,8 @@ public sealed class ButtonActions : Behaviour
     {
         var profile = Profile;
         if (profile is null) return;
+        // The offer is not made on a mode's last level: there is no next level to try the car on.
+        if (OnModesLastLevel()) return;
         if (!PlayerCash.isRewarding_Next_Mode)
         {
             PlayerCash.SeletedCar = profile._SelectedCar_Show();
@@ -235,7 +242,8 @@ public sealed class ButtonActions : Behaviour
         EndTrial(profile);
         PlayerCash.SeletedCar = profile._SelectedCar_Show();
         var next = PlayerCash.SeletedCar + 1;
-        if (next < Ad_vehicalSprite.Length && next < CarCount)
+        // The trial drives the next level: on a mode's last level there is none, so there is no offer.
+        if (next < Ad_vehicalSprite.Length && next < CarCount && !OnModesLastLevel())
         {
             if (Ad_vehicalImage is not null)
             {

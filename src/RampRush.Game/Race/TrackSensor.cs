@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Game.Audio;
 using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.Race;
@@ -39,8 +40,8 @@ public static class TrackSensor
 
     static finishTrigger AddParts(GameObject sensor)
     {
-        var checkpointSound = sensor.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.Chime(); s.MixerGroup = AudioMixer.SfxGroup; });
-        var coinSound = sensor.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.Coin(); s.MixerGroup = AudioMixer.SfxGroup; });
+        var checkpointSound = sensor.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Chime(); s.MixerGroup = GameMixer.SfxGroup; });
+        var coinSound = sensor.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Coin(); s.MixerGroup = GameMixer.SfxGroup; });
         return sensor.AddComponent<finishTrigger>(t =>
         {
             t._CheckPointSoundSource = checkpointSound;

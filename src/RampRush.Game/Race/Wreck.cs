@@ -1,12 +1,16 @@
 using System.Numerics;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
+using RampRush.Vehicles.Sound;
 
 namespace RampRush.Game.Race;
 
 /// <summary>The root of a crashed car's wreck: sends its pieces flying on from the car's motion.</summary>
 public sealed class Wreck : Behaviour
 {
+    static readonly Lazy<AudioClip> CrashClip = new(CarSounds.Crash);
+
     /// <summary>Outward speed each piece gets on top of the car's own (m/s).</summary>
     public float BurstSpeed = 3.5f;
     /// <summary>Upward speed each piece gets (m/s).</summary>
@@ -30,5 +34,9 @@ public sealed class Wreck : Behaviour
             piece.Velocity = linear + Vector3.Cross(angular, offset) + outward * BurstSpeed * spread + Vector3.UnitY * PopSpeed;
             piece.AngularVelocity = angular + new Vector3(outward.Z, 0.5f, -outward.X) * (2f * spread);
         }
+        // The crash is heard from the wreck: the car it replaces is hidden, and its sounds with it.
+        var sound = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        sound.Volume = Math.Clamp(0.55f + linear.Length() / 40f, 0f, 1f);
+        sound.PlayOneShot(CrashClip.Value);
     }
 }

@@ -43,7 +43,7 @@ internal sealed class RaceHud
         var split = UiKit.Label(m, "Split", "", 34, UiKit.TopLeft, new Vector2(36, 104), new Vector2(270, 40), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
 
         var coinBox = UiKit.Box(m, "CoinBox", UiKit.TopLeft, new Vector2(336, 20), new Vector2(190, 78), UiKit.HudBack);
-        UiKit.Picture(coinBox.Transform, "CoinIcon", Sprite.Coin, UiKit.TopLeft, new Vector2(14, 17), new Vector2(44, 44), UiKit.Gold);
+        UiKit.Picture(coinBox.Transform, "CoinIcon", GameSprites.Coin, UiKit.TopLeft, new Vector2(14, 17), new Vector2(44, 44), UiKit.Gold);
         var coins = UiKit.Label(coinBox.Transform, "LevelCoins", "0", 42, UiKit.TopLeft, new Vector2(70, 15), new Vector2(110, 48), TextAlign.MiddleLeft, Rgba.White, bold: true);
 
         // Four hearts, the fourth only on the long levels; a marker over a heart crosses out a lost life.

@@ -64,7 +64,7 @@ public sealed partial class MenuSceneBuilder
             button.DisabledColor = new Rgba(0.7f, 0.7f, 0.75f, 0.85f);
             var t = button.Transform;
             UiKit.Label(t, "DayName", $"DAY {day}", 20, UiKit.TopCenter, new Vector2(0, 10), new Vector2(Cell, 28), TextAlign.MiddleCenter, Rgba.White, bold: true);
-            UiKit.Picture(t, "Coin", Sprite.Coin, UiKit.Center, new Vector2(0, -4), new Vector2(44, 44), UiKit.Gold).RaycastTarget = false;
+            UiKit.Picture(t, "Coin", GameSprites.Coin, UiKit.Center, new Vector2(0, -4), new Vector2(44, 44), UiKit.Gold).RaycastTarget = false;
             var reward = UiKit.Label(t, "Reward", "0", 24, UiKit.BottomCenter, new Vector2(0, -14), new Vector2(Cell, 30), TextAlign.MiddleCenter, UiKit.Gold, bold: true, outline: true);
             var taken = UiKit.Box(t, "Claimed", UiKit.Center, Vector2.Zero, new Vector2(Cell, 150), new Rgba(0.05f, 0.3f, 0.12f, 0.75f), 14f);
             taken.RaycastTarget = false;

@@ -4,13 +4,14 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Game.Audio;
 using RampRush.Game.Cameras;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
 using RampRush.Game.Widgets;
-using RampRush.Services.Tweening;
 using RampRush.Services.Ads;
+using RampRush.Services.Tweening;
 
 namespace RampRush.Game.Scenes;
 
@@ -49,7 +50,7 @@ public sealed partial class MenuSceneBuilder
 
         var music = _world.Add(new GameObject("GameMusic")).AddComponent<AudioSource>(s =>
         {
-            s.MixerGroup = AudioMixer.MusicGroup;
+            s.MixerGroup = GameMixer.MusicGroup;
             s.Loop = true;
             s.Volume = 0.5f;
         });

@@ -3,7 +3,7 @@ using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
-using RampRush.Services.Ads;
+using RampRush.Game.Audio;
 using RampRush.Game.Frontend;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
@@ -13,6 +13,7 @@ using RampRush.Game.Race.Levels;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.RaceView;
 using RampRush.Game.Widgets;
+using RampRush.Services.Ads;
 using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Controls;
 
@@ -58,9 +59,9 @@ public static class RaceSceneBuilder
         world.Add(raceTimeObject);
 
         // Sounds of the result panel and the race music.
-        var coinsSound = AddSound(world, "WinningSoundCoins", RaceSounds.Coins, AudioMixer.SfxGroup);
-        var starsSound = AddSound(world, "WinningSoundStars", RaceSounds.Stars, AudioMixer.SfxGroup);
-        var music = AddSound(world, "GameMusic", RaceSounds.Music, AudioMixer.MusicGroup);
+        var coinsSound = AddSound(world, "WinningSoundCoins", RaceSounds.Coins, GameMixer.SfxGroup);
+        var starsSound = AddSound(world, "WinningSoundStars", RaceSounds.Stars, GameMixer.SfxGroup);
+        var music = AddSound(world, "GameMusic", RaceSounds.MusicFor(mode), GameMixer.MusicGroup);
         music.Loop = true;
         music.Volume = 0.5f;
 
@@ -129,7 +130,7 @@ public static class RaceSceneBuilder
             c.Count1 = RaceSounds.Count1;
             c.CountStart = RaceSounds.CountStart;
         });
-        hud.CountdownObject.AddComponent<AudioSource>(s => s.MixerGroup = AudioMixer.SfxGroup);
+        hud.CountdownObject.AddComponent<AudioSource>(s => s.MixerGroup = GameMixer.SfxGroup);
 
         BuildIntro(world, raceTime, tutorial, countDown, music, controls.GameObject, hud.Main, carSelectionObject, raceCamObject);
 

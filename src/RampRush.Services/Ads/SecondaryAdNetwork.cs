@@ -53,11 +53,19 @@ public sealed class SecondaryAdNetwork : ISecondaryAdNetwork, ISimulatedNetwork,
     /// <summary>The network's frequency cap for its full-screen ads.</summary>
     public AdFrequencyCap Cap => _settings.Cap;
 
+    /// <summary>Set to make the next initialisations fail, as a network that cannot be reached does (tests, the developer panel).</summary>
+    public bool FailsToInitialize { get; set; }
+
     public void Initialize(Action<SecondaryInitStatus> onComplete)
     {
         _initializeCalls++;
         After(IsInitialized ? 0 : InitializeSeconds, () =>
         {
+            if (FailsToInitialize && !IsInitialized)
+            {
+                Deliver(() => onComplete(new SecondaryInitStatus(false)));
+                return;
+            }
             IsInitialized = true;
             Deliver(() => onComplete(new SecondaryInitStatus(true)));
         });

@@ -17,6 +17,7 @@ public sealed class AppAnalytics
     readonly AnalyticsRecorder _recorder;
     readonly DependencyStatus _dependencyAnswer;
     readonly TimeSpan _checkDelay;
+    readonly TimeProvider _time;
     readonly Dictionary<string, string> _userProperties = new();
     readonly string? _installMarker;
     volatile bool _collectionEnabled = true;
@@ -25,8 +26,11 @@ public sealed class AppAnalytics
     /// <param name="dependencyAnswer">what the dependency check will answer (a test can make the service unusable)</param>
     /// <param name="checkDelay">how long the dependency check takes; 50 ms unless set</param>
     /// <param name="dataFolder">where the install's first open is remembered; in memory only when null</param>
-    public AppAnalytics(AnalyticsRecorder recorder, DependencyStatus dependencyAnswer = DependencyStatus.Available, TimeSpan? checkDelay = null, string? dataFolder = null)
+    /// <param name="time">what the dependency check's delay waits on (the system's clock unless given)</param>
+    public AppAnalytics(AnalyticsRecorder recorder, DependencyStatus dependencyAnswer = DependencyStatus.Available, TimeSpan? checkDelay = null, string? dataFolder = null,
+        TimeProvider? time = null)
     {
+        _time = time ?? TimeProvider.System;
         _recorder = recorder;
         _dependencyAnswer = dependencyAnswer;
         _checkDelay = checkDelay ?? TimeSpan.FromMilliseconds(50);
@@ -60,7 +64,7 @@ public sealed class AppAnalytics
     /// <summary>Completes on a service thread; callers move the answer to the main thread themselves.</summary>
     public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        await Task.Delay(_checkDelay).ConfigureAwait(false);
+        await Task.Delay(_checkDelay, _time).ConfigureAwait(false);
         return _dependencyAnswer;
     }
 

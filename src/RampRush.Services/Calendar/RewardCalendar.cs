@@ -29,7 +29,7 @@ public sealed class RewardCalendar : Behaviour
     /// <summary>One view per day, day 1 first.</summary>
     public List<CalendarDayView> Days = new();
     /// <summary>The picture handed to the click listener with a day's reward.</summary>
-    public Sprite RewardSprite = Sprite.Coin;
+    public Sprite RewardSprite = new("Coin", SpriteShape.Medal);
 
     public int DayCount => Rewards.Length;
 

@@ -8,8 +8,8 @@ namespace RampRush.Services.RemoteSettings;
 /// <summary>
 /// The remote-settings service, kept on this machine: the app's configuration is remote-settings.json in the data
 /// folder, a JSON object of boolean switches (written with both ad switches on the first time it is missing).
-/// Initialisation, sign-in and fetches complete after a short delay on a service thread, as the real client
-/// library's do; <see cref="FetchCompleted"/> is raised there too, so listeners move to the main thread themselves.
+/// Initialisation, sign-in and fetches complete after a short delay (on the service's time provider) on a service
+/// thread, as the real client library's do; <see cref="FetchCompleted"/> is raised there too, so listeners move to the main thread themselves.
 /// A file that is not a JSON object of booleans makes the fetch fail (one log line) and keeps the configuration
 /// fetched last.
 /// </summary>
@@ -22,13 +22,15 @@ public sealed class RemoteSettingsService
     readonly string? _inlineText;
     readonly Log _log;
     readonly RemoteSettingsBehaviour _behaviour;
+    readonly TimeProvider _time;
     volatile RemoteAppConfig _appConfig = RemoteAppConfig.Empty;
     volatile bool _signedIn;
     int _signIns;
     int _fetches;
 
-    RemoteSettingsService(string? path, string? inlineText, Log log, RemoteSettingsBehaviour? behaviour)
+    RemoteSettingsService(string? path, string? inlineText, Log log, RemoteSettingsBehaviour? behaviour, TimeProvider? time)
     {
+        _time = time ?? TimeProvider.System;
         _path = path;
         _inlineText = inlineText;
         _log = log;
@@ -36,12 +38,13 @@ public sealed class RemoteSettingsService
     }
 
     /// <summary>Reads remote-settings.json in <paramref name="dataFolder"/> at each fetch.</summary>
-    public static RemoteSettingsService FromFolder(string dataFolder, Log log, RemoteSettingsBehaviour? behaviour = null) =>
-        new(Path.Combine(dataFolder, FileName), null, log, behaviour);
+    /// <param name="time">What the service's delays wait on (the system's clock unless given).</param>
+    public static RemoteSettingsService FromFolder(string dataFolder, Log log, RemoteSettingsBehaviour? behaviour = null, TimeProvider? time = null) =>
+        new(Path.Combine(dataFolder, FileName), null, log, behaviour, time);
 
     /// <summary>Serves <paramref name="json"/> as the file's text (null: as if there were no file); for tests.</summary>
-    public static RemoteSettingsService FromText(string? json, Log log, RemoteSettingsBehaviour? behaviour = null) =>
-        new(null, json, log, behaviour);
+    public static RemoteSettingsService FromText(string? json, Log log, RemoteSettingsBehaviour? behaviour = null, TimeProvider? time = null) =>
+        new(null, json, log, behaviour, time);
 
     /// <summary>Raised on a service thread when a fetch has finished, well or not.</summary>
     public event Action<RemoteFetchResponse>? FetchCompleted;
@@ -57,13 +60,13 @@ public sealed class RemoteSettingsService
 
     public async Task InitializeAsync()
     {
-        await Task.Delay(_behaviour.Delay).ConfigureAwait(false);
+        await Task.Delay(_behaviour.Delay, _time).ConfigureAwait(false);
         if (_behaviour.FailInitialisation) throw new RemoteSettingsException("the remote-settings service could not be initialised");
     }
 
     public async Task SignInAnonymouslyAsync()
     {
-        await Task.Delay(_behaviour.Delay).ConfigureAwait(false);
+        await Task.Delay(_behaviour.Delay, _time).ConfigureAwait(false);
         if (_behaviour.FailSignIn) throw new RemoteSettingsException("anonymous sign-in was refused");
         Interlocked.Increment(ref _signIns);
         _signedIn = true;
@@ -75,7 +78,7 @@ public sealed class RemoteSettingsService
         Interlocked.Increment(ref _fetches);
         _ = Task.Run(async () =>
         {
-            await Task.Delay(_behaviour.Delay).ConfigureAwait(false);
+            await Task.Delay(_behaviour.Delay, _time).ConfigureAwait(false);
             var response = Fetch();
             try { FetchCompleted?.Invoke(response); }
             catch (Exception e) { _log.Error($"A remote-settings listener failed: {e.Message}"); }

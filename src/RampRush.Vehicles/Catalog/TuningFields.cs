@@ -69,6 +69,20 @@ internal static class TuningFields
                 if (ratios[i] >= ratios[i - 1]) throw fail("expected each gear ratio below the one before it");
             t.GearRatios = ratios.ToArray();
         }),
+        new("cylinders", (t, e, fail) =>
+        {
+            var v = ReadNumber(e, 1f, 16f, fail);
+            if (v != MathF.Floor(v)) throw fail($"expected a whole number of cylinders, got {v}");
+            t.Cylinders = (int)v;
+        }),
+        new("firingAngles", (t, e, fail) =>
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is < 1 or > 16) throw fail("expected a list of 1 to 16 crank angles in degrees");
+            var angles = new List<float>();
+            foreach (var item in e.EnumerateArray()) angles.Add(ReadNumber(item, 0f, 720f, fail));
+            t.FiringAngles = angles.ToArray();
+        }),
+        Number("engineRoughness", 0f, 1f, (t, v) => t.EngineRoughness = v),
         Number("topSpeed", 5f, 150f, (t, v) => t.TopSpeed = v),
         Number("driveFront", 0f, 1f, (t, v) => t.DriveFront = v),
         Number("reverseForce", 0.05f, 2f, (t, v) => t.ReverseForce = v),
@@ -105,6 +119,8 @@ internal static class TuningFields
     {
         if (t.FrontAxle <= t.RearAxle) return ("frontAxle", $"expected the front axle ({t.FrontAxle}) ahead of the rear axle ({t.RearAxle})");
         if (t.IdleRpm >= t.MaxRpm) return ("idleRpm", $"expected idle revs ({t.IdleRpm}) below the limit ({t.MaxRpm})");
+        if (t.FiringAngles.Length > 0 && t.FiringAngles.Length != t.Cylinders)
+            return ("firingAngles", $"expected one firing angle per cylinder ({t.Cylinders}), got {t.FiringAngles.Length}");
         if (t.WheelMountHeight - t.SuspensionTravel - t.WheelRadius > t.ChassisCenter.Y - t.ChassisSize.Y * 0.5f + 0.05f)
             return ("wheelMountHeight", "expected the wheels to reach below the chassis");
         return null;

@@ -78,6 +78,14 @@ public sealed class CarTuning
     public float ReverseForce { get; set; } = 0.6f;
     public float ReverseSpeed { get; set; } = 9f;
 
+    // ---- engine voice (sound only: nothing here changes how the car drives) ----
+    /// <summary>Cylinders of the four-stroke engine: each fires once every two turns of the crank.</summary>
+    public int Cylinders { get; set; } = 4;
+    /// <summary>Crank angle (degrees, 0 to 720) at which each cylinder fires, one per cylinder; empty fires them evenly.</summary>
+    public float[] FiringAngles { get; set; } = [];
+    /// <summary>0 a smooth, even note; 1 a lumpy, uneven one (cylinders that differ, a hunting idle, crackle off the throttle).</summary>
+    public float EngineRoughness { get; set; } = 0.2f;
+
     // ---- brakes and drag ----
     /// <summary>Total brake force (N) over the four wheels at full pedal; 60 % goes to the front.</summary>
     public float BrakeForce { get; set; } = 13000f;
@@ -110,6 +118,7 @@ public sealed class CarTuning
     {
         var copy = (CarTuning)MemberwiseClone();
         copy.GearRatios = (float[])GearRatios.Clone();
+        copy.FiringAngles = (float[])FiringAngles.Clone();
         return copy;
     }
 }

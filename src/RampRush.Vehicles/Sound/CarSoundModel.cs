@@ -1,27 +1,8 @@
 namespace RampRush.Vehicles.Sound;
 
-/// <summary>How the engine and tyre sounds follow the car: pitch from the revs, volume from the throttle and the slip.</summary>
+/// <summary>How loud the car's sounds are for what the car does: tyre squeal from the slip, thumps from impacts, scrapes from sliding.</summary>
 public static class CarSoundModel
 {
-    public const float IdlePitch = 0.8f;
-    public const float LimiterPitch = 2.5f;
-
-    /// <summary>Revs from idle (0) to the limiter (1).</summary>
-    public static float RevFraction(float rpm, float idleRpm, float maxRpm)
-    {
-        if (!float.IsFinite(rpm) || maxRpm <= idleRpm) return 0f;
-        return Math.Clamp((rpm - idleRpm) / (maxRpm - idleRpm), 0f, 1f);
-    }
-
-    public static float EnginePitch(float revs) => IdlePitch + (LimiterPitch - IdlePitch) * Math.Clamp(revs, 0f, 1f);
-
-    /// <summary>Louder under load and at high revs; an idling engine still murmurs.</summary>
-    public static float EngineVolume(float throttle, float revs)
-    {
-        var t = float.IsFinite(throttle) ? Math.Clamp(throttle, 0f, 1f) : 0f;
-        return Math.Clamp(0.32f + 0.38f * t + 0.3f * Math.Clamp(revs, 0f, 1f), 0f, 1f);
-    }
-
     /// <summary>Sliding speed at the contact patch (m/s) at which the tyres start to squeal, and reach full volume.</summary>
     public const float SquealStart = 1.5f;
     public const float SquealFull = 7f;
@@ -30,5 +11,18 @@ public static class CarSoundModel
     {
         if (!float.IsFinite(slip) || slip <= SquealStart) return 0f;
         return Math.Clamp((slip - SquealStart) / (SquealFull - SquealStart), 0f, 1f) * 0.85f;
+    }
+
+    /// <summary>0 at <paramref name="start"/> m/s, 1 at <paramref name="full"/>: a hard hit is much louder than a soft one, a soft one still heard.</summary>
+    public static float ThumpVolume(float impactSpeed, float start, float full)
+    {
+        if (!float.IsFinite(impactSpeed) || impactSpeed <= start) return 0f;
+        return MathF.Pow(Math.Clamp((impactSpeed - start) / (full - start), 0f, 1f), 0.7f);
+    }
+
+    public static float ScrapeVolume(float slideSpeed, float start, float full)
+    {
+        if (!float.IsFinite(slideSpeed) || slideSpeed <= start) return 0f;
+        return 0.3f + 0.6f * Math.Clamp((slideSpeed - start) / (full - start), 0f, 1f);
     }
 }

@@ -1,6 +1,7 @@
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
+using RampRush.Tests.Shared;
 
 namespace RampRush.Engine.Tests.Audio;
 
@@ -15,24 +16,43 @@ public sealed class AudioTests
     [InlineData(6.0206f, 2f)]
     public void Decibels_to_level(float db, float linear) => Assert.Equal(linear, AudioMixer.DecibelsToLinear(db), 3);
 
+    /// <summary>A layout like a game's: an overall and an effects level, and a separate level for the cars.</summary>
+    static AudioMixer Laid(AudioMixer mixer)
+    {
+        mixer.ExposeParameter("VolParam");
+        mixer.ExposeParameter("SFX");
+        mixer.ExposeParameter("volume");
+        mixer.SetGroup("Music", "VolParam");
+        mixer.SetGroup("SFX", "VolParam", "SFX");
+        mixer.SetGroup("Car", "volume");
+        mixer.DefaultGroup = "SFX";
+        return mixer;
+    }
+
     [Fact]
-    public void Fresh_mixer_plays_every_group_at_full_level()
+    public void A_fresh_mixer_knows_no_parameter_and_plays_every_group_at_full_level()
     {
         var mixer = new AudioMixer();
+        Assert.Empty(mixer.ParameterNames);
+        Assert.False(mixer.SetFloat("VolParam", -20f));
+        Assert.Equal(1f, mixer.GroupGain("Music"));
+        Assert.Equal("", mixer.GroupOf(null));
+
+        Laid(mixer);
         foreach (var p in new[] { "VolParam", "SFX", "volume" })
         {
             Assert.True(mixer.GetFloat(p, out var db));
             Assert.Equal(0f, db);
         }
-        Assert.Equal(1f, mixer.GroupGain("Music"));
         Assert.Equal(1f, mixer.GroupGain("SFX"));
-        Assert.Equal(1f, mixer.GroupGain("Car"));
+        Assert.Equal("SFX", mixer.GroupOf(null));
+        Assert.Equal("Car", mixer.GroupOf("Car"));
     }
 
     [Fact]
     public void Parameters_set_groups_and_unknown_names_are_refused()
     {
-        var mixer = new AudioMixer();
+        var mixer = Laid(new AudioMixer());
         Assert.True(mixer.SetFloat("VolParam", -20f));
         Assert.True(mixer.SetFloat("SFX", -6.0206f));
         Assert.Equal(0.1f, mixer.GroupGain("Music"), 4);
@@ -57,18 +77,18 @@ public sealed class AudioTests
     {
         using var host = HeadlessHost.Create();
         var backend = new HeadlessAudioBackend();
-        var mixer = new AudioMixer(backend);
+        var mixer = Laid(new AudioMixer(backend));
         host.World.SetService(mixer);
         mixer.SetFloat("volume", -6.0206f);
 
         var engine = host.World.Add(new GameObject("Car")).AddComponent<AudioSource>();
-        engine.Clip = SoundSynth.EngineLoop();
+        engine.Clip = SoundSynth.Beep("Hum", 40f, 0.5f);
         engine.Loop = true;
         engine.MixerGroup = "Car";
         engine.Volume = 0.8f;
         engine.Play();
         var voice = backend.Plays.Single().Voice;
-        Assert.Equal(new AudioPlay(voice, "EngineLoop", "Car", 0.4f, 1f, true), backend.Plays[0] with { Volume = MathF.Round(backend.Plays[0].Volume, 4) });
+        Assert.Equal(new AudioPlay(voice, "Hum", "Car", 0.4f, 1f, true), backend.Plays[0] with { Volume = MathF.Round(backend.Plays[0].Volume, 4) });
 
         engine.Pitch = 1.7f;
         mixer.SetFloat("volume", 0f);
@@ -88,17 +108,17 @@ public sealed class AudioTests
     {
         using var host = HeadlessHost.Create();
         var backend = new HeadlessAudioBackend();
-        host.World.SetService(new AudioMixer(backend));
-        AudioMixer.Of(host.World).SetFloat("SFX", -80f);
+        host.World.SetService(Laid(new AudioMixer(backend)));
+        AudioMixer.Of(host.World).SetFloat("SFX", -80f);   // the source names no group: it plays in the default one
 
         var ui = host.World.Add(new GameObject("Ui")).AddComponent<AudioSource>();
         ui.PlayOneShot(SoundSynth.Click());
         ui.PlayOneShot(SoundSynth.Click(), 0.5f);
         ui.PlayOneShot(null);
         Assert.Equal(new[] { "Click", "Click" }, backend.Plays.Select(p => p.Clip));
-        Assert.All(backend.Plays, p => Assert.Equal(0f, p.Volume));
+        Assert.All(backend.Plays, p => Assert.Equal(("SFX", 0f), (p.Group, p.Volume)));
 
-        ui.Clip = SoundSynth.CountdownBeep();   // 0.22 s
+        ui.Clip = SoundSynth.Beep("Beep", 440f, 0.22f);
         ui.Play();
         host.RunSeconds(0.1);
         Assert.True(ui.IsPlaying);
@@ -111,7 +131,7 @@ public sealed class AudioTests
     {
         using var host = HeadlessHost.Create();
         var music = new GameObject("Music");
-        music.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.MusicLoop(); s.Loop = true; s.PlayOnAwake = true; s.MixerGroup = "Music"; });
+        music.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.MusicLoop("MusicLoop", 0.5f, [[220f, 261.63f, 329.63f]]); s.Loop = true; s.PlayOnAwake = true; s.MixerGroup = "Music"; });
         host.World.Add(music);
         var backend = Assert.IsType<HeadlessAudioBackend>(AudioMixer.Of(host.World).Backend);
         Assert.Equal("MusicLoop", Assert.Single(backend.Plays).Clip);
@@ -120,28 +140,10 @@ public sealed class AudioTests
     [Fact]
     public void Synthesised_clips_are_deterministic_bounded_and_loops_join_cleanly()
     {
-        var makers = new Func<AudioClip>[]
-        {
-            SoundSynth.Coin, SoundSynth.Chime, SoundSynth.CountdownBeep, SoundSynth.CountdownGo, SoundSynth.Click,
-            SoundSynth.Impact, SoundSynth.EngineLoop, SoundSynth.TyreSqueal, SoundSynth.MusicLoop,
-        };
-        foreach (var make in makers)
-        {
-            var a = make();
-            var b = make();
-            Assert.Equal(a.Samples, b.Samples);
-            Assert.True(a.Length > 0.04f, a.Name);
-            Assert.All(a.Samples, s => Assert.InRange(s, -1f, 1f));
-            Assert.True(a.Samples.Max(MathF.Abs) > 0.05f, $"{a.Name} is audible");
-        }
-        // The loops' ends meet their starts: no jump bigger than an ordinary step inside the clip.
-        foreach (var loop in new[] { SoundSynth.EngineLoop(), SoundSynth.TyreSqueal(), SoundSynth.MusicLoop() })
-        {
-            var s = loop.Samples;
-            var largestStep = Enumerable.Range(1, s.Length - 1).Max(i => MathF.Abs(s[i] - s[i - 1]));
-            Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep + 1e-4f, loop.Name);
-        }
-        Assert.True(SoundSynth.CountdownGo().Length > SoundSynth.CountdownBeep().Length);
+        var chords = new[] { new[] { 220.00f, 261.63f, 329.63f }, new[] { 174.61f, 220.00f, 261.63f } };
+        var makers = new Func<AudioClip>[] { () => SoundSynth.Beep("Beep", 440f, 0.22f), SoundSynth.Click, () => SoundSynth.MusicLoop("Loop", 0.5f, chords) };
+        SynthesisedClips.AreSound(makers, loops: [() => SoundSynth.MusicLoop("Loop", 0.5f, chords)]);
+        Assert.True(SoundSynth.Beep("Long", 880f, 0.6f).Length > SoundSynth.Beep("Short", 440f, 0.22f).Length);
     }
 
     [Fact]
@@ -151,9 +153,9 @@ public sealed class AudioTests
         var device = new HeadlessAudioBackend();
         host.World.SetService<IAudioBackend>(device);
         host.World.SetService(new AudioMixer());   // a mixer installed later, with its own recorder
-        var source = host.World.Add(new GameObject("Coin")).AddComponent<AudioSource>();
-        source.PlayOneShot(SoundSynth.Coin());
-        Assert.Equal("Coin", Assert.Single(device.Plays).Clip);
+        var source = host.World.Add(new GameObject("Ui")).AddComponent<AudioSource>();
+        source.PlayOneShot(SoundSynth.Click());
+        Assert.Equal("Click", Assert.Single(device.Plays).Clip);
         Assert.Empty(((HeadlessAudioBackend)AudioMixer.Of(host.World).Backend).Plays);
     }
 }

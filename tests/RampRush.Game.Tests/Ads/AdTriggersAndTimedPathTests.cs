@@ -2,8 +2,10 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
 using RampRush.Game.Composition;
+using RampRush.Game.Platform;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.Ads;
+using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Tests.Ads;
 
@@ -198,9 +200,116 @@ public sealed class AdTriggersAndTimedPathTests
     }
 
     [Fact]
-    public void The_primary_managers_backoff_has_no_cap()
+    public void The_primary_managers_backoff_is_capped_at_64_seconds_as_the_handlers_is()
     {
-        Assert.Equal([2f, 4f, 8f, 16f, 32f, 64f, 128f, 1024f], new[] { 1, 2, 3, 4, 5, 6, 7, 10 }.Select(AdsManager.RetryDelay));
+        Assert.Equal([2f, 4f, 8f, 16f, 32f, 64f, 64f, 64f], new[] { 1, 2, 3, 4, 5, 6, 7, 10 }.Select(AdsManager.RetryDelay));
+        // Through the manager: after ten failures in a row the next load still comes within 64 s.
+        var failing = new AdFormatSettings(0, 0.1, [204], 6, 3, 0.01);
+        using var rig = new AdsRig(AdNetworkSettings.All(AdFormatSettings.Filling()) with { Interstitial = failing });
+        rig.Start();
+        var manager = AdsManager.Instance!;
+        rig.RunUntil(() => manager.interstitialRetryAttempt >= 10, 600);
+        var loads = rig.AllLoads.Count(l => l.Unit == manager.interstitialAdUnitId);
+        rig.Run(65);
+        Assert.True(rig.AllLoads.Count(l => l.Unit == manager.interstitialAdUnitId) > loads, "the eleventh load waited more than 64 s");
+    }
+
+    [Fact]
+    public void A_second_manager_of_either_network_removes_itself_and_the_first_keeps_driving_the_network()
+    {
+        using var rig = new AdsRig();
+        rig.Start();
+        var apex = AdsManager.Instance!;
+        var beacon = BeaconManager.Instance!;
+        var starts = rig.Host.LogLines.Lines.Count(l => l == "Beacon Initialize Successfully");
+        var second = rig.World.Add(new GameObject("MoreManagers"));
+        var apex2 = second.AddComponent<AdsManager>();
+        var beacon2 = second.AddComponent<BeaconManager>();
+        rig.Run(3);
+
+        Assert.Same(apex, AdsManager.Instance);
+        Assert.Same(beacon, BeaconManager.Instance);
+        Assert.True(apex2.IsDestroyed && beacon2.IsDestroyed);
+        Assert.Equal(starts, rig.Host.LogLines.Lines.Count(l => l == "Beacon Initialize Successfully"));
+        Assert.Equal(1, rig.Host.LogLines.Lines.Count(l => l == "APEX SDK Initialized"));
+        Assert.True(apex.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void The_secondary_manager_says_its_network_started_only_when_it_did()
+    {
+        using var rig = new AdsRig(startHandler: false);
+        rig.Secondary.FailsToInitialize = true;
+        var beacon = rig.World.Add(new GameObject("Beacon")).AddComponent<BeaconManager>();
+        rig.Run(2);
+        Assert.DoesNotContain("Beacon Initialize Successfully", rig.Host.LogLines.Lines);
+        Assert.Contains("Beacon Initialize Failed", rig.Host.LogLines.Lines);
+        Assert.DoesNotContain("Beacon RequestRewarded", rig.Host.LogLines.Lines);
+        beacon.ShowRewardedAd();
+        Assert.Contains("No Video Ad Available", rig.Host.LogLines.Lines);
+    }
+
+    [Fact]
+    public void A_destroyed_banner_or_rectangle_is_forgotten_not_reported_ready_and_not_shown_again()
+    {
+        using var rig = new AdsRig();
+        rig.Start();
+        var beacon = BeaconManager.Instance!;
+        beacon.ShowBanner();
+        beacon.RequestRectBanner();
+        rig.Run(2);
+        Assert.True(beacon.IsBannerReady() && beacon.IsRectBannerReady());
+
+        beacon.DestroyBanner();
+        beacon.DestroyRectBanner();
+        Assert.False(beacon.IsBannerReady());
+        Assert.False(beacon.IsRectBannerReady());
+        beacon.ShowRectBanner();
+        rig.Run(2);
+        Assert.DoesNotContain(rig.Screen.Views, v => v.UnitId == beacon.rectBannerID && v.OnScreen);
+
+        // The next show asks for a new banner, which is shown once it loads.
+        beacon.ShowBanner();
+        Assert.True(beacon.IsBannerReady());
+        Assert.Contains("Beacon RequestBanner", rig.Host.LogLines.Lines.SkipWhile(l => l != "Beacon DestroyBanner"));
+        rig.Run(2);
+        Assert.Single(rig.Screen.Views, v => v.UnitId == beacon.bannerID && v.OnScreen);
+    }
+
+    [Theory]
+    [InlineData("apex", "Apex")]
+    [InlineData("beacon", "beacon")]
+    public void The_reward_received_event_is_sent_only_for_a_paid_reward_with_the_network_that_showed_the_video(string shownBy, string network)
+    {
+        using var rig = new AdsRig();
+        var events = new RecordingGameplayAnalytics();
+        rig.World.SetService<IGameplayAnalytics>(events);
+        rig.Start();
+        Callbacks.adType = Callbacks.Coins500Type;
+
+        // Nobody pays for the type: no reward, no event.
+        ShowManagersVideo(rig, shownBy);
+        rig.WatchAndClose();
+        rig.Run(1);
+        Assert.DoesNotContain(events.AdEvents, e => e.Action == GameplayAdAction.RewardReceived);
+
+        var coins = 0;
+        Callbacks.OnRewardCoins500 += () => coins++;
+        rig.Run(3);
+        ShowManagersVideo(rig, shownBy);
+        rig.WatchAndClose();
+        rig.Run(1);
+        Assert.Equal(1, coins);
+        var received = Assert.Single(events.AdEvents, e => e.Action == GameplayAdAction.RewardReceived);
+        Assert.Equal(network, received.Network);
+    }
+
+    static void ShowManagersVideo(AdsRig rig, string network)
+    {
+        Assert.True(rig.RunUntil(() => network == "apex" ? AdsManager.Instance!.IsRewardedAdAvailable() : BeaconManager.Instance!.IsRewardedAdReady(), 10));
+        if (network == "apex") AdsManager.Instance!.ShowRewardedAd();
+        else BeaconManager.Instance!.ShowRewardedAd();
+        Assert.Equal(AdFormat.Rewarded, rig.Screen.Current?.Format);
     }
 
     [Fact]

@@ -261,16 +261,29 @@ public sealed class AdsHandlerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_banner_asked_for_before_the_network_started_goes_up_once_it_can_unless_hidden_first(bool hiddenFirst)
+    public void A_banner_or_mrec_asked_for_before_the_network_started_goes_up_once_it_can_and_its_impression_is_reported_then(bool hiddenFirst)
     {
         using var rig = new AdsRig();
         rig.Frames(2);
         AdManager.ShowAdaptiveBanner(AdManager.AdaptiveBannerPosition.Top);
-        if (hiddenFirst) AdManager.HideBanner();
+        AdManager.ShowMREC(AdManager.MRECPosition.BottomLeft);
+        if (hiddenFirst)
+        {
+            AdManager.HideBanner();
+            AdManager.HideMREC();
+        }
+        Assert.Empty(rig.Impressions.Reports);   // nothing was on screen when they were asked for
         rig.Start();
         var banner = Assert.Single(rig.Screen.Views, v => v.UnitId == rig.Handler.ApexBannerID);
+        var mrec = Assert.Single(rig.Screen.Views, v => v.UnitId == rig.Handler.ApexMRECID);
         Assert.Equal(!hiddenFirst, banner.OnScreen);
-        Assert.Empty(rig.Impressions.Reports);   // nothing was on screen when it was asked for
+        Assert.Equal(!hiddenFirst, mrec.OnScreen);
+        Assert.Equal(hiddenFirst ? [] : ["banner", "mrec"], rig.Impressions.Reports.Order());
+
+        // Shown again once loaded: reported by the request itself, once.
+        AdManager.ShowAdaptiveBanner(AdManager.AdaptiveBannerPosition.Top);
+        rig.Frames(2);
+        Assert.Equal(hiddenFirst ? 1 : 2, rig.Impressions.Reports.Count(r => r == "banner"));
     }
 
     /// <summary>Counts the frames in which the game sees Space go down.</summary>

@@ -87,13 +87,35 @@ public sealed class AppOpenConsentAndSettingsTests
     }
 
     [Fact]
-    public void The_app_open_switch_off_keeps_app_open_ads_away()
+    public void With_the_remote_app_open_switch_off_the_handler_loads_no_app_open_ad_and_the_manager_follows_its_own_throttle()
     {
-        using var rig = new AdsRig();
+        using var rig = new AdsRig(startHandler: false);
+        // As after a fetch that lacked the keys: both remote switches read as off.
         AdsHandler.CanAppOpen = false;
+        var handler = AdsInstaller.Install(rig.World, new AdsSettings(7, AdNetworkSettings.All(Fills), AdNetworkSettings.All(Fills)));
         AddAppOpen(rig);
         rig.Run(6);
-        Assert.Null(rig.Screen.Current);
+        Assert.Equal(AdFormat.AppOpen, rig.Screen.Current?.Format);
+        Assert.Equal(SecondaryAdNetwork.NetworkName, rig.Screen.Current!.Network);
+        Assert.DoesNotContain(rig.AllLoads, l => l.Unit == handler.ApexOpenAppID);
+    }
+
+    [Fact]
+    public void A_shown_app_open_ad_loads_its_replacement_once_and_the_one_loaded_at_the_impression_is_shown_next()
+    {
+        using var rig = new AdsRig();
+        var manager = AddAppOpen(rig);
+        rig.Run(5.5);
+        Assert.Equal(AdFormat.AppOpen, rig.Screen.Current?.Format);
+        rig.Run(2);   // the replacement, asked for at the impression, has loaded meanwhile
+        var replacement = manager.HeldAd;
+        var loadsBefore = rig.AllLoads.Count(l => l.Unit == manager.AD_UNIT_ID);
+        rig.WatchAndClose();
+        rig.Run(3);
+
+        Assert.Equal(loadsBefore, rig.AllLoads.Count(l => l.Unit == manager.AD_UNIT_ID));
+        Assert.Same(replacement, manager.HeldAd);
+        Assert.True(replacement!.CanShowAd());
     }
 
     public static TheoryData<ConsentSettings, bool, ConsentStatus> ConsentCases => new()

@@ -95,9 +95,11 @@ public sealed class MemoryMonitorTests : IDisposable
         if (!heapReadable) figures.Heap = null;
         if (!deviceReadable) figures.Device = null;
         monitor.CheckMemory();
+        monitor.CheckMemory();
 
         Assert.Equal(MemoryState.OK, monitor._memorystate);
         Assert.Equal([(MemoryState.OK, -1L)], changes);
+        Assert.Single(_host.LogLines.Lines, l => l.Contains("memory figures unreadable", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -114,7 +116,27 @@ public sealed class MemoryMonitorTests : IDisposable
         };
         var monitor = MonitorWith(figures);
         monitor.CheckMemory();
+        monitor.CheckMemory();
         Assert.Equal(MemoryState.OK, monitor._memorystate);
+        Assert.Single(_host.LogLines.Lines, l => l.Contains("memory figures unreadable", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1000, 600, 100, 0.5)]    // used = held − free = 500 of a 1000 ceiling
+    [InlineData(1000, 1000, 0, 0.0)]
+    [InlineData(1000, 300, 300, 1.0)]    // nothing used
+    [InlineData(4096, 2048, 1024, 0.75)]
+    public void The_heap_share_is_one_minus_used_over_the_ceiling(long maxMiB, long totalMiB, long freeMiB, double share)
+    {
+        const long MiB = 1_048_576;
+        var monitor = MonitorWith(new FedMemoryFigures
+        {
+            Heap = new HeapFigures(maxMiB * MiB, totalMiB * MiB, freeMiB * MiB),
+            Device = new DeviceMemoryFigures(64_000 * MiB, 32_000 * MiB),
+        });
+        monitor.CheckMemory();
+        Assert.Equal(share, MemoryAdvisor.Instance!.availableHeapPercentage, 12);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Contains("memory figures unreadable", StringComparison.Ordinal));
     }
 
     [Fact]

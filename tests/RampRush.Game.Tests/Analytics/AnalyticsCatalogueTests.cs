@@ -7,6 +7,7 @@ using RampRush.Game.Platform;
 using RampRush.Game.Race;
 using RampRush.Game.Tests.Race;
 using RampRush.Game.Tests.Support;
+using RampRush.Services.Ads;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Tests.Analytics;
@@ -86,10 +87,11 @@ public sealed class AnalyticsCatalogueTests
         { "level operations", ["AppAnalytics level_start ID=7", "AppAnalytics level_complete ID=7", "AppAnalytics level_failed ID=7", "AppAnalytics app_open_ad_impression"] },
         { "beacon paid 1 234 567 micros", ["AppAnalytics paid_ad_impression ad_platform=Beacon value=1.2345670461654663 currency=USD"] },
         { "beacon paid 500 000 micros", ["AppAnalytics paid_ad_impression ad_platform=Beacon value=0.5 currency=USD"] },
+        { "beacon paid in euros", ["AppAnalytics paid_ad_impression ad_platform=Beacon value=0.5 currency=EUR"] },
         { "apex served by another network", ["AppAnalytics ad_impression ad_platform=Apex value=0.0125 currency=USD", "AppAnalytics paid_ad_impression ad_platform=Apex value=0.0125 currency=USD"] },
         { "apex served by lower-case beacon", ["AppAnalytics ad_impression ad_platform=Apex value=0.0125 currency=USD", "AppAnalytics paid_ad_impression ad_platform=Apex value=0.0125 currency=USD"] },
         { "apex served by Beacon", ["AppAnalytics paid_ad_impression ad_platform=Apex value=0.0125 currency=USD"] },
-        { "app-open paid", ["AppAnalytics paid_ad_impression ad_platform=beacon ad_source=beacon ad_unit_name=interstitialID_All ad_format=interstitialID_All value=0.5 currency=USD"] },
+        { "app-open paid", ["AppAnalytics paid_ad_impression ad_platform=Beacon ad_source=Beacon ad_unit_name=app-open-unit ad_format=appOpen value=0.5 currency=EUR"] },
         { "named event", ["AppAnalytics Show_Apex_Rewarded"] },
         { "named event with a parameter", ["AppAnalytics Show_Apex_Rewarded placement=menu"] },
         { "main menu design event", ["GameplayAnalytics design event_id=MainMenu:start"] },
@@ -114,10 +116,11 @@ public sealed class AnalyticsCatalogueTests
             case "level operations": events.LevelStart("7"); events.LevelComplete("7"); events.LevelFail("7"); events.AppOpenAdImpression(); break;
             case "beacon paid 1 234 567 micros": revenue.Beacon(1_234_567); break;
             case "beacon paid 500 000 micros": revenue.Beacon(500_000); break;
+            case "beacon paid in euros": new AnalyticsRevenue().Beacon(new SecondaryAdValue(500_000, "EUR", "unit", AdFormat.Interstitial, "Beacon")); break;
             case "apex served by another network": revenue.Apex("AdMesh", 0.0125); break;
             case "apex served by lower-case beacon": revenue.Apex("beacon", 0.0125); break;
             case "apex served by Beacon": revenue.Apex("Beacon", 0.0125); break;
-            case "app-open paid": RevenueReporter.AppOpenPaid(host.World, 500_000); break;
+            case "app-open paid": RevenueReporter.AppOpenPaid(host.World, new SecondaryAdValue(500_000, "EUR", "app-open-unit", AdFormat.AppOpen, "Beacon")); break;
             case "named event": AnalyticsManager.Instance!.ReportEvent("Show_Apex_Rewarded"); break;
             case "named event with a parameter": AnalyticsManager.Instance!.ReportEvent("Show_Apex_Rewarded", "placement", "menu"); break;
             case "main menu design event": host.World.GetRequiredService<IGameplayAnalytics>().DesignEvent("MainMenu:start"); break;

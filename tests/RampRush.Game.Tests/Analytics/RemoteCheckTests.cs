@@ -5,6 +5,7 @@ using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 using RampRush.Game.Tests.Support;
 using RampRush.Services.RemoteSettings;
+using Microsoft.Extensions.Time.Testing;
 
 namespace RampRush.Game.Tests.Analytics;
 
@@ -19,9 +20,9 @@ public sealed class RemoteCheckTests : IDisposable
         _host.Dispose();
     }
 
-    RemoteSettingsService Serve(string? json, RemoteSettingsBehaviour? behaviour = null)
+    RemoteSettingsService Serve(string? json, RemoteSettingsBehaviour? behaviour = null, TimeProvider? time = null)
     {
-        var service = RemoteSettingsService.FromText(json, _host.World.Log, behaviour ?? Quick);
+        var service = RemoteSettingsService.FromText(json, _host.World.Log, behaviour ?? Quick, time);
         _host.World.SetService(service);
         return service;
     }
@@ -103,18 +104,25 @@ public sealed class RemoteCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("initialisation fails")]
-    [InlineData("sign-in fails")]
-    public void A_service_that_cannot_start_leaves_ads_on_and_fetches_nothing(string failure)
+    [InlineData("initialisation fails", 1)]
+    [InlineData("sign-in fails", 2)]
+    public void A_service_that_cannot_start_leaves_ads_on_and_fetches_nothing(string failure, int answers)
     {
-        var service = Serve("""{"Generate": false, "AppOpen": false}""", Quick with { FailInitialisation = failure == "initialisation fails", FailSignIn = failure == "sign-in fails" });
+        // The service's delays run on a clock the test moves, so each of its answers comes when the test says.
+        var time = new FakeTimeProvider();
+        var service = Serve("""{"Generate": false, "AppOpen": false}""", Quick with { FailInitialisation = failure == "initialisation fails", FailSignIn = failure == "sign-in fails" }, time);
+        var mainThread = (MainThreadQueue)MainThreadQueue.Of(_host.World);
         StartCheck();
         _host.RunFrames(1);
-        Thread.Sleep(100);
-        _host.RunFrames(3);
-        Thread.Sleep(100);
-        _host.RunFrames(3);
+        for (var i = 0; i < answers; i++)
+        {
+            // Initialisation answers (and, once it has, sign-in): the answer reaches the main thread, which acts on it.
+            time.Advance(Quick.Delay);
+            Assert.True(SpinWait.SpinUntil(() => mainThread.Pending > 0, TimeSpan.FromSeconds(20)), $"answer {i + 1} never reached the main thread");
+            _host.RunFrames(3);
+        }
 
+        // The failure has been handled: a check that fetched anyway would have counted its fetch by now.
         Assert.Equal(0, service.FetchCount);
         Assert.True(AdServices.CanShowAd);
         Assert.True(AdServices.CanAppOpen);

@@ -32,7 +32,7 @@ public sealed class TimedAdEventsTests
         { "rewarded for 500 coins on the secondary network, watched", [
             "GameplayAnalytics ad action=Show ad_type=RewardedVideo ad_network=beacon placement=Rewarded_Simple",
             "AppAnalytics Show_RewardedVideo_Beacon_Rewarded_Simple",
-            "GameplayAnalytics ad action=RewardReceived ad_type=RewardedVideo ad_network=Apex placement=VideoReward_500Coins"] },
+            "GameplayAnalytics ad action=RewardReceived ad_type=RewardedVideo ad_network=beacon placement=VideoReward_500Coins"] },
         { "rewarded item on the primary network, watched", [
             "GameplayAnalytics design event_id=Show_Apex_Rewarded",
             "AppAnalytics Show_Apex_Rewarded",
@@ -53,6 +53,9 @@ public sealed class TimedAdEventsTests
         Assert.True(RecordedEvents.WaitFor(rig.Host, () => AnalyticsManager.Instance is { _analyticsInitialized: true }));
         rig.Start();
         var caller = rig.World.FindObjectOfType<AdsCaller>()!;
+        // Something pays for each reward type, so a watched video's reward is received.
+        Callbacks.OnRewardItem += () => { };
+        Callbacks.OnRewardCoins500 += () => { };
         if (trigger == "interstitial on the secondary network")
         {
             // The secondary network's manager loads its interstitial only when first asked to show one.

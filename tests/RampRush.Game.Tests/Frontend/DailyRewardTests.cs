@@ -208,7 +208,7 @@ public sealed class DailyRewardTests
     sealed class RecordingOpener : IUrlOpener
     {
         public List<string> Opened { get; } = new();
-        public bool Open(string url) { Opened.Add(url); return DesktopUrlOpener.WebAddress(url) is not null; }
+        public bool Open(string url) { Opened.Add(url); return WebAddress.Of(url) is not null; }
     }
 
     [Fact]

@@ -91,6 +91,34 @@ public sealed class GarageTests
         Assert.True(game.Shown("SelectCarButton"));
     }
 
+    [Theory]
+    [InlineData("car first")]
+    [InlineData("coins first")]
+    public void A_video_closed_early_leaves_no_reward_for_the_next_video_of_the_other_kind(string order)
+    {
+        using var game = GarageOn(2, coins: 1000);
+        var carFirst = order == "car first";
+        game.Click(carFirst ? "TryCarButton" : "FreeCoins");
+        game.Ads.CloseEarly();
+        game.Host.RunFrames(3);
+
+        game.Click(carFirst ? "FreeCoins" : "TryCarButton");
+        game.WatchVideo();
+
+        var coins = game.Store.GetInt("PlayerCash") - 1000;
+        var videos = game.Store.GetInt("AdCount" + ThirdCar);
+        if (carFirst)
+        {
+            Assert.InRange(coins, 250, 349);
+            Assert.Equal(0, videos);
+        }
+        else
+        {
+            Assert.Equal(0, coins);
+            Assert.Equal(1, videos);
+        }
+    }
+
     [Fact]
     public void The_free_coin_video_pays_250_to_349_coins_once_per_watched_video()
     {

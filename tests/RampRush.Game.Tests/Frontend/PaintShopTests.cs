@@ -98,6 +98,21 @@ public sealed class PaintShopTests
     }
 
     [Fact]
+    public void A_stored_colour_the_palette_lacks_is_neither_charged_nor_stored()
+    {
+        using var game = new MenuFixture().ToMenu();
+        game.Store.SetInt("PlayerCash", 1000);
+        // An older or edited save names a colour the palette does not hold.
+        game.Profile._Car_Color_Update("Chrome Unicorn");
+        game.Click("PlayButton");
+        game.Click("PaintButton");
+        game.Click("SelectButton");
+
+        Assert.Equal(1000, game.Store.GetInt("PlayerCash"));
+        Assert.False(game.Store.HasKey("5. Color_Chrome Unicorn"));
+    }
+
+    [Fact]
     public void Leaving_after_previewing_a_never_painted_car_puts_its_own_colours_back()
     {
         using var game = PaintShop(1000);

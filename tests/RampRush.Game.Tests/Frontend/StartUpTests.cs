@@ -39,10 +39,10 @@ public sealed class StartUpTests
     [Fact]
     public void The_policy_link_opens_only_web_addresses_and_hands_them_over_as_one_argument()
     {
-        Assert.NotNull(DesktopUrlOpener.WebAddress(Scenes.StartUpSceneBuilder.PolicyUrl));
-        Assert.NotNull(DesktopUrlOpener.WebAddress("http://example.org/a b"));
+        Assert.NotNull(WebAddress.Of(Scenes.StartUpSceneBuilder.PolicyUrl));
+        Assert.NotNull(WebAddress.Of("http://example.org/a b"));
         foreach (var bad in new[] { "", "file:///etc/passwd", "javascript:alert(1)", "ramprush.example/privacy", "--help", "https:" })
-            Assert.Null(DesktopUrlOpener.WebAddress(bad));
+            Assert.Null(WebAddress.Of(bad));
 
         using var game = new MenuFixture();
         var opened = new List<string>();
@@ -56,15 +56,10 @@ public sealed class StartUpTests
     [Fact]
     public void A_link_that_cannot_be_opened_is_shown_with_its_address_to_copy()
     {
+        // Without a desktop there is no browser: the game's own opener tells the player with a toast.
         using var game = new MenuFixture();
         game.Start();
-        var told = new List<string>();
-        var opener = new DesktopUrlOpener(game.World.Log, told.Add);
-        Assert.False(opener.Open("file:///etc/passwd"));
-        Assert.Equal(["file:///etc/passwd"], told);
-
-        // As the game wires it: a toast with the address.
-        Toasts.Of(game.World).Show("Could not open the link. Copy it: https://example.org/x", Toasts.LongSeconds);
+        Assert.False(game.World.GetRequiredService<IUrlOpener>().Open("https://example.org/x"));
         game.Host.RunFrames(2);
         Assert.True(game.Shown("Toast"));
         Assert.Contains("https://example.org/x", game.Object("Toast", "Caption").GetComponent<RampRush.Engine.UI.Text>()!.Value);

@@ -8,8 +8,8 @@ public sealed class KeyboardDriverTests
 {
     const double Frame = 1.0 / 60.0;
 
-    static KeyboardDriver Driver(int seed = 1) =>
-        new(AutopilotPath.FromTrack(TrackChain.Build(ShippedLevels.Load(LevelSet.MuddyMode).Get(1)!), 22f, grip: 0.4f), seed);
+    static KeyboardDriver Driver(int seed = 1, KeyboardProfile? profile = null) =>
+        new(AutopilotPath.FromTrack(TrackChain.Build(ShippedLevels.Load(LevelSet.MuddyMode).Get(1)!), 22f, grip: 0.4f), seed, profile);
 
     // The first straight runs along +Z; the driver's right is −X.
     static DrivingKeys Step(KeyboardDriver driver, double time, Vector3 position, float speed, bool holding = false) =>
@@ -32,10 +32,16 @@ public sealed class KeyboardDriverTests
     static double FirstChange(List<(double Time, DrivingKeys Keys)> seen, double from, DrivingKeys key, bool down) =>
         seen.First(s => s.Time >= from && ((s.Keys & key) != 0) == down).Time;
 
-    [Fact]
-    public void A_change_on_the_road_is_answered_by_the_keys_a_reaction_time_later()
+    [Theory]
+    [InlineData("skilled")]
+    [InlineData("novice")]
+    public void A_change_on_the_road_is_answered_by_the_keys_a_reaction_time_later(string profileName)
     {
-        var driver = Driver();
+        var profile = KeyboardProfile.Named(profileName)!;
+        var reaction = profile.ReactionSeconds;
+        // The novice leaves more decisions for later: two in a row now and then.
+        var skipped = profile == KeyboardProfile.Novice ? 3 : 2;
+        var driver = Driver(profile: profile);
         var seen = new List<(double Time, DrivingKeys Keys)>();
         // Slow on the straight: throttle down; then suddenly far too fast: brake.
         for (var t = 0.0; t < 2.0; t += Frame) seen.Add((t, Step(driver, t, new Vector3(0, 1, 20), 5f)));
@@ -46,10 +52,10 @@ public sealed class KeyboardDriverTests
         var braked = FirstChange(seen, changedAt, DrivingKeys.Brake, down: true);
         var letGo = FirstChange(seen, changedAt, DrivingKeys.Throttle, down: false);
         // No press before the reaction time; at worst one skipped decision, one interval and a late hand later.
-        Assert.InRange(braked - changedAt, KeyboardDriver.ReactionSeconds, KeyboardDriver.ReactionSeconds + 2 * KeyboardDriver.DecisionSeconds + KeyboardDriver.MostPressLate + 2 * Frame);
+        Assert.InRange(braked - changedAt, reaction, reaction + skipped * KeyboardDriver.DecisionSeconds + KeyboardDriver.MostPressLate + 2 * Frame);
         // A release may slip a little early, never before the driver could have seen the change.
-        Assert.InRange(letGo - changedAt, KeyboardDriver.ReactionSeconds + KeyboardDriver.ReleaseEarliest,
-            KeyboardDriver.ReactionSeconds + 2 * KeyboardDriver.DecisionSeconds + KeyboardDriver.ReleaseLatest + 2 * Frame);
+        Assert.InRange(letGo - changedAt, reaction + KeyboardDriver.ReleaseEarliest,
+            reaction + skipped * KeyboardDriver.DecisionSeconds + KeyboardDriver.ReleaseLatest + 2 * Frame);
         Assert.Equal(DrivingKeys.Brake, seen[^1].Keys & (DrivingKeys.Brake | DrivingKeys.Throttle));
     }
 

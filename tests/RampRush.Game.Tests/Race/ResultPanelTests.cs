@@ -114,12 +114,18 @@ public sealed class ResultPanelTests
     [Theory]
     [InlineData(2, 20)]
     [InlineData(3, 15)]
-    public void The_last_level_of_a_mode_hides_next_even_with_three_stars(int mode, int last)
+    public void The_last_level_of_a_mode_hides_next_and_the_trial_car_offer_even_with_three_stars(int mode, int last)
     {
         using var race = new RaceFixture(mode: mode, level: last, levels: last);
+        race.Store.SetInt("Pointer", 0);
         Finish(race, clock: 3000f, coins: 2, lives: 4);
         Assert.Equal(3, race.Menus.LastScore!.Value.Stars);
         Assert.False(race.Menus.NextButton!.ActiveSelf);
+        Assert.False(race.Menus.Ad_vehicalImage_Button!.ActiveSelf);
+        // A stray trial reward starts nothing: there is no level after this one.
+        race.Menus.Reward_LoadNextMode();
+        Assert.False(PlayerCash.isRewarding_Next_Mode);
+        Assert.Equal(last, race.Store.GetInt($"SelectedLevel_{mode}_"));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using RampRush.Game.Platform;
 using RampRush.Services.Analytics;
 
 namespace RampRush.Game.Tests.Support;
@@ -10,14 +12,19 @@ public static class RecordedEvents
 
     public static List<string> Lines(AnalyticsRecorder recorder) => recorder.Recorded.Select(Describe).ToList();
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, giving service threads wall time to answer.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds. Between frames it waits for a service thread to hand the
+    /// game its next answer, a few milliseconds at most: an answer may also need more frames, not a post, to take effect.
+    /// </summary>
     public static bool WaitFor(Engine.Hosting.HeadlessHost host, Func<bool> condition, int maxMilliseconds = 20000)
     {
-        for (var waited = 0; waited < maxMilliseconds; waited += 5)
+        var answers = (MainThreadQueue)MainThreadQueue.Of(host.World);
+        var deadline = Stopwatch.StartNew();
+        while (deadline.ElapsedMilliseconds < maxMilliseconds)
         {
             host.RunFrames(1);
             if (condition()) return true;
-            Thread.Sleep(5);
+            answers.WaitForPost(TimeSpan.FromMilliseconds(5));
         }
         return condition();
     }

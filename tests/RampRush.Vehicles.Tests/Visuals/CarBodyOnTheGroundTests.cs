@@ -85,12 +85,15 @@ public sealed class CarBodyOnTheGroundTests
         using var _ = host;
         var audio = car.GetComponent<CarAudio>()!;
         Assert.True(audio.Engine!.IsPlaying);
-        Assert.Equal(AudioMixer.CarGroup, audio.Engine.MixerGroup);
-        var idlePitch = audio.Engine.Pitch;
+        Assert.Equal(CarAudio.MixerGroup, audio.Engine.MixerGroup);
+        Assert.Same(audio.EngineVoice, audio.Engine.Stream);
+        var idle = audio.EngineVoice!.Rpm;
 
         controller.throttleInput = 1f;
         host.RunSeconds(2);
-        Assert.True(audio.Engine.Pitch > idlePitch + 0.2f, $"pitch {audio.Engine.Pitch} at {controller.Rpm} rpm");
+        Assert.True(audio.EngineVoice.Rpm > idle + 1000f, $"voice at {audio.EngineVoice.Rpm} rpm");
+        Assert.Equal(controller.Rpm, audio.EngineVoice.Rpm, 1f);
+        Assert.Equal(1f, audio.EngineVoice.Load);
 
         controller.throttleInput = 0f;
         controller.KillOrStartEngine();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
@@ -44,7 +45,7 @@ public static class HeadlessRaceBench
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
-        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder, Autopilot = new AutopilotRequest() });
+        using var host = GameComposition.CreateHeadless(new GameSetUp { Platform = DesktopPlatform.Install, ContentFolder = contentFolder, Autopilot = new AutopilotRequest() });
         var store = host.World.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), 1);
@@ -95,7 +96,7 @@ public static class HeadlessRaceBench
     static double MeasureBare(int mode, string contentFolder, int frames)
     {
         // The game's services, but the level and the car are put in the world by hand, without the race scene.
-        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder });
+        using var host = GameComposition.CreateHeadless(new GameSetUp { Platform = DesktopPlatform.Install, ContentFolder = contentFolder });
         var world = host.World;
         var catalog = world.GetRequiredService<IVehiclePackage>();
         var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
@@ -56,7 +57,7 @@ public sealed class LevelProofBenchFigures : IBenchFigures
     static double RestartMilliseconds(int mode, int level)
     {
         var input = new HeadlessInput();
-        using var host = GameComposition.CreateHeadless(new GameSetUp { Input = input, Autopilot = new AutopilotRequest() });
+        using var host = GameComposition.CreateHeadless(new GameSetUp { Platform = DesktopPlatform.Install, Input = input, Autopilot = new AutopilotRequest() });
         var store = host.World.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), level);

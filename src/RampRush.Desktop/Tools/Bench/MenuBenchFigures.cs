@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using RampRush.Desktop.Hosting;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
@@ -79,7 +80,7 @@ public sealed class MenuBenchFigures : IBenchFigures
     /// <summary>Headless, with the real content: the level's meshes are built by the first race, then timed on the second.</summary>
     static void MeasureCardToRace(JsonObject figures)
     {
-        using var host = GameComposition.CreateHeadless(new GameSetUp());
+        using var host = GameComposition.CreateHeadless(new GameSetUp { Platform = DesktopPlatform.Install });
         var store = host.World.GetRequiredService<PreferenceStore>();
         store.SetInt(PrefKeys.TutorialCompleted, PrefKeys.TutorialDone);
         store.SetInt(PrefKeys.OpenLevel(SceneNames.MuddyMode), 1);

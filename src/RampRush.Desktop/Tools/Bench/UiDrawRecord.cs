@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using RampRush.Desktop.Ui;
+using RampRush.Desktop.UI;
 
 namespace RampRush.Desktop.Tools.Bench;
 

@@ -84,7 +84,7 @@ public static class ProofWorkers
                 return RaceProof.Replay(contentFolder, tape, out _);
             }
             default:
-                if (job.Driver == ProofDriver.Keyboard) return RaceProof.RunKeyboard(contentFolder, job.Mode, job.Level, job.Car, job.Seed);
+                if (job.Driver == ProofDriver.Keyboard) return RaceProof.RunKeyboard(contentFolder, job.Mode, job.Level, job.Car, job.Seed, profile: job.KeyboardProfile);
                 return RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint);
         }
     }

@@ -102,6 +102,10 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 // The keyboard driver is judged on clean runs: finishing, and the lives it kept.
                 foreach (var i in KeyboardReport.CarsFor(level.Number, cars.Count, bestCar, carIndex))
                     jobs.Add(new ProofJob(m, level.Number, i, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, i)));
+                // A new player, slower and less precise, on the first levels with the car a fresh game gives them.
+                if (NoviceReport.Drives(level.Number, carIndex))
+                    jobs.Add(new ProofJob(m, level.Number, NoviceReport.Car, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, NoviceReport.Car),
+                        Profile: NoviceReport.ProfileIndex));
             }
             if (driver == ProofDriver.Keyboard) continue;
             for (var i = 0; i < cars.Count; i++)
@@ -143,7 +147,12 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ProofDriver? driver, bool ok, int workers, TimeSpan wall, bool asJson, bool barShown, TextWriter output)
     {
         if (results.Count == 0) return ok ? 0 : 1;
-        if (driver == ProofDriver.Keyboard) return KeyboardSummary(levels, results, carNames, bestCar, ok, workers, wall, asJson, barShown, output);
+        // The novice is judged on its own; the keyboard figures are the skilled driver's.
+        var novice = NoviceReport.Of(results);
+        var allRuns = results.Count;
+        ok &= novice.Proven;
+        results = results.Where(r => !NoviceReport.IsNovice(r)).ToList();
+        if (driver == ProofDriver.Keyboard) return KeyboardSummary(levels, results, carNames, bestCar, ok, workers, wall, asJson, barShown, output, novice, allRuns);
         var pilotRuns = results.Where(r => r.Driver == ProofDriver.Autopilot).ToList();
         var report = LevelReport.Of(levels, pilotRuns);
         var pilotProven = pilotRuns.All(r => r.Proven) && report.All(l => l.Proven);
@@ -151,7 +160,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ok &= pilotProven && (keys?.Proven ?? true);
         if (asJson)
         {
-            var summary = new JsonObject { ["proof"] = ok, ["runs"] = results.Count };
+            var summary = new JsonObject { ["proof"] = ok, ["runs"] = allRuns };
             if (keys is null)
             {
                 summary["proven"] = pilotRuns.Count(r => r.Proven);
@@ -162,6 +171,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 var keyboard = new JsonObject { ["proof"] = keys.Proven, ["runs"] = results.Count - pilotRuns.Count };
                 keys.AddTo(keyboard);
                 summary["keyboard"] = keyboard;
+                novice.AddTo(summary);
             }
             summary["workers"] = workers;
             summary["wall_seconds"] = Math.Round(wall.TotalSeconds, 2);
@@ -184,6 +194,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         foreach (var l in report)
             output.WriteLine(l.Line(keys.LevelCells(l.Mode, l.Level), keys.LevelFinished(l.Mode, l.Level) ? "" : "  KEYS NOT FINISHED"));
         foreach (var line in keys.SummaryLines()) output.WriteLine(line);
+        foreach (var line in novice.Lines()) output.WriteLine(line);
         var keyRuns = results.Where(r => r.Driver == ProofDriver.Keyboard).ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{pilotRuns.Count(r => r.Proven)} of {pilotRuns.Count} autopilot runs proven and {keyRuns.Count(r => r.Finished)} of {keyRuns.Count} keyboard runs finished on {workers} workers in {wall.TotalSeconds:0.0} s wall: {(ok ? "every level proven" : "NOT PROVEN")}"));
@@ -191,7 +202,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
     }
 
     static int KeyboardSummary(List<(int Mode, LevelDefinition Level)> levels, IReadOnlyList<RaceProofResult> results, IReadOnlyList<string> carNames, int bestCar,
-        bool ok, int usedWorkers, TimeSpan wall, bool asJson, bool barShown, TextWriter output)
+        bool ok, int usedWorkers, TimeSpan wall, bool asJson, bool barShown, TextWriter output, NoviceReport novice, int allRuns)
     {
         var report = KeyboardReport.Of(levels, results, carNames, bestCar);
         ok &= report.Proven;
@@ -201,9 +212,10 @@ public sealed class VerifyLevelsCommand : ISubcommand
             {
                 ["proof"] = ok,
                 ["driver"] = "keyboard",
-                ["runs"] = results.Count,
+                ["runs"] = allRuns,
             };
             report.AddTo(summary);
+            novice.AddTo(summary);
             summary["workers"] = usedWorkers;
             summary["wall_seconds"] = Math.Round(wall.TotalSeconds, 2);
             output.WriteLine(summary.ToJsonString());
@@ -213,12 +225,13 @@ public sealed class VerifyLevelsCommand : ISubcommand
             foreach (var r in results.Where(r => !r.Finished)) output.WriteLine(Line(r));
         output.WriteLine();
         foreach (var line in report.Lines()) output.WriteLine(line);
+        foreach (var line in novice.Lines()) output.WriteLine(line);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count} keyboard runs on {usedWorkers} workers in {wall.TotalSeconds:0.0} s wall"));
         return ok ? 0 : 1;
     }
 
     static string Line(RaceProofResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}{(r.Driver == ProofDriver.Keyboard ? $" keyboard seed {r.Seed}" : "")}: {Verdict(r)}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
+        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}{(r.Driver == ProofDriver.Keyboard ? $" keyboard ({r.Profile}) seed {r.Seed}" : "")}: {Verdict(r)}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
 
     // The keyboard driver is judged on finishing (and its lives, over many runs), not on stars.
     static bool Passed(RaceProofResult r) => r.Driver == ProofDriver.Keyboard ? r.Finished : r.Proven;
@@ -234,6 +247,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ["crash_after_checkpoint"] = r.CrashAfterCheckpoint,
         ["driver"] = r.Driver == ProofDriver.Keyboard ? "keyboard" : "autopilot",
         ["seed"] = r.Seed,
+        ["profile"] = r.Profile,
         ["finished"] = r.Finished,
         ["proven"] = r.Proven,
         ["clock"] = MathF.Round(r.Clock, 1),
@@ -246,6 +260,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ["recoveries"] = r.Recoveries,
         ["driving_seconds"] = MathF.Round(r.DrivenSeconds, 2),
         ["longest_span_seconds"] = MathF.Round(r.LongestSpan, 2),
+        ["lives_lost_at"] = r.LossPlaces,
+        ["lives_lost_on_raised_curves"] = r.LivesLostOnRaisedCurves,
     }.ToJsonString();
 
     /// <summary>The race clock as the game shows it: minutes, seconds and thousandths of its units.</summary>

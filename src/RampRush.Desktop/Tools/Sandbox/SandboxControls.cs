@@ -13,6 +13,8 @@ namespace RampRush.Desktop.Tools.Sandbox;
 public sealed class SandboxControls : Behaviour
 {
     public const string VolumeParameter = "SFX";
+    /// <summary>The click's mixer group: it follows <see cref="VolumeParameter"/>.</summary>
+    public const string EffectsGroup = "SFX";
 
     public int Clicks { get; private set; }
     public Button? ClickButton { get; private set; }
@@ -22,6 +24,9 @@ public sealed class SandboxControls : Behaviour
 
     public static SandboxControls Build(World world)
     {
+        var mixer = AudioMixer.Of(world);
+        if (!mixer.GetFloat(VolumeParameter, out _)) mixer.ExposeParameter(VolumeParameter);
+        mixer.SetGroup(EffectsGroup, VolumeParameter);
         var canvas = UiFactory.Canvas(world, "Sandbox Canvas");
         var controls = canvas.GameObject.AddComponent<SandboxControls>();
         var root = canvas.Transform;
@@ -45,7 +50,7 @@ public sealed class SandboxControls : Behaviour
         controls.VolumeSlider = UiFactory.Slider(p, "Volume Slider", 0f, 1f, 1f, controls.OnVolumeChanged);
         controls.VolumeSlider.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(30, 200), new Vector2(370, 28));
 
-        controls.ClickSound = canvas.GameObject.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.Click(); s.MixerGroup = AudioMixer.SfxGroup; });
+        controls.ClickSound = canvas.GameObject.AddComponent<AudioSource>(s => { s.Clip = SoundSynth.Click(); s.MixerGroup = EffectsGroup; });
         controls.ShowCount();
         return controls;
     }

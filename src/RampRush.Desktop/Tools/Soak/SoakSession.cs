@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Diagnostics;
 using RampRush.Engine.Hosting;
@@ -53,6 +54,7 @@ internal sealed class SoakSession
         var writes = 0;
         var host = GameComposition.CreateHeadless(new GameSetUp
         {
+            Platform = DesktopPlatform.Install,
             ContentFolder = content,
             DataFolder = dataFolder,
             Input = new HeadlessInput(),

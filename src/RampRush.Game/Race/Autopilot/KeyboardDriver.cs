@@ -14,7 +14,7 @@ namespace RampRush.Game.Race.Autopilot;
 /// </summary>
 public sealed class KeyboardDriver
 {
-    /// <summary>Seconds from seeing something to the keys answering it.</summary>
+    /// <summary>Seconds from seeing something to the keys answering it (the skilled profile's).</summary>
     public const float ReactionSeconds = 0.25f;
     /// <summary>The shortest time between two decisions.</summary>
     public const float DecisionSeconds = 0.1f;
@@ -24,13 +24,13 @@ public sealed class KeyboardDriver
     public const float MostPressLate = 0.03f;
     /// <summary>How much earlier (−) or later (+) than planned a release may land.</summary>
     public const float ReleaseEarliest = -0.04f, ReleaseLatest = 0.06f;
-    /// <summary>The shortest time a key stays down (or up) between two changes.</summary>
+    /// <summary>The shortest time a key stays down (or up) between two changes (the skilled profile's).</summary>
     public const float ShortestHold = 0.06f;
 
-    const float HesitateChance = 0.04f;
     const float SteerGain = 2f;
-    const float MostAimOffset = 0.7f;
     const float SpeedJudgementMetres = 40f;
+
+    readonly KeyboardProfile _profile;
 
     static readonly DrivingKeys[] AllKeys = [DrivingKeys.Throttle, DrivingKeys.Brake, DrivingKeys.Left, DrivingKeys.Right, DrivingKeys.Reset];
 
@@ -50,8 +50,9 @@ public sealed class KeyboardDriver
     float _speedJudgement = 1f;
     float _stuckFor;
 
-    public KeyboardDriver(AutopilotPath path, int seed)
+    public KeyboardDriver(AutopilotPath path, int seed, KeyboardProfile? profile = null)
     {
+        _profile = profile ?? KeyboardProfile.Skilled;
         _path = path;
         _random = new Random(seed);
         for (var k = 0; k < _pending.Length; k++)
@@ -62,6 +63,7 @@ public sealed class KeyboardDriver
     }
 
     public AutopilotPath Path => _path;
+    public KeyboardProfile Profile => _profile;
     /// <summary>The keys held down now.</summary>
     public DrivingKeys Held => _held;
     /// <summary>The keys the latest decision asked for (held once the reaction time has passed).</summary>
@@ -88,7 +90,7 @@ public sealed class KeyboardDriver
         {
             Decide(time, position, forward, right, velocity, grounded, holding, wheelbase, steerLock, grip);
             // Now and then the driver is slow to make up its mind: the next decision waits one interval more.
-            var wait = _random.NextSingle() < HesitateChance ? 2 * DecisionSeconds : DecisionSeconds;
+            var wait = _random.NextSingle() < _profile.HesitateChance ? 2 * DecisionSeconds : DecisionSeconds;
             _nextDecision = time + wait - 1e-6;
         }
         for (var k = 0; k < AllKeys.Length; k++)
@@ -114,7 +116,7 @@ public sealed class KeyboardDriver
         var speed = Vector3.Dot(velocity, forward);
 
         // Where the car will be when the hands answer: the driver reads the car's drift and turn and looks ahead of them.
-        var lead = ReactionSeconds + 0.5f * DecisionSeconds;
+        var lead = _profile.ReactionSeconds + 0.5f * DecisionSeconds;
         var yawRate = 0f;
         if (sinceLast > 0f && _lastForward != Vector3.Zero)
         {
@@ -130,7 +132,7 @@ public sealed class KeyboardDriver
         var seenIndex = _path.Nearest(seenAt, Index);
 
         // The aim wanders a little either side of the line, and drifts back.
-        _aimOffset = Math.Clamp(_aimOffset * 0.95f + Gaussian() * 0.12f, -MostAimOffset, MostAimOffset);
+        _aimOffset = Math.Clamp(_aimOffset * 0.95f + Gaussian() * _profile.AimWander, -_profile.MostAimOffset, _profile.MostAimOffset);
         var lookAhead = 7f + 0.5f * MathF.Max(0f, speed);
         var ahead = _path.Points[_path.Ahead(seenIndex, lookAhead)];
         var side = Vector3.Cross(Vector3.UnitY, ahead.Forward);
@@ -165,9 +167,9 @@ public sealed class KeyboardDriver
         if (segment != _judgedSegment)
         {
             _judgedSegment = segment;
-            _speedJudgement = 0.95f + 0.08f * _random.NextSingle();
+            _speedJudgement = 1f + _profile.SpeedBias + _profile.SpeedJudgementSpread * (_random.NextSingle() - 0.5f);
         }
-        var window = MathF.Max(0f, speed) * (ReactionSeconds + DecisionSeconds) + 4f;
+        var window = MathF.Max(0f, speed) * (_profile.ReactionSeconds + DecisionSeconds) + 4f;
         var target = float.MaxValue;
         for (var i = seenIndex; i < _path.Points.Count && _path.Points[i].Distance <= here.Distance + window; i++)
             target = MathF.Min(target, _path.Points[i].TargetSpeed);
@@ -201,7 +203,7 @@ public sealed class KeyboardDriver
             var error = want ? MostPressLate * _random.NextSingle() : ReleaseEarliest + (ReleaseLatest - ReleaseEarliest) * _random.NextSingle();
             // A key is never let go before it went down, nor pressed again before it came up, and a finger needs a
             // moment between the two: no tap is shorter than that.
-            var at = Math.Max(time + ReactionSeconds + error, _lastChangeAt[k] + ShortestHold);
+            var at = Math.Max(time + _profile.ReactionSeconds + error, _lastChangeAt[k] + _profile.ShortestHold);
             _lastChangeAt[k] = at;
             _pending[k].Enqueue((at, want));
         }

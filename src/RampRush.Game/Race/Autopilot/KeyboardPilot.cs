@@ -15,7 +15,7 @@ namespace RampRush.Game.Race.Autopilot;
 /// </summary>
 public sealed class KeyboardPilot : Behaviour
 {
-    /// <summary>Corner speeds use this share of the tyres' friction: a person on keys drives well inside the limit.</summary>
+    /// <summary>Corner speeds use this share of the tyres' friction (the skilled profile's): a person on keys drives well inside the limit.</summary>
     public const float CornerGripShare = 0.30f;
     /// <summary>The braking the line plans with, m/s²: gentler than the car can, so the driver starts braking early.</summary>
     public const float PlannedBraking = 4.5f;
@@ -23,6 +23,7 @@ public sealed class KeyboardPilot : Behaviour
     /// <summary>The keyboard the game reads.</summary>
     public HeadlessInput? Keys;
     public int Seed = 1;
+    public KeyboardProfile Profile = KeyboardProfile.Skilled;
     /// <summary>The most the driver goes anywhere, m/s (about 80 km/h).</summary>
     public float CruiseSpeed = 22f;
     /// <summary>A jump keeps the speed that clears it, as for the autopilot.</summary>
@@ -51,8 +52,8 @@ public sealed class KeyboardPilot : Behaviour
         {
             _level = World.FindObjectOfType<LevelData>();
             if (_level?.Track is null) return;
-            var path = AutopilotPath.FromTrack(_level.Track, CruiseSpeed, grip: CornerGripShare * controller.Tuning.Grip, braking: PlannedBraking, jumpSpeedCap: JumpSpeedCap);
-            Driver = new KeyboardDriver(path, Seed);
+            var path = AutopilotPath.FromTrack(_level.Track, CruiseSpeed, grip: Profile.CornerGripShare * controller.Tuning.Grip, braking: PlannedBraking, jumpSpeedCap: JumpSpeedCap);
+            Driver = new KeyboardDriver(path, Seed, Profile);
         }
 
         var car = controller.Transform;

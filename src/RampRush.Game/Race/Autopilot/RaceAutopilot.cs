@@ -33,6 +33,7 @@ public sealed class RaceAutopilot : Behaviour
     {
         p.Keys = request.Keys;
         p.Seed = request.Seed;
+        p.Profile = request.Profile ?? KeyboardProfile.Skilled;
     });
 
     // Kept out of Update: a lambda that captures a local makes its closure object on every call of the method that

@@ -55,6 +55,7 @@ internal static class TrackGeometry
                 if (piece.Kind == PieceKind.Bridge || (raised && piece.Railings)) Railings(a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
+            if (WarnsOf(chain, p, raised)) Chevrons(samples, piece.Turn, drawn);
             var before = p == 0 || pieces[p - 1].Kind == PieceKind.Gap;
             var after = p == pieces.Count - 1 || pieces[p + 1].Kind == PieceKind.Gap;
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
@@ -64,6 +65,64 @@ internal static class TrackGeometry
         }
         FinishGantry(chain.At(finishDistance), drawn);
         StartGantry(chain.At(startDistance), palette, drawn);
+    }
+
+    /// <summary>A raised bend left without railings (a later level's challenge) is announced by chevron boards on its outside.</summary>
+    internal static bool WarnsOf(TrackChain chain, int piece, bool raised) =>
+        raised && chain.Level.Pieces[piece].Kind is PieceKind.Curve or PieceKind.Bank && !chain.Level.Pieces[piece].Railings;
+
+    /// <summary>Metres along the start of an open raised bend between its chevron boards, and how many it gets.</summary>
+    const float ChevronSpacing = 6f;
+    const int ChevronBoards = 4;
+
+    /// <summary>
+    /// Yellow boards with black chevrons pointing into the bend, on posts just outside its outer edge over its first
+    /// metres, facing the car that comes up to it: drawn only (a car that leaves the deck there falls as before).
+    /// </summary>
+    static void Chevrons(ReadOnlySpan<TrackSample> samples, int turn, GeometryBuffer drawn)
+    {
+        var yellow = new Vector4(0.98f, 0.8f, 0.1f, 1f);
+        var black = new Vector4(0.06f, 0.06f, 0.06f, 1f);
+        var next = samples[0].Distance;
+        var boards = 0;
+        foreach (var s in samples)
+        {
+            if (s.Distance < next || boards >= ChevronBoards) continue;
+            next = s.Distance + ChevronSpacing;
+            boards++;
+            // Left bends (turn +1) have their outside on the right.
+            var outward = s.Right * (turn >= 0 ? 1f : -1f);
+            var up = Vector3.UnitY;
+            var centre = s.Position + outward * (s.Width / 2f + 0.9f) + up * 1.5f;
+            var toDriver = -Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
+            drawn.Box(s.Position + outward * (s.Width / 2f + 0.9f) + up * 0.5f, new Vector3(0.12f, 1f, 0.12f), black, bottom: false);
+            Panel(centre, outward * 0.7f, up * 0.45f, yellow, drawn);
+            // A chevron: its point toward the inside of the bend.
+            var front = centre + toDriver * 0.03f;
+            var tip = front - outward * 0.35f;
+            Bar(tip, front + outward * 0.3f + up * 0.32f, toDriver, 0.09f, black, drawn);
+            Bar(tip, front + outward * 0.3f - up * 0.32f, toDriver, 0.09f, black, drawn);
+        }
+    }
+
+    /// <summary>A rectangle of half-extents <paramref name="across"/> and <paramref name="high"/>, seen from both sides.</summary>
+    static void Panel(Vector3 centre, Vector3 across, Vector3 high, Vector4 color, GeometryBuffer drawn)
+    {
+        var a = centre - across - high;
+        var b = centre + across - high;
+        var c = centre + across + high;
+        var d = centre - across + high;
+        drawn.Quad(a, b, c, d, color);
+        drawn.Quad(d, c, b, a, color);
+    }
+
+    /// <summary>A flat bar from <paramref name="from"/> to <paramref name="to"/>, <paramref name="thickness"/> wide, in the plane facing <paramref name="facing"/>.</summary>
+    static void Bar(Vector3 from, Vector3 to, Vector3 facing, float thickness, Vector4 color, GeometryBuffer drawn)
+    {
+        var along = to - from;
+        var side = Vector3.Normalize(Vector3.Cross(facing, along)) * (thickness / 2f);
+        drawn.Quad(from - side, to - side, to + side, from + side, color);
+        drawn.Quad(from + side, to + side, to - side, from - side, color);
     }
 
     /// <summary>Metres above the ground past which a deck stands on pillars rather than on an embankment.</summary>

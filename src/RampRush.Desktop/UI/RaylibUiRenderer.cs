@@ -9,7 +9,7 @@ using RampRush.Game.Profile;
 using Raylib_cs;
 using Image = RampRush.Engine.UI.Image;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>
 /// Draws every active canvas of a world over the 3D frame, lowest sort order first: panels, images (sprites and

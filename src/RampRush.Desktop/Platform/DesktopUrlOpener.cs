@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using RampRush.Engine.Diagnostics;
+using RampRush.Game.Platform;
 
-namespace RampRush.Game.Platform;
+namespace RampRush.Desktop.Platform;
 
 /// <summary>
 /// Opens web pages through the desktop's own opener (xdg-open, open, or the Windows shell's explorer), handing the
@@ -22,16 +23,9 @@ public sealed class DesktopUrlOpener : IUrlOpener
     /// <summary>Seconds the opener is given to say whether it found a browser.</summary>
     const int OpenerAnswerSeconds = 20;
 
-    /// <summary>The address as a web page address, or null when it is anything else.</summary>
-    public static Uri? WebAddress(string? url)
-    {
-        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
-        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri : null;
-    }
-
     public bool Open(string url)
     {
-        var uri = WebAddress(url);
+        var uri = WebAddress.Of(url);
         if (uri is null)
         {
             _log.Warning($"Not opening '{url}': only http and https addresses are opened");

@@ -1,6 +1,7 @@
 using System.Globalization;
+using RampRush.Game.Platform;
 
-namespace RampRush.Game.Platform;
+namespace RampRush.Desktop.Platform;
 
 /// <summary>Reads the two figures the memory monitor needs out of the text of Linux's <c>/proc/meminfo</c>.</summary>
 public static class MeminfoParser

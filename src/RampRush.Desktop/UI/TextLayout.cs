@@ -3,7 +3,7 @@ using Raylib_cs;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>
 /// A text's lines at one pixel size, each segment measured and encoded for raylib once. Rebuilt only when the

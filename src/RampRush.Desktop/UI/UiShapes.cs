@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.UI;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>Draws the code-made sprites in a pixel rectangle (back-face culling is off while the UI draws).</summary>
 static class UiShapes
@@ -66,7 +66,7 @@ static class UiShapes
                 Raylib.DrawLineEx(center + new Vector2(-0.6f, -0.6f) * radius, center + new Vector2(0.6f, 0.6f) * radius, stroke, c);
                 Raylib.DrawLineEx(center + new Vector2(-0.6f, 0.6f) * radius, center + new Vector2(0.6f, -0.6f) * radius, stroke, c);
                 break;
-            case SpriteShape.Coin:
+            case SpriteShape.Medal:
                 Raylib.DrawCircleV(center, radius, Shade(c, 0.75f));
                 Raylib.DrawCircleV(center, radius * 0.8f, c);
                 Raylib.DrawRing(center, radius * 0.5f, radius * 0.62f, 0, 360, 28, Shade(c, 0.8f));

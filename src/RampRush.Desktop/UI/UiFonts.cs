@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RampRush.Engine.Diagnostics;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>
 /// The game's two TTF faces, rasterised once per pixel size the UI asks for (so text is always drawn at its

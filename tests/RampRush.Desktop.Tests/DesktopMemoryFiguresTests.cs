@@ -1,10 +1,11 @@
+using RampRush.Desktop.Platform;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
 using RampRush.Game.Composition;
 using RampRush.Game.Platform;
 
-namespace RampRush.Game.Tests.Platform;
+namespace RampRush.Desktop.Tests;
 
 public sealed class DesktopMemoryFiguresTests
 {

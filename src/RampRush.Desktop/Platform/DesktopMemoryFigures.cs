@@ -1,4 +1,6 @@
-namespace RampRush.Game.Platform;
+using RampRush.Game.Platform;
+
+namespace RampRush.Desktop.Platform;
 
 /// <summary>
 /// Memory figures on the desktop: the .NET runtime's heap in place of a phone's Java heap, and <c>/proc/meminfo</c>

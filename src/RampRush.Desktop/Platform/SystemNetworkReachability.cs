@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
+using RampRush.Game.Platform;
 
-namespace RampRush.Game.Platform;
+namespace RampRush.Desktop.Platform;
 
 /// <summary>
 /// Network state from the operating system's interfaces: reachable while any interface other than loopback is up.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.UI;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>
 /// An outlined text is drawn five times (four offset copies in the outline's colour, then the text), which on software

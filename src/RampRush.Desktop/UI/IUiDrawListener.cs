@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RampRush.Engine.UI;
 
-namespace RampRush.Desktop.Ui;
+namespace RampRush.Desktop.UI;
 
 /// <summary>
 /// Told the raylib calls <see cref="RaylibUiRenderer"/> makes in a frame, in order, for a tool that wants to make them

@@ -1,0 +1,146 @@
+using RampRush.Engine.Audio;
+
+namespace RampRush.Engine.Tests.Audio;
+
+/// <summary>The game's mix rendered offline: nothing clicks, loops join, the master never clips.</summary>
+public sealed class VoiceMixerTests
+{
+    const int Rate = SoundSynth.SampleRate;
+
+    /// <summary>A cosine of whole cycles: it starts (and its loop restarts) at its loudest, the worst case for a click.</summary>
+    static AudioClip Tone(float frequency = 220f, float amplitude = 0.8f, int cycles = 110)
+    {
+        var length = (int)Math.Round(cycles * Rate / (double)frequency);
+        var samples = new float[length];
+        for (var i = 0; i < length; i++) samples[i] = amplitude * MathF.Cos(MathF.Tau * cycles * i / length);
+        return new AudioClip("Tone", samples);
+    }
+
+    /// <summary>The largest step a tone makes from one sample to the next by itself.</summary>
+    static float OwnStep(float frequency = 220f, float amplitude = 0.8f, float pitch = 1f) => MathF.Tau * frequency * pitch / Rate * amplitude;
+
+    static float[] Render(VoiceMixer mixer, float seconds)
+    {
+        var samples = new float[(int)(seconds * Rate)];
+        mixer.Render(samples);
+        return samples;
+    }
+
+    public static TheoryData<string> Changes => new() { "start", "stop", "louder", "quieter", "one-shot ending loud" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Starts_stops_and_volume_changes_ramp_instead_of_jumping(string change)
+    {
+        var mixer = new VoiceMixer();
+        var clip = Tone();
+        var all = new List<float>();
+        var voice = 0;
+        switch (change)
+        {
+            case "start":
+                all.AddRange(Render(mixer, 0.05f));
+                voice = mixer.Play(clip, "SFX", 1f, 1f, loop: true);
+                all.AddRange(Render(mixer, 0.1f));
+                break;
+            case "stop":
+                voice = mixer.Play(clip, "SFX", 1f, 1f, loop: true);
+                all.AddRange(Render(mixer, 0.1f));
+                mixer.Stop(voice);
+                all.AddRange(Render(mixer, 0.05f));
+                Assert.False(mixer.IsPlaying(voice));
+                break;
+            case "louder":
+            case "quieter":
+                voice = mixer.Play(clip, "SFX", change == "louder" ? 0.1f : 1f, 1f, loop: true);
+                all.AddRange(Render(mixer, 0.1f));
+                mixer.SetVoice(voice, change == "louder" ? 1f : 0.1f, 1f);
+                all.AddRange(Render(mixer, 0.1f));
+                break;
+            case "one-shot ending loud":
+                var abrupt = new AudioClip("Abrupt", clip.Samples[..(clip.Samples.Length / 2 + 50)]);
+                voice = mixer.Play(abrupt, "SFX", 1f, 1f, loop: false);
+                all.AddRange(Render(mixer, 0.4f));
+                Assert.False(mixer.IsPlaying(voice));
+                break;
+        }
+        Assert.NotEqual(0, voice);
+        var jump = AudioAnalysis.MaxJump(all.ToArray());
+        Assert.True(jump <= OwnStep() * 1.3f, $"{change}: a jump of {jump:0.000} (the tone's own step is {OwnStep():0.000})");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.37f)]
+    [InlineData(0.61f)]
+    public void A_loop_runs_across_its_seam_without_a_jump(float pitch)
+    {
+        var mixer = new VoiceMixer();
+        var clip = Tone(cycles: 11);   // 50 ms: many seams in a second
+        mixer.Play(clip, "Car", 1f, pitch, loop: true);
+        var samples = Render(mixer, 1f);
+        Assert.True(AudioAnalysis.MaxJump(samples, from: 400) <= OwnStep(pitch: pitch) * 1.05f);
+        Assert.True(AudioAnalysis.Peak(samples.AsSpan(400)) > 0.75f, "still at full level");
+    }
+
+    [Fact]
+    public void The_master_never_clips_and_leaves_a_quiet_mix_alone()
+    {
+        var mixer = new VoiceMixer();
+        for (var i = 0; i < 6; i++) mixer.Play(Tone(110f * (i + 1), 0.5f, 55 * (i + 1)), "SFX", 1f, 1f, loop: true);
+        var loud = Render(mixer, 1f);
+        Assert.True(AudioAnalysis.Peak(loud) <= MasterLimiter.DefaultCeiling + 1e-6f);
+        Assert.True(AudioAnalysis.Rms(loud.AsSpan(Rate / 2)) > 0.2f, "turned down, not silenced");
+
+        var quiet = new VoiceMixer();
+        var clip = Tone(amplitude: 0.3f);
+        quiet.Play(clip, "SFX", 1f, 1f, loop: true);
+        var samples = Render(quiet, 0.5f);
+        Assert.Equal(1f, quiet.Limiter.Gain);
+        Assert.InRange(AudioAnalysis.Peak(samples.AsSpan(Rate / 10)), 0.299f, 0.3f);
+    }
+
+    [Fact]
+    public void A_slow_group_crossfades_one_sound_into_the_next()
+    {
+        var mixer = new VoiceMixer();
+        mixer.SetGroupFades("Music", 1f, 1f);
+        var menu = mixer.Play(Tone(220f, 0.5f), "Music", 1f, 1f, loop: true);
+        Render(mixer, 1.5f);
+        mixer.Stop(menu);
+        var race = mixer.Play(Tone(330f, 0.5f, 165), "Music", 1f, 1f, loop: true);
+        var fade = Render(mixer, 1.2f);
+        var third = fade.Length / 4;
+        // Both sound half-way through; at the end only the new one, at its full level.
+        Assert.True(AudioAnalysis.ToneLevel(fade.AsSpan(third, third), Rate, 220f) > 0.1f);
+        Assert.True(AudioAnalysis.ToneLevel(fade.AsSpan(third, third), Rate, 330f) > 0.1f);
+        Assert.False(mixer.IsPlaying(menu));
+        Assert.True(mixer.IsPlaying(race));
+        Assert.InRange(AudioAnalysis.Peak(Render(mixer, 0.1f)), 0.49f, 0.5f);
+        Assert.True(AudioAnalysis.MaxJump(fade) <= OwnStep(330f, 0.5f) * 1.6f);
+
+        // Other groups still start within a few milliseconds.
+        mixer.Play(Tone(), "SFX", 1f, 1f, loop: true);
+        Assert.True(AudioAnalysis.Peak(Render(mixer, 0.02f).AsSpan((int)(VoiceMixer.RampSeconds * Rate) + 400)) > 0.85f);
+    }
+
+    sealed class Failing : ISoundStream
+    {
+        public string Name => "Failing";
+        public void Read(Span<float> destination, int sampleRate) => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_full_pool_or_a_broken_stream_leaves_the_rest_playing()
+    {
+        var mixer = new VoiceMixer(voices: 2);
+        var tone = mixer.Play(Tone(), "SFX", 1f, 1f, loop: true);
+        var broken = mixer.PlayStream(new Failing(), "SFX", 1f);
+        Assert.Equal(0, mixer.Play(Tone(), "SFX", 1f, 1f, loop: true));   // no voice left: dropped
+        var samples = Render(mixer, 0.2f);
+        Assert.False(mixer.IsPlaying(broken));
+        Assert.True(mixer.IsPlaying(tone));
+        Assert.True(AudioAnalysis.Peak(samples.AsSpan(Rate / 10)) > 0.75f);
+        Assert.NotEqual(0, mixer.Play(Tone(), "SFX", 1f, 1f, loop: true));   // the broken one's voice is free again
+    }
+}
