@@ -55,8 +55,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IWorldSystem, IDi
     /// <summary>The mix itself, for group fades.</summary>
     public VoiceMixer Mixer => _mixer;
 
-    public int Play(AudioClip clip, string group, float volume, float pitch, bool loop) => _mixer.Play(clip, group, volume, pitch, loop);
-    public int PlayStream(ISoundStream stream, string group, float volume) => _mixer.PlayStream(stream, group, volume);
+    // Without a device nothing is mixed: a sound that would never be rendered must not hold a voice.
+    public int Play(AudioClip clip, string group, float volume, float pitch, bool loop) => _streaming ? _mixer.Play(clip, group, volume, pitch, loop) : 0;
+    public int PlayStream(ISoundStream stream, string group, float volume) => _streaming ? _mixer.PlayStream(stream, group, volume) : 0;
     public void SetVoice(int voice, float volume, float pitch) => _mixer.SetVoice(voice, volume, pitch);
     public void Stop(int voice) => _mixer.Stop(voice);
     public void SetGroupFades(string group, float fadeInSeconds, float fadeOutSeconds) => _mixer.SetGroupFades(group, fadeInSeconds, fadeOutSeconds);

@@ -1,4 +1,3 @@
-
 using RampRush.Services.Calendar;
 
 namespace RampRush.Desktop.Hosting;

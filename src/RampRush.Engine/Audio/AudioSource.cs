@@ -19,7 +19,7 @@ public sealed class AudioSource : Behaviour
     IAudioBackend? _voiceBackend;
     float _position;
     float _sentVolume = -1f, _sentPitch = -1f;
-    readonly List<(int Voice, IAudioBackend Backend, float EndsAt)> _oneShots = new();
+    readonly List<(int Voice, IAudioBackend Backend, float EndsAt)> _oneShots = new(8);   // room for a burst of one-shots without growing mid-race
     float _clock;
 
     public AudioClip? Clip { get; set; }

@@ -18,6 +18,7 @@ using RampRush.Game.Scenes;
 using RampRush.Services.Tweening;
 using RampRush.Vehicles.Catalog;
 using RampRush.Vehicles.Scenes;
+using RampRush.Vehicles.Sound;
 
 namespace RampRush.Game.Composition;
 
@@ -139,6 +140,7 @@ public static class GameComposition
         if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new AssumedNetwork());
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
         world.SetService(new RaceLevelLibrary(contentFolder));
+        world.SetService(LoadSurfaceSounds(world, contentFolder));
         BindingsStore.Install(world);
     }
 
@@ -147,5 +149,19 @@ public static class GameComposition
     {
         car.Tag = "PlayerCar";
         TrackSensor.AddTo(car);
+    }
+
+    /// <summary>The surfaces' rolling sounds; a damaged file costs only its own surfaces (one log line), not the game.</summary>
+    static SurfaceSounds LoadSurfaceSounds(World world, string contentFolder)
+    {
+        try
+        {
+            return SurfaceSounds.Load(contentFolder);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"{e.Message}; the surfaces sound like the road and the verges only");
+            return SurfaceSounds.Defaults;
+        }
     }
 }

@@ -5,8 +5,9 @@ namespace RampRush.Vehicles.Sound;
 
 /// <summary>
 /// Which sound each surface tag makes under the tyres: a table, so a track that brings a new surface only names it
-/// here (or in a surfaces file) and the cars hear it. A tag the table lacks sounds like the road.
-/// A world's table is its service (<see cref="Of"/>); a game may load one from a file (<see cref="Parse"/>).
+/// in the surfaces file (content/surface-sounds.json) and the cars hear it. A tag the table lacks sounds like the
+/// road. Built in are the surfaces every track has (the road and its off-road verges); a world's table is its
+/// service (<see cref="Of"/>), loaded by the game from the file (<see cref="Load"/>).
 /// </summary>
 public sealed class SurfaceSounds
 {
@@ -19,17 +20,33 @@ public sealed class SurfaceSounds
 
     public static readonly SurfaceSound RoadSound = new() { Rumble = 0.55f, Hiss = 0.35f, Brightness = 2200f };
 
-    /// <summary>The road, the off-road verges, and the surfaces tracks may use: mud, water, ice, snow, gravel.</summary>
+    public const string FileName = "surface-sounds.json";
+
+    /// <summary>The road and the off-road verges beside it.</summary>
     public static SurfaceSounds Defaults { get; } = new(new Dictionary<string, SurfaceSound>
     {
         [Road] = RoadSound,
         ["Offroad"] = new() { Rumble = 0.7f, Hiss = 0.25f, Brightness = 1400f, Crackle = 14f, Splash = SplashKind.Gravel },
-        ["Gravel"] = new() { Rumble = 0.6f, Hiss = 0.3f, Brightness = 1800f, Crackle = 40f, Splash = SplashKind.Gravel },
-        ["Mud"] = new() { Rumble = 0.35f, Hiss = 0.05f, Brightness = 600f, Squelch = 0.9f, FullSpeed = 18f, Splash = SplashKind.Mud },
-        ["Water"] = new() { Rumble = 0.15f, Hiss = 0.5f, Brightness = 3500f, Squelch = 0.6f, FullSpeed = 15f, Splash = SplashKind.Water },
-        ["Ice"] = new() { Rumble = 0.15f, Hiss = 0.6f, Brightness = 5000f, FullSpeed = 30f },
-        ["Snow"] = new() { Rumble = 0.3f, Hiss = 0.25f, Brightness = 900f, Crackle = 6f, Squelch = 0.25f, FullSpeed = 20f, Splash = SplashKind.Snow },
     });
+
+    /// <summary>The defaults with the content folder's surfaces file over them (the defaults alone without one).</summary>
+    public static SurfaceSounds Load(string contentFolder)
+    {
+        var path = Path.Combine(contentFolder, FileName);
+        if (!File.Exists(path)) return Defaults;
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{FileName}: not JSON ({e.Message})", e);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{FileName}: {e.Message}", e);
+        }
+    }
 
     /// <summary>The world's table: its registered service, else the defaults.</summary>
     public static SurfaceSounds Of(World world) => world.GetService<SurfaceSounds>() ?? Defaults;

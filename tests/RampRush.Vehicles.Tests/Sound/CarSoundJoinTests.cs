@@ -13,7 +13,7 @@ public sealed class CarSoundJoinTests
     static ISoundStream StreamNamed(string name) => name switch
     {
         "Engine" => new EngineVoice(new EngineCharacter(8, null, 0.6f, 700f, 6000f)) { Rpm = 4000f, Load = 1f },
-        "Rolling" => new RollingNoise { Speed = 30f, Surface = SurfaceSounds.Defaults.For("Gravel") },
+        "Rolling" => new RollingNoise { Speed = 30f, Surface = SurfaceSounds.Defaults.For("Offroad") },
         _ => new WindNoise { Speed = 45f, Airborne = 1f },
     };
 

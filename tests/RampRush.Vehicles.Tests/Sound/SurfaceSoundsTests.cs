@@ -7,9 +7,12 @@ public sealed class SurfaceSoundsTests
 {
     const int Rate = SoundSynth.SampleRate;
 
+    /// <summary>The game's table: the built-in surfaces and the shipped file's.</summary>
+    static readonly SurfaceSounds Shipped = SurfaceSounds.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+
     static float[] Roll(string tag, float speed = 20f)
     {
-        var rolling = new RollingNoise { Surface = SurfaceSounds.Defaults.For(tag), Speed = speed };
+        var rolling = new RollingNoise { Surface = Shipped.For(tag), Speed = speed };
         var samples = new float[Rate];
         rolling.Read(samples, Rate);
         rolling.Read(samples, Rate);
@@ -42,24 +45,24 @@ public sealed class SurfaceSoundsTests
         Assert.True(colours["Gravel"].Crest > colours[SurfaceSounds.Road].Crest, "stones tick");
         Assert.True(colours["Ice"].High > colours["Mud"].High, "ice hisses, mud churns");
 
-        Assert.Equal(SplashKind.None, SurfaceSounds.Defaults.For(SurfaceSounds.Road).Splash);
+        Assert.Equal(SplashKind.None, Shipped.For(SurfaceSounds.Road).Splash);
         foreach (var (tag, splash) in new[] { ("Mud", SplashKind.Mud), ("Water", SplashKind.Water), ("Snow", SplashKind.Snow), ("Gravel", SplashKind.Gravel), ("Offroad", SplashKind.Gravel) })
         {
-            Assert.Equal(splash, SurfaceSounds.Defaults.For(tag).Splash);
+            Assert.Equal(splash, Shipped.For(tag).Splash);
             Assert.NotNull(CarSounds.Splash(splash));
         }
-        Assert.Same(SurfaceSounds.Defaults.For(SurfaceSounds.Road), SurfaceSounds.Defaults.For("Lava"));   // unknown: the road
+        Assert.Same(Shipped.For(SurfaceSounds.Road), Shipped.For("Lava"));   // unknown: the road
         Assert.True(AudioAnalysis.Rms(Roll("Mud", 0f)) < 1e-4f, "standing still, nothing rolls");
     }
 
     [Fact]
     public void A_surfaces_file_adds_and_changes_surfaces_and_a_bad_one_says_where()
     {
-        var table = SurfaceSounds.Parse("""{ "Sand": { "rumble": 0.4, "crackle": 3, "splash": "gravel" }, "Mud": { "squelch": 0.2 } }""");
+        var table = SurfaceSounds.Parse("""{ "Sand": { "rumble": 0.4, "crackle": 3, "splash": "gravel" }, "Offroad": { "squelch": 0.2 } }""");
         Assert.Equal(new SurfaceSound { Rumble = 0.4f, Crackle = 3f, Splash = SplashKind.Gravel }, table.For("Sand"));
-        Assert.Equal(0.2f, table.For("Mud").Squelch);
-        Assert.Equal(SurfaceSounds.Defaults.For("Mud").Rumble, table.For("Mud").Rumble);   // what the file leaves out stays
-        Assert.Same(SurfaceSounds.Defaults.For("Ice"), table.For("Ice"));
+        Assert.Equal(0.2f, table.For("Offroad").Squelch);
+        Assert.Equal(SurfaceSounds.Defaults.For("Offroad").Rumble, table.For("Offroad").Rumble);   // what the file leaves out stays
+        Assert.Same(SurfaceSounds.Defaults.For(SurfaceSounds.Road), table.For(SurfaceSounds.Road));
 
         foreach (var (json, names) in new[]
         {

@@ -9,6 +9,7 @@ public static class BenchFigures
         new RaceBenchFigures(3),
         new QualityTwoBenchFigures(2),
         new QualityTwoBenchFigures(3),
+        new SoundBenchFigures(),
         new VehicleBench(),
         new DriveBench(),
         new HandlingBench(),

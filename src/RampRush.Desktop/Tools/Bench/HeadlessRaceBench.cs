@@ -23,8 +23,9 @@ public static class HeadlessRaceBench
     /// <param name="AverageBytesPerFrame">Managed bytes per race frame over all racing frames, the one-off events included.</param>
     /// <param name="EventFrames">Racing frames left out of the steady figure.</param>
     /// <param name="AllocatingSteadyFrames">Steady frames that allocated anything at all (a trigger the car enters, say).</param>
+    /// <param name="MixMillisecondsPerFrame">Time the game's mix took per race frame (all its voices into a null device).</param>
     public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame,
-        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0, int AllocatingSteadyFrames = 0)
+        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0, int AllocatingSteadyFrames = 0, double MixMillisecondsPerFrame = 0)
     {
         public double SpeedRatio => BareSimSecondsPerSecond > 0 ? RaceSimSecondsPerSecond / BareSimSecondsPerSecond : 0;
     }
@@ -38,14 +39,17 @@ public static class HeadlessRaceBench
         PhysicsWarmUp.Start().Wait();
         var race = MeasureRace(mode, contentFolder, frames, out var bytes);
         var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
-        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames);
+        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames, bytes.MixMilliseconds);
     }
 
-    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames);
+    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames, double MixMilliseconds);
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
         using var host = GameComposition.CreateHeadless(new GameSetUp { Platform = DesktopPlatform.Install, ContentFolder = contentFolder, Autopilot = new AutopilotRequest() });
+        // The game's whole mix runs every frame, as on a sound device, into nothing.
+        var audio = new TimedMixSink();
+        host.World.SetService<IAudioBackend>(audio);
         var store = host.World.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
         store.SetInt(PrefKeys.SelectedLevel(mode), 1);
@@ -56,26 +60,24 @@ public static class HeadlessRaceBench
         host.RunUntil(() => race._isStart_Triger_Enterd, 30, Fps);
 
         // Only racing frames count: the result panel's count-ups are not a race frame. A frame in which a coin is
-        // taken, a checkpoint passed, a life lost or the finish crossed is a one-off event (a sound starts, a panel animates): it counts
-        // in the average, not in the steady figure. So is a frame in which a sound starts on its own (the tyres begin to squeal):
-        // starting a voice allocates on every backend (the sound device opens a stream for it; the recorder keeps a record).
-        var audio = AudioMixer.BackendOf(host.World) as HeadlessAudioBackend;
+        // taken, a checkpoint passed, a life lost or the finish crossed is a one-off event (a panel animates): it counts
+        // in the average, not in the steady figure. Sounds that start and stop (squeal, scrape, a landing) are steady
+        // frames: the mix plays them from a fixed pool of voices.
         var measured = 0;
         var eventFrames = 0;
         var allocating = 0;
         long eventBytes = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var mixBefore = audio.MixSeconds;
         var watch = Stopwatch.StartNew();
         while (measured < frames && race._isStart_Triger_Enterd)
         {
             var (coins, lives, checkpoint) = (race._Coins, race._Lives, race._CheckPoints);
-            var sounds = audio?.Plays.Count ?? 0;
             var frameStart = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(1, 1f / Fps);
             var frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
             // The frame that crosses the finish line opens the result panel: an event too.
-            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint) || !race._isStart_Triger_Enterd
-                || (audio?.Plays.Count ?? 0) != sounds)
+            if (race._Coins != coins || race._Lives != lives || !ReferenceEquals(race._CheckPoints, checkpoint) || !race._isStart_Triger_Enterd)
             {
                 eventFrames++;
                 eventBytes += frameBytes;
@@ -89,7 +91,7 @@ public static class HeadlessRaceBench
         allocations = new Allocations(
             steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
             measured == 0 ? 0 : (double)total / measured,
-            eventFrames, measured, allocating);
+            eventFrames, measured, allocating, measured == 0 ? 0 : (audio.MixSeconds - mixBefore) * 1000 / measured);
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }
 

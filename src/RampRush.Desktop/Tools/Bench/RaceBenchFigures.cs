@@ -28,6 +28,7 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         figures["race_event_frames"] = race.EventFrames;
         figures["steady_race_frames_that_allocated"] = race.AllocatingSteadyFrames;
         figures["budget_no_steady_frame_allocates"] = race.AllocatingSteadyFrames == 0;
+        figures["headless_mix_ms_per_race_frame"] = Math.Round(race.MixMillisecondsPerFrame, 3);
 
         if (!WindowBench.HasDisplay) { figures["window_skipped_reason"] = "no display (DISPLAY is not set)"; return; }
         // A throw-away data folder: `play` stores the level it starts, and a bench must not change the player's game.

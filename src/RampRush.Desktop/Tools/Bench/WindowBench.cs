@@ -20,8 +20,11 @@ public static class WindowBench
     /// <param name="compareQuality">Also draw blocks of frames at this quality between those at <paramref name="quality"/>, timed apart.</param>
     /// <param name="bareWholeFrame">With <paramref name="bare"/>: the baseline draws the frame's whole picture (shadows, sky, interface) too.</param>
     /// <param name="racing">Time <paramref name="frames"/> racing frames (drawn while the race clock runs), not the first frames of the run.</param>
+    /// <param name="environment">Variables set for the game's process (where it finds its sound server).</param>
+    /// <param name="timeout">How long the run may take (three minutes unless given: a memory session runs longer).</param>
     public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false,
-        int? compareQuality = null, bool bareWholeFrame = false, bool racing = false, TimeSpan? timeout = null)
+        int? compareQuality = null, bool bareWholeFrame = false, bool racing = false, IReadOnlyDictionary<string, string>? environment = null,
+        TimeSpan? timeout = null)
     {
         why = "";
         if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
@@ -44,6 +47,7 @@ public static class WindowBench
             start.ArgumentList.Add("--racing-frames");
             start.ArgumentList.Add(frames.ToString());
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (bare) start.ArgumentList.Add("--bare-draw");
         if (bare && bareWholeFrame) start.ArgumentList.Add("--bare-whole-frame");
         if (compareQuality is { } other)
