@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
     string? _glRenderer;
     float _frameDelta;
     int _scenesSeen;
-    // The frame after a scene load: the one that drew the new scene, uploading its meshes and freeing the old ones'.
+    // A few frames after a scene load: the new scene has drawn (its meshes uploaded, the old ones freed).
     long _releaseAfterFrame = -1;
 
     GameWindow(WindowOptions options, Func<Log, World> createWorld, string? startScene)
@@ -134,7 +134,7 @@ public sealed class GameWindow : IDisposable
             if (loaded) _observers.SceneLoaded(_world);
             _observers.FrameEnd(_world);
             // After the frame was shown: the frame a player sees next starts that much later, once.
-            if (loaded) _releaseAfterFrame = _frame + 1;
+            if (loaded) _releaseAfterFrame = _frame + MemoryRelease.FramesAfterLoad;
             else if (_frame == _releaseAfterFrame) MemoryRelease.AfterSceneLoad(_log);
         }
 
