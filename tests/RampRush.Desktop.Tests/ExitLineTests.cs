@@ -75,7 +75,7 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
         }
     }
 
-    static void AssertOneLine(GameProcess.Result run, int status, string dataFolder, params string[] fragments)
+    internal static void AssertOneLine(GameProcess.Result run, int status, string dataFolder, params string[] fragments)
     {
         Assert.True(run.ExitCode == status, $"exit {run.ExitCode}, wanted {status}; stderr: {run.StandardError}");
         var line = Assert.Single(run.ErrorLines);
@@ -144,7 +144,17 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
             environment: [("DISPLAY", ":97"), ("WAYLAND_DISPLAY", "")]);
         AssertOneLine(run, 2, data.Path, "':97'", "cannot be reached");
     }
+}
 
+/// <summary>
+/// The data folder's lock, held by this test process while a game starts on the same folder. Not run beside other
+/// tests: a process they fork shares the lock until it has started its program, so it could still hold the lock
+/// when this test takes it again.
+/// </summary>
+[Collection(nameof(DataFolderLockExitTests))]
+[CollectionDefinition(nameof(DataFolderLockExitTests), DisableParallelization = true)]
+public sealed class DataFolderLockExitTests
+{
     [Fact]
     public void A_second_game_on_the_same_data_folder_is_status_2_with_one_line()
     {
@@ -154,7 +164,7 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
         {
             var run = GameProcess.Run(["play", "--mode", "2", "--level", "1", "--frames", "1", "--data-dir", data.Path],
                 unsetEnvironment: ["DISPLAY", "WAYLAND_DISPLAY"]);
-            AssertOneLine(run, 2, data.Path, "already running", data.Path);
+            ExitLineTests.AssertOneLine(run, 2, data.Path, "already running", data.Path);
         }
         // Once the first game is gone, the folder is free again.
         using (DataFolderLock.Acquire(data.Path)) { }

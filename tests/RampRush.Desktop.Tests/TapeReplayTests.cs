@@ -46,20 +46,24 @@ public sealed class TapeReplayTests
         Assert.Empty(tooLong);
     }
 
-    [Fact]
-    public void A_run_that_departs_from_its_tape_is_reported_with_the_step()
+    /// <summary>A class of its own, so it runs beside the replay of every tape.</summary>
+    public sealed class Departures
     {
-        using var temp = new TempFolder();
-        var tape = InputTape.Load(Path.Combine(ShippedTapes, "muddy", "01.tape"));
-        // A jab of full left lock for half a second, two seconds into the drive.
-        for (var i = 0; i < 25; i++) tape.Steps[600 + i] = tape.Steps[600 + i] with { Steer = -1f };
-        tape.Save(TapesCommand.TapePath(temp.Path, 2, 1));
-        var output = new StringWriter();
+        [Fact]
+        public void A_run_that_departs_from_its_tape_is_reported_with_the_step()
+        {
+            using var temp = new TempFolder();
+            var tape = InputTape.Load(Path.Combine(ShippedTapes, "muddy", "01.tape"));
+            // A jab of full left lock for half a second, two seconds into the drive.
+            for (var i = 0; i < 25; i++) tape.Steps[600 + i] = tape.Steps[600 + i] with { Steer = -1f };
+            tape.Save(TapesCommand.TapePath(temp.Path, 2, 1));
+            var output = new StringWriter();
 
-        var status = TapesCommand.Run(Path.Combine(AppContext.BaseDirectory, "content"), record: false, temp.Path, 2, 1, workers: 1, output, TextWriter.Null);
+            var status = TapesCommand.Run(Path.Combine(AppContext.BaseDirectory, "content"), record: false, temp.Path, 2, 1, workers: 1, output, TextWriter.Null);
 
-        Assert.Equal(1, status);
-        Assert.Contains("mode 2 level 1: CHANGED", output.ToString());
-        Assert.Matches(@"step 6\d\d \(", output.ToString());
+            Assert.Equal(1, status);
+            Assert.Contains("mode 2 level 1: CHANGED", output.ToString());
+            Assert.Matches(@"step 6\d\d \(", output.ToString());
+        }
     }
 }

@@ -14,19 +14,23 @@ public sealed class WindowSmokeTests
     /// <summary>Pixel counts per colour, most common first.</summary>
     static int[] ColourCounts(PngImage image) => image.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToArray();
 
-    [XvfbFact]
-    public void The_sandbox_draws_a_lit_scene_with_many_colours()
+    /// <summary>A class of its own, so it runs beside the game's window test.</summary>
+    public sealed class Sandbox
     {
-        using var temp = new TempFolder();
-        var (run, image, data) = RunWindow(temp, "sandbox");
+        [XvfbFact]
+        public void The_sandbox_draws_a_lit_scene_with_many_colours()
+        {
+            using var temp = new TempFolder();
+            var (run, image, data) = RunWindow(temp, "sandbox");
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
-        Assert.NotNull(image);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        var counts = ColourCounts(image);
-        Assert.True(counts.Length > 500, $"only {counts.Length} distinct colours: the frame looks blank");
-        Assert.True(counts[0] < image.Pixels.Length / 3, $"one colour fills {100.0 * counts[0] / image.Pixels.Length:F0}% of the frame");
-        Assert.True(File.Exists(Path.Combine(data, "ramprush.log")), "the log is written to the data folder");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+            Assert.NotNull(image);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var counts = ColourCounts(image);
+            Assert.True(counts.Length > 500, $"only {counts.Length} distinct colours: the frame looks blank");
+            Assert.True(counts[0] < image.Pixels.Length / 3, $"one colour fills {100.0 * counts[0] / image.Pixels.Length:F0}% of the frame");
+            Assert.True(File.Exists(Path.Combine(data, "ramprush.log")), "the log is written to the data folder");
+        }
     }
 
     [XvfbFact]

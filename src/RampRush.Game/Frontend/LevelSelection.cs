@@ -32,7 +32,7 @@ public sealed class LevelSelection : Behaviour
     public Func<int, bool>? LevelIsBuilt;
     /// <summary>Whether a level's file is there but was refused when it was read (the log says why).</summary>
     public Func<int, bool>? LevelIsRefused;
-    /// <summary>The card's line of star targets, filled once from <see cref="TargetsOf"/> (the level's number in).</summary>
+    /// <summary>The card's line of star targets, filled once from <see cref="TargetsOf"/> (the level's number in); shown on open cards.</summary>
     public Text? Targets;
     public Func<int, string>? TargetsOf;
     bool _targetsShown;
@@ -62,6 +62,7 @@ public sealed class LevelSelection : Behaviour
         }
         var open = profile.OpenLevel();
         _isUnlock = open >= _CurrentLevel;
+        if (Targets is not null && Targets.GameObject.ActiveSelf != _isUnlock) Targets.GameObject.SetActive(_isUnlock);
         var stars = profile.SelectedLevelStar_Show(_CurrentLevel);
         for (var i = 0; i < stars && i < _StarsBlank.Length; i++)
             if (_StarsBlank[i].GetComponent<Image>() is { } slot) slot.Sprite = _StarImage;

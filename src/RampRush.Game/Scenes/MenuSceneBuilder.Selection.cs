@@ -118,7 +118,7 @@ public sealed partial class MenuSceneBuilder
             UiKit.Label(badge.Transform, "Text", "AD", 16, UiKit.Center, Vector2.Zero, new Vector2(46, 26), TextAlign.MiddleCenter, Rgba.White, bold: true);
             // The time line comes after the lock shade, so it is drawn above it.
             var time = UiKit.Label(c, "LevelTime", "", 22, UiKit.BottomCenter, new Vector2(0, -6), new Vector2(W - 16, 44), TextAlign.MiddleCenter, MenuUi.Soft, bold: true);
-            var targets = UiKit.Label(c, "Targets", "", 14, UiKit.TopCenter, new Vector2(0, 52), new Vector2(W - 8, 20), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+            var targets = UiKit.Label(c, "Targets", "", 13, UiKit.TopCenter, new Vector2(0, 52), new Vector2(W - 6, 18), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
             var card = cardButton.GameObject.AddComponent<LevelSelection>(l =>
             {
                 l.LevelName = number;

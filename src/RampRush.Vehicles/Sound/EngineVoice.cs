@@ -66,9 +66,13 @@ public sealed class EngineVoice : ISoundStream
         set { if (float.IsFinite(value)) _targetLoad = Math.Clamp(value, 0f, 1f); }
     }
 
+    /// <summary>Gear changes heard so far.</summary>
+    public int Shifts { get; private set; }
+
     /// <summary>A gear change: the drive is cut for a moment and the box clunks.</summary>
     public void Shift()
     {
+        Shifts++;
         _shiftLeft = ShiftCutSeconds;
         _thud = 0.22f;
         _thudPhase = 0f;

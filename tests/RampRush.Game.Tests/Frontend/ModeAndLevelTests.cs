@@ -79,12 +79,16 @@ public sealed class ModeAndLevelTests
         Assert.Equal("01:23:456", first.LevelTime!.Value);
         Assert.Equal([true, true, false], first._StarsBlank.Select(s => s.GetComponent<Image>()!.Sprite == first._StarImage));
         Assert.False(first._lockImage!.GameObject.ActiveSelf);
+        // The star targets of Muddy 1 (14 s reference time): every coin and no life lost.
+        Assert.Equal("★★★ 20.3  ★★ 26.6  ★ 35.0", first.Targets!.Value);
+        Assert.True(first.Targets.GameObject.ActiveSelf);
 
         var second = cards[1];
         Assert.False(second.IsUnlocked);
         Assert.Equal(LevelSelection.VideoOffer, second.LevelTime!.Value);
         Assert.True(second.AdIcon!.ActiveSelf);
         Assert.Equal(second._VideoImage, second._lockImageLock!.Sprite);
+        Assert.False(second.Targets!.GameObject.ActiveSelf);
 
         var third = cards[2];
         Assert.False(third.LevelTime!.GameObject.ActiveSelf);

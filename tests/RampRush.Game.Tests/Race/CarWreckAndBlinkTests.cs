@@ -1,4 +1,5 @@
 using System.Numerics;
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
@@ -43,6 +44,9 @@ public sealed class CarWreckAndBlinkTests : IDisposable
         Assert.Equal(car.Transform.Position, wreck.Transform.Position);
         Assert.Equal(car.Transform.Rotation, wreck.Transform.Rotation);
         Assert.Null(wreck.Transform.Parent);
+        // Heard from the wreck, once: the hidden car's own sounds are stopped with it.
+        var heard = Assert.IsType<HeadlessAudioBackend>(AudioMixer.BackendOf(_game.World));
+        Assert.Equal(1, heard.CountOf("Crash"));
     }
 
     [Fact]

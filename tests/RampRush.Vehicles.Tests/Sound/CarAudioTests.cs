@@ -94,6 +94,8 @@ public sealed class CarAudioTests
         var character = EngineCharacter.From(car.Tuning);
         car.throttleInput = 1f;
         var checkedWindows = 0;
+        var gear = car.Gear;
+        var gearChanges = 0;
         for (var window = 0; window < 40; window++)
         {
             var start = audio.Samples.Length;
@@ -103,6 +105,7 @@ public sealed class CarAudioTests
             for (var f = 0; f < frames; f++)
             {
                 host.RunFrames(1);
+                if (car.Gear != gear) { gearChanges++; gear = car.Gear; }
                 rpm += car.Rpm / frames;
                 (low, high) = (MathF.Min(low, car.Rpm), MathF.Max(high, car.Rpm));
             }
@@ -114,6 +117,9 @@ public sealed class CarAudioTests
             checkedWindows++;
         }
         Assert.True(checkedWindows >= 6, $"{checkedWindows} steady windows");
+        // Every gear change of the box is heard.
+        Assert.True(gearChanges >= 2);
+        Assert.Equal(gearChanges, car.GetComponent<CarAudio>()!.EngineVoice!.Shifts);
     }
 
     [Fact]
@@ -138,5 +144,37 @@ public sealed class CarAudioTests
         double dot = 0, a = 0, b = 0;
         for (var i = 0; i < hatch.Length; i++) { dot += hatch[i] * muscle[i]; a += hatch[i] * hatch[i]; b += muscle[i] * muscle[i]; }
         Assert.True(dot / Math.Sqrt(a * b) < 0.85, $"spectra alike: {dot / Math.Sqrt(a * b):0.00}");
+    }
+
+    [Fact]
+    public void The_body_scrapes_while_it_slides_along_a_barrier_and_falls_quiet_off_it()
+    {
+        var (host, _, car) = Drive();
+        using var _ = host;
+        var audio = car.GetComponent<CarAudio>()!;
+        // A concrete wall along the runway, its face just beside the car's left flank.
+        var flank = car.Transform.Position + car.Transform.Right * (car.Tuning.ChassisSize.X / 2f + 0.5f);
+        var wall = new GameObject("Barrier");
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1.5f, 80f));
+        wall.Transform.Position = flank + Vector3.UnitZ * 30f;
+        host.World.Add(wall);
+        host.RunFrames(2);
+        Assert.False(audio.Scrape!.IsPlaying);
+
+        var loudest = 0f;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // Driven along the wall and leaning into it.
+            car.Body!.Velocity = car.Transform.Forward * 15f + car.Transform.Right * 2f + Vector3.UnitY * MathF.Min(0f, car.Body.Velocity.Y);
+            host.RunFrames(1);
+            if (audio.Scrape.IsPlaying) loudest = MathF.Max(loudest, audio.Scrape.Volume);
+        }
+        Assert.True(loudest > 0.5f, $"scrape at {loudest:0.00}");
+
+        car.Body!.Velocity = -car.Transform.Right * 3f;   // away from the wall
+        host.RunSeconds(1);
+        car.Body.Velocity = Vector3.Zero;
+        host.RunSeconds(1);
+        Assert.False(audio.Scrape.IsPlaying);
     }
 }

@@ -75,4 +75,28 @@ public sealed class EngineVoiceTests
         for (var i = 0; i < s.Length; i++) { lp += (s[i] - lp) * 0.13f; o[i] = s[i] - lp; }
         return o;
     }
+
+    [Fact]
+    public void A_gear_change_and_the_limiter_cut_the_drive_audibly()
+    {
+        // Levels of the note in 20 ms slices.
+        static float[] Slices(float[] s) => Enumerable.Range(0, s.Length / (Rate / 50)).Select(i => AudioAnalysis.Rms(s.AsSpan(i * Rate / 50, Rate / 50))).ToArray();
+
+        var voice = new EngineVoice(Inline4);
+        var pulling = Render(voice, 0.2f, 5000f, 1f);
+        voice.Shift();
+        var shifting = new float[Rate / 5];
+        voice.Read(shifting, Rate);
+        // The clunk of the box, low and at once; then the drive is cut and the note drops while the revs fall.
+        Assert.True(AudioAnalysis.ToneLevel(shifting.AsSpan(0, Rate / 20), Rate, 62f) > AudioAnalysis.ToneLevel(pulling.AsSpan(0, Rate / 20), Rate, 62f) * 3f);
+        Assert.True(Slices(shifting)[3] < Slices(pulling).Average() * 0.8f, "the drive is cut during the shift");
+        Assert.True(Slices(Render(voice, 0.2f, 5000f, 1f, settle: 0f))[^1] > Slices(pulling).Average() * 0.9f, "and pulls again after it");
+
+        // At the limiter the fuel is cut in bursts: the level beats; just below it, it holds.
+        var limiter = Slices(Render(new EngineVoice(Inline4), 0.6f, 6500f, 1f));
+        var below = Slices(Render(new EngineVoice(Inline4), 0.6f, 6000f, 1f));
+        static float Spread(float[] levels) => levels.Max() / levels.Min();
+        Assert.True(Spread(limiter) > 1.5f, $"limiter levels {Spread(limiter):0.00}");
+        Assert.True(Spread(below) < 1.3f, $"below the limiter {Spread(below):0.00}");
+    }
 }
