@@ -229,7 +229,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>One frame; false when a screenshot that was asked for could not be written.</summary>
     bool RunFrame(bool captureForOptions)
     {
-        ReportFocus();
         var ok = true;
         // The frame draws what the last frame's logic left, hands it to GL, and runs this frame's logic while GL
         // turns it into pixels: a software renderer rasterises on its own threads from the flush on, so the game's
@@ -251,6 +250,9 @@ public sealed class GameWindow : IDisposable
         GlRenderer.Flush();
         _observers.PhaseEnded(FramePhase.Interface);
         _guard.Run("frame", _runWorldFrame);
+        // After the frame has sampled the input: a return to the game is told once the game itself sees the focus,
+        // so an app-open ad shown on that return is not refused as shown to a window without focus.
+        ReportFocus();
         _observers.PhaseEnded(FramePhase.Logic);
         Raylib.EndDrawing();
         if (f12) RemoveStrayCaptures();

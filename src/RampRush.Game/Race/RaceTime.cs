@@ -216,11 +216,7 @@ public sealed class RaceTime : Behaviour, ILessonHold
         _Player.SetActive(false);
         _Player.SetActive(true);
         blimp._isBlimping = true;
-        Rescues++;
     }
-
-    /// <summary>Resets that put the car back in this race.</summary>
-    public int Rescues { get; private set; }
 
     /// <summary>Puts the car at the nearest safe point behind it; false (nothing moved) when the checkpoint should serve.</summary>
     bool PlaceAtRescuePoint()

@@ -84,7 +84,8 @@ public sealed partial class MenuSceneBuilder
         slide.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
         var p = slide.Transform;
         MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
-        MenuUi.Heading(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 40, UiKit.TopCenter, new Vector2(0, 36), new Vector2(900, 56));
+        // Beside the back button and short of the coin bar, so it stays clear of both when a medium rectangle narrows the screen.
+        UiKit.Label(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 36, UiKit.TopLeft, new Vector2(112, 38), new Vector2(540, 56), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
 
         const int Columns = 5;
         var rows = (count + Columns - 1) / Columns;

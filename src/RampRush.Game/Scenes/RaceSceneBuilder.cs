@@ -83,6 +83,8 @@ public static class RaceSceneBuilder
         world.Add(carSelectionObject);
 
         var controls = OnScreenControls.Create(null);
+        // The driving controls, too, keep clear of a banner or medium rectangle.
+        AdFreeArea.Around(controls.Transform);
         controls.GameObject.SetActive(false);
         world.Add(controls.GameObject);
 

@@ -280,7 +280,8 @@ public sealed class VehicleController : Behaviour
         var lockAngle = t.MaxSteerAngle / (1f + MathF.Abs(ForwardSpeed) / t.SteerSpeedFalloff);
         SteeringLock = lockAngle;
         var target = steer * lockAngle;
-        _steerAngle += Math.Clamp(target - _steerAngle, -SteerStep(target, dt), SteerStep(target, dt));
+        var step = SteerStep(target, dt);
+        _steerAngle += Math.Clamp(target - _steerAngle, -step, step);
         _wheels[0].SteerAngle = _steerAngle;
         _wheels[1].SteerAngle = _steerAngle;
     }

@@ -6,6 +6,7 @@ using RampRush.Game.Tests.Frontend;
 using RampRush.Game.Tests.Race;
 using RampRush.Services.Ads;
 using RampRush.Services.Consent;
+using RampRush.Vehicles.Scenes;
 
 namespace RampRush.Game.Tests.Layout;
 
@@ -37,6 +38,7 @@ public sealed class ScreensBesideAdsTests
         var overlay = AdOverlay.Of(world);
         var ads = AdScreen.Of(world).Views.Select(overlay.DrawnRect).OfType<Rect>().ToArray();
         Assert.Equal(2, ads.Length);
+        if (ads[0].Intersect(ads[1]) is { Width: > 0, Height: > 0 }) faults.Add($"{where}: the ads cover each other");
         bool Covered(RectTransform rt, out Rect ad)
         {
             var r = rt.WorldRect;
@@ -53,9 +55,10 @@ public sealed class ScreensBesideAdsTests
         foreach (var text in world.FindObjectsOfType<Text>().Where(Game))
             if (!string.IsNullOrWhiteSpace(text.Value) && text.Color.A > 0.05f && Covered(text.GetComponent<RectTransform>()!, out var ad))
                 faults.Add($"{where}: text \"{text.Value}\" ({Path(text.GameObject)}) {text.GetComponent<RectTransform>()!.WorldRect} under {ad}");
-        foreach (var button in world.FindObjectsOfType<Button>().Where(Game))
-            if (Covered(button.GetComponent<RectTransform>()!, out var ad))
-                faults.Add($"{where}: button {Path(button.GameObject)} {button.GetComponent<RectTransform>()!.WorldRect} under {ad}");
+        // Buttons, sliders and the driving controls: everything that takes a press.
+        foreach (var control in world.FindObjectsOfType<Selectable>().Where(Game))
+            if (Covered(control.GetComponent<RectTransform>()!, out var ad))
+                faults.Add($"{where}: {control.GetType().Name} {Path(control.GameObject)} {control.GetComponent<RectTransform>()!.WorldRect} under {ad}");
     }
 
     static string Path(GameObject o)
@@ -151,6 +154,8 @@ public sealed class ScreensBesideAdsTests
     public void No_race_screen_or_panel_has_a_text_or_button_under_the_banner_or_the_medium_rectangle()
     {
         using var race = new RaceFixture(tutorialDone: false);
+        // The on-screen pedals and steering shown, as a player who chose them sees the race.
+        race.World.GetRequiredService<VehicleSceneManager>().scheme = InputScheme.Mobile;
         var faults = new List<string>();
         ShowBannerAndMrec(race.World, c => race.Host.RunUntil(c, 5));
         void At(string where, double seconds = 0.3)
