@@ -24,7 +24,7 @@ public sealed class CommonOptions
     public Option<bool> Developer { get; } = new("--dev") { Description = "Developer build: the ad test panel (F8 on the title screen) and the consent test settings" };
     public Option<int> FramesPerSecond { get; } = new("--fps")
     {
-        Description = "The frame rate: play is held at it, and each frame of a --frames run moves game time on by 1/N s (default 60)",
+        Description = "The frame rate: play is held at it, and each frame of a --frames run moves game time on by 1/N s",
         DefaultValueFactory = _ => GameWindow.TargetFramesPerSecond,
     };
 

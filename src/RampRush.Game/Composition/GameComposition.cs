@@ -139,7 +139,8 @@ public static class GameComposition
             address => Toasts.Of(world).Show($"Could not open the link. Copy it: {address}", Toasts.LongSeconds)));
         if (world.GetService<INetworkReachability>() is null) world.SetService<INetworkReachability>(new AssumedNetwork());
         if (world.GetService<ApplicationQuit>() is null) world.SetService(new ApplicationQuit());
-        world.SetService(new RaceLevelLibrary(contentFolder));
+        // A proof's runs may share level files read once (see RaceProof); otherwise each world reads its own.
+        if (world.GetService<RaceLevelLibrary>() is null) world.SetService(new RaceLevelLibrary(contentFolder));
         world.SetService(LoadSurfaceSounds(world, contentFolder));
         BindingsStore.Install(world);
     }

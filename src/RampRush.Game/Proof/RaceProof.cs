@@ -8,6 +8,7 @@ using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.RaceView;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Game.Proof;
 
@@ -67,28 +68,31 @@ public static class RaceProof
 
     /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
     /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
-    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f) =>
-        Run(contentFolder, mode, level, car, crashAfterCheckpoint, maxSeconds, replay: null, out _);
+    /// <param name="levels">Level files already read, shared by many runs (read afresh when null).</param>
+    public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint = 0, float maxSeconds = 0f, RaceLevelLibrary? levels = null) =>
+        Run(contentFolder, mode, level, car, crashAfterCheckpoint, maxSeconds, replay: null, out _, levels: levels);
 
     /// <summary>Drives the tape's level and car with the tape's inputs instead of the autopilot, and says where the run departs from it.</summary>
-    public static RaceProofResult Replay(string contentFolder, InputTape tape, out InputTape? driven)
+    public static RaceProofResult Replay(string contentFolder, InputTape tape, out InputTape? driven, RaceLevelLibrary? levels = null)
     {
-        var result = Run(contentFolder, tape.Mode, tape.Level, tape.Car, 0, 0f, tape, out driven);
+        var result = Run(contentFolder, tape.Mode, tape.Level, tape.Car, 0, 0f, tape, out driven, levels: levels);
         var difference = driven is null ? "the race recorded nothing" : tape.FirstDifference(driven);
         return result with { Mismatch = difference };
     }
 
     /// <summary>A clean run driven by the <see cref="KeyboardDriver"/> pressing the player's keys, with this seed for its errors.</summary>
     /// <param name="profile">How the person drives (the skilled driver when left out).</param>
-    public static RaceProofResult RunKeyboard(string contentFolder, int mode, int level, int car, int seed, float maxSeconds = 0f, KeyboardProfile? profile = null) =>
-        Run(contentFolder, mode, level, car, 0, maxSeconds, replay: null, out _, ProofDriver.Keyboard, seed, profile);
+    public static RaceProofResult RunKeyboard(string contentFolder, int mode, int level, int car, int seed, float maxSeconds = 0f, KeyboardProfile? profile = null,
+        RaceLevelLibrary? levels = null) =>
+        Run(contentFolder, mode, level, car, 0, maxSeconds, replay: null, out _, ProofDriver.Keyboard, seed, profile, levels);
 
     /// <param name="replay">A tape to drive instead of the autopilot.</param>
     /// <param name="driven">The run as the race's own recorder took it.</param>
     /// <param name="driver">Who drives when no tape is given.</param>
     /// <param name="seed">The keyboard driver's seed.</param>
+    /// <param name="levels">Level files already read, shared by many runs (read afresh when null): a level definition is read-only.</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint, float maxSeconds,
-        InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1, KeyboardProfile? profile = null)
+        InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1, KeyboardProfile? profile = null, RaceLevelLibrary? levels = null)
     {
         driven = null;
         var keys = driver == ProofDriver.Keyboard && replay is null ? new HeadlessInput() : null;
@@ -101,6 +105,7 @@ public static class RaceProof
             KeyboardDriver = keys is null ? null : new KeyboardDriverRequest(keys, seed, profile),
             CarForThisRun = car,
             Replay = replay,
+            Services = levels is null ? null : world => world.SetService(levels),
         });
         var world = host.World;
         var store = world.GetRequiredService<PreferenceStore>();

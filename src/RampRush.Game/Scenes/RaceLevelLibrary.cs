@@ -4,7 +4,7 @@ using RampRush.Game.Race.Levels;
 
 namespace RampRush.Game.Scenes;
 
-/// <summary>The level files of both race modes, read once per run (a world service); refused files are logged once.</summary>
+/// <summary>The level files of both race modes, read once per run (a world service, or shared by a proof's runs); refused files are logged once.</summary>
 public sealed class RaceLevelLibrary
 {
     readonly Dictionary<int, LevelSet> _sets = new();
@@ -24,12 +24,16 @@ public sealed class RaceLevelLibrary
         return library;
     }
 
+    /// <summary>The mode's levels, read on the first call; safe from several worlds' threads at once (a proof's runs share one library).</summary>
     public LevelSet Get(int mode, Engine.Diagnostics.Log log)
     {
-        if (_sets.TryGetValue(mode, out var set)) return set;
-        set = LevelSet.Load(_contentFolder, mode);
-        foreach (var error in set.Errors) log.Error(error.Message);
-        _sets[mode] = set;
-        return set;
+        lock (_sets)
+        {
+            if (_sets.TryGetValue(mode, out var set)) return set;
+            set = LevelSet.Load(_contentFolder, mode);
+            foreach (var error in set.Errors) log.Error(error.Message);
+            _sets[mode] = set;
+            return set;
+        }
     }
 }

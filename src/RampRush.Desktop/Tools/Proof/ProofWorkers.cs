@@ -4,6 +4,7 @@ using System.Text.Json;
 using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Tapes;
+using RampRush.Game.Scenes;
 
 namespace RampRush.Desktop.Tools.Proof;
 
@@ -25,9 +26,13 @@ public static class ProofWorkers
     {
         if (workers <= 1 || jobs.Count <= 1)
         {
-            foreach (var job in jobs) done(job, RunHere(contentFolder, job));
+            var alone = new RaceLevelLibrary(contentFolder);
+            foreach (var job in jobs) done(job, RunHere(contentFolder, job, alone));
             return;
         }
+
+        // The threads' runs read the level files once between them (a worker process reads them once for its runs).
+        var levels = new RaceLevelLibrary(contentFolder);
 
         var next = 0;
         var gate = new object();
@@ -42,7 +47,7 @@ public static class ProofWorkers
         var threads = new List<Thread>();
         for (var w = 0; w < Math.Min(workers, jobs.Count); w++)
         {
-            ThreadStart work = processes ? () => Drive(contentFolder, Take, Done) : () => RunOnThread(contentFolder, Take, Done);
+            ThreadStart work = processes ? () => Drive(contentFolder, Take, Done) : () => RunOnThread(contentFolder, levels, Take, Done);
             var thread = new Thread(work, ThreadStackBytes) { IsBackground = true, Name = $"proof worker {w}" };
             thread.Start();
             threads.Add(thread);
@@ -51,24 +56,25 @@ public static class ProofWorkers
     }
 
     /// <summary>One worker thread, taking jobs until there are none left. A run that throws fails its job, as a worker process that dies would.</summary>
-    static void RunOnThread(string contentFolder, Func<ProofJob?> take, Action<ProofJob, RaceProofResult> done)
+    static void RunOnThread(string contentFolder, RaceLevelLibrary levels, Func<ProofJob?> take, Action<ProofJob, RaceProofResult> done)
     {
         while (take() is { } job)
         {
             RaceProofResult result;
-            try { result = RunHere(contentFolder, job); }
+            try { result = RunHere(contentFolder, job, levels); }
             catch (Exception e) { result = Failed(job) with { Mismatch = $"the run stopped: {e.GetType().Name}: {e.Message}" }; }
             done(job, result);
         }
     }
 
-    public static RaceProofResult RunHere(string contentFolder, ProofJob job)
+    /// <param name="levels">Level files already read, shared with other runs (read afresh when null).</param>
+    public static RaceProofResult RunHere(string contentFolder, ProofJob job, RaceLevelLibrary? levels = null)
     {
         switch (job.Kind)
         {
             case ProofJobKind.Record:
             {
-                var result = RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, 0, 0f, replay: null, out var tape);
+                var result = RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, 0, 0f, replay: null, out var tape, levels: levels);
                 if (tape is null) return result with { Mismatch = "the race recorded nothing" };
                 tape.Save(job.TapePath!);
                 return result;
@@ -81,22 +87,23 @@ public static class ProofWorkers
                 {
                     return Failed(job) with { Mismatch = $"{job.TapePath}: {e.Message}" };
                 }
-                return RaceProof.Replay(contentFolder, tape, out _);
+                return RaceProof.Replay(contentFolder, tape, out _, levels);
             }
             default:
-                if (job.Driver == ProofDriver.Keyboard) return RaceProof.RunKeyboard(contentFolder, job.Mode, job.Level, job.Car, job.Seed, profile: job.KeyboardProfile);
-                return RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint);
+                if (job.Driver == ProofDriver.Keyboard) return RaceProof.RunKeyboard(contentFolder, job.Mode, job.Level, job.Car, job.Seed, profile: job.KeyboardProfile, levels: levels);
+                return RaceProof.Run(contentFolder, job.Mode, job.Level, job.Car, job.CrashAfterCheckpoint, levels: levels);
         }
     }
 
     /// <summary>The worker's side: one job per line in, one result line per job out, until the input ends.</summary>
     public static int Serve(string contentFolder, TextReader input, TextWriter output)
     {
+        var levels = new RaceLevelLibrary(contentFolder);
         string? line;
         while ((line = input.ReadLine()) is not null)
         {
             if (!ProofJob.TryParse(line, out var job)) continue;
-            var result = RunHere(contentFolder, job);
+            var result = RunHere(contentFolder, job, levels);
             output.WriteLine(ResultPrefix + JsonSerializer.Serialize(result));
             output.Flush();
         }
