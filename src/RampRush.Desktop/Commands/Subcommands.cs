@@ -19,6 +19,8 @@ public static class Subcommands
         new SandboxCommand(),
         new SoakCommand(),
         new EventsCommand(),
+        new ImportCommand(),
+        new ReplayCommand(),
     ];
 
     /// <summary>Tools whose hidden options every window command takes, each giving the window a frame observer (made afresh for each command line).</summary>

@@ -13,6 +13,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;
 using RampRush.Services.Tweening;
@@ -100,6 +101,7 @@ public static class GameComposition
         if (table.ByIndex(SceneNames.MenuIndex) is null) table.Add(SceneNames.MenuIndex, SceneNames.Menu, MenuSceneBuilder.Build);
         if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
         if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
+        if (table.ByIndex(SceneNames.ReplayIndex) is null) table.Add(SceneNames.ReplayIndex, SceneNames.Replay, ReplaySceneBuilder.Build);
         return table;
     }
 
@@ -111,6 +113,7 @@ public static class GameComposition
     {
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         if (world.GetService<GhostStore>() is null) world.SetService(new GhostStore(GhostStore.FolderIn(dataFolder), log));
+        if (world.GetService<ReplayStore>() is null) world.SetService(new ReplayStore(ReplayStore.FolderIn(dataFolder), log));
         if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);
@@ -121,6 +124,7 @@ public static class GameComposition
     static void InstallContent(World world, string contentFolder)
     {
         world.SetService(new ContentFolder(contentFolder));
+        if (world.GetService<IReplaySimulator>() is null) world.SetService<IReplaySimulator>(new ReplaySimulator(contentFolder));
         if (world.GetService<VehicleCatalog>() is null)
         {
             var catalog = VehicleCatalog.Load(contentFolder);

@@ -24,6 +24,10 @@ public static class SceneNames
     public const string Mountain = "3. RaceMaps (With Mountain)";
     public const int MountainLevelCount = 15;
 
+    /// <summary>The replay viewer: a kept run played back (the replay to show is a world service set before it loads).</summary>
+    public const int ReplayIndex = 4;
+    public const string Replay = "4. Replay";
+
     /// <summary>True for the two race scenes.</summary>
     public static bool IsRaceScene(string sceneName) => sceneName is Muddy or Mountain;
 }

@@ -40,6 +40,8 @@ public sealed class ButtonActions : Behaviour
     float i;
     bool isWin;
     bool isFail;
+    /// <summary>The fail panel has opened: the run is over, lost.</summary>
+    public bool Failed => isFail;
     bool rewarding;
     int CoinToAdd;
     // This result's doubling has been paid; the button cannot start another.

@@ -3,6 +3,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Widgets;
 using RampRush.Services.Tweening;
 
@@ -87,6 +88,8 @@ internal sealed class RacePanels
             r.NextMissing = NextMissing;
         });
 
+        UiKit.Button(card, "WatchReplayButton", "WATCH REPLAY", UiKit.TopRight, new Vector2(-16, 16), new Vector2(190, 44), UiKit.Calm,
+            () => actions.World.FindObjectOfType<ReplayKeeper>()?.Watch(), 18);
         UiKit.Button(card, "HomeButton", "HOME", UiKit.BottomCenter, new Vector2(-200, -110), new Vector2(180, 64), UiKit.Muted, actions.ButtonHome);
         UiKit.Button(card, "RestartButton", "RESTART", UiKit.BottomCenter, new Vector2(0, -110), new Vector2(180, 64), UiKit.Calm, actions.ButtonRestart);
         NextButton = UiKit.Button(card, "NextButton", "NEXT", UiKit.BottomCenter, new Vector2(200, -110), new Vector2(180, 64), UiKit.Go, actions.NextLevelStart).GameObject;

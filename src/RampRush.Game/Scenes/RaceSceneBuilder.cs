@@ -10,6 +10,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.RaceView;
 using RampRush.Game.Widgets;
@@ -154,6 +155,7 @@ public static class RaceSceneBuilder
         });
         if (world.GetService<AutopilotRequest>() is not null) world.Add(new GameObject("RaceAutopilot")).AddComponent<RaceAutopilot>();
         world.Add(new GameObject("RaceRunRecorder")).AddComponent<RaceRunRecorder>();
+        world.Add(new GameObject("ReplayKeeper")).AddComponent<ReplayKeeper>(k => k.Menus = actions);
         var ghosts = world.Add(new GameObject("RaceGhosts")).AddComponent<RaceGhosts>(g =>
         {
             g.Race = raceTime;

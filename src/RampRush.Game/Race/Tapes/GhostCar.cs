@@ -27,15 +27,25 @@ public sealed class GhostCar : Behaviour
         return ghost;
     }
 
-    static void CopyMeshes(Transform from, Transform to, Rgba tint)
+    /// <summary>A copy of <paramref name="template"/>'s meshes as they are drawn (a replay's car: the frames move it and its parts).</summary>
+    public static GameObject BuildSolid(Prefab template, string name)
+    {
+        var source = template.Build();
+        var car = new GameObject(name);
+        CopyMeshes(source.Transform, car.Transform, null);
+        return car;
+    }
+
+    static void CopyMeshes(Transform from, Transform to, Rgba? tint)
     {
         if (from.GameObject.GetComponent<MeshRenderer>() is { Mesh: { } mesh } renderer && from.GameObject.ActiveSelf)
         {
             var materials = renderer.Materials.Select(m =>
             {
                 var c = m.Clone();
+                if (tint is not { } t) return c;
                 var color = m.DrawnColor;
-                c.Color = new Rgba((color.R + tint.R) / 2f, (color.G + tint.G) / 2f, (color.B + tint.B) / 2f, Opacity);
+                c.Color = new Rgba((color.R + t.R) / 2f, (color.G + t.G) / 2f, (color.B + t.B) / 2f, Opacity);
                 return c;
             }).ToArray();
             to.GameObject.AddComponent<MeshRenderer>().Set(mesh, materials);

@@ -15,6 +15,9 @@ public sealed class TapePlayer : Behaviour
 
     public int Step { get; private set; }
 
+    /// <summary>Hears each step just before its inputs are written, with the step's number (the car stands where the tape's pose of that step has it).</summary>
+    public Action<VehicleController, int>? Stepping;
+
     protected override void Start()
     {
         _vehicle = GetComponent<VehicleController>();
@@ -29,6 +32,7 @@ public sealed class TapePlayer : Behaviour
     void Play(VehicleController car)
     {
         if (Tape is null) return;
+        Stepping?.Invoke(car, Step);
         var s = Step < Tape.Steps.Count ? Tape.Steps[Step] : default;
         Step++;
         car.throttleInput = s.Throttle;

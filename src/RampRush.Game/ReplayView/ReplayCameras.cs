@@ -1,0 +1,143 @@
+using System.Numerics;
+using RampRush.Engine.Core;
+using RampRush.Engine.Input;
+using RampRush.Engine.Rendering;
+using RampRush.Game.Race.Levels;
+
+namespace RampRush.Game.ReplayView;
+
+/// <summary>
+/// The replay's cameras, cycled with C: the run's chase camera, a trackside director that cuts to whichever of the
+/// cameras placed along the course (at the jumps and set pieces) is nearest the car, a free orbit around the car
+/// (drag with the mouse, scroll to zoom) and a free-flying camera (W A S D, Q and E, drag to look).
+/// </summary>
+public sealed class ReplayCameras : Behaviour
+{
+    public enum Mode { Chase, Trackside, Orbit, Free }
+
+    public Transform? Car;
+    public Camera? Camera;
+    /// <summary>Where the trackside cameras stand, laid out from the level's pieces.</summary>
+    public IReadOnlyList<Vector3> Spots = [];
+    public Engine.UI.Text? Caption;
+
+    Mode _mode;
+    int _spot = -1;
+    float _yaw = 0.6f, _pitch = 0.35f, _distance = 9f;
+    Vector3 _freePosition;
+    float _freeYaw, _freePitch;
+    Vector2 _lastMouse;
+
+    public Mode Current => _mode;
+    /// <summary>The trackside camera in use, or -1.</summary>
+    public int Spot => _spot;
+
+    public void Next() => Set((Mode)(((int)_mode + 1) % 4));
+
+    public void Set(Mode mode)
+    {
+        if (mode == Mode.Free && Camera is not null)
+        {
+            _freePosition = Camera.Transform.Position;
+            var forward = Vector3.Transform(Vector3.UnitZ, Camera.Transform.Rotation);
+            _freeYaw = MathF.Atan2(forward.X, forward.Z);
+            _freePitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        }
+        _mode = mode;
+        _spot = -1;
+    }
+
+    /// <summary>Trackside spots: beside each ramp's lip, gap, landing, seesaw, bank, bridge and raised deck, on alternate sides, 4 m up.</summary>
+    public static IReadOnlyList<Vector3> SpotsFor(TrackChain chain)
+    {
+        var spots = new List<Vector3>();
+        var side = 1f;
+        for (var i = 0; i < chain.Level.Pieces.Count; i++)
+        {
+            var kind = chain.Level.Pieces[i].Kind;
+            if (kind is PieceKind.Straight or PieceKind.Curve) continue;
+            var at = kind == PieceKind.Ramp ? 0.95f : 0.5f;
+            var sample = chain.At(chain.PieceStart(i) + at * chain.Level.Pieces[i].Length);
+            spots.Add(sample.Position + sample.Right * side * (sample.Width * 0.5f + 9f) + Vector3.UnitY * 4f);
+            side = -side;
+        }
+        return spots;
+    }
+
+    static Quaternion Look(Vector3 from, Vector3 to) =>
+        Vector3.DistanceSquared(from, to) < 1e-6f ? Quaternion.Identity : LookRotation.Create(Vector3.Normalize(to - from), Vector3.UnitY);
+
+    protected override void LateUpdate()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.C)) Next();
+        if (Camera is null || Car is null) return;
+        var target = Car.Position + Vector3.UnitY * 0.8f;
+        var mouse = input.MousePosition;
+        var drag = input.GetMouseButton(1) || (input.GetMouseButton(0) && mouse.Y < input.ScreenSize.Y * 0.8f) ? mouse - _lastMouse : Vector2.Zero;
+        _lastMouse = mouse;
+        var view = Camera.Transform;
+        switch (_mode)
+        {
+            case Mode.Chase:
+            {
+                var forward = Vector3.Transform(Vector3.UnitZ, Car.Rotation);
+                forward.Y = 0f;
+                forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+                view.SetPositionAndRotation(Car.Position - forward * 7.5f + Vector3.UnitY * 3f, Look(Car.Position - forward * 7.5f + Vector3.UnitY * 3f, target));
+                Camera.FieldOfView = 60f;
+                break;
+            }
+            case Mode.Trackside:
+            {
+                if (Spots.Count == 0) { Set(Mode.Chase); break; }
+                var nearest = 0;
+                for (var i = 1; i < Spots.Count; i++)
+                    if (Vector3.DistanceSquared(Spots[i], Car.Position) < Vector3.DistanceSquared(Spots[nearest], Car.Position)) nearest = i;
+                // Cut only when another camera is clearly nearer: no flicker between two at the same distance.
+                if (_spot < 0 || Vector3.Distance(Spots[nearest], Car.Position) < 0.8f * Vector3.Distance(Spots[_spot], Car.Position)) _spot = nearest;
+                var spot = Spots[_spot];
+                view.SetPositionAndRotation(spot, Look(spot, target));
+                // Further away, a longer lens keeps the car a good size.
+                Camera.FieldOfView = Math.Clamp(2400f / MathF.Max(1f, Vector3.Distance(spot, target)), 20f, 65f);
+                break;
+            }
+            case Mode.Orbit:
+            {
+                _yaw += drag.X * 0.01f;
+                _pitch = Math.Clamp(_pitch + drag.Y * 0.01f, -0.2f, 1.4f);
+                _distance = Math.Clamp(_distance - input.MouseScrollDelta, 3f, 40f);
+                var offset = new Vector3(MathF.Sin(_yaw) * MathF.Cos(_pitch), MathF.Sin(_pitch), MathF.Cos(_yaw) * MathF.Cos(_pitch)) * _distance;
+                view.SetPositionAndRotation(target + offset, Look(target + offset, target));
+                Camera.FieldOfView = 60f;
+                break;
+            }
+            case Mode.Free:
+            {
+                _freeYaw += drag.X * 0.005f;
+                _freePitch = Math.Clamp(_freePitch + drag.Y * 0.005f, -1.5f, 1.5f);
+                var rotation = Quaternion.CreateFromYawPitchRoll(_freeYaw, _freePitch, 0f);
+                var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+                var right = Vector3.Transform(Vector3.UnitX, rotation);
+                var move = Vector3.Zero;
+                if (input.GetKey(Key.W)) move += forward;
+                if (input.GetKey(Key.S)) move -= forward;
+                if (input.GetKey(Key.D)) move -= right;
+                if (input.GetKey(Key.A)) move += right;
+                if (input.GetKey(Key.E)) move += Vector3.UnitY;
+                if (input.GetKey(Key.Q)) move -= Vector3.UnitY;
+                _freePosition += move * 15f * Time.UnscaledDeltaTime;
+                view.SetPositionAndRotation(_freePosition, rotation);
+                Camera.FieldOfView = 60f;
+                break;
+            }
+        }
+        if (Caption is not null) Caption.Value = _mode switch
+        {
+            Mode.Chase => "CHASE CAMERA",
+            Mode.Trackside => $"TRACKSIDE CAMERA {_spot + 1}",
+            Mode.Orbit => "ORBIT CAMERA",
+            _ => "FREE CAMERA",
+        };
+    }
+}
