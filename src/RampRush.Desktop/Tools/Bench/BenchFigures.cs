@@ -17,6 +17,7 @@ public static class BenchFigures
         new RestartWindowBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
+        new SessionMemoryBenchFigures(),
         new EditorBenchFigures(),
     ];
 }
