@@ -17,5 +17,6 @@ public static class BenchFigures
         new RestartWindowBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
+        new SessionMemoryBenchFigures(),
     ];
 }
