@@ -18,5 +18,6 @@ public static class BenchFigures
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
         new SessionMemoryBenchFigures(),
+        new EditorBenchFigures(),
     ];
 }
