@@ -27,8 +27,8 @@ public static class ReplaySceneBuilder
         var tape = request.Replay.Tape;
         var level = RaceLevelLibrary.Of(world).Get(tape.Mode, world.Log).Get(tape.Level)
             ?? throw new InvalidOperationException($"{ReplayCheck.LevelName(tape.Mode, tape.Level)} is missing");
-        var options = new LevelBuildOptions(Scenery: true, LightCache: world.GetService<LevelLightCache>(), GeometryCache: LevelGeometryCache.Of(world));
-        world.Add(LevelBuilder.Build(level, options));
+        var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Race.Coin>(), Scenery: true, LightCache: world.GetService<LevelLightCache>(), GeometryCache: LevelGeometryCache.Of(world));
+        var levelRoot = world.Add(LevelBuilder.Build(level, options));
 
         var cars = world.GetService<IVehiclePackage>()?.Cars ?? [];
         var car = tape.Car >= 0 && tape.Car < cars.Count ? GhostCar.BuildSolid(cars[tape.Car], "ReplayCar") : new GameObject("ReplayCar");
@@ -78,6 +78,7 @@ public static class ReplaySceneBuilder
             v.Frames = frames;
             v.Replay = request.Replay;
             v.Car = car.Transform;
+            v.Level = levelRoot.Transform;
             v.Clock = clock;
             v.Splits = splits;
             v.Status = status;

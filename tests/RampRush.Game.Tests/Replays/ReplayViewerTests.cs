@@ -15,10 +15,10 @@ public sealed class ReplayViewerTests
     static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The autopilot's run of Muddy 1 shipped with the game, as a kept replay.</summary>
-    static ReplayFile AuthorRun()
+    static ReplayFile AuthorRun(int level = 1)
     {
-        var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), 2, 1));
-        return new ReplayFile(new ReplayInfo(2, 1, tape.Car, "", "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, 1)!, 1), tape);
+        var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), 2, level));
+        return new ReplayFile(new ReplayInfo(2, level, tape.Car, "", "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, level)!, 1), tape);
     }
 
     static async Task<(HeadlessHost, ReplayViewer)> Viewer(ReplayFile replay, HeadlessInput input)
@@ -35,10 +35,13 @@ public sealed class ReplayViewerTests
         return (host, viewer);
     }
 
-    [Fact]
-    public async Task The_replayed_run_passes_each_checkpoint_and_the_finish_at_the_original_runs_clock()
+    /// <summary>Muddy 1, and Muddy 17 (a 96 s run over a seesaw, whose plank the frames keep too).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(17)]
+    public async Task The_replayed_run_passes_each_checkpoint_and_the_finish_at_the_original_runs_clock(int level)
     {
-        var replay = AuthorRun();
+        var replay = AuthorRun(level);
         var frames = new ReplaySimulator(Content).Start(replay, CancellationToken.None);
         await frames.Done.WaitAsync(TimeSpan.FromMinutes(3));
         Assert.Null(frames.Failure);
@@ -51,7 +54,13 @@ public sealed class ReplayViewerTests
         }
         // The car is where the tape's own poses put it, all along.
         foreach (var pose in replay.Tape.Poses)
-            Assert.True(Vector3.Distance(pose.Position, frames.Position(pose.Step)) < 1e-3f, $"step {pose.Step} is off: {pose.Position} {frames.Position(pose.Step)} {frames.Position(pose.Step + 1)} {frames.Position(pose.Step - 1)}");
+            Assert.True(Vector3.Distance(pose.Position, frames.Position(pose.Step)) < 1e-3f, $"step {pose.Step} is off");
+        var plank = frames.PartPaths.ToList().FindIndex(p => p.StartsWith(ReplayFrames.LevelPrefix + "Seesaws/", StringComparison.Ordinal));
+        Assert.Equal(level == 17, plank >= 0);
+        // The plank tips under the car: the frames hold it moving.
+        if (plank >= 0) Assert.Contains(Enumerable.Range(0, frames.Count), s => frames.PartRotation(s, plank) != frames.PartRotation(0, plank));
+        // The run picked up coins, and the frames know when.
+        Assert.Contains(Enumerable.Range(0, frames.CoinPaths.Count), c => frames.CoinTakenAt(c) < frames.Count);
     }
 
     [Fact]
@@ -84,6 +93,22 @@ public sealed class ReplayViewerTests
                 if (viewer.Position == step * ReplayFrames.StepSeconds && states.TryGetValue(step, out var seen)) Assert.Equal(seen, now);
                 states[step] = now;
             }
+            // A click on the scrub bar lands at that share of the run; a drag follows the pointer.
+            var bar = viewer.Bar!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            var y = bar.Y + bar.Height / 2f;
+            input.MoveMouse(new Vector2(bar.X + bar.Width * 0.75f, y));
+            input.MouseDown();
+            straight.RunFrames(1);
+            input.MouseUp();
+            straight.RunFrames(1);
+            Assert.Equal(0.75 * viewer.Duration, viewer.Position, 0.02 * viewer.Duration);
+            input.MoveMouse(new Vector2(bar.X + bar.Width * 0.2f, y));
+            input.MouseDown();
+            straight.RunFrames(1);
+            input.MoveMouse(new Vector2(bar.X + bar.Width * 0.4f, y));
+            straight.RunFrames(1);
+            Assert.Equal(0.4 * viewer.Duration, viewer.Position, 0.02 * viewer.Duration);
+            input.MouseUp();
             viewer.SetPlaying(true);
             Assert.True(straight.RunUntil(() => !viewer.Playing, 120), "the replay never reached its end again");
             Assert.Equal(end, State(straight.World, viewer));

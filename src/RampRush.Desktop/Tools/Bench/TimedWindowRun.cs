@@ -24,11 +24,12 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     public bool BareWholeFrame { get; init; }
     public int? CompareQuality { get; init; }
     public int? MeasureRestarts { get; init; }
+    public int? MeasureScrubs { get; init; }
     public int? RacingFrames { get; init; }
     public AntiAliasingChoice AntiAliasing { get; init; }
 
     public bool AsksForAnything => reportPath is not null || BareDraw || CompareQuality is not null || MeasureRestarts is not null
-        || RacingFrames is not null || AntiAliasing != AntiAliasingChoice.Auto;
+        || MeasureScrubs is not null || RacingFrames is not null || AntiAliasing != AntiAliasingChoice.Auto;
 
     bool Timed => reportPath is not null;
 
@@ -41,6 +42,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     BareRaylibScene? _bare;
     RacingFrames? _racing;
     WindowRestartProbe? _restarts;
+    WindowScrubProbe? _scrubs;
     double _firstFrame;
     long _frame;
     int _sinceBareBlock = ComparisonBlock;
@@ -58,8 +60,8 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     {
         opening.AntiAliasing = AntiAliasing;
         // A timed restart is measured as a player meets it, at the frame rate of play.
-        if (MeasureRestarts is not null) opening.FrameCapped = true;
-        if (Timed || MeasureRestarts is not null)
+        if (MeasureRestarts is not null || MeasureScrubs is not null) opening.FrameCapped = true;
+        if (Timed || MeasureRestarts is not null || MeasureScrubs is not null)
         {
             _wallTime = FrameTime.Wall(new StopwatchClockOf(_clock), GameWindow.TargetFramesPerSecond);
             opening.FrameTime = _wallTime;
@@ -70,6 +72,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     {
         _window = window;
         _restarts = MeasureRestarts is { } count ? new WindowRestartProbe(count) : null;
+        _scrubs = MeasureScrubs is { } scrubs ? new WindowScrubProbe(scrubs) : null;
         // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
         _racing = RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
         if (BareDraw)
@@ -83,7 +86,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         }
     }
 
-    public bool Finished => _restarts?.Done == true
+    public bool Finished => _restarts?.Done == true || _scrubs?.Done == true
         || (_racing is not null && (_racing.Over || _frameTimes.Count + _comparedTimes.Count >= RacingFrames));
 
     public void FrameBegin(World world)
@@ -97,6 +100,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         _isLast = _window!.Options.Frames is { } last && _frame == last - 1;
         _racingFrame = _racing?.BeforeFrame(world) ?? true;
         _restarts?.BeforeFrame(world, _window.Input, _start);
+        _scrubs?.BeforeFrame(world, _start);
         _collectionsAtStart = GC.CollectionCount(0);
         _compilingAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds;
         _fixedTimeAtStart = world.Time.FixedTime;
@@ -123,6 +127,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
             (int)Math.Round((world.Time.FixedTime - _fixedTimeAtStart) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != _collectionsAtStart,
             System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds - _compilingAtStart);
         _restarts?.AfterFrame(world, _window!.Input, Now);
+        _scrubs?.AfterFrame(Now);
         var engineSeconds = Now - _start;
         _frame++;
         _sinceBareBlock++;
@@ -171,7 +176,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         _bare?.Dispose();
         if (reportPath is null) return;
         (TimingReport.From(_firstFrame, _frameTimes, _logicTimes, _bareTimes, _comparedTimes, PhaseSummary.Of(_phases))
-            with { RestartMilliseconds = _restarts?.Milliseconds ?? [] }).Write(reportPath);
+            with { RestartMilliseconds = _restarts?.Milliseconds ?? [], ScrubMilliseconds = _scrubs?.Milliseconds ?? [], ReplayReadySeconds = _scrubs is { } s && double.IsFinite(s.ReadySeconds) ? s.ReadySeconds : null }).Write(reportPath);
     }
 
     static double ProcessUptime()
