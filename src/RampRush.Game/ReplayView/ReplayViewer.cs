@@ -144,6 +144,36 @@ public sealed class ReplayViewer : Behaviour
 
     protected override void OnDestroy() => Simulation?.Cancel();
 
+    /// <summary>RACE THIS GHOST: the replay's level, raced against this run as a ghost (an open level only: the race pays as any).</summary>
+    public void RaceThisGhost()
+    {
+        if (Replay is null) return;
+        var info = Replay.Info;
+        var store = World.GetService<Engine.Store.PreferenceStore>();
+        var name = ReplayCheck.LevelName(info.Mode, info.Level);
+        if (store is null || Race.RaceMode.SceneOfMode(info.Mode) is not { } scene) return;
+        if (info.Level > Math.Max(1, store.GetInt(Profile.PrefKeys.OpenLevel(info.Mode))))
+        {
+            Platform.Toasts.Of(World).Show($"{name} is not open yet: reach it in the game first");
+            return;
+        }
+        RivalGhost.Of(World).Replay = Replay;
+        Profile.PlayerCash.selectedModeIndex = info.Mode;
+        store.SetInt(Profile.PrefKeys.SelectedLevel(info.Mode), info.Level);
+        World.LoadScene(scene);
+    }
+
+    /// <summary>EXPORT: the replay as one file to send, under the data folder's "exports/"; a toast names it.</summary>
+    public void Export()
+    {
+        if (Replay is null || World.GetService<ReplayStore>() is not { } store || Path.GetDirectoryName(store.Folder) is not { } data) return;
+        try { Platform.Toasts.Of(World).Show($"exported to {ReplayExport.Export(Replay, data)}", Platform.Toasts.LongSeconds); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Toasts.Of(World).Show($"the replay could not be exported: {e.Message}", Platform.Toasts.LongSeconds);
+        }
+    }
+
     /// <summary>Back to the menu's level cards (from the game), or the end of the game (from the replay command).</summary>
     public void Leave()
     {

@@ -60,10 +60,14 @@ public static class ReplaySceneBuilder
         UiKit.Button(hud.Transform, "PreviousCheckpointButton", "< CP", UiKit.BottomLeft, new Vector2(372, -30), new Vector2(110, 50), UiKit.Muted, () => viewer?.JumpCheckpoint(-1), 20);
         UiKit.Button(hud.Transform, "NextCheckpointButton", "CP >", UiKit.BottomLeft, new Vector2(492, -30), new Vector2(110, 50), UiKit.Muted, () => viewer?.JumpCheckpoint(1), 20);
         UiKit.Button(hud.Transform, "CameraButton", "CAMERA", UiKit.BottomLeft, new Vector2(612, -30), new Vector2(140, 50), UiKit.Muted, () => cameras?.Next(), 20);
+        UiKit.Button(hud.Transform, "RaceGhostButton", "RACE THIS GHOST", UiKit.TopRight, new Vector2(-24, 64), new Vector2(240, 46), UiKit.Go, () => viewer?.RaceThisGhost(), 18);
+        UiKit.Button(hud.Transform, "ExportButton", "EXPORT", UiKit.TopRight, new Vector2(-24, 118), new Vector2(240, 46), UiKit.Calm, () => viewer?.Export(), 18);
         UiKit.Label(hud.Transform, "ReplayKeys", "Space play   \u2190\u2192 1 s   , . frame   \u2212 + speed\nPgUp PgDn checkpoint   C camera   H photo   Esc back", 16,
             UiKit.BottomLeft, new Vector2(766, -30), new Vector2(480, 50), TextAlign.MiddleLeft, new Rgba(1f, 1f, 1f, 0.8f));
         var bar = UiFactory.Slider(hud.Transform, "ScrubBar", 0f, 1f, 0f);
         bar.GetComponent<RectTransform>()!.Place(UiKit.BottomCenter, new Vector2(0, -92), new Vector2(1200, 24));
+
+        ToastView.Build(world, UiFactory.Canvas(world, "ToastCanvas", sortOrder: 45).Transform);
 
         var chain = TrackChain.Build(level);
         cameras = cameraObject.AddComponent<ReplayCameras>(c =>

@@ -116,6 +116,40 @@ public sealed class ReplayViewerTests
         }
     }
 
+    [Fact]
+    public async Task Race_this_ghost_starts_its_level_with_the_replay_as_a_ghost_and_the_gaps_timed_against_it()
+    {
+        var replay = AuthorRun();
+        var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = Content, Autopilot = new Game.Race.Autopilot.AutopilotRequest() });
+        using (host)
+        {
+            var world = host.World;
+            world.GetRequiredService<Engine.Store.PreferenceStore>().SetInt("2. TutorialCompleted", 111);
+            world.SetService(new ReplayRequest(replay, BackToMenu: true));
+            world.LoadSceneNow(SceneNames.ReplayIndex);
+            host.RunFrames(1);
+            await world.FindObjectOfType<ReplayViewer>()!.Frames!.Done.WaitAsync(TimeSpan.FromMinutes(3));
+            world.MakeCurrent();
+
+            Assert.True(world.Find("RaceGhostButton")!.GetComponent<Engine.UI.Button>()!.Click());
+            host.RunFrames(2);
+            Assert.Equal(SceneNames.Muddy, world.ActiveScene.Name);
+            var ghosts = world.FindObjectOfType<Game.RaceView.RaceGhosts>()!;
+            Assert.Same(replay.Tape, ghosts.Rival);
+            world.FindObjectOfType<Game.RaceView.IntroDirector>()!.Skip();
+            Assert.True(host.RunUntil(() => ghosts.Ghosts.Any(g => g.GameObject.Name == "Ghost (rival)"), 20), "no rival ghost");
+            // The autopilot drives the very run of the replay: the gap at the first checkpoint is about nothing.
+            var split = world.FindIncludingInactive("Split")!;
+            Assert.True(host.RunUntil(() => split.ActiveSelf, 60), "no gap at the first checkpoint");
+            Assert.Matches(@"^[\u2212+]00:00:0\d\d$", split.GetComponent<Engine.UI.Text>()!.Value);
+        }
+
+        // A replay of another level is no rival there.
+        var rival = new RivalGhost { Replay = AuthorRun(2) };
+        Assert.Null(rival.For(2, 1, Content));
+        Assert.NotNull(rival.For(2, 2, Content));
+    }
+
     static void Press(HeadlessHost host, HeadlessInput input, Key key)
     {
         input.Press(key);
