@@ -18,5 +18,6 @@ public static class BenchFigures
         new ReplayScrubBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
+        new SessionMemoryBenchFigures(),
     ];
 }

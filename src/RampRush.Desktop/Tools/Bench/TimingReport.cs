@@ -22,6 +22,11 @@ public sealed record TimingReport(double StartToFirstFrameSeconds, int MeasuredF
     public double[] ScrubMilliseconds { get; init; } = [];
     public double? ReplayReadySeconds { get; init; }
 
+    /// <summary>A memory run's resident-memory samples, one a second, in megabytes; and the levels it started.</summary>
+    public double[] ResidentMegabytes { get; init; } = [];
+    public int LevelsStarted { get; init; }
+    public double[] ManagedMegabytes { get; init; } = [];
+
     public void Write(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this));
 
     public static TimingReport? Read(string path)
