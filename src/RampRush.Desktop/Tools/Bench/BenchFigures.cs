@@ -19,5 +19,6 @@ public static class BenchFigures
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
         new SessionMemoryBenchFigures(),
+        new EditorBenchFigures(),
     ];
 }
