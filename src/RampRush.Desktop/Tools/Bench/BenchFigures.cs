@@ -15,6 +15,7 @@ public static class BenchFigures
         new HandlingBench(),
         new LevelProofBenchFigures(),
         new RestartWindowBenchFigures(),
+        new ReplayScrubBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
         new SessionMemoryBenchFigures(),
