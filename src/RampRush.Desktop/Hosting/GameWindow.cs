@@ -45,6 +45,8 @@ public sealed class GameWindow : IDisposable
     string? _glRenderer;
     float _frameDelta;
     int _scenesSeen;
+    // A few frames after a scene load: the new scene has drawn (its meshes uploaded, the old ones freed).
+    long _releaseAfterFrame = -1;
 
     GameWindow(WindowOptions options, Func<Log, World> createWorld, string? startScene)
     {
@@ -128,8 +130,12 @@ public sealed class GameWindow : IDisposable
             _scenesSeen = _world.ScenesLoaded;
             if (!RunFrame(isLast && _options.ScreenshotPath is not null)) exitCode = 1;
             _frame++;
-            if (_world.ScenesLoaded != _scenesSeen) _observers.SceneLoaded(_world);
+            var loaded = _world.ScenesLoaded != _scenesSeen;
+            if (loaded) _observers.SceneLoaded(_world);
             _observers.FrameEnd(_world);
+            // After the frame was shown: the frame a player sees next starts that much later, once.
+            if (loaded) _releaseAfterFrame = _frame + MemoryRelease.FramesAfterLoad;
+            else if (_frame == _releaseAfterFrame) MemoryRelease.AfterSceneLoad(_log);
         }
 
         _log.Info(ClosingLine());

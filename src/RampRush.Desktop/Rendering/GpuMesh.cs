@@ -48,7 +48,22 @@ sealed class GpuMesh : IDisposable
         }
         for (var i = 0; i < indices.Count; i++) idx[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        // raylib keeps the arrays it uploaded from; nothing of ours reads them again (the game keeps its own copy,
+        // and GL its buffers), so they are freed at once rather than held for the scene's life.
+        FreeCpuCopy(ref mesh);
         return mesh;
+    }
+
+    static unsafe void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
     }
 
     public void Dispose()

@@ -31,32 +31,12 @@ public static class AudioAnalysis
         return jump;
     }
 
-    /// <summary>
-    /// Integrated loudness in LUFS of a mono signal: K-weighted (a high shelf and a high-pass, as broadcast meters
-    /// weigh it), in 400 ms blocks, gated at −70 LUFS and 10 LU below the ungated mean.
-    /// </summary>
+    /// <summary>Integrated loudness in LUFS of a mono signal (see <see cref="LoudnessMeter"/>).</summary>
     public static float Loudness(ReadOnlySpan<float> samples, int sampleRate)
     {
-        var weighted = new float[samples.Length];
-        var shelf = Biquad.HighShelf(sampleRate, 1681.97, 3.9998, 0.7072);
-        var highPass = Biquad.HighPass(sampleRate, 38.135, 0.5003);
-        for (var i = 0; i < samples.Length; i++) weighted[i] = (float)highPass.Next(shelf.Next(samples[i]));
-
-        var block = (int)(0.4 * sampleRate);
-        var hop = block / 4;
-        var powers = new List<double>();
-        for (var start = 0; start + block <= weighted.Length; start += hop)
-        {
-            double sum = 0;
-            for (var i = start; i < start + block; i++) sum += weighted[i] * (double)weighted[i];
-            powers.Add(sum / block);
-        }
-        static double Lufs(double power) => -0.691 + 10 * Math.Log10(Math.Max(power, 1e-12));
-        var loud = powers.Where(p => Lufs(p) > -70).ToList();
-        if (loud.Count == 0) return -70f;
-        var relative = Lufs(loud.Average()) - 10;
-        var gated = loud.Where(p => Lufs(p) > relative).ToList();
-        return (float)Lufs(gated.Count > 0 ? gated.Average() : loud.Average());
+        var meter = new LoudnessMeter(sampleRate, samples.Length / (float)sampleRate + 1f);
+        meter.Add(samples);
+        return meter.Integrated();
     }
 
     /// <summary>Strength of one frequency (Hz) in the samples: the Goertzel magnitude, normalised to a sine's amplitude.</summary>
@@ -94,34 +74,5 @@ public static class AudioAnalysis
         var best = 0;
         for (var i = 1; i < levels.Length; i++) if (levels[i] > levels[best]) best = i;
         return low + best * step;
-    }
-
-    sealed class Biquad(double b0, double b1, double b2, double a1, double a2)
-    {
-        double _x1, _x2, _y1, _y2;
-
-        public double Next(double x)
-        {
-            var y = b0 * x + b1 * _x1 + b2 * _x2 - a1 * _y1 - a2 * _y2;
-            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
-            return y;
-        }
-
-        public static Biquad HighShelf(int rate, double frequency, double gainDb, double q)
-        {
-            var k = Math.Tan(Math.PI * frequency / rate);
-            var vh = Math.Pow(10, gainDb / 20);
-            var vb = Math.Pow(vh, 0.4996667741545416);
-            var a0 = 1 + k / q + k * k;
-            return new Biquad((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
-                2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
-        }
-
-        public static Biquad HighPass(int rate, double frequency, double q)
-        {
-            var k = Math.Tan(Math.PI * frequency / rate);
-            var a0 = 1 + k / q + k * k;
-            return new Biquad(1 / a0, -2 / a0, 1 / a0, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
-        }
     }
 }

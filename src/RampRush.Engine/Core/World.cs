@@ -590,8 +590,13 @@ public sealed class World : IDisposable
         catch (Exception e) { Log.Error($"Engine system {s.GetType().Name} failed: {e.GetType().Name}: {e.Message}"); }
     }
 
+    bool _disposed;
+
     public void Dispose()
     {
+        // A tool may let a world go before its host does (the bench's bare baseline); the second call finds nothing to do.
+        if (_disposed) return;
+        _disposed = true;
         using (Enter())
         {
             foreach (var o in _objects.ToArray())

@@ -9,6 +9,7 @@ using RampRush.Game.Cameras;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
 using RampRush.Game.Profile;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Widgets;
 using RampRush.Services.Ads;
 using RampRush.Services.Tweening;
@@ -79,6 +80,8 @@ public sealed partial class MenuSceneBuilder
         BuildConnectionNotice();
         MenuTutorialUi.Build(_canvas, _tutorial, _title, _garage, _selection, _leftArrow, _rightArrow, _selectButton, _playButton, _firstModeButton);
         ToastView.Build(_world, UiFactory.Canvas(_world, "ToastCanvas", sortOrder: 45).Transform);
+        // A ghost raced from a replay holds for the races started from the viewer, not for the next pick of that level.
+        if (_world.GetService<RivalGhost>() is { } rival) rival.Replay = null;
 
         var showroomObject = new GameObject("CarSelection");
         _showroom = showroomObject.AddComponent<CarSelection>(c =>

@@ -5,4 +5,20 @@ public static class SurfaceTags
 {
     /// <summary>Grass, gravel and verges beside the road: drivable, but the tyres grip less and drag more.</summary>
     public const string Offroad = "Offroad";
+    /// <summary>Deep mud: the tyres sink in and drag hard, and grip a little less.</summary>
+    public const string Mud = "Mud";
+    /// <summary>Ice: almost no grip, no drag; the car slides wide.</summary>
+    public const string Ice = "Ice";
+
+    /// <summary>
+    /// How a surface changes the tyres: the share of their grip they keep, and the drag per unit of load at 10 m/s
+    /// (rolling resistance on top of the road's). Plain road keeps all its grip and adds no drag.
+    /// </summary>
+    public static (float Grip, float Drag) Handling(string tag, CarTuning tuning) => tag switch
+    {
+        Offroad => (tuning.OffroadGrip, tuning.OffroadDrag),
+        Mud => (0.85f, 0.3f),
+        Ice => (0.3f, 0f),
+        _ => (1f, 0f),
+    };
 }

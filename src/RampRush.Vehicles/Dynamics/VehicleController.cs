@@ -398,9 +398,8 @@ public sealed class VehicleController : Behaviour
             var load = MathF.Min(w.Load, staticLoad * 3f);
             var slip = MathF.Abs(vLat);
             var curve = slip <= t.SlipPeak ? 1f : 1f + (t.SlideGrip - 1f) * MathF.Min(1f, (slip - t.SlipPeak) / (2f * t.SlipPeak));
-            var offroad = w.SurfaceTag == SurfaceTags.Offroad;
-            var grip = t.Grip * curve;
-            if (offroad) grip *= t.OffroadGrip;
+            var (surfaceGrip, surfaceDrag) = SurfaceTags.Handling(w.SurfaceTag, t);
+            var grip = t.Grip * curve * surfaceGrip;
             if (handbrake && !w.IsFront) grip *= t.HandbrakeGrip;
             var limit = grip * load * dt;
 
@@ -412,7 +411,7 @@ public sealed class VehicleController : Behaviour
             var brakeForce = brake * t.BrakeForce * (w.IsFront ? 0.3f : 0.2f);
             if (handbrake && !w.IsFront) brakeForce += t.HandbrakeForce * 0.5f;
             brakeForce += t.RollingResistance * load;
-            if (offroad) brakeForce += t.OffroadDrag * load * MathF.Abs(vLong) / 10f;
+            if (surfaceDrag > 0f) brakeForce += surfaceDrag * load * MathF.Abs(vLong) / 10f;
             // Brakes and rolling resistance stop the wheel; they never push it backwards.
             var stop = -vLong / kLong * share;
             var resist = brakeForce * dt;

@@ -143,4 +143,27 @@ public sealed class VoiceMixerTests
         Assert.True(AudioAnalysis.Peak(samples.AsSpan(Rate / 10)) > 0.75f);
         Assert.NotEqual(0, mixer.Play(Tone(), "SFX", 1f, 1f, loop: true));   // the broken one's voice is free again
     }
+
+    [Theory]
+    [InlineData(1000f, 1f, -3.01f)]     // a full-scale 1 kHz sine: the meters' reference point
+    [InlineData(1000f, 0.1f, -23.01f)]
+    [InlineData(100f, 1f, -4.9f)]       // the low end is weighed down a little...
+    [InlineData(4000f, 1f, 0f)]         // ...the presence region up
+    public void The_meter_reads_loudness_as_broadcast_meters_do(float frequency, float amplitude, float lufs)
+    {
+        var samples = new float[Rate * 3];
+        for (var i = 0; i < samples.Length; i++) samples[i] = amplitude * MathF.Sin(MathF.Tau * frequency * i / Rate);
+        var meter = new LoudnessMeter(Rate);
+        meter.Add(samples);
+        Assert.Equal(lufs, meter.Integrated(), 0.3f);
+        Assert.Equal(amplitude, meter.Peak, 3);
+        // Silence around a sound is gated out; silence alone reads the floor.
+        var padded = new LoudnessMeter(Rate);
+        padded.Add(new float[Rate * 5]);
+        padded.Add(samples);
+        Assert.Equal(lufs, padded.Integrated(), 0.3f);
+        padded.Reset();
+        padded.Add(new float[Rate]);
+        Assert.Equal(-70f, padded.Integrated());
+    }
 }

@@ -143,6 +143,25 @@ public sealed class LevelLightTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
+    [Fact]
+    public void Memory_keeps_the_light_of_the_last_two_levels_only()
+    {
+        // Three levels that differ only in the bridge's length, so each has a light of its own.
+        LevelDefinition Level(int bridge) => LevelLoader.Parse(BridgeLevel.Replace("\"bridge\", \"length\": 40", $"\"bridge\", \"length\": {bridge}"), Path.Combine("fixtures", $"bridge-{bridge}.json"), 1);
+        var (first, second, third) = (Level(30), Level(40), Level(50));
+        LevelLightCache.ForgetMemory();
+        var cache = new LevelLightCache(null);
+        foreach (var level in new[] { first, second, third }) LevelBuilder.Build(level, new LevelBuildOptions(LightCache: cache));
+
+        LevelBuilder.Build(third, new LevelBuildOptions(LightCache: cache));
+        Assert.Equal("memory", cache.LastSource);
+        LevelBuilder.Build(second, new LevelBuildOptions(LightCache: cache));
+        Assert.Equal("memory", cache.LastSource);
+        // The oldest is let go: a session of many levels holds two levels' light, not every level's.
+        LevelBuilder.Build(first, new LevelBuildOptions(LightCache: cache));
+        Assert.Equal("baked", cache.LastSource);
+    }
+
     /// <summary>A 20 m square of ground in two triangles.</summary>
     static GeometryBuffer Flat()
     {

@@ -24,8 +24,11 @@ public static class HeadlessRaceBench
     /// <param name="EventFrames">Racing frames left out of the steady figure.</param>
     /// <param name="AllocatingSteadyFrames">Steady frames that allocated anything at all (a trigger the car enters, say).</param>
     /// <param name="MixMillisecondsPerFrame">Time the game's mix took per race frame (all its voices into a null device).</param>
+    /// <param name="MixPeak">The race's loudest sample of the mix (metering included in the mix time).</param>
+    /// <param name="MixLoudness">The race's integrated loudness, LUFS.</param>
     public sealed record Result(double RaceSimSecondsPerSecond, double BareSimSecondsPerSecond, double BytesPerFrame,
-        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0, int AllocatingSteadyFrames = 0, double MixMillisecondsPerFrame = 0)
+        double AverageBytesPerFrame = 0, int EventFrames = 0, int MeasuredFrames = 0, int AllocatingSteadyFrames = 0, double MixMillisecondsPerFrame = 0,
+        double MixPeak = 0, double MixLoudness = -70)
     {
         public double SpeedRatio => BareSimSecondsPerSecond > 0 ? RaceSimSecondsPerSecond / BareSimSecondsPerSecond : 0;
     }
@@ -39,10 +42,10 @@ public static class HeadlessRaceBench
         PhysicsWarmUp.Start().Wait();
         var race = MeasureRace(mode, contentFolder, frames, out var bytes);
         var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
-        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames, bytes.MixMilliseconds);
+        return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured, bytes.AllocatingSteadyFrames, bytes.MixMilliseconds, bytes.MixPeak, bytes.MixLoudness);
     }
 
-    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames, double MixMilliseconds);
+    readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames, double MixMilliseconds, double MixPeak, double MixLoudness);
 
     static double MeasureRace(int mode, string contentFolder, int frames, out Allocations allocations)
     {
@@ -69,6 +72,7 @@ public static class HeadlessRaceBench
         long eventBytes = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var mixBefore = audio.MixSeconds;
+        audio.Meter.Reset();
         var watch = Stopwatch.StartNew();
         while (measured < frames && race._isStart_Triger_Enterd)
         {
@@ -91,7 +95,8 @@ public static class HeadlessRaceBench
         allocations = new Allocations(
             steadyFrames == 0 ? 0 : (double)(total - eventBytes) / steadyFrames,
             measured == 0 ? 0 : (double)total / measured,
-            eventFrames, measured, allocating, measured == 0 ? 0 : (audio.MixSeconds - mixBefore) * 1000 / measured);
+            eventFrames, measured, allocating, measured == 0 ? 0 : (audio.MixSeconds - mixBefore) * 1000 / measured,
+            audio.Meter.Peak, audio.Meter.Integrated());
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }
 

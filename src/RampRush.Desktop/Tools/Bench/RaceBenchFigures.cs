@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using RampRush.Engine.Audio;
 using RampRush.Desktop.Hosting;
 
 namespace RampRush.Desktop.Tools.Bench;
@@ -29,6 +30,10 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         figures["steady_race_frames_that_allocated"] = race.AllocatingSteadyFrames;
         figures["budget_no_steady_frame_allocates"] = race.AllocatingSteadyFrames == 0;
         figures["headless_mix_ms_per_race_frame"] = Math.Round(race.MixMillisecondsPerFrame, 3);
+        figures["race_mix_peak_dbfs"] = Math.Round(20 * Math.Log10(Math.Max(race.MixPeak, 1e-6)), 2);
+        figures["race_mix_loudness_lufs"] = Math.Round(race.MixLoudness, 1);
+        // The master's limiter holds every race below its ceiling.
+        figures["budget_race_mix_never_clips"] = race.MixPeak <= MasterLimiter.DefaultCeiling + 1e-4;
 
         if (!WindowBench.HasDisplay) { figures["window_skipped_reason"] = "no display (DISPLAY is not set)"; return; }
         // A throw-away data folder: `play` stores the level it starts, and a bench must not change the player's game.

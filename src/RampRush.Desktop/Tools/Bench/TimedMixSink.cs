@@ -6,7 +6,8 @@ namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
 /// A null sound device for benchmarks: the game's whole mix is rendered every frame, as the real device's stream
-/// would take it, into a buffer that is thrown away; it counts the sounds started and times the mixing.
+/// would take it, into a buffer that is thrown away; it counts the sounds started, times the mixing and meters the
+/// mix's peak and loudness.
 /// </summary>
 internal sealed class TimedMixSink : IAudioBackend, IWorldSystem
 {
@@ -19,6 +20,8 @@ internal sealed class TimedMixSink : IAudioBackend, IWorldSystem
     public int Started { get; private set; }
     public int SamplesMixed { get; private set; }
     public double MixSeconds => _ticks / (double)Stopwatch.Frequency;
+    /// <summary>The mix as heard; <see cref="LoudnessMeter.Reset"/> it where the measured stretch begins.</summary>
+    public LoudnessMeter Meter { get; } = new(SoundSynth.SampleRate, maxSeconds: 600f);
 
     public int Play(AudioClip clip, string group, float volume, float pitch, bool loop)
     {
@@ -43,7 +46,12 @@ internal sealed class TimedMixSink : IAudioBackend, IWorldSystem
         var count = (int)_owed;
         _owed -= count;
         var began = Stopwatch.GetTimestamp();
-        for (var done = 0; done < count; done += _sink.Length) _mixer.Render(_sink.AsSpan(0, Math.Min(_sink.Length, count - done)));
+        for (var done = 0; done < count; done += _sink.Length)
+        {
+            var part = _sink.AsSpan(0, Math.Min(_sink.Length, count - done));
+            _mixer.Render(part);
+            Meter.Add(part);
+        }
         _ticks += Stopwatch.GetTimestamp() - began;
         SamplesMixed += count;
     }

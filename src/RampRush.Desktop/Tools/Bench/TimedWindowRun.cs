@@ -24,11 +24,18 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     public bool BareWholeFrame { get; init; }
     public int? CompareQuality { get; init; }
     public int? MeasureRestarts { get; init; }
+    public int? MeasureScrubs { get; init; }
     public int? RacingFrames { get; init; }
     public AntiAliasingChoice AntiAliasing { get; init; }
+    /// <summary>Play levels one after another for this many seconds, sampling resident memory (<see cref="SessionMemoryProbe"/>).</summary>
+    public int? MemorySessionSeconds { get; init; }
+    /// <summary>With <see cref="BareDraw"/> and <see cref="BareWholeFrame"/>: after the warm-up, let the game go and draw only the bare baseline, sampling resident memory.</summary>
+    public bool BareResident { get; init; }
+
+    const int BareResidentAfterFrames = 600, BareResidentFrames = 600;
 
     public bool AsksForAnything => reportPath is not null || BareDraw || CompareQuality is not null || MeasureRestarts is not null
-        || RacingFrames is not null || AntiAliasing != AntiAliasingChoice.Auto;
+        || MeasureScrubs is not null || RacingFrames is not null || AntiAliasing != AntiAliasingChoice.Auto || MemorySessionSeconds is not null;
 
     bool Timed => reportPath is not null;
 
@@ -41,6 +48,9 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     BareRaylibScene? _bare;
     RacingFrames? _racing;
     WindowRestartProbe? _restarts;
+    WindowScrubProbe? _scrubs;
+    SessionMemoryProbe? _session;
+    double[]? _bareResident;
     double _firstFrame;
     long _frame;
     int _sinceBareBlock = ComparisonBlock;
@@ -58,8 +68,8 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     {
         opening.AntiAliasing = AntiAliasing;
         // A timed restart is measured as a player meets it, at the frame rate of play.
-        if (MeasureRestarts is not null) opening.FrameCapped = true;
-        if (Timed || MeasureRestarts is not null)
+        if (MeasureRestarts is not null || MeasureScrubs is not null || MemorySessionSeconds is not null) opening.FrameCapped = true;
+        if (Timed || MeasureRestarts is not null || MeasureScrubs is not null)
         {
             _wallTime = FrameTime.Wall(new StopwatchClockOf(_clock), GameWindow.TargetFramesPerSecond);
             opening.FrameTime = _wallTime;
@@ -70,6 +80,8 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     {
         _window = window;
         _restarts = MeasureRestarts is { } count ? new WindowRestartProbe(count) : null;
+        _scrubs = MeasureScrubs is { } scrubs ? new WindowScrubProbe(scrubs) : null;
+        _session = MemorySessionSeconds is { } seconds ? new SessionMemoryProbe(seconds) : null;
         // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
         _racing = RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
         if (BareDraw)
@@ -83,7 +95,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         }
     }
 
-    public bool Finished => _restarts?.Done == true
+    public bool Finished => _restarts?.Done == true || _scrubs?.Done == true || _session?.Done == true || _bareResident is not null
         || (_racing is not null && (_racing.Over || _frameTimes.Count + _comparedTimes.Count >= RacingFrames));
 
     public void FrameBegin(World world)
@@ -97,6 +109,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         _isLast = _window!.Options.Frames is { } last && _frame == last - 1;
         _racingFrame = _racing?.BeforeFrame(world) ?? true;
         _restarts?.BeforeFrame(world, _window.Input, _start);
+        _scrubs?.BeforeFrame(world, _start);
         _collectionsAtStart = GC.CollectionCount(0);
         _compilingAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds;
         _fixedTimeAtStart = world.Time.FixedTime;
@@ -123,6 +136,8 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
             (int)Math.Round((world.Time.FixedTime - _fixedTimeAtStart) / GameTime.FixedDeltaTime), GC.CollectionCount(0) != _collectionsAtStart,
             System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds - _compilingAtStart);
         _restarts?.AfterFrame(world, _window!.Input, Now);
+        _scrubs?.AfterFrame(Now);
+        _session?.AfterFrame(world, Now);
         var engineSeconds = Now - _start;
         _frame++;
         _sinceBareBlock++;
@@ -147,7 +162,29 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
             _logicTimes.Add(phases.Logic);
             _phases.Add(phases);
         }
-        if (_bare is not null && _frame > _warmAfter && _sinceBareBlock >= ComparisonBlock && !_isLast && _racingFrame) DrawBareBlock();
+        if (BareResident && _bare is not null && _frame >= BareResidentAfterFrames) _bareResident = DrawBareAlone(world);
+        else if (_bare is not null && _frame > _warmAfter && _sinceBareBlock >= ComparisonBlock && !_isLast && _racingFrame) DrawBareBlock();
+    }
+
+    /// <summary>
+    /// Bare raylib's own resident memory for the picture of the last frame: the game is let go (its world disposed,
+    /// what it freed handed back), and only the bare baseline draws that picture from the same uploaded meshes;
+    /// resident memory is sampled every 60 frames.
+    /// </summary>
+    double[] DrawBareAlone(World world)
+    {
+        world.Dispose();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        var samples = new List<double>();
+        for (var i = 0; i < BareResidentFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            Raylib.BeginDrawing();
+            _bare!.Draw();
+            Raylib.EndDrawing();
+            if (i % 60 == 59) samples.Add(SessionMemoryProbe.ResidentMegabytesNow());
+        }
+        return samples.ToArray();
     }
 
     void DrawBareBlock()
@@ -171,7 +208,15 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         _bare?.Dispose();
         if (reportPath is null) return;
         (TimingReport.From(_firstFrame, _frameTimes, _logicTimes, _bareTimes, _comparedTimes, PhaseSummary.Of(_phases))
-            with { RestartMilliseconds = _restarts?.Milliseconds ?? [] }).Write(reportPath);
+            with
+            {
+                RestartMilliseconds = _restarts?.Milliseconds ?? [],
+                ScrubMilliseconds = _scrubs?.Milliseconds ?? [],
+                ReplayReadySeconds = _scrubs is { } s && double.IsFinite(s.ReadySeconds) ? s.ReadySeconds : null,
+                ResidentMegabytes = _bareResident ?? _session?.ResidentMegabytes ?? [],
+                LevelsStarted = _session?.LevelsStarted ?? 0,
+                ManagedMegabytes = _session?.ManagedMegabytes ?? [],
+            }).Write(reportPath);
     }
 
     static double ProcessUptime()

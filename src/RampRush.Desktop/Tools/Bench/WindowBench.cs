@@ -21,8 +21,10 @@ public static class WindowBench
     /// <param name="bareWholeFrame">With <paramref name="bare"/>: the baseline draws the frame's whole picture (shadows, sky, interface) too.</param>
     /// <param name="racing">Time <paramref name="frames"/> racing frames (drawn while the race clock runs), not the first frames of the run.</param>
     /// <param name="environment">Variables set for the game's process (where it finds its sound server).</param>
+    /// <param name="timeout">How long the run may take (three minutes unless given: a memory session runs longer).</param>
     public static TimingReport? Run(string dataFolder, int frames, int quality, out string why, IReadOnlyList<string>? subcommand = null, bool bare = false,
-        int? compareQuality = null, bool bareWholeFrame = false, bool racing = false, IReadOnlyDictionary<string, string>? environment = null)
+        int? compareQuality = null, bool bareWholeFrame = false, bool racing = false, IReadOnlyDictionary<string, string>? environment = null,
+        TimeSpan? timeout = null)
     {
         why = "";
         if (!HasDisplay) { why = "no display (DISPLAY is not set)"; return null; }
@@ -58,7 +60,7 @@ public static class WindowBench
             using var child = Process.Start(start)!;
             var stderr = child.StandardError.ReadToEndAsync();
             child.StandardOutput.ReadToEnd();
-            if (!child.WaitForExit(TimeSpan.FromMinutes(3))) { child.Kill(); why = "the window run timed out"; return null; }
+            if (!child.WaitForExit(timeout ?? TimeSpan.FromMinutes(3))) { child.Kill(); why = "the window run timed out"; return null; }
             var result = TimingReport.Read(report);
             if (result is null) why = $"the window run wrote no figures (exit {child.ExitCode}): {stderr.Result.Trim().Split('\n').LastOrDefault()}";
             return result;

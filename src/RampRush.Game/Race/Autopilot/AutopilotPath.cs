@@ -13,6 +13,8 @@ public sealed class AutopilotPath
     const float Gravity = 9.81f;
     /// <summary>Speed over a seesaw, m/s.</summary>
     public const float SeesawSpeed = 14f;
+    /// <summary>Speed over ice, m/s.</summary>
+    public const float IceSpeed = 24f;
 
     readonly PathPoint[] _points;
 
@@ -41,7 +43,11 @@ public sealed class AutopilotPath
                 // A kicker onto more deck: fast enough to hop it, not so fast the car flies off the far side.
                 PieceKind.Ramp when p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap => JumpSpeed(level, p),
                 PieceKind.Ramp => 18f,
+                PieceKind.JumpPad when p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap => PadJumpSpeed(level, p),
+                PieceKind.Gap when p > 0 && level.Pieces[p - 1].Kind == PieceKind.JumpPad => PadJumpSpeed(level, p - 1),
                 PieceKind.Gap => JumpSpeed(level, p - 1),
+                // Ice holds a third of the grip: steady, and slow enough that a slide is caught before the verge.
+                PieceKind.Ice => MathF.Min(cruiseSpeed, IceSpeed),
                 // Slow enough that the plank has tipped before the car reaches its far end.
                 PieceKind.Seesaw => SeesawSpeed,
                 _ => cruiseSpeed,
@@ -49,7 +55,7 @@ public sealed class AutopilotPath
             // An eased rise bends the deck by up to 6·rise/length² per metre: over a crest faster than this the car takes off.
             if (piece.Rise != 0f && piece.Kind is not (PieceKind.Gap or PieceKind.Ramp or PieceKind.Landing))
                 target = MathF.Min(target, 0.9f * MathF.Sqrt(Gravity * piece.Length * piece.Length / (6f * MathF.Abs(piece.Rise))));
-            var jump = piece.Kind == PieceKind.Gap || (piece.Kind == PieceKind.Ramp && p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap);
+            var jump = piece.Kind == PieceKind.Gap || (piece.Kind is PieceKind.Ramp or PieceKind.JumpPad && p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap);
             targets[p] = MathF.Min(piece.TargetSpeed ?? target, jump ? jumpSpeedCap ?? cruiseSpeed : cruiseSpeed);
             if (piece.TargetSpeed is { } chosen) targets[p] = chosen;
         }
@@ -126,6 +132,25 @@ public sealed class AutopilotPath
         var denominator = 2f * MathF.Cos(a) * MathF.Cos(a) * (x * MathF.Tan(a) - dy);
         if (denominator <= 0f) return 30f;
         return MathF.Sqrt(Gravity * x * x / denominator) * 1.08f;
+    }
+
+    /// <summary>
+    /// The speed across jump pad <paramref name="pad"/> that carries the car over the gap after it to a third of the
+    /// way down the deck beyond: the pad's kick sets the time in the air, the speed the distance.
+    /// </summary>
+    public static float PadJumpSpeed(LevelDefinition level, int pad)
+    {
+        var kick = level.Pieces[pad];
+        var gap = level.Pieces[pad + 1];
+        var landing = pad + 2 < level.Pieces.Count ? level.Pieces[pad + 2] : null;
+        var reach = landing is null ? 4f : MathF.Min(landing.Length * 0.33f, 12f);
+        var x = kick.Length / 2f + gap.Length + reach;
+        var dy = gap.Rise + (landing is null ? 0f : TrackChainProfileHeight(landing, reach));
+        var w = kick.Power;
+        var root = w * w - 2f * Gravity * dy;
+        if (root <= 0f) return 30f;
+        var time = (w + MathF.Sqrt(root)) / Gravity;
+        return x / time * 1.1f;
     }
 
     static float TrackChainProfileHeight(TrackPiece piece, float u)

@@ -51,13 +51,20 @@ public static class LevelBuilder
         data.Definition = level;
         data.Track = chain;
         data.Bounds = bounds;
-        root.AddComponent<LevelAtmosphere>().Theme = level.Theme;
+        root.AddComponent<LevelAtmosphere>(a => { a.Theme = level.Theme; a.Sky = level.Sky; });
 
         var (collision, verge) = (geometry.Collision, geometry.Verge);
-        Seesaws(root, chain, ThemePalette.Of(level.Theme), options.Scenery);
+        Seesaws(root, chain, ThemePalette.Of(level), options.Scenery);
+        TrackFeatures.Build(root, chain, ThemePalette.Of(level), options.Scenery);
         var track = Child(root, "Track");
         track.AddComponent<MeshCollider>().SetMesh(collision.Positions, collision.Indices);
         data.CollisionTriangles = collision.TriangleCount + verge.TriangleCount;
+        // Mud, ice and the like: a deck collider per surface, tagged so the tyres know what they roll on.
+        foreach (var (tag, mesh) in geometry.Surfaces)
+        {
+            Child(root, $"Surface {tag}", tag).AddComponent<MeshCollider>().SetMesh(mesh.Positions, mesh.Indices);
+            data.CollisionTriangles += mesh.TriangleCount;
+        }
         // The verges and their barriers have a collider of their own: the tyres read it as off the road, and the
         // barriers' solid faces (taller than the fences drawn on them) cast no baked shadow.
         if (verge.TriangleCount > 0)
@@ -167,20 +174,23 @@ public static class LevelBuilder
     {
         var chain = TrackChain.Build(level);
         var bounds = LevelBounds.Of(chain);
-        var palette = ThemePalette.Of(level.Theme);
+        var palette = ThemePalette.Of(level);
         var startDistance = LevelLoader.StartLineDistance;
         var finishDistance = chain.DistanceOf(level.Finish);
         var drawnTrack = new GeometryBuffer();
         var collision = new GeometryBuffer();
         var verge = new GeometryBuffer();
-        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge);
+        var surfaces = new Dictionary<string, GeometryBuffer>();
+        TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge, surfaces);
         SeesawTrestles(chain, palette, drawnTrack);
+        TrackFeatures.Static(chain, palette, drawnTrack);
+        var surfaceList = surfaces.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => (s.Key, s.Value)).ToList();
         var arches = new MeshData?[level.Checkpoints.Count];
         var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
         var slabMax = bounds.FlatCenter + (bounds.FlatSize + new Vector2(40f)) / 2f;
         var crashGround = CrashGround.Footprint(chain, bounds.GroundY, slabMin, slabMax);
         if (!options.Scenery)
-            return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge, null, null, null, drawnTrack.TriangleCount, null, arches, crashGround);
+            return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge, null, null, null, drawnTrack.TriangleCount, null, arches, crashGround) { Surfaces = surfaceList };
 
         var drawnTerrain = new GeometryBuffer();
         TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
@@ -190,7 +200,7 @@ public static class LevelBuilder
         {
             // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
             var near = new LightDetail(TerrainShadowEdge, bounds.FlatMin - new Vector2(10f), bounds.FlatMax + new Vector2(10f));
-            var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(palette), collision, StaticTriangleBudget,
+            var lit = (options.LightCache ?? LevelLightCache.Shared).Light(level, LightSetup.Of(level), collision, StaticTriangleBudget,
                 (drawnTrack, LightDetail.Everywhere(TrackShadowEdge)), (drawnTerrain, near), (scenery, LightDetail.None));
             (drawnTrack, drawnTerrain, scenery) = (lit[0], lit[1], lit[2]);
         }
@@ -198,7 +208,8 @@ public static class LevelBuilder
             arches[i] = LevelMeshes.ToMesh(MarkerGeometry.CheckpointArch(chain.At(level.Checkpoints[i]).Width, RespawnHeight), "Marker");
         return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge,
             LevelMeshes.ToMesh(drawnTrack, "Track"), LevelMeshes.ToMesh(drawnTerrain, "TerrainMesh"), LevelMeshes.ToMesh(scenery, "Decoration"),
-            drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches, crashGround);
+            drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches, crashGround)
+        { Surfaces = surfaceList };
     }
 
     /// <summary>
@@ -218,7 +229,7 @@ public static class LevelBuilder
             var data = root.AddComponent<LevelData>();
             data.LevelTime = definition.LevelTime;
             data.Definition = definition;
-            root.AddComponent<LevelAtmosphere>().Theme = definition.Theme;
+            root.AddComponent<LevelAtmosphere>(a => { a.Theme = definition.Theme; a.Sky = definition.Sky; });
             root.AddComponent<LevelContent>(c =>
             {
                 c.Definition = definition;

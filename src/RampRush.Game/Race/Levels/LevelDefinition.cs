@@ -21,6 +21,9 @@ public sealed record LevelDefinition(
     /// <summary>Respawn zones laid along the track (beside a narrow bridge, an elevated deck, the outside of a bank).</summary>
     public IReadOnlyList<RespawnStrip> RespawnStrips { get; init; } = [];
 
+    /// <summary>The level's hour, sun and fog.</summary>
+    public LevelSky Sky { get; init; } = LevelSky.Default(Theme);
+
     public int CoinCount
     {
         get

@@ -27,7 +27,11 @@ public sealed class LevelGeometryCache
 
     internal sealed record Entry(LevelDefinition Level, bool Scenery, bool BakeLight, TrackChain Chain, LevelBounds Bounds,
         GeometryBuffer Collision, GeometryBuffer Verge, MeshData? Track, MeshData? Terrain, MeshData? Decoration, int StaticTriangles,
-        MeshData? Coin, MeshData?[] Arches, IReadOnlyList<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> CrashGround);
+        MeshData? Coin, MeshData?[] Arches, IReadOnlyList<(System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)> CrashGround)
+    {
+        /// <summary>The decks of surfaces the tyres feel (mud, ice), one collision mesh per tag, in tag order.</summary>
+        public IReadOnlyList<(string Tag, GeometryBuffer Mesh)> Surfaces { get; init; } = [];
+    }
 
     /// <summary>The kept geometry when it was built from this very definition with the same scenery and light choices.</summary>
     internal Entry? Find(LevelDefinition level, LevelBuildOptions options) =>

@@ -7,8 +7,8 @@ using RampRush.Engine.Hosting;
 namespace RampRush.Game.Race.Levels;
 
 /// <summary>
-/// Keeps the baked light of levels: in memory for the whole process (a race restart or a return to a level bakes
-/// nothing), and, for a bake slow enough to notice, on disk in the data folder so the next start of the game does not
+/// Keeps the baked light of levels: in memory for the last two levels this cache built (a race restart or a step back to
+/// the level before bakes nothing), and, for a bake slow enough to notice, on disk in the data folder so the next start of the game does not
 /// bake it again. Both are keyed by a hash of the level as built from its file, so an edited level file (or a game
 /// update that builds levels differently) never shows stale light.
 /// </summary>
@@ -16,10 +16,13 @@ public sealed class LevelLightCache
 {
     /// <summary>A bake quicker than this is not worth a file.</summary>
     public static readonly TimeSpan StoreOnDiskAfter = TimeSpan.FromMilliseconds(100);
-    const int KeptInMemory = 8;
+    // The level being raced and the one before it: a restart or a step back bakes nothing, and any other level comes
+    // from its file (a bake worth keeping is on disk). Each kept level holds its whole lit track and terrain.
+    const int KeptInMemory = 2;
 
-    static readonly object Gate = new();
-    static readonly List<(string Key, GeometryBuffer[] Meshes)> Memory = new();
+    // Each cache keeps its own levels (a world's cache, or the shared one of tools and tests): worlds share nothing.
+    readonly object _gate = new();
+    readonly List<(string Key, GeometryBuffer[] Meshes)> _memory = new();
 
     readonly string? _folder;
     readonly IClock? _clock;
@@ -53,13 +56,13 @@ public sealed class LevelLightCache
     {
         var keyBytes = KeyOf(setup, solids, triangleBudget, drawn);
         var key = Convert.ToHexString(keyBytes);
-        lock (Gate)
+        lock (_gate)
         {
-            var index = Memory.FindIndex(e => e.Key == key);
+            var index = _memory.FindIndex(e => e.Key == key);
             if (index >= 0)
             {
                 LastSource = "memory";
-                return Memory[index].Meshes;
+                return _memory[index].Meshes;
             }
         }
 
@@ -102,10 +105,10 @@ public sealed class LevelLightCache
         return baked;
     }
 
-    /// <summary>Forgets the memory cache (tests that must see a bake happen).</summary>
+    /// <summary>Forgets what the shared cache holds (tests that must see a bake happen); a new cache starts empty anyway.</summary>
     internal static void ForgetMemory()
     {
-        lock (Gate) Memory.Clear();
+        lock (Shared._gate) Shared._memory.Clear();
     }
 
     /// <summary>Room a stored bake must leave on the disk: the cache is optional, the save and the ghosts are not.</summary>
@@ -138,13 +141,13 @@ public sealed class LevelLightCache
         }
     }
 
-    static void Remember(string key, GeometryBuffer[] meshes)
+    void Remember(string key, GeometryBuffer[] meshes)
     {
-        lock (Gate)
+        lock (_gate)
         {
-            if (Memory.Exists(e => e.Key == key)) return;
-            if (Memory.Count >= KeptInMemory) Memory.RemoveAt(0);
-            Memory.Add((key, meshes));
+            if (_memory.Exists(e => e.Key == key)) return;
+            if (_memory.Count >= KeptInMemory) _memory.RemoveAt(0);
+            _memory.Add((key, meshes));
         }
     }
 

@@ -20,7 +20,7 @@ public static class LevelLoader
     public const float HalfExtent = 5000f;
     const int MaxPieces = 1000, MaxCheckpoints = 500, MaxCoinRows = 500, MaxRespawns = 500;
 
-    static readonly string[] Kinds = { "straight", "curve", "bank", "ramp", "kicker", "landing", "gap", "bridge", "elevated", "seesaw" };
+    static readonly string[] Kinds = PieceKinds.All.Select(k => k.Name).Append("kicker").ToArray();
 
     public static LevelDefinition Load(string path, int number)
     {
@@ -51,7 +51,7 @@ public static class LevelLoader
     static LevelDefinition Read(JsonElement rootElement, string file, int number)
     {
         var root = new JsonFields(file, "", rootElement,
-            "levelTime", "theme", "width", "spawn", "pieces", "checkpoints", "coins", "finish", "respawn", "decoration");
+            "levelTime", "theme", "width", "spawn", "pieces", "checkpoints", "coins", "finish", "respawn", "decoration", "sky");
         var levelTime = root.Number("levelTime", null, 0f, 3600f, minExclusive: true);
         var theme = root.Choice("theme", null, "muddy", "mountain") == "muddy" ? LevelTheme.Muddy : LevelTheme.Mountain;
         var width = root.Number("width", DefaultWidth, 6f, 30f);
@@ -82,6 +82,8 @@ public static class LevelLoader
             var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
             if (pieces[anchor.Piece].Kind == PieceKind.Seesaw)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the seesaw: a car put back on piece {anchor.Piece} would stand on its moving plank");
+            if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad)
+                throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand in its way");
             if (Distance(anchor) <= previous + 1f)
                 throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
             previous = Distance(anchor);
@@ -164,9 +166,18 @@ public static class LevelLoader
                 d.Integer("peaks", decoration.Peaks, 0, 40));
         }
 
+        var sky = LevelSky.Default(theme);
+        if (root.Has("sky"))
+        {
+            var s = root.Object("sky", "time", "sunHeading", "visibility");
+            var time = (TimeOfDay)Array.IndexOf(LevelSky.TimeNames, s.Choice("time", null, LevelSky.TimeNames));
+            sky = new LevelSky(time, s.Number("sunHeading", sky.SunHeading, -360f, 360f), s.Number("visibility", sky.Visibility, 150f, 2000f));
+        }
+
         var level = new LevelDefinition(file, number, theme, levelTime, spawn, width, pieces, checkpoints, coins, finish, respawns, decoration)
         {
             RespawnStrips = strips,
+            Sky = sky,
         };
         // Where a zone lies depends on the whole track: it must not catch a car that is still on the course.
         if (strips.Count > 0) RespawnStrips.Check(level, stripPaths);
@@ -203,7 +214,34 @@ public static class LevelLoader
         return new RespawnStrip(piece, from, to, side, f.Number("drop", DefaultZoneDrop, 0.5f, 20f), f.Number("reach", 12f, 2f, 40f));
     }
 
-    static readonly string[] PieceFields = { "kind", "length", "width", "radius", "angle", "turn", "bank", "rise", "speed", "railings" };
+    /// <summary>Fields every piece takes, whatever its kind.</summary>
+    static readonly string[] CommonPieceFields = { "kind", "width", "speed" };
+    static readonly string[] PieceFields = CommonPieceFields.Concat(PieceKinds.All.SelectMany(k => k.FieldNames)).Distinct().ToArray();
+
+    /// <summary>A number field read with the range and default its kind's description gives (a rise's range scales with the length).</summary>
+    static float Read(JsonFields f, PieceKindInfo info, string name, float scale = 1f)
+    {
+        var field = info.Field(name);
+        return f.Number(name, field.Default is { } d ? d * scale : null, field.Min * scale, field.Max * scale);
+    }
+
+    /// <summary>The kinds added with pads, surfaces and obstacles: each reads exactly the fields its description lists.</summary>
+    static TrackPiece ReadFeaturePiece(JsonFields f, PieceKindInfo info, float width, float? speed)
+    {
+        foreach (var name in PieceFields)
+            if (f.Has(name) && !CommonPieceFields.Contains(name) && !info.FieldNames.Contains(name))
+                throw f.Error(f.Join(name), $"expected no {name} on a {info.Name} (its fields: {string.Join(", ", info.FieldNames)})");
+        var length = Read(f, info, "length");
+        var piece = new TrackPiece(info.Kind, length, width, TargetSpeed: speed);
+        return info.Kind switch
+        {
+            PieceKind.Booster => piece with { Power = Read(f, info, "push"), TopSpeed = Read(f, info, "topSpeed") },
+            PieceKind.JumpPad => piece with { Power = Read(f, info, "launch") },
+            PieceKind.Mud or PieceKind.Ice => piece with { Rise = Read(f, info, "rise", length) },
+            PieceKind.Slider => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "block") },
+            _ => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "swing") },
+        };
+    }
 
     static TrackPiece ReadPiece(JsonFields f, float levelWidth)
     {
@@ -214,6 +252,8 @@ public static class LevelLoader
         if (f.Has("railings") && kindText is not ("straight" or "curve" or "bank" or "elevated"))
             throw f.Error(f.Join("railings"), $"expected no railings on a {kindText}: only straight, curve, bank and elevated pieces take them");
         var railings = f.Boolean("railings", false);
+        var info = PieceKinds.Named(kindText)!;
+        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck) return ReadFeaturePiece(f, info, width, speed);
         switch (kindText)
         {
             case "curve":

@@ -11,6 +11,11 @@ internal readonly record struct LightSetup(Vector3 SunDirection, Vector3 Sun, Ve
     /// </summary>
     public static Vector3 LevelSun { get; } = Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f));
 
-    public static LightSetup Of(ThemePalette palette) =>
-        new(LevelSun, new Vector3(palette.Sun.X, palette.Sun.Y, palette.Sun.Z), new Vector3(palette.Ambient.X, palette.Ambient.Y, palette.Ambient.Z));
+    public static LightSetup Of(ThemePalette palette) => Of(palette, LevelSun);
+
+    public static LightSetup Of(ThemePalette palette, Vector3 sunDirection) =>
+        new(sunDirection, new Vector3(palette.Sun.X, palette.Sun.Y, palette.Sun.Z), new Vector3(palette.Ambient.X, palette.Ambient.Y, palette.Ambient.Z));
+
+    /// <summary>A level's light: the sun and colours of its sky.</summary>
+    public static LightSetup Of(LevelDefinition level) => Of(ThemePalette.Of(level), level.Sky.SunDirection);
 }

@@ -21,4 +21,16 @@ public enum PieceKind
     /// once a car is past the pivot it tips down ahead of it, then rocks back.
     /// </summary>
     Seesaw,
+    /// <summary>A flat deck with a pad that pushes a car on it along the track, up to a top speed.</summary>
+    Booster,
+    /// <summary>A flat deck with a pad that kicks a car crossing its middle upward: with a gap after it, a jump without a ramp.</summary>
+    JumpPad,
+    /// <summary>A deck of deep mud: the tyres drag and grip a little less.</summary>
+    Mud,
+    /// <summary>A deck of ice: the tyres keep little grip, so the car slides.</summary>
+    Ice,
+    /// <summary>A deck with a block sliding from edge to edge across it on a fixed beat.</summary>
+    Slider,
+    /// <summary>A deck under a gantry from which a hammer swings across the road on a fixed beat.</summary>
+    Hammer,
 }

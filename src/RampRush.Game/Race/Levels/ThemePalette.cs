@@ -48,4 +48,31 @@ public sealed record ThemePalette(
         SkyTop: Hex(0x2f6fd6), SkyHorizon: Hex(0xbcd6f2), Fog: Hex(0xc6d8ec), Sun: Hex(0xffffff), Ambient: Hex(0x5d6878));
 
     public static ThemePalette Of(LevelTheme theme) => theme == LevelTheme.Muddy ? Muddy : Mountain;
+
+    /// <summary>The theme's colours under a level's sky: the sky, fog, sun and ambient light of its hour.</summary>
+    public static ThemePalette Of(LevelTheme theme, LevelSky sky)
+    {
+        var basis = Of(theme);
+        // Noon is the theme's own light; other hours tint it: (sky top, horizon, fog, sun, ambient).
+        (uint Top, uint Horizon, uint Fog, uint Sun, uint Ambient, float Mix)? hour = sky.Time switch
+        {
+            TimeOfDay.Morning => (0x6f9fd8, 0xf3dcc0, 0xe6dccb, 0xffe4bf, 0x6c6a66, 0.6f),
+            TimeOfDay.LateAfternoon => (0x4f7fc4, 0xf0d49a, 0xdccfa8, 0xffd89a, 0x6e6352, 0.6f),
+            TimeOfDay.Sunset => (0x3b4f8f, 0xf59a55, 0xd9a27a, 0xffa860, 0x5e4a48, 0.8f),
+            TimeOfDay.Dusk => (0x1c2450, 0x8a6a8a, 0x5f5870, 0xc08aa0, 0x3f4058, 0.85f),
+            _ => null,
+        };
+        if (hour is not { } h) return basis;
+        Vector4 Tint(Vector4 own, uint rgb) => Vector4.Lerp(own, Hex(rgb), h.Mix);
+        return basis with
+        {
+            SkyTop = Tint(basis.SkyTop, h.Top),
+            SkyHorizon = Tint(basis.SkyHorizon, h.Horizon),
+            Fog = Tint(basis.Fog, h.Fog),
+            Sun = Tint(basis.Sun, h.Sun),
+            Ambient = Tint(basis.Ambient, h.Ambient),
+        };
+    }
+
+    public static ThemePalette Of(LevelDefinition level) => Of(level.Theme, level.Sky);
 }

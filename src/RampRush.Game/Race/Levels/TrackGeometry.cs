@@ -19,8 +19,9 @@ internal static class TrackGeometry
     /// earth-bank sections with their barriers into <paramref name="verge"/> (their own collider, so the tyres know
     /// they are off the road).
     /// </summary>
+    /// <param name="surfaces">Receives the decks of mud, ice and the like, one collider per surface tag, instead of <paramref name="collision"/>.</param>
     public static void Build(TrackChain chain, ThemePalette palette, float groundY, float startDistance, float finishDistance,
-        GeometryBuffer drawn, GeometryBuffer collision, GeometryBuffer verge)
+        GeometryBuffer drawn, GeometryBuffer collision, GeometryBuffer verge, Dictionary<string, GeometryBuffer>? surfaces = null)
     {
         var pieces = chain.Level.Pieces;
         var lanes = chain.Level.Theme == LevelTheme.Muddy ? MuddyLanes : MountainLanes;
@@ -32,12 +33,18 @@ internal static class TrackGeometry
             var raised = Raised(chain, p, groundY);
             var spanStart = 0;
             var span = 0;
+            var deckCollision = collision;
+            if (piece.Surface is { } tag && surfaces is not null)
+            {
+                if (!surfaces.TryGetValue(tag, out var buffer)) surfaces[tag] = buffer = new GeometryBuffer();
+                deckCollision = buffer;
+            }
             for (var i = 0; i + 1 < samples.Length; i++)
             {
                 var a = samples[i];
                 var b = samples[i + 1];
                 Deck(a, b, piece, palette, lanes, startDistance, finishDistance, drawn);
-                collision.Quad(a.LeftEdge, a.RightEdge, b.RightEdge, b.LeftEdge, palette.Road);
+                deckCollision.Quad(a.LeftEdge, a.RightEdge, b.RightEdge, b.LeftEdge, palette.Road);
                 if (raised) RaisedSides(a, b, palette, drawn, collision);
                 else
                 {
@@ -168,6 +175,7 @@ internal static class TrackGeometry
             if (start) color = new Vector4(0.95f, 0.95f, 0.95f, 1f);
             else if (lane == Lane.Kerb) color = stripe ? palette.KerbA : palette.KerbB;
             else if (hazard) color = ((int)MathF.Floor(mid / 1.2f) & 1) == 0 ? palette.RampA : palette.RampB;
+            else if (FeatureColor(piece, lane, from, end, mid, stripe) is { } feature) color = feature;
             else color = lane switch
             {
                 Lane.Rut => palette.RoadDark,
@@ -177,6 +185,32 @@ internal static class TrackGeometry
             drawn.Quad(Across(a, from), Across(a, end), Across(b, end), Across(b, from), color);
             from = end;
         }
+    }
+
+    static readonly Vector4 PadBright = new(0.2f, 0.95f, 1f, 1f), PadDark = new(0.05f, 0.3f, 0.75f, 1f);
+    static readonly Vector4 SpringRed = new(0.9f, 0.15f, 0.1f, 1f), SpringYellow = new(1f, 0.85f, 0.1f, 1f);
+    static readonly Vector4 MudWet = new(0.2f, 0.13f, 0.06f, 1f), MudDeep = new(0.12f, 0.08f, 0.04f, 1f), MudPuddle = new(0.38f, 0.34f, 0.26f, 1f);
+    static readonly Vector4 IceA = new(0.82f, 0.92f, 0.98f, 1f), IceB = new(0.68f, 0.84f, 0.95f, 1f);
+    static readonly Vector4 HazardA = new(0.98f, 0.8f, 0.1f, 1f), HazardB = new(0.08f, 0.08f, 0.08f, 1f);
+
+    /// <summary>
+    /// How a pad, a surface or an obstacle's deck reads from the driver's seat: a booster's glowing bands and a jump
+    /// pad's red and yellow spring, both on the middle of the deck; mud and ice over the whole road; hazard kerbs
+    /// where something moves across it.
+    /// </summary>
+    static Vector4? FeatureColor(TrackPiece piece, Lane lane, float from, float end, float mid, bool stripe)
+    {
+        var centre = lane != Lane.Kerb && from >= 0.2f && end <= 0.8f;
+        var bands = ((int)MathF.Floor(mid / 1f) & 1) == 0;
+        return piece.Kind switch
+        {
+            PieceKind.Booster when centre => bands ? PadBright : PadDark,
+            PieceKind.JumpPad when centre => bands ? SpringRed : SpringYellow,
+            PieceKind.Mud when lane != Lane.Kerb => Hash(mid * 1.7f + from * 13f) switch { > 0.75f => MudPuddle, > 0f => MudDeep, _ => MudWet },
+            PieceKind.Ice when lane != Lane.Kerb => Hash(mid * 0.9f + from * 7f) > 0f ? IceA : IceB,
+            PieceKind.Slider or PieceKind.Hammer when lane == Lane.Kerb => stripe ? HazardA : HazardB,
+            _ => null,
+        };
     }
 
     static void Checker(TrackSample a, TrackSample b, float from, float end, float mid, float finishDistance, GeometryBuffer drawn)
@@ -335,20 +369,56 @@ internal static class TrackGeometry
 
     static void Pillars(ReadOnlySpan<TrackSample> samples, float groundY, ThemePalette palette, GeometryBuffer drawn)
     {
+        foreach (var (foot, top) in PillarTops(samples, groundY))
+        {
+            var height = top - groundY;
+            drawn.Box(new Vector3(foot.X, groundY + height / 2f, foot.Z), new Vector3(PillarSize, height, PillarSize), Shade(palette.Side, -0.05f), bottom: false);
+        }
+    }
+
+    const float PillarSize = 1.1f;
+
+    /// <summary>
+    /// Where each pillar under a raised piece stands (a point on its centre line) and the height of its top: every 12 m,
+    /// two across the deck, each stopping under the lowest corner of the deck's underside above its square, so a banked
+    /// deck's low side never has a pillar poking through it.
+    /// </summary>
+    internal static List<(Vector3 Foot, float Top)> PillarTops(ReadOnlySpan<TrackSample> samples, float groundY)
+    {
+        var pillars = new List<(Vector3, float)>();
         var next = samples[0].Distance + 4f;
         foreach (var s in samples)
         {
             if (s.Distance < next) continue;
             next = s.Distance + 12f;
-            var top = s.Position.Y - DeckThickness;
-            if (top - groundY < 0.5f) continue;
-            var height = top - groundY;
-            foreach (var side in new[] { -0.3f, 0.3f })
+            foreach (var side in PillarSides)
             {
                 var foot = s.Position + s.Right * (s.Width * side);
-                drawn.Box(new Vector3(foot.X, groundY + height / 2f, foot.Z), new Vector3(1.1f, height, 1.1f), Shade(palette.Side, -0.05f), bottom: false);
+                // The underside is the deck's plane a deck's thickness down: the top stops under its lowest corner.
+                var lowest = float.MaxValue;
+                foreach (var cx in Corners)
+                    foreach (var cz in Corners)
+                        lowest = MathF.Min(lowest, DeckHeightAt(s, foot + new Vector3(cx, 0f, cz)));
+                var top = lowest - DeckThickness;
+                if (top - groundY < 0.5f) continue;
+                pillars.Add((foot, top));
             }
         }
+        return pillars;
+    }
+
+    static readonly float[] PillarSides = [-0.3f, 0.3f];
+    static readonly float[] Corners = [-PillarSize / 2f, PillarSize / 2f];
+
+    /// <summary>The height of the deck's plane at a sample over a point, from its bank across and its slope along.</summary>
+    static float DeckHeightAt(TrackSample s, Vector3 point)
+    {
+        var flatRight = new Vector2(s.Right.X, s.Right.Z);
+        var flatForward = new Vector2(s.Forward.X, s.Forward.Z);
+        var offset = new Vector2(point.X - s.Position.X, point.Z - s.Position.Z);
+        var across = Vector2.Dot(offset, Vector2.Normalize(flatRight)) * s.Right.Y / MathF.Max(0.2f, flatRight.Length());
+        var along = Vector2.Dot(offset, Vector2.Normalize(flatForward)) * s.Forward.Y / MathF.Max(0.2f, flatForward.Length());
+        return s.Position.Y + across + along;
     }
 
     static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)

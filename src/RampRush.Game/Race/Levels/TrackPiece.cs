@@ -7,6 +7,10 @@ namespace RampRush.Game.Race.Levels;
 /// <see cref="Turn"/> is +1 for a left curve, −1 for a right one. <see cref="TargetSpeed"/> (m/s) overrides the
 /// autopilot's own choice for this piece. <see cref="Railings"/> puts solid railings along both edges of a deck on
 /// pillars, as bridges always have: the early levels' raised roads keep a beginner on them.
+/// <see cref="Power"/> is a booster's push (m/s²), a jump pad's upward kick (m/s), a slider's block length (m) or a
+/// hammer's swing either side (degrees); <see cref="TopSpeed"/> the speed
+/// past which a booster stops pushing (m/s). <see cref="Period"/> (s) and <see cref="Phase"/> (0..1 of a period at the
+/// race's first step) time a moving obstacle.
 /// </summary>
 public sealed record TrackPiece(
     PieceKind Kind,
@@ -18,4 +22,20 @@ public sealed record TrackPiece(
     float BankAngle = 0f,
     float Rise = 0f,
     float? TargetSpeed = null,
-    bool Railings = false);
+    bool Railings = false,
+    float Power = 0f,
+    float TopSpeed = 0f,
+    float Period = 0f,
+    float Phase = 0f)
+{
+    /// <summary>The tag of the deck's collider, which the tyres read: null for plain road.</summary>
+    public string? Surface => Kind switch
+    {
+        PieceKind.Mud => Vehicles.Dynamics.SurfaceTags.Mud,
+        PieceKind.Ice => Vehicles.Dynamics.SurfaceTags.Ice,
+        _ => null,
+    };
+
+    /// <summary>A piece whose deck is flat road under something it adds (a pad, a surface, an obstacle).</summary>
+    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Slider or PieceKind.Hammer;
+}

@@ -1,0 +1,69 @@
+namespace RampRush.Game.Race.Levels;
+
+/// <summary>
+/// Every piece kind a level file may use, with its fields: the one description of the format that the loader reads
+/// its new kinds' ranges from and that a level editor shows as its palette. Every piece also takes "kind", "width"
+/// (6 to 30, the level's width by default) and "speed" (the autopilot's target there, m/s).
+/// </summary>
+public static class PieceKinds
+{
+    static PieceFieldInfo Length(float min, float max, string meaning = "metres along the centre line") =>
+        new("length", PieceFieldType.Number, min, max, null, meaning);
+
+    static readonly PieceFieldInfo Rise = new("rise", PieceFieldType.Number, -0.3f, 0.3f, 0f,
+        "height gained over the piece, eased in and out; at most 0.3 × length either way");
+
+    static readonly PieceFieldInfo Railings = new("railings", PieceFieldType.Boolean, 0f, 1f, 0f,
+        "solid railings on both edges where the deck stands on pillars");
+
+    static readonly PieceFieldInfo[] CurveFields =
+    [
+        new("turn", PieceFieldType.Turn, 0f, 0f, null, "\"left\" or \"right\""),
+        new("radius", PieceFieldType.Number, 6f, 1000f, null, "metres from the turn's centre to the deck's centre line, at least the width"),
+        new("angle", PieceFieldType.Number, 0f, 360f, null, "degrees turned"),
+        Rise, Railings,
+    ];
+
+    static readonly PieceFieldInfo Period = new("period", PieceFieldType.Number, 2f, 12f, 4f, "seconds of one full back-and-forth");
+    static readonly PieceFieldInfo Phase = new("phase", PieceFieldType.Number, 0f, 1f, 0f, "share of a period already gone at the race's first step");
+
+    public static IReadOnlyList<PieceKindInfo> All { get; } =
+    [
+        new("straight", PieceKind.Straight, "A straight road.", [Length(1f, 1000f), Rise, Railings]),
+        new("curve", PieceKind.Curve, "A flat bend.", [.. CurveFields, new("bank", PieceFieldType.Number, 0f, 40f, 0f, "degrees the deck leans into the turn")]),
+        new("bank", PieceKind.Bank, "A bend whose deck leans into the turn.", [.. CurveFields, new("bank", PieceFieldType.Number, 0f, 40f, 15f, "degrees the deck leans into the turn")]),
+        new("ramp", PieceKind.Ramp, "A kicker: the slope grows from flat to its angle (\"kicker\" is the same kind).",
+            [Length(2f, 200f), new("angle", PieceFieldType.Number, 0f, 35f, null, "degrees of slope at the lip")]),
+        new("landing", PieceKind.Landing, "Falls from its angle back to flat: where a jump comes down.",
+            [Length(2f, 200f), new("angle", PieceFieldType.Number, 0f, 35f, null, "degrees of slope at its top")]),
+        new("gap", PieceKind.Gap, "No deck: the car has to fly it.",
+            [Length(0f, 60f), new("rise", PieceFieldType.Number, -30f, 5f, 0f, "height of the far side against the near one")]),
+        new("bridge", PieceKind.Bridge, "A deck on pillars with railings.", [Length(1f, 1000f), Rise]),
+        new("elevated", PieceKind.Elevated, "A deck on pillars high above the crash ground.", [Length(1f, 1000f), Rise, Railings]),
+        new("seesaw", PieceKind.Seesaw, "A plank on a trestle that tips down ahead of a car past its middle.",
+            [Length(LevelLoader.MinSeesawLength, LevelLoader.MaxSeesawLength),
+             new("angle", PieceFieldType.Number, LevelLoader.MinSeesawAngle, LevelLoader.MaxSeesawAngle, null, "degrees the plank tilts either way")]),
+        new("booster", PieceKind.Booster, "A flat deck with a glowing pad that pushes a car on it along the road.",
+            [Length(6f, 60f, "metres of pad"),
+             new("push", PieceFieldType.Number, 2f, 30f, 12f, "m/s² added along the road while the car's wheels are on the pad"),
+             new("topSpeed", PieceFieldType.Number, 10f, 60f, 34f, "m/s past which the pad stops pushing")]),
+        new("jumppad", PieceKind.JumpPad, "A flat deck with a spring pad that kicks a car crossing its middle upward; put a gap after it for a jump without a ramp.",
+            [Length(4f, 20f),
+             new("launch", PieceFieldType.Number, 3f, 15f, 8f, "m/s of upward speed a car leaves the pad's middle with (it keeps at least this)")]),
+        new("mud", PieceKind.Mud, "A deck of deep mud: the tyres drag hard and grip a little less.", [Length(4f, 200f), Rise]),
+        new("ice", PieceKind.Ice, "A deck of ice: the tyres keep under a third of their grip, so the car slides.", [Length(4f, 200f), Rise]),
+        new("slider", PieceKind.Slider, "A deck with a heavy block sliding from edge to edge across it.",
+            [Length(12f, 80f), Period, Phase,
+             new("block", PieceFieldType.Number, 1.5f, 6f, 3f, "metres the block measures along the road (across it, a third of the deck)")]),
+        new("hammer", PieceKind.Hammer, "A deck under a gantry from which a hammer swings across the road.",
+            [Length(12f, 80f), Period, Phase,
+             new("swing", PieceFieldType.Number, 20f, 80f, 60f, "degrees the hammer swings either side of hanging straight down")]),
+    ];
+
+    /// <summary>The kind a level file's "kind" names ("kicker" is a ramp), or null.</summary>
+    public static PieceKindInfo? Named(string name) =>
+        All.FirstOrDefault(k => string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase))
+        ?? (string.Equals(name, "kicker", StringComparison.OrdinalIgnoreCase) ? All.First(k => k.Kind == PieceKind.Ramp) : null);
+
+    public static PieceKindInfo Of(PieceKind kind) => All.First(k => k.Kind == kind);
+}
