@@ -6,8 +6,10 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Audio;
 using RampRush.Game.Cameras;
+using RampRush.Game.Editor;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Replays;
 using RampRush.Game.Widgets;
@@ -127,9 +129,17 @@ public sealed partial class MenuSceneBuilder
             _screen.MainMenuPanel();
             _tutorial.PlayButton();
         }, 40).GameObject;
+        // Beside PLAY: the level editor, a scene of its own.
+        MenuUi.Button(t, "CreateButton", "CREATE", new Vector2(0f, 0.5f), new Vector2(406, 10), new Vector2(200, 88), UiKit.Calm, () =>
+        {
+            if (_world.GetService<EditorRequest>() is null) _world.SetService(new EditorRequest());
+            _world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Editor);
+        }, 32);
         MenuUi.Button(t, "SettingsButton", "SETTINGS", new Vector2(0f, 0.5f), new Vector2(70, 106), new Vector2(320, 68), UiKit.Calm, () => _screen.SettingPanel(), 28);
         MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
-        UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(0, -30), new Vector2(700, 30),
+        // Centred in the room left of the corner buttons (TitleExtras, 320 wide 32 in), so that the line stays clear of
+        // them also when a medium rectangle in the bottom-left corner narrows the screen.
+        UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(-(320 + 32) / 2f, -34), new Vector2(560, 30),
             TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.6f), outline: true);
         // Which build this is, small in the corner (players quote it when they report a problem).
         UiKit.Label(t, "Version", BuildVersion.Current.Label, 15, UiKit.BottomLeft, new Vector2(14, -10), new Vector2(320, 22),
