@@ -94,6 +94,8 @@ public sealed class EditorSession
 
     public void SetFinish(double t = 0) => OnSelected(p => LevelEdits.SetFinish(Level, p, t));
 
+    public void ClearMarkers() => OnSelected(p => LevelEdits.ClearMarkersOn(Level, p));
+
     /// <summary>Takes out one checkpoint, coin row or zone (by its index in its list).</summary>
     public void RemoveMarker(string list, int index) => Apply(LevelEdits.RemoveItem(Level, list, index), Selected);
 
@@ -105,6 +107,13 @@ public sealed class EditorSession
     public void SetTimeOfDay(string time) => Apply(LevelEdits.SetTimeOfDay(Level, time), Selected);
 
     public void SetReferenceTime(double seconds) => Apply(LevelEdits.SetReferenceTime(Level, seconds), Selected);
+
+    /// <summary>Replaces the level with one read back (the autosave), as an edit that undo takes back.</summary>
+    public void Restore(LevelDocument level, string? savedAs)
+    {
+        Apply(level, -1);
+        SavedAs = savedAs;
+    }
 
     public bool Undo() => Moved(_history.Undo());
 
@@ -145,6 +154,12 @@ public sealed class EditorSession
     {
         _now = now;
         if (_autosaveDue is { } due && now >= due) AutosaveNow();
+    }
+
+    /// <summary>Writes the autosave now when a change is waiting for it (the editor is closing).</summary>
+    public void FlushAutosave()
+    {
+        if (_autosaveDue is not null) AutosaveNow();
     }
 
     public void AutosaveNow()

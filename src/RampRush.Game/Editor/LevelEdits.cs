@@ -84,6 +84,18 @@ public static class LevelEdits
         return index < 0 || index >= items.Count ? level : level.WithList(list, items.RemoveAt(index));
     }
 
+    /// <summary>Takes out every checkpoint, coin row and zone on a piece, and the finish when it is there.</summary>
+    public static LevelDocument ClearMarkersOn(LevelDocument level, int piece)
+    {
+        foreach (var name in AnchoredLists)
+            if (level.Entry(name)?.List is { } items)
+                level = level.WithList(name, items.RemoveAll(i => i.Number("piece") == piece));
+        return level.Object(LevelDocument.Finish)?.Number("piece") == piece ? level.Without(LevelDocument.Finish) : level;
+    }
+
+    /// <summary>How many items of a list stand on a piece.</summary>
+    public static int CountOn(LevelDocument level, string list, int piece) => level.List(list).Count(i => i.Number("piece") == piece);
+
     public static DocItem Checkpoint(int piece, double t) =>
         DocItem.Empty.With("piece", DocItem.NumberJson(piece)).With("t", DocItem.NumberJson(t));
 

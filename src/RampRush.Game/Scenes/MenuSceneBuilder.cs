@@ -6,8 +6,10 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Audio;
 using RampRush.Game.Cameras;
+using RampRush.Game.Editor;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Replays;
 using RampRush.Game.Widgets;
@@ -128,6 +130,12 @@ public sealed partial class MenuSceneBuilder
             _screen.MainMenuPanel();
             _tutorial.PlayButton();
         }, 40).GameObject;
+        // Beside PLAY: the level editor, a scene of its own.
+        MenuUi.Button(t, "CreateButton", "CREATE", new Vector2(0f, 0.5f), new Vector2(406, 10), new Vector2(200, 88), UiKit.Calm, () =>
+        {
+            if (_world.GetService<EditorRequest>() is null) _world.SetService(new EditorRequest());
+            _world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Editor);
+        }, 32);
         MenuUi.Button(t, "SettingsButton", "SETTINGS", new Vector2(0f, 0.5f), new Vector2(70, 106), new Vector2(320, 68), UiKit.Calm, () => _screen.SettingPanel(), 28);
         MenuUi.Button(t, "ReplaysButton", "REPLAYS", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Calm, () => _replays.Open(), 28);
         MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 270), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
