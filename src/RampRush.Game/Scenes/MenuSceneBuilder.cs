@@ -137,8 +137,8 @@ public sealed partial class MenuSceneBuilder
             _world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Editor);
         }, 32);
         MenuUi.Button(t, "SettingsButton", "SETTINGS", new Vector2(0f, 0.5f), new Vector2(70, 106), new Vector2(320, 68), UiKit.Calm, () => _screen.SettingPanel(), 28);
-        MenuUi.Button(t, "ReplaysButton", "REPLAYS", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Calm, () => _replays.Open(), 28);
-        MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 270), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
+        MenuUi.Button(t, "ReplaysButton", "REPLAYS", new Vector2(0f, 0.5f), new Vector2(406, 106), new Vector2(200, 68), UiKit.Calm, () => _replays.Open(), 26);
+        MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
         UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(0, -30), new Vector2(700, 30),
             TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.6f), outline: true);
         // Which build this is, small in the corner (players quote it when they report a problem).
