@@ -33,7 +33,9 @@ public static class ReplaySceneBuilder
         var levelRoot = world.Add(LevelBuilder.Build(level, options));
 
         var cars = world.GetService<IVehiclePackage>()?.Cars ?? [];
-        var car = tape.Car >= 0 && tape.Car < cars.Count ? GhostCar.BuildSolid(cars[tape.Car], "ReplayCar") : new GameObject("ReplayCar");
+        // The run's own paint, as the race put it on (a name the palette lacks keeps the car's own colours, as there).
+        var paint = world.GetService<Profile.CarsColors>()?.Find(request.Replay.Info.Paint);
+        var car = tape.Car >= 0 && tape.Car < cars.Count ? GhostCar.BuildSolid(cars[tape.Car], "ReplayCar", paint) : new GameObject("ReplayCar");
         // The shadows follow the car shown, as they follow the player's in a race.
         car.Tag = "PlayerCar";
         world.Add(car);

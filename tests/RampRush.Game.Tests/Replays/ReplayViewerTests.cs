@@ -15,10 +15,10 @@ public sealed class ReplayViewerTests
     static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The autopilot's run of Muddy 1 shipped with the game, as a kept replay.</summary>
-    static ReplayFile AuthorRun(int level = 1)
+    static ReplayFile AuthorRun(int level = 1, string paint = "")
     {
         var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), 2, level));
-        return new ReplayFile(new ReplayInfo(2, level, tape.Car, "", "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, level)!, 1), tape);
+        return new ReplayFile(new ReplayInfo(2, level, tape.Car, paint, "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, level)!, 1), tape);
     }
 
     static async Task<(HeadlessHost, ReplayViewer)> Viewer(ReplayFile replay, HeadlessInput input)
@@ -61,6 +61,55 @@ public sealed class ReplayViewerTests
         if (plank >= 0) Assert.Contains(Enumerable.Range(0, frames.Count), s => frames.PartRotation(s, plank) != frames.PartRotation(0, plank));
         // The run picked up coins, and the frames know when.
         Assert.Contains(Enumerable.Range(0, frames.CoinPaths.Count), c => frames.CoinTakenAt(c) < frames.Count);
+    }
+
+    [Fact]
+    public async Task The_viewers_car_wears_the_paint_the_run_was_driven_in_on_its_body_only()
+    {
+        var (host, viewer) = await Viewer(AuthorRun(paint: "Grape Purple"), new HeadlessInput());
+        using (host)
+        {
+            var world = host.World;
+            var purple = world.GetRequiredService<CarsColors>().Find("Grape Purple")!.Color;
+            var template = world.GetRequiredService<Game.Platform.IVehiclePackage>().Cars[viewer.Replay!.Tape.Car].Build();
+            var car = world.Find("ReplayCar")!.Transform;
+            var body = Paths(template.Transform, "").Where(p => p.Part.GameObject.CompareTag(Game.Race.BodyPaint.BodyColorTag)).ToList();
+            Assert.NotEmpty(body);
+            foreach (var (path, part) in Paths(template.Transform, ""))
+            {
+                var drawn = Find(car, path)?.GameObject.GetComponent<Engine.Rendering.MeshRenderer>();
+                if (drawn is null || part.GameObject.GetComponent<Engine.Rendering.MeshRenderer>() is not { } own) continue;
+                var painted = body.Any(b => b.Part.GameObject.GetComponentInChildren<Engine.Rendering.MeshRenderer>() == own);
+                for (var i = 0; i < own.Materials.Count; i++)
+                {
+                    // Opaque body slots take the paint; glass, lights and every other part keep the template's colour.
+                    var expected = painted && own.Materials[i].Color.A == 1f ? purple with { A = 1f } : own.Materials[i].Color;
+                    Assert.Equal(expected, drawn.Materials[i].Color);
+                }
+            }
+            Assert.Contains(Paths(car, ""), p => p.Part.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()?.Materials.Any(m => m.Color == purple with { A = 1f }) == true);
+        }
+    }
+
+    static IEnumerable<(string Path, Transform Part)> Paths(Transform root, string prefix)
+    {
+        foreach (var child in root.Children)
+        {
+            var path = prefix + child.GameObject.Name;
+            yield return (path, child);
+            foreach (var below in Paths(child, path + "/")) yield return below;
+        }
+    }
+
+    static Transform? Find(Transform root, string path)
+    {
+        var at = root;
+        foreach (var name in path.Split('/'))
+        {
+            at = at.Children.FirstOrDefault(c => c.GameObject.Name == name);
+            if (at is null) return null;
+        }
+        return at;
     }
 
     [Fact]

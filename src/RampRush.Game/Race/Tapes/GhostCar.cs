@@ -23,21 +23,28 @@ public sealed class GhostCar : Behaviour
     {
         var source = template.Build();
         var ghost = new GameObject(name);
-        CopyMeshes(source.Transform, ghost.Transform, tint);
+        CopyMeshes(source.Transform, ghost.Transform, tint, null);
         return ghost;
     }
 
-    /// <summary>A copy of <paramref name="template"/>'s meshes as they are drawn (a replay's car: the frames move it and its parts).</summary>
-    public static GameObject BuildSolid(Prefab template, string name)
+    /// <summary>
+    /// A copy of <paramref name="template"/>'s meshes as they are drawn (a replay's car: the frames move it and its
+    /// parts), its body parts painted with <paramref name="paint"/> by the race's own rule (<see cref="BodyPaint"/>).
+    /// </summary>
+    public static GameObject BuildSolid(Prefab template, string name, Material? paint = null)
     {
         var source = template.Build();
         var car = new GameObject(name);
-        CopyMeshes(source.Transform, car.Transform, null);
+        var body = new List<Transform>();
+        CopyMeshes(source.Transform, car.Transform, null, body);
+        if (paint is not null) BodyPaint.Apply(body.Select(t => t.GameObject.GetComponentInChildren<MeshRenderer>()), paint);
         return car;
     }
 
-    static void CopyMeshes(Transform from, Transform to, Rgba? tint)
+    /// <summary>Copies the drawn meshes; the copies of the parts tagged "BodyColor" go into <paramref name="body"/>.</summary>
+    static void CopyMeshes(Transform from, Transform to, Rgba? tint, List<Transform>? body)
     {
+        if (body is not null && from.GameObject.CompareTag(BodyPaint.BodyColorTag)) body.Add(to);
         if (from.GameObject.GetComponent<MeshRenderer>() is { Mesh: { } mesh } renderer && from.GameObject.ActiveSelf)
         {
             var materials = renderer.Materials.Select(m =>
@@ -58,7 +65,7 @@ public sealed class GhostCar : Behaviour
             copy.Transform.LocalPosition = child.LocalPosition;
             copy.Transform.LocalRotation = child.LocalRotation;
             copy.Transform.LocalScale = child.LocalScale;
-            CopyMeshes(child, copy.Transform, tint);
+            CopyMeshes(child, copy.Transform, tint, body);
         }
     }
 
