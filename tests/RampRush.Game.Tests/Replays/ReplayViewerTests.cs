@@ -112,6 +112,82 @@ public sealed class ReplayViewerTests
         return at;
     }
 
+    /// <summary>Muddy 6's sliding block and Muddy 9's hammer move on the fixed step: the viewer shows each where the race had it.</summary>
+    [Theory]
+    [InlineData(6, "Slider")]
+    [InlineData(9, "Hammer")]
+    public async Task A_moving_obstacle_stands_at_a_scrubbed_moment_where_it_stood_in_the_race_then(int level, string kind)
+    {
+        var replay = AuthorRun(level);
+        var race = RaceObstacle(replay.Tape, kind, out var path);
+        var (host, viewer) = await Viewer(replay, new HeadlessInput());
+        using (host)
+        {
+            var shown = Find(host.World.FindObjectOfType<Game.Race.Levels.LevelData>()!.Transform, path)!;
+            Assert.Contains(ReplayFrames.LevelPrefix + path, viewer.Frames!.PartPaths);
+            var random = new Random(3);
+            var steps = Enumerable.Range(0, 12).Select(_ => random.Next(replay.Tape.Steps.Count)).Append(0).Append(replay.Tape.Steps.Count);
+            viewer.SetPlaying(false);
+            foreach (var step in steps)
+            {
+                viewer.Seek(step * (double)ReplayFrames.StepSeconds);
+                // A frame of the viewer's own world goes by: the piece stays where the frames put it.
+                host.RunFrames(1);
+                Assert.Equal(step, viewer.Step);
+                Assert.True(Vector3.Distance(race[step].Position, shown.Position) < 1e-4f, $"step {step}: at {shown.Position}, the race had {race[step].Position}");
+                Assert.True(MathF.Abs(Quaternion.Dot(race[step].Rotation, shown.Rotation)) > 1f - 1e-6f, $"step {step}: turned {shown.Rotation}, the race had {race[step].Rotation}");
+            }
+            // It does move over the run (the comparison above is not of a piece standing still).
+            Assert.Contains(race, pose => Vector3.Distance(pose.Position, race[0].Position) > 0.5f || Quaternion.Dot(pose.Rotation, race[0].Rotation) < 0.99f);
+        }
+    }
+
+    /// <summary>
+    /// The race driven by <paramref name="tape"/>, and the pose of its first obstacle of <paramref name="kind"/> at each
+    /// step of the run: where it stood when the car stood at the tape's pose of that step (after the step before).
+    /// </summary>
+    static (Vector3 Position, Quaternion Rotation)[] RaceObstacle(InputTape tape, string kind, out string path)
+    {
+        using var host = GameComposition.CreateHeadless(new GameSetUp
+        {
+            ContentFolder = Content,
+            Autopilot = new Game.Race.Autopilot.AutopilotRequest { Scenery = false },
+            CarForThisRun = tape.Car,
+            Replay = tape,
+        });
+        var world = host.World;
+        var store = world.GetRequiredService<Engine.Store.PreferenceStore>();
+        PlayerCash.selectedModeIndex = tape.Mode;
+        store.SetInt(PrefKeys.SelectedLevel(tape.Mode), tape.Level);
+        store.SetInt(PrefKeys.OpenLevel(tape.Mode), tape.Level);
+        store.SetInt("2. TutorialCompleted", 111);
+        world.LoadSceneNow(tape.Mode);
+        var root = world.FindObjectOfType<Game.Race.Levels.LevelData>()!.Transform;
+        var (found, piece) = Paths(root, "").First(p => p.Part.GameObject.Name.StartsWith(kind + " ", StringComparison.Ordinal));
+        path = found;
+        var watch = world.Add(new GameObject("ObstacleWatch")).AddComponent<ObstacleWatch>(w => { w.Piece = piece; w.Poses = new (Vector3, Quaternion)[tape.Steps.Count + 1]; });
+        host.RunFrames(2, 1f / 60f);
+        world.FindObjectOfType<Game.RaceView.IntroDirector>()?.Skip();
+        Assert.True(host.RunUntil(() => watch.Player?.Step > tape.Steps.Count, 60f + tape.Steps.Count * ReplayFrames.StepSeconds), "the race never drove the whole tape");
+        return watch.Poses;
+    }
+
+    /// <summary>Added after the level, so on each fixed step it runs after the obstacles have moved: what it sees is where they stand until the next step.</summary>
+    sealed class ObstacleWatch : Behaviour
+    {
+        public Transform? Piece;
+        public (Vector3 Position, Quaternion Rotation)[] Poses = [];
+        public TapePlayer? Player;
+
+        protected override void FixedUpdate()
+        {
+            Player ??= World.GetService<Vehicles.Scenes.VehicleSceneManager>()?.activePlayerVehicle?.GetComponent<TapePlayer>();
+            // The steps the tape's player has driven: the next one starts from here.
+            var step = Player?.Step ?? 0;
+            if (Piece is not null && step < Poses.Length) Poses[step] = (Piece.Position, Piece.Rotation);
+        }
+    }
+
     [Fact]
     public async Task Scrubbing_back_and_forth_at_random_then_playing_to_the_end_ends_as_a_straight_play_does()
     {
