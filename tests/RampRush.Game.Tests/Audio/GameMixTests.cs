@@ -123,9 +123,8 @@ public sealed class GameMixTests
     [Fact]
     public void The_game_is_turned_down_while_a_full_screen_ad_covers_it()
     {
-        using var rig = new AdsRig();
         var audio = new OfflineAudioBackend();
-        rig.World.SetService<IAudioBackend>(audio);
+        using var rig = new AdsRig(audio: audio);
         GameMixer.Install(rig.World);
         rig.Start();
         Play(rig.World, 500f, GameMixer.MusicGroup);
