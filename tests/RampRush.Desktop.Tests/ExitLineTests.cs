@@ -112,6 +112,18 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
         AssertOneLine(run, 2, data.Path, fragment);
     }
 
+    [Theory]
+    [InlineData("{ \"pieces\": [", "expected a level file (JSON)")]
+    [InlineData(null, "no such file")]
+    public void An_editor_file_that_is_not_a_level_is_status_1_with_one_line_naming_it(string? text, string fragment)
+    {
+        using var data = new TempFolder();
+        var file = Path.Combine(data.Path, "mine.json");
+        if (text is not null) File.WriteAllText(file, text);
+        var run = GameProcess.Run(["editor", file, "--data-dir", data.Path]);
+        AssertOneLine(run, 1, data.Path, file, fragment);
+    }
+
     [Fact]
     public void Tapes_check_of_a_folder_that_is_not_there_is_status_2_with_one_line()
     {

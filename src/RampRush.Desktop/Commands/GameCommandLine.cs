@@ -25,7 +25,7 @@ public static class GameCommandLine
         var root = new RootCommand("RampRush: a car stunt game. Without a subcommand it opens the game window.");
         VersionAction.ReplaceDefaultOn(root);
         options.AddWindowOptionsTo(root);
-        root.SetAction(result => RunGame(options.ReadWindowOptions(result)));
+        root.SetAction(result => RunGame(DroppedFileImport.On(options.ReadWindowOptions(result))));
         foreach (var sub in Subcommands.All) root.Subcommands.Add(sub.Create(options));
 
         var parsed = root.Parse(args);

@@ -11,11 +11,12 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Replays;
 
 namespace RampRush.Desktop.Commands;
 
 /// <summary>
-/// `ramprush play --mode 2|3 --level N [--car N] [--autopilot]`: straight into a race with the stored car (car 0 on
+/// `ramprush play --mode 2|3 --level N [--car N] [--autopilot] [--ghost FILE]`: straight into a race with the stored car (car 0 on
 /// a fresh install), or with catalogue car N for this run only (nothing stored), for playing one level and for tests.
 /// </summary>
 public sealed class PlayCommand : ISubcommand
@@ -29,11 +30,12 @@ public sealed class PlayCommand : ISubcommand
         CommonOptions.Require(car, n => n is null or >= 0, "--car must be 0 or more");
         CommonOptions.Require(mode, m => m is 2 or 3, "--mode must be 2 (muddy) or 3 (mountain)");
         CommonOptions.Require(level, n => n >= 1, "--level must be 1 or more");
-        var command = new Command("play", "Start a race of one level straight away") { mode, level, car, autopilot };
+        var ghost = new Option<string?>("--ghost") { Description = "Race against this replay's run as a ghost (a .replay of the same level)" };
+        var command = new Command("play", "Start a race of one level straight away") { mode, level, car, autopilot, ghost };
         options.AddWindowOptionsTo(command);
         command.SetAction(result =>
         {
-            var window = options.ReadWindowOptions(result);
+            var window = DroppedFileImport.On(options.ReadWindowOptions(result));
             var chosenMode = result.GetValue(mode);
             var chosenLevel = result.GetValue(level);
             var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -54,6 +56,18 @@ public sealed class PlayCommand : ISubcommand
                 if (index >= count) throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"--car {index}: the catalogue has cars 0 to {count - 1}"));
             }
             var drivenByAutopilot = result.GetValue(autopilot);
+            ReplayFile? rival = null;
+            if (result.GetValue(ghost) is { } ghostFile)
+            {
+                var (opened, error) = ReplayImport.Open(ghostFile, content);
+                if (opened is not null && ReplayCheck.ProblemFor(opened.Info, content, chosenMode, chosenLevel) is { } problem) error = $"{Path.GetFileName(ghostFile)}: {problem}";
+                else rival = opened;
+                if (error is not null)
+                {
+                    result.InvocationConfiguration.Error.WriteLine(error);
+                    return 1;
+                }
+            }
             return GameWindow.Run(window, log =>
             {
                 var world = GameComposition.Create(new GameSetUp
@@ -71,6 +85,7 @@ public sealed class PlayCommand : ISubcommand
                 // As the menu's first visit of the mode would have: level 1 open, so a finish opens the next.
                 modeSelection.SetUpFirstVisit(store, chosenMode);
                 store.SetInt(PrefKeys.SelectedLevel(chosenMode), chosenLevel);
+                if (rival is not null) RivalGhost.Of(world).Replay = rival;
                 return world;
             }, RaceMode.SceneOfMode(chosenMode));
         });

@@ -29,7 +29,7 @@ public sealed class ReplayCommand : ISubcommand
                 result.InvocationConfiguration.Error.WriteLine(error);
                 return 1;
             }
-            var window = options.ReadWindowOptions(result);
+            var window = DroppedFileImport.On(options.ReadWindowOptions(result));
             return GameWindow.Run(window, log =>
             {
                 var world = GameComposition.Create(new GameSetUp

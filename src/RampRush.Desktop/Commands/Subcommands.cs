@@ -21,6 +21,7 @@ public static class Subcommands
         new EventsCommand(),
         new ImportCommand(),
         new ReplayCommand(),
+        new EditorCommand(),
     ];
 
     /// <summary>Tools whose hidden options every window command takes, each giving the window a frame observer (made afresh for each command line).</summary>

@@ -13,6 +13,7 @@ using RampRush.Game.Profile;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Editor;
 using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;
@@ -114,6 +115,7 @@ public static class GameComposition
         if (table.ByIndex(SceneNames.MuddyMode) is null) table.Add(SceneNames.MuddyMode, SceneNames.Muddy, w => RaceSceneBuilder.Build(w, SceneNames.MuddyMode));
         if (table.ByIndex(SceneNames.MountainMode) is null) table.Add(SceneNames.MountainMode, SceneNames.Mountain, w => RaceSceneBuilder.Build(w, SceneNames.MountainMode));
         if (table.ByIndex(SceneNames.ReplayIndex) is null) table.Add(SceneNames.ReplayIndex, SceneNames.Replay, ReplaySceneBuilder.Build);
+        if (table.ByIndex(SceneNames.EditorIndex) is null) table.Add(SceneNames.EditorIndex, SceneNames.Editor, EditorSceneBuilder.Build);
         return table;
     }
 
@@ -126,6 +128,7 @@ public static class GameComposition
         if (world.GetService<PreferenceStore>() is null) world.SetService(PreferenceStore.Open(dataFolder, log));
         if (world.GetService<GhostStore>() is null) world.SetService(new GhostStore(GhostStore.FolderIn(dataFolder), log));
         if (world.GetService<ReplayStore>() is null) world.SetService(new ReplayStore(ReplayStore.FolderIn(dataFolder), log));
+        if (world.GetService<EditorFiles>() is null) world.SetService(new EditorFiles(dataFolder));
         if (world.GetService<LevelLightCache>() is null) world.SetService(new LevelLightCache(LevelLightCache.FolderIn(dataFolder), clock, log));
         InstallContent(world, contentFolder);
         SaveNotice.Install(world);

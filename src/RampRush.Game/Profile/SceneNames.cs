@@ -28,6 +28,10 @@ public static class SceneNames
     public const int ReplayIndex = 4;
     public const string Replay = "4. Replay";
 
+    /// <summary>The level editor (an EditorRequest service set before it loads says what to open).</summary>
+    public const int EditorIndex = 5;
+    public const string Editor = "5. Editor";
+
     /// <summary>True for the two race scenes.</summary>
     public static bool IsRaceScene(string sceneName) => sceneName is Muddy or Mountain;
 }

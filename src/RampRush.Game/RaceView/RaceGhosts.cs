@@ -7,6 +7,7 @@ using RampRush.Engine.UI;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 using RampRush.Vehicles.Scenes;
 
@@ -25,6 +26,7 @@ public sealed class RaceGhosts : Behaviour
     static readonly Rgba Behind = new(1f, 0.3f, 0.25f, 1f);
     static readonly Rgba BestTint = new(0.6f, 0.85f, 1f, 1f);
     static readonly Rgba AuthorTint = new(1f, 0.85f, 0.3f, 1f);
+    static readonly Rgba RivalTint = new(1f, 0.35f, 0.9f, 1f);
 
     public RaceTime? Race;
     public ButtonActions? Menus;
@@ -34,6 +36,7 @@ public sealed class RaceGhosts : Behaviour
 
     InputTape? _best;
     InputTape? _author;
+    InputTape? _rival;
     float _bestTime;
     TapeRecorder? _recorder;
     GameObject? _lastCheckpoint;
@@ -43,6 +46,8 @@ public sealed class RaceGhosts : Behaviour
     double _splitUntil = double.NegativeInfinity;
 
     public InputTape? Best => _best;
+    /// <summary>The replay raced against (RACE THIS GHOST), or null: the splits are timed against it.</summary>
+    public InputTape? Rival => _rival;
     public IReadOnlyList<GhostCar> Ghosts => _ghosts;
     readonly List<GhostCar> _ghosts = new();
 
@@ -54,6 +59,7 @@ public sealed class RaceGhosts : Behaviour
         _bestTime = PlayerCash.instance?.SelectedLevelTime_Show(level) ?? 0f;
         if (World.GetService<ContentFolder>() is { } content)
             _author = GhostStore.Read(InputTape.PathIn(Path.Combine(content.Path, "tapes"), mode, level), World.Log, mode, level);
+        if (World.GetService<ContentFolder>() is { } folder) _rival = World.GetService<RivalGhost>()?.For(mode, level, folder.Path);
         _lastCheckpoint = Race?._CheckPoints;
         if (Split is not null) Split.GameObject.SetActive(false);
         ShowSwitches();
@@ -70,12 +76,12 @@ public sealed class RaceGhosts : Behaviour
         if (checkpoint is not null && !ReferenceEquals(checkpoint, _lastCheckpoint))
         {
             _lastCheckpoint = checkpoint;
-            if (TapeRecorder.CheckpointNumber(checkpoint.Name) is { } n && _best?.ClockAt(n) is { } then) ShowSplit(Race._CurrentTime - then);
+            if (TapeRecorder.CheckpointNumber(checkpoint.Name) is { } n && (_rival ?? _best)?.ClockAt(n) is { } then) ShowSplit(Race._CurrentTime - then);
         }
         if (!_finished && _recorder?.Tape?.FinishClock is { } clock)
         {
             _finished = true;
-            var reference = _best?.FinishClock ?? (_bestTime > 0f ? _bestTime : (float?)null);
+            var reference = _rival?.FinishClock ?? _best?.FinishClock ?? (_bestTime > 0f ? _bestTime : (float?)null);
             if (reference is { } r) ShowSplit(clock - r);
         }
         if (!_offered && Menus?.LastScore is not null && _recorder?.Tape is { } run)
@@ -133,6 +139,8 @@ public sealed class RaceGhosts : Behaviour
         if (cars is null) return;
         if (_best is not null && GhostSwitches.IsOn(store, author: false)) Spawn(_best, cars, BestTint, "Ghost (best)", author: false);
         if (_author is not null && GhostSwitches.IsOn(store, author: true)) Spawn(_author, cars, AuthorTint, "Ghost (author)", author: true);
+        // The rival is the reason for this race: it drives whatever the switches say.
+        if (_rival is not null) Spawn(_rival, cars, RivalTint, "Ghost (rival)", author: false);
     }
 
     void Spawn(InputTape tape, IReadOnlyList<Prefab> cars, Rgba tint, string name, bool author)

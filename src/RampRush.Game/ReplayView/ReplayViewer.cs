@@ -22,6 +22,8 @@ public sealed class ReplayViewer : Behaviour
     public ReplayFrames? Frames;
     public ReplayFile? Replay;
     public Transform? Car;
+    /// <summary>The level's root: its moving pieces are placed from the frames.</summary>
+    public Transform? Level;
     public Text? Clock, Splits, Status, SpeedCaption, PlayCaption;
     public Slider? Bar;
     public GameObject? Interface;
@@ -31,6 +33,8 @@ public sealed class ReplayViewer : Behaviour
     public bool BackToMenu;
 
     Transform?[] _parts = [];
+    int _levelParts;
+    GameObject?[] _coins = [];
     int _speed = 2;
     bool _scrubbing;
 
@@ -46,13 +50,25 @@ public sealed class ReplayViewer : Behaviour
     protected override void Start()
     {
         if (Frames is not null && Car is not null)
-            _parts = Frames.PartPaths.Select(p => Find(Car, p)).ToArray();
+            _parts = Frames.PartPaths.Select(p => p.StartsWith(ReplayFrames.LevelPrefix, StringComparison.Ordinal)
+                ? Level is null ? null : Mover(Find(Level, p[ReplayFrames.LevelPrefix.Length..]))
+                : Find(Car, p)).ToArray();
+        if (Frames is not null && Level is not null) _coins = Frames.CoinPaths.Select(p => Find(Level, p)?.GameObject).ToArray();
+        _levelParts = Frames?.PartPaths.Count(p => p.StartsWith(ReplayFrames.LevelPrefix, StringComparison.Ordinal)) ?? 0;
         Bar?.OnValueChanged.Add(v =>
         {
             _scrubbing = true;
             Seek(v);
         });
         Show();
+    }
+
+    /// <summary>A moving piece placed by the frames: its own motion (and its body) stay off.</summary>
+    static Transform? Mover(Transform? piece)
+    {
+        if (piece is null) return null;
+        foreach (var behaviour in piece.GameObject.GetComponents<Behaviour>()) behaviour.Enabled = false;
+        return piece;
     }
 
     static Transform? Find(Transform root, string path)
@@ -128,6 +144,36 @@ public sealed class ReplayViewer : Behaviour
 
     protected override void OnDestroy() => Simulation?.Cancel();
 
+    /// <summary>RACE THIS GHOST: the replay's level, raced against this run as a ghost (an open level only: the race pays as any).</summary>
+    public void RaceThisGhost()
+    {
+        if (Replay is null) return;
+        var info = Replay.Info;
+        var store = World.GetService<Engine.Store.PreferenceStore>();
+        var name = ReplayCheck.LevelName(info.Mode, info.Level);
+        if (store is null || Race.RaceMode.SceneOfMode(info.Mode) is not { } scene) return;
+        if (info.Level > Math.Max(1, store.GetInt(Profile.PrefKeys.OpenLevel(info.Mode))))
+        {
+            Platform.Toasts.Of(World).Show($"{name} is not open yet: reach it in the game first");
+            return;
+        }
+        RivalGhost.Of(World).Replay = Replay;
+        Profile.PlayerCash.selectedModeIndex = info.Mode;
+        store.SetInt(Profile.PrefKeys.SelectedLevel(info.Mode), info.Level);
+        World.LoadScene(scene);
+    }
+
+    /// <summary>EXPORT: the replay as one file to send, under the data folder's "exports/"; a toast names it.</summary>
+    public void Export()
+    {
+        if (Replay is null || World.GetService<ReplayStore>() is not { } store || Path.GetDirectoryName(store.Folder) is not { } data) return;
+        try { Platform.Toasts.Of(World).Show($"exported to {ReplayExport.Export(Replay, data)}", Platform.Toasts.LongSeconds); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Platform.Toasts.Of(World).Show($"the replay could not be exported: {e.Message}", Platform.Toasts.LongSeconds);
+        }
+    }
+
     /// <summary>Back to the menu's level cards (from the game), or the end of the game (from the replay command).</summary>
     public void Leave()
     {
@@ -153,9 +199,21 @@ public sealed class ReplayViewer : Behaviour
             for (var p = 0; p < _parts.Length; p++)
             {
                 if (_parts[p] is not { } part) continue;
+                if (p >= _parts.Length - _levelParts)
+                {
+                    part.SetPositionAndRotation(Vector3.Lerp(Frames.PartPosition(step, p), Frames.PartPosition(step + 1, p), t),
+                        Quaternion.Slerp(Frames.PartRotation(step, p), Frames.PartRotation(step + 1, p), t));
+                    continue;
+                }
                 part.LocalPosition = Vector3.Lerp(Frames.PartPosition(step, p), Frames.PartPosition(step + 1, p), t);
                 part.LocalRotation = Quaternion.Slerp(Frames.PartRotation(step, p), Frames.PartRotation(step + 1, p), t);
             }
+        }
+        // A coin shows until the step the run picked it up.
+        for (var c = 0; c < _coins.Length; c++)
+        {
+            var shown = step < Frames.CoinTakenAt(c);
+            if (_coins[c] is { } coin && coin.ActiveSelf != shown) coin.SetActive(shown);
         }
         ShowCaptions();
     }

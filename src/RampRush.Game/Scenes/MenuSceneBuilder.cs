@@ -6,9 +6,12 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Audio;
 using RampRush.Game.Cameras;
+using RampRush.Game.Editor;
 using RampRush.Game.Frontend;
 using RampRush.Game.MenuView;
+using RampRush.Game.Platform;
 using RampRush.Game.Profile;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Widgets;
 using RampRush.Services.Ads;
 using RampRush.Services.Tweening;
@@ -79,6 +82,8 @@ public sealed partial class MenuSceneBuilder
         BuildConnectionNotice();
         MenuTutorialUi.Build(_canvas, _tutorial, _title, _garage, _selection, _leftArrow, _rightArrow, _selectButton, _playButton, _firstModeButton);
         ToastView.Build(_world, UiFactory.Canvas(_world, "ToastCanvas", sortOrder: 45).Transform);
+        // A ghost raced from a replay holds for the races started from the viewer, not for the next pick of that level.
+        if (_world.GetService<RivalGhost>() is { } rival) rival.Replay = null;
 
         var showroomObject = new GameObject("CarSelection");
         _showroom = showroomObject.AddComponent<CarSelection>(c =>
@@ -124,6 +129,12 @@ public sealed partial class MenuSceneBuilder
             _screen.MainMenuPanel();
             _tutorial.PlayButton();
         }, 40).GameObject;
+        // Beside PLAY: the level editor, a scene of its own.
+        MenuUi.Button(t, "CreateButton", "CREATE", new Vector2(0f, 0.5f), new Vector2(406, 10), new Vector2(200, 88), UiKit.Calm, () =>
+        {
+            if (_world.GetService<EditorRequest>() is null) _world.SetService(new EditorRequest());
+            _world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Editor);
+        }, 32);
         MenuUi.Button(t, "SettingsButton", "SETTINGS", new Vector2(0f, 0.5f), new Vector2(70, 106), new Vector2(320, 68), UiKit.Calm, () => _screen.SettingPanel(), 28);
         MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
         UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(0, -30), new Vector2(700, 30),

@@ -27,8 +27,8 @@ public static class ReplaySceneBuilder
         var tape = request.Replay.Tape;
         var level = RaceLevelLibrary.Of(world).Get(tape.Mode, world.Log).Get(tape.Level)
             ?? throw new InvalidOperationException($"{ReplayCheck.LevelName(tape.Mode, tape.Level)} is missing");
-        var options = new LevelBuildOptions(Scenery: true, LightCache: world.GetService<LevelLightCache>(), GeometryCache: LevelGeometryCache.Of(world));
-        world.Add(LevelBuilder.Build(level, options));
+        var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Race.Coin>(), Scenery: true, LightCache: world.GetService<LevelLightCache>(), GeometryCache: LevelGeometryCache.Of(world));
+        var levelRoot = world.Add(LevelBuilder.Build(level, options));
 
         var cars = world.GetService<IVehiclePackage>()?.Cars ?? [];
         var car = tape.Car >= 0 && tape.Car < cars.Count ? GhostCar.BuildSolid(cars[tape.Car], "ReplayCar") : new GameObject("ReplayCar");
@@ -60,10 +60,14 @@ public static class ReplaySceneBuilder
         UiKit.Button(hud.Transform, "PreviousCheckpointButton", "< CP", UiKit.BottomLeft, new Vector2(372, -30), new Vector2(110, 50), UiKit.Muted, () => viewer?.JumpCheckpoint(-1), 20);
         UiKit.Button(hud.Transform, "NextCheckpointButton", "CP >", UiKit.BottomLeft, new Vector2(492, -30), new Vector2(110, 50), UiKit.Muted, () => viewer?.JumpCheckpoint(1), 20);
         UiKit.Button(hud.Transform, "CameraButton", "CAMERA", UiKit.BottomLeft, new Vector2(612, -30), new Vector2(140, 50), UiKit.Muted, () => cameras?.Next(), 20);
+        UiKit.Button(hud.Transform, "RaceGhostButton", "RACE THIS GHOST", UiKit.TopRight, new Vector2(-24, 64), new Vector2(240, 46), UiKit.Go, () => viewer?.RaceThisGhost(), 18);
+        UiKit.Button(hud.Transform, "ExportButton", "EXPORT", UiKit.TopRight, new Vector2(-24, 118), new Vector2(240, 46), UiKit.Calm, () => viewer?.Export(), 18);
         UiKit.Label(hud.Transform, "ReplayKeys", "Space play   \u2190\u2192 1 s   , . frame   \u2212 + speed\nPgUp PgDn checkpoint   C camera   H photo   Esc back", 16,
             UiKit.BottomLeft, new Vector2(766, -30), new Vector2(480, 50), TextAlign.MiddleLeft, new Rgba(1f, 1f, 1f, 0.8f));
         var bar = UiFactory.Slider(hud.Transform, "ScrubBar", 0f, 1f, 0f);
         bar.GetComponent<RectTransform>()!.Place(UiKit.BottomCenter, new Vector2(0, -92), new Vector2(1200, 24));
+
+        ToastView.Build(world, UiFactory.Canvas(world, "ToastCanvas", sortOrder: 45).Transform);
 
         var chain = TrackChain.Build(level);
         cameras = cameraObject.AddComponent<ReplayCameras>(c =>
@@ -78,6 +82,7 @@ public static class ReplaySceneBuilder
             v.Frames = frames;
             v.Replay = request.Replay;
             v.Car = car.Transform;
+            v.Level = levelRoot.Transform;
             v.Clock = clock;
             v.Splits = splits;
             v.Status = status;

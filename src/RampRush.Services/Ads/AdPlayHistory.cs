@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using RampRush.Engine.Diagnostics;
+using RampRush.Engine.Hosting;
 using RampRush.Services.Settings;
 
 namespace RampRush.Services.Ads;
@@ -45,7 +46,7 @@ public sealed class AdPlayHistory
         var before = 0d;
         try
         {
-            if (File.Exists(path) && SettingsJson.TryParseObject(File.ReadAllText(path), out var doc, out _))
+            if (File.Exists(path) && SettingsJson.TryParseObject(LimitedFile.ReadAllText(path, LimitedFile.SettingsBytes), out var doc, out _))
                 using (doc)
                     if (doc.RootElement.TryGetProperty("playedSeconds", out var n) && n.ValueKind == JsonValueKind.Number
                         && n.TryGetDouble(out var seconds) && double.IsFinite(seconds) && seconds > 0)

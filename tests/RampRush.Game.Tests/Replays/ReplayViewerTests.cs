@@ -15,10 +15,10 @@ public sealed class ReplayViewerTests
     static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The autopilot's run of Muddy 1 shipped with the game, as a kept replay.</summary>
-    static ReplayFile AuthorRun()
+    static ReplayFile AuthorRun(int level = 1)
     {
-        var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), 2, 1));
-        return new ReplayFile(new ReplayInfo(2, 1, tape.Car, "", "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, 1)!, 1), tape);
+        var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), 2, level));
+        return new ReplayFile(new ReplayInfo(2, level, tape.Car, "", "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, level)!, 1), tape);
     }
 
     static async Task<(HeadlessHost, ReplayViewer)> Viewer(ReplayFile replay, HeadlessInput input)
@@ -35,10 +35,13 @@ public sealed class ReplayViewerTests
         return (host, viewer);
     }
 
-    [Fact]
-    public async Task The_replayed_run_passes_each_checkpoint_and_the_finish_at_the_original_runs_clock()
+    /// <summary>Muddy 1, and Muddy 17 (a 96 s run over a seesaw, whose plank the frames keep too).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(17)]
+    public async Task The_replayed_run_passes_each_checkpoint_and_the_finish_at_the_original_runs_clock(int level)
     {
-        var replay = AuthorRun();
+        var replay = AuthorRun(level);
         var frames = new ReplaySimulator(Content).Start(replay, CancellationToken.None);
         await frames.Done.WaitAsync(TimeSpan.FromMinutes(3));
         Assert.Null(frames.Failure);
@@ -51,7 +54,13 @@ public sealed class ReplayViewerTests
         }
         // The car is where the tape's own poses put it, all along.
         foreach (var pose in replay.Tape.Poses)
-            Assert.True(Vector3.Distance(pose.Position, frames.Position(pose.Step)) < 1e-3f, $"step {pose.Step} is off: {pose.Position} {frames.Position(pose.Step)} {frames.Position(pose.Step + 1)} {frames.Position(pose.Step - 1)}");
+            Assert.True(Vector3.Distance(pose.Position, frames.Position(pose.Step)) < 1e-3f, $"step {pose.Step} is off");
+        var plank = frames.PartPaths.ToList().FindIndex(p => p.StartsWith(ReplayFrames.LevelPrefix + "Seesaws/", StringComparison.Ordinal));
+        Assert.Equal(level == 17, plank >= 0);
+        // The plank tips under the car: the frames hold it moving.
+        if (plank >= 0) Assert.Contains(Enumerable.Range(0, frames.Count), s => frames.PartRotation(s, plank) != frames.PartRotation(0, plank));
+        // The run picked up coins, and the frames know when.
+        Assert.Contains(Enumerable.Range(0, frames.CoinPaths.Count), c => frames.CoinTakenAt(c) < frames.Count);
     }
 
     [Fact]
@@ -84,11 +93,61 @@ public sealed class ReplayViewerTests
                 if (viewer.Position == step * ReplayFrames.StepSeconds && states.TryGetValue(step, out var seen)) Assert.Equal(seen, now);
                 states[step] = now;
             }
+            // A click on the scrub bar lands at that share of the run; a drag follows the pointer.
+            var bar = viewer.Bar!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            var y = bar.Y + bar.Height / 2f;
+            input.MoveMouse(new Vector2(bar.X + bar.Width * 0.75f, y));
+            input.MouseDown();
+            straight.RunFrames(1);
+            input.MouseUp();
+            straight.RunFrames(1);
+            Assert.Equal(0.75 * viewer.Duration, viewer.Position, 0.02 * viewer.Duration);
+            input.MoveMouse(new Vector2(bar.X + bar.Width * 0.2f, y));
+            input.MouseDown();
+            straight.RunFrames(1);
+            input.MoveMouse(new Vector2(bar.X + bar.Width * 0.4f, y));
+            straight.RunFrames(1);
+            Assert.Equal(0.4 * viewer.Duration, viewer.Position, 0.02 * viewer.Duration);
+            input.MouseUp();
             viewer.SetPlaying(true);
             Assert.True(straight.RunUntil(() => !viewer.Playing, 120), "the replay never reached its end again");
             Assert.Equal(end, State(straight.World, viewer));
             Assert.Contains("FINISH", viewer.Splits!.Value);
         }
+    }
+
+    [Fact]
+    public async Task Race_this_ghost_starts_its_level_with_the_replay_as_a_ghost_and_the_gaps_timed_against_it()
+    {
+        var replay = AuthorRun();
+        var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = Content, Autopilot = new Game.Race.Autopilot.AutopilotRequest() });
+        using (host)
+        {
+            var world = host.World;
+            world.GetRequiredService<Engine.Store.PreferenceStore>().SetInt("2. TutorialCompleted", 111);
+            world.SetService(new ReplayRequest(replay, BackToMenu: true));
+            world.LoadSceneNow(SceneNames.ReplayIndex);
+            host.RunFrames(1);
+            await world.FindObjectOfType<ReplayViewer>()!.Frames!.Done.WaitAsync(TimeSpan.FromMinutes(3));
+            world.MakeCurrent();
+
+            Assert.True(world.Find("RaceGhostButton")!.GetComponent<Engine.UI.Button>()!.Click());
+            host.RunFrames(2);
+            Assert.Equal(SceneNames.Muddy, world.ActiveScene.Name);
+            var ghosts = world.FindObjectOfType<Game.RaceView.RaceGhosts>()!;
+            Assert.Same(replay.Tape, ghosts.Rival);
+            world.FindObjectOfType<Game.RaceView.IntroDirector>()!.Skip();
+            Assert.True(host.RunUntil(() => ghosts.Ghosts.Any(g => g.GameObject.Name == "Ghost (rival)"), 20), "no rival ghost");
+            // The autopilot drives the very run of the replay: the gap at the first checkpoint is about nothing.
+            var split = world.FindIncludingInactive("Split")!;
+            Assert.True(host.RunUntil(() => split.ActiveSelf, 60), "no gap at the first checkpoint");
+            Assert.Matches(@"^[\u2212+]00:00:0\d\d$", split.GetComponent<Engine.UI.Text>()!.Value);
+        }
+
+        // A replay of another level is no rival there.
+        var rival = new RivalGhost { Replay = AuthorRun(2) };
+        Assert.Null(rival.For(2, 1, Content));
+        Assert.NotNull(rival.For(2, 2, Content));
     }
 
     static void Press(HeadlessHost host, HeadlessInput input, Key key)

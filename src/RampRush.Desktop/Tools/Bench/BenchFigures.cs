@@ -15,8 +15,10 @@ public static class BenchFigures
         new HandlingBench(),
         new LevelProofBenchFigures(),
         new RestartWindowBenchFigures(),
+        new ReplayScrubBenchFigures(),
         new KeyboardDriverBenchFigures(),
         new MenuBenchFigures(),
         new SessionMemoryBenchFigures(),
+        new EditorBenchFigures(),
     ];
 }

@@ -189,7 +189,7 @@ internal static class TrackGeometry
 
     static readonly Vector4 PadBright = new(0.2f, 0.95f, 1f, 1f), PadDark = new(0.05f, 0.3f, 0.75f, 1f);
     static readonly Vector4 SpringRed = new(0.9f, 0.15f, 0.1f, 1f), SpringYellow = new(1f, 0.85f, 0.1f, 1f);
-    static readonly Vector4 MudWet = new(0.28f, 0.18f, 0.09f, 1f), MudDeep = new(0.2f, 0.13f, 0.07f, 1f);
+    static readonly Vector4 MudWet = new(0.2f, 0.13f, 0.06f, 1f), MudDeep = new(0.12f, 0.08f, 0.04f, 1f), MudPuddle = new(0.38f, 0.34f, 0.26f, 1f);
     static readonly Vector4 IceA = new(0.82f, 0.92f, 0.98f, 1f), IceB = new(0.68f, 0.84f, 0.95f, 1f);
     static readonly Vector4 HazardA = new(0.98f, 0.8f, 0.1f, 1f), HazardB = new(0.08f, 0.08f, 0.08f, 1f);
 
@@ -206,7 +206,7 @@ internal static class TrackGeometry
         {
             PieceKind.Booster when centre => bands ? PadBright : PadDark,
             PieceKind.JumpPad when centre => bands ? SpringRed : SpringYellow,
-            PieceKind.Mud when lane != Lane.Kerb => Hash(mid * 1.7f + from * 13f) > 0.3f ? MudDeep : MudWet,
+            PieceKind.Mud when lane != Lane.Kerb => Hash(mid * 1.7f + from * 13f) switch { > 0.75f => MudPuddle, > 0f => MudDeep, _ => MudWet },
             PieceKind.Ice when lane != Lane.Kerb => Hash(mid * 0.9f + from * 7f) > 0f ? IceA : IceB,
             PieceKind.Slider or PieceKind.Hammer when lane == Lane.Kerb => stripe ? HazardA : HazardB,
             _ => null,

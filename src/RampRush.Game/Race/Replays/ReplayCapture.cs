@@ -19,6 +19,8 @@ public sealed class ReplayCapture : Behaviour
     Transform[] _parts = [];
     (Vector3, Quaternion)[] _poses = [];
     int _checkpoints;
+    int _movers;
+    GameObject[] _coins = [];
     GameObject? _lastCheckpoint;
 
     public ReplayFrames? Frames { get; private set; }
@@ -39,11 +41,53 @@ public sealed class ReplayCapture : Behaviour
         var paths = new List<string>();
         var parts = new List<Transform>();
         Collect(car.Transform, "", paths, parts);
+        // What moves in the level (a seesaw's plank): its pose in the world, by its path under the level's root.
+        var coinPaths = new List<string>();
+        var coins = new List<GameObject>();
+        if (World.FindObjectOfType<Levels.LevelData>() is { } level)
+        {
+            CollectMovers(level.Transform, "", paths, parts);
+            CollectCoins(level.Transform, "", coinPaths, coins);
+        }
+        _movers = paths.Count(p => p.StartsWith(ReplayFrames.LevelPrefix, StringComparison.Ordinal));
         _parts = parts.ToArray();
+        _coins = coins.ToArray();
         _poses = new (Vector3, Quaternion)[_parts.Length];
         if (MakeFrames is null) return;
         Frames = MakeFrames(paths);
+        Frames.SetCoins(coinPaths);
         player.Stepping = Capture;
+    }
+
+    static void CollectCoins(Transform parent, string prefix, List<string> paths, List<GameObject> coins)
+    {
+        foreach (var child in parent.Children)
+        {
+            var path = prefix + child.GameObject.Name;
+            if (child.GameObject.Tag == "Coin")
+            {
+                paths.Add(path);
+                coins.Add(child.GameObject);
+                continue;
+            }
+            CollectCoins(child, path + "/", paths, coins);
+        }
+    }
+
+    /// <summary>Every active object of the level with a body of its own: the pieces that move.</summary>
+    static void CollectMovers(Transform parent, string prefix, List<string> paths, List<Transform> parts)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            var path = prefix + child.GameObject.Name;
+            if (child.GameObject.GetComponent<Engine.Physics.Rigidbody>() is not null)
+            {
+                paths.Add(ReplayFrames.LevelPrefix + path);
+                parts.Add(child);
+            }
+            CollectMovers(child, path + "/", paths, parts);
+        }
     }
 
     /// <summary>Every active descendant that draws, or holds one that does, by its path of names.</summary>
@@ -62,7 +106,11 @@ public sealed class ReplayCapture : Behaviour
     void Capture(VehicleController car, int step)
     {
         if (Frames is null || step < Frames.Count) return;
-        for (var i = 0; i < _parts.Length; i++) _poses[i] = (_parts[i].LocalPosition, _parts[i].LocalRotation);
+        for (var c = 0; c < _coins.Length; c++)
+            if (!_coins[c].IsAlive || !_coins[c].ActiveInHierarchy) Frames.TakeCoin(c, step);
+        var carParts = _parts.Length - _movers;
+        for (var i = 0; i < _parts.Length; i++)
+            _poses[i] = i < carParts ? (_parts[i].LocalPosition, _parts[i].LocalRotation) : (_parts[i].Position, _parts[i].Rotation);
         // Steps the capture missed (none when it was set up in time) stand where the first one it saw does.
         while (Frames.Count <= step && Frames.Count < Frames.Capacity)
             Frames.Add(car.Transform.Position, car.Transform.Rotation, _poses, _race?._CurrentTime ?? 0f, _checkpoints);

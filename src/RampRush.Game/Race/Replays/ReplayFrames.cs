@@ -12,6 +12,8 @@ namespace RampRush.Game.Race.Replays;
 public sealed class ReplayFrames
 {
     public const float StepSeconds = 0.02f;
+    /// <summary>Starts the path of a part of the level (a moving piece), kept by its pose in the world; the car's parts are kept by their pose under the car.</summary>
+    public const string LevelPrefix = "level:";
 
     readonly Vector3[] _positions;
     readonly Quaternion[] _rotations;
@@ -34,7 +36,26 @@ public sealed class ReplayFrames
     }
 
     public int Capacity { get; }
-    /// <summary>The car's parts by their path under the car ("Body/WheelFL"), in the order their poses are kept.</summary>
+
+    /// <summary>The level's coins by path under its root ("Coins/Coin 3"), and the step at which each was picked up (int.MaxValue: never).</summary>
+    public IReadOnlyList<string> CoinPaths { get; private set; } = [];
+    int[] _coinTaken = [];
+
+    public void SetCoins(IReadOnlyList<string> paths)
+    {
+        _coinTaken = Enumerable.Repeat(int.MaxValue, paths.Count).ToArray();
+        CoinPaths = paths;
+    }
+
+    /// <summary>The first step at which coin <paramref name="coin"/> was gone.</summary>
+    public int CoinTakenAt(int coin) => Volatile.Read(ref _coinTaken[coin]);
+
+    public void TakeCoin(int coin, int step)
+    {
+        if (_coinTaken[coin] == int.MaxValue) Volatile.Write(ref _coinTaken[coin], step);
+    }
+
+    /// <summary>The car's parts by their path under the car ("Body/WheelFL"), then the level's moving pieces ("level:Seesaws/Seesaw 1"), in the order their poses are kept.</summary>
     public IReadOnlyList<string> PartPaths { get; }
     /// <summary>Steps taken so far.</summary>
     public int Count => Volatile.Read(ref _count);
