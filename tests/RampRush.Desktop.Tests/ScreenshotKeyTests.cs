@@ -28,20 +28,29 @@ public sealed class ScreenshotKeyTests
         try
         {
             var display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
-            using var game = GameProcess.Start(["sandbox", "--frames", "900", "--data-dir", temp.Path], working.Path, ("DISPLAY", display));
+            // No --frames: a fixed number of frames runs as fast as the machine can and may be over before the first
+            // key press; the sandbox runs until it is killed below.
+            using var game = GameProcess.Start(["sandbox", "--data-dir", temp.Path], working.Path, ("DISPLAY", display));
             var folder = Path.Combine(temp.Path, "screenshots");
-            var deadline = DateTime.UtcNow.AddSeconds(60);
-            // Hold the key for a few frames (raylib samples keys per frame) until a picture appears.
-            while (!HasPicture(folder) && !game.HasExited && DateTime.UtcNow < deadline)
+            try
             {
-                Thread.Sleep(700);
-                Xdotool(display, "keydown", "F12");
-                Thread.Sleep(150);
-                Xdotool(display, "keyup", "F12");
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                // Hold the key for a few frames (raylib samples keys per frame) until a picture appears.
+                while (!HasPicture(folder) && !game.HasExited && DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(700);
+                    Xdotool(display, "keydown", "F12");
+                    Thread.Sleep(150);
+                    Xdotool(display, "keyup", "F12");
+                }
+                Assert.True(HasPicture(folder), "no screenshot appeared in <data>/screenshots after pressing F12"
+                    + (game.HasExited ? $" (the game had exited with status {game.ExitCode})" : ""));
             }
-            Assert.True(HasPicture(folder), "no screenshot appeared in <data>/screenshots after pressing F12");
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            finally
+            {
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
             var png = PngImage.Read(Directory.GetFiles(folder, "*.png")[0]);
             Assert.Equal((1280, 720), (png.Width, png.Height));
             // Not a second copy from the window library, neither where the game was started nor anywhere under the data folder.

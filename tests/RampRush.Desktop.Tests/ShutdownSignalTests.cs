@@ -13,8 +13,12 @@ public sealed class ShutdownSignalTests
     {
         using var data = new TempFolder();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(GameProcess.FindOnPath("xvfb-run")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet, GameProcess.GameDll, "--no-ads", "--data-dir", data.Path }) start.ArgumentList.Add(a);
+        // A test run started in the background of a shell (`dotnet test &`, nohup) ignores SIGINT, and an ignored signal
+        // is passed on to every child: the game rightly keeps it ignored, as a program started so should. The game is
+        // started here with the default handling, as from a terminal, whatever the test run inherited.
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "--default-signal=INT,QUIT,TERM", GameProcess.FindOnPath("xvfb-run")!, "-a", "-s", "-screen 0 1280x720x24", dotnet, GameProcess.GameDll, "--no-ads", "--data-dir", data.Path })
+            start.ArgumentList.Add(a);
         using var xvfb = Process.Start(start)!;
         var stderr = xvfb.StandardError.ReadToEndAsync();
         _ = xvfb.StandardOutput.ReadToEndAsync();
@@ -28,7 +32,7 @@ public sealed class ShutdownSignalTests
             Assert.Matches("^[0-9]+$", pid);
             Process.Start("kill", ["-" + signal, pid])!.WaitForExit();
 
-            Assert.True(xvfb.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close after the signal");
+            Assert.True(xvfb.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close after the signal: " + Read(log));
             Assert.True(xvfb.ExitCode == 0, $"exit {xvfb.ExitCode}: {stderr.Result}");
         }
         finally

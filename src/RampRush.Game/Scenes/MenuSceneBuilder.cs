@@ -137,7 +137,9 @@ public sealed partial class MenuSceneBuilder
         }, 32);
         MenuUi.Button(t, "SettingsButton", "SETTINGS", new Vector2(0f, 0.5f), new Vector2(70, 106), new Vector2(320, 68), UiKit.Calm, () => _screen.SettingPanel(), 28);
         MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
-        UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(0, -30), new Vector2(700, 30),
+        // Centred in the room left of the corner buttons (TitleExtras, 320 wide 32 in), so that the line stays clear of
+        // them also when a medium rectangle in the bottom-left corner narrows the screen.
+        UiKit.Label(t, "Hint", "Drag to turn the car  ·  arrows and Enter work too", 20, UiKit.BottomCenter, new Vector2(-(320 + 32) / 2f, -34), new Vector2(560, 30),
             TextAlign.MiddleCenter, new Rgba(1f, 1f, 1f, 0.6f), outline: true);
         // Which build this is, small in the corner (players quote it when they report a problem).
         UiKit.Label(t, "Version", BuildVersion.Current.Label, 15, UiKit.BottomLeft, new Vector2(14, -10), new Vector2(320, 22),

@@ -151,6 +151,29 @@ public sealed class ScreensBesideAdsTests
     }
 
     [Fact]
+    public void The_title_hint_stays_clear_of_the_corner_buttons_with_and_without_the_ads()
+    {
+        using var game = new MenuFixture().ToMenu();
+        var hint = game.Object("StartMenu", "Hint").GetComponent<RectTransform>()!;
+        var buttons = game.Object("TitleExtras").GetComponentsInChildren<Button>(true).Select(b => b.GetComponent<RectTransform>()!).ToArray();
+        var faults = new List<string>();
+        void Check(string where)
+        {
+            var h = hint.WorldRect;
+            foreach (var b in buttons)
+                if (b.WorldRect.Intersect(h) is { Width: > 0, Height: > 0 }) faults.Add($"{where}: the hint {h} runs under {b.GameObject.Name} {b.WorldRect}");
+        }
+        game.Host.RunSeconds(0.5);
+        Check("no ads");
+        ShowBannerAndMrec(game.World, c => game.Host.RunUntil(c, 5));
+        game.Host.RunSeconds(0.5);
+        Check("banner and medium rectangle");
+
+        Assert.NotEmpty(buttons);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void No_race_screen_or_panel_has_a_text_or_button_under_the_banner_or_the_medium_rectangle()
     {
         using var race = new RaceFixture(tutorialDone: false);
