@@ -49,7 +49,9 @@ sealed class GpuMesh : IDisposable
         for (var i = 0; i < indices.Count; i++) idx[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref mesh, false);
         // raylib keeps the arrays it uploaded from; nothing of ours reads them again (the game keeps its own copy,
-        // and GL its buffers), so they are freed at once rather than held for the scene's life.
+        // and GL its buffers), so they are freed at once rather than held for the scene's life. All but the indices:
+        // raylib's DrawMesh draws a mesh whose index pointer is null as a plain list of vertices (every three in a
+        // row a triangle), which turns an indexed mesh into a spray of wrong triangles. UnloadMesh frees them.
         FreeCpuCopy(ref mesh);
         return mesh;
     }
@@ -59,11 +61,9 @@ sealed class GpuMesh : IDisposable
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     public void Dispose()

@@ -23,6 +23,8 @@ public sealed class LevelLightCache
     // Each cache keeps its own levels (a world's cache, or the shared one of tools and tests): worlds share nothing.
     readonly object _gate = new();
     readonly List<(string Key, GeometryBuffer[] Meshes)> _memory = new();
+    readonly Dictionary<string, TaskCompletionSource<GeometryBuffer[]>> _inProgress = new();
+    int _kept = KeptInMemory;
 
     readonly string? _folder;
     readonly IClock? _clock;
@@ -37,8 +39,11 @@ public sealed class LevelLightCache
         _log = log;
     }
 
-    /// <summary>Memory only: what levels built outside a game (tests, tools) share.</summary>
-    public static LevelLightCache Shared { get; } = new(null);
+    /// <summary>
+    /// Memory only: what levels built outside a game (tests, tools) share. It keeps more levels than a game's: many
+    /// worlds side by side on several levels use it at once, and one game holds one level at a time.
+    /// </summary>
+    public static LevelLightCache Shared { get; } = new(null) { _kept = 8 };
 
     /// <summary>The data folder's sub-folder that holds stored bakes.</summary>
     public static string FolderIn(string dataFolder) => Path.Combine(dataFolder, "light-cache");
@@ -56,6 +61,7 @@ public sealed class LevelLightCache
     {
         var keyBytes = KeyOf(setup, solids, triangleBudget, drawn);
         var key = Convert.ToHexString(keyBytes);
+        TaskCompletionSource<GeometryBuffer[]>? mine = null, other;
         lock (_gate)
         {
             var index = _memory.FindIndex(e => e.Key == key);
@@ -64,21 +70,56 @@ public sealed class LevelLightCache
                 LastSource = "memory";
                 return _memory[index].Meshes;
             }
+            if (!_inProgress.TryGetValue(key, out other))
+            {
+                mine = new TaskCompletionSource<GeometryBuffer[]>(TaskCreationOptions.RunContinuationsAsynchronously);
+                _inProgress.Add(key, mine);
+            }
+        }
+        if (other is not null)
+        {
+            // Another thread is lighting this very level (worlds side by side on it): take its meshes rather than
+            // bake them a second time.
+            var theirs = other.Task.GetAwaiter().GetResult();
+            LastSource = "memory";
+            return theirs;
         }
 
+        try
+        {
+            var meshes = LightOnce(level, setup, solids, triangleBudget, drawn, keyBytes, key);
+            lock (_gate)
+            {
+                Remember(key, meshes);
+                _inProgress.Remove(key);
+            }
+            mine!.SetResult(meshes);
+            return meshes;
+        }
+        catch (Exception e)
+        {
+            lock (_gate) _inProgress.Remove(key);
+            mine!.SetException(e);
+            throw;
+        }
+    }
+
+    GeometryBuffer[] LightOnce(LevelDefinition level, LightSetup setup, GeometryBuffer solids, int triangleBudget,
+        (GeometryBuffer Mesh, LightDetail Detail)[] drawn, byte[] keyBytes, string key)
+    {
         var path = _folder is null ? null : Path.Combine(_folder, $"{FileStem(level)}-{key[..16].ToLowerInvariant()}.light");
         var meshes = path is not null && File.Exists(path) ? BakedLightFile.Read(path, keyBytes) : null;
-        if (meshes is not null && meshes.Length == drawn.Length) LastSource = "disk";
-        else
+        if (meshes is not null && meshes.Length == drawn.Length)
         {
-            var started = _clock?.Seconds ?? 0;
-            meshes = Bake(setup, solids, triangleBudget, drawn);
-            var seconds = _clock is null ? double.PositiveInfinity : _clock.Seconds - started;
-            LastSource = "baked";
-            _log?.Info($"Baked the light of level {level.Number} ({Path.GetFileName(level.SourceFile)}){(_clock is null ? "" : $" in {seconds * 1000:0} ms")}");
-            if (path is not null && seconds > StoreOnDiskAfter.TotalSeconds) Store(path, keyBytes, meshes);
+            LastSource = "disk";
+            return meshes;
         }
-        Remember(key, meshes);
+        var started = _clock?.Seconds ?? 0;
+        meshes = Bake(setup, solids, triangleBudget, drawn);
+        var seconds = _clock is null ? double.PositiveInfinity : _clock.Seconds - started;
+        LastSource = "baked";
+        _log?.Info($"Baked the light of level {level.Number} ({Path.GetFileName(level.SourceFile)}){(_clock is null ? "" : $" in {seconds * 1000:0} ms")}");
+        if (path is not null && seconds > StoreOnDiskAfter.TotalSeconds) Store(path, keyBytes, meshes);
         return meshes;
     }
 
@@ -146,7 +187,7 @@ public sealed class LevelLightCache
         lock (_gate)
         {
             if (_memory.Exists(e => e.Key == key)) return;
-            if (_memory.Count >= KeptInMemory) _memory.RemoveAt(0);
+            if (_memory.Count >= _kept) _memory.RemoveAt(0);
             _memory.Add((key, meshes));
         }
     }
