@@ -6,6 +6,7 @@ using RampRush.Engine.Core;
 using RampRush.Game.Composition;
 using RampRush.Game.Editor;
 using RampRush.Game.Profile;
+using RampRush.Game.Proof;
 
 namespace RampRush.Desktop.Commands;
 
@@ -35,6 +36,7 @@ public sealed class EditorCommand : ISubcommand
                     ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
                     DataFolder = window.DataFolder,
                     Clock = new StopwatchClock(),
+                    Services = world => EditorLevelProver.Install(world, Path.Combine(AppContext.BaseDirectory, "content")),
                 }, log);
                 world.SetService(new EditorRequest(path is null ? null : Path.GetFullPath(path)));
                 return world;

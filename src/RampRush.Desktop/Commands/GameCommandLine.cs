@@ -7,6 +7,7 @@ using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Ads;
 using RampRush.Game.Composition;
+using RampRush.Game.Proof;
 using RampRush.Game.Platform;
 using RampRush.Game.Race.Levels;
 using RampRush.Vehicles.Catalog;
@@ -79,6 +80,7 @@ public static class GameCommandLine
             MenuAdSetUp = true,
             Ads = !window.NoAds,
             Developer = window.Developer,
+            Services = world => EditorLevelProver.Install(world, GameSetUp.ShippedContent),
         }, log));
 
 }

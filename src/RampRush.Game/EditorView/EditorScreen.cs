@@ -6,6 +6,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Editor;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Widgets;
 
 namespace RampRush.Game.EditorView;
 
@@ -25,6 +26,8 @@ public sealed class EditorScreen : Behaviour
     public CourseHighlight Picked = null!;
     public CourseHighlight Refused = null!;
     public Action? Back;
+    public ILevelProver? Prover;
+    public Panel ProofBar = null!;
     public Action? TestDrive;
 
     public Text[] PieceRows = [];
@@ -179,6 +182,36 @@ public sealed class EditorScreen : Behaviour
         }
     }
 
+    /// <summary>Starts proving the level as it is now (a proof already running gives way).</summary>
+    public void Prove()
+    {
+        if (Session.Definition is not { } level) { Say("the level is refused: mend it before proving it"); return; }
+        if (Prover is null) { Say("no proof machinery in this build"); return; }
+        Proof?.Cancel.Cancel();
+        Proof = Prover.Start(level, LevelFileText.Write(Session.Level));
+        _proofShown = -1;
+    }
+
+    public LevelProofProgress? Proof { get; private set; }
+    int _proofShown = -1;
+
+    void ShowProof()
+    {
+        if (Proof is not { } proof) return;
+        var done = proof.Done;
+        var stale = proof.LevelText != LevelFileText.Write(Session.Level);
+        var key = done * 2 + (stale ? 1 : 0);
+        if (key == _proofShown) return;
+        _proofShown = key;
+        ProofBar.GetComponent<RectTransform>()!.Place(UiKit.BottomRight, new Vector2(-10, -154), new Vector2(330f * done / Math.Max(1, proof.Total), 5));
+        var failures = proof.Failures;
+        var first = failures.Count > 0 ? $"\n{failures[0].Run}: {failures[0].Detail}" : "";
+        _status = !proof.Finished ? $"PROVING  {done} / {proof.Total} runs{(failures.Count > 0 ? $"  \u00b7  {failures.Count} failed" : "")}{first}"
+            : failures.Count == 0 ? $"PROVEN: all {proof.Total} runs finished{(proof.AuthorTime is { } t ? $", best {t:0.00} s" : "")}{(stale ? " (level changed since)" : "")}"
+            : $"NOT PROVEN: {failures.Count} of {proof.Total} runs failed{(stale ? " (level changed since)" : "")}{first}";
+        Refresh(force: true);
+    }
+
     public void Say(string line)
     {
         _status = line;
@@ -199,6 +232,7 @@ public sealed class EditorScreen : Behaviour
             FrameCourseOnStart = false;
             FrameSelection();
         }
+        ShowProof();
         Refresh(force: false);
     }
 
@@ -341,5 +375,9 @@ public sealed class EditorScreen : Behaviour
         return piece.Number("angle") is { } a ? $"{text} {DocItem.NumberJson(a)}\u00b0" : text;
     }
 
-    protected override void OnDestroy() => Session.FlushAutosave();
+    protected override void OnDestroy()
+    {
+        Proof?.Cancel.Cancel();
+        Session.FlushAutosave();
+    }
 }

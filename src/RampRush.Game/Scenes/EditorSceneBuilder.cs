@@ -73,6 +73,7 @@ public static class EditorSceneBuilder
         screen.View = view;
         screen.Picked = picked;
         screen.Refused = refused;
+        screen.Prover = world.GetService<ILevelProver>();
         screen.Back = () =>
         {
             request.Camera = view.Pose;
@@ -97,16 +98,16 @@ public static class EditorSceneBuilder
     static void BuildTop(Transform ui, EditorScreen screen)
     {
         UiKit.Box(ui, "TopBack", UiKit.TopCenter, new Vector2(0, 4), new Vector2(1272, 44), UiKit.HudBack, 10f);
-        screen.Title = UiKit.Label(ui, "EditorTitle", "LEVEL EDITOR", 18, UiKit.TopLeft, new Vector2(16, 10), new Vector2(330, 32), TextAlign.MiddleLeft, UiKit.Gold, bold: true);
-        var x = 350f;
+        screen.Title = UiKit.Label(ui, "EditorTitle", "LEVEL EDITOR", 17, UiKit.TopLeft, new Vector2(14, 10), new Vector2(300, 32), TextAlign.MiddleLeft, UiKit.Gold, bold: true);
+        var x = 318f;
         Button Small(string name, string label, float width, Rgba color, Action click)
         {
             var b = UiKit.Button(ui, name, label, UiKit.TopLeft, new Vector2(x, 9), new Vector2(width, 34), color, click, 15);
             x += width + 6;
             return b;
         }
-        screen.WorldCaption = Small("WorldButton", "WORLD", 150, UiKit.Calm, screen.CycleWorld).GetComponentInChildren<Text>(true)!;
-        screen.TimeCaption = Small("TimeButton", "TIME", 190, UiKit.Calm, screen.CycleTime).GetComponentInChildren<Text>(true)!;
+        screen.WorldCaption = Small("WorldButton", "WORLD", 134, UiKit.Calm, screen.CycleWorld).GetComponentInChildren<Text>(true)!;
+        screen.TimeCaption = Small("TimeButton", "TIME", 172, UiKit.Calm, screen.CycleTime).GetComponentInChildren<Text>(true)!;
         Small("ReferenceDown", "\u2212", 30, UiKit.Muted, () => screen.ChangeReference(-1));
         screen.ReferenceCaption = UiKit.Label(ui, "ReferenceCaption", "REFERENCE", 15, UiKit.TopLeft, new Vector2(x, 9), new Vector2(120, 34), TextAlign.MiddleCenter, Rgba.White, bold: true);
         x += 126;
@@ -116,11 +117,13 @@ public static class EditorSceneBuilder
         Small("RedoButton", "REDO", 64, UiKit.Muted, () => screen.Session.Redo());
         Small("SaveButton", "SAVE", 64, UiKit.Go, screen.Save);
         Small("SaveAsButton", "SAVE AS", 80, UiKit.Go, screen.OpenNamePrompt);
-        Small("BackButton", "BACK", 64, UiKit.Danger, () => screen.Back?.Invoke());
+        Small("ProveButton", "PROVE", 66, UiKit.Video, screen.Prove);
+        Small("BackButton", "BACK", 60, UiKit.Danger, () => screen.Back?.Invoke());
 
         screen.Message = UiKit.Label(ui, "RefusedMessage", "", 16, UiKit.BottomCenter, new Vector2(0, -112), new Vector2(640, 40), TextAlign.MiddleCenter, new Rgba(1f, 0.45f, 0.4f), bold: true, outline: true);
         screen.Estimate = UiKit.Label(ui, "CourseEstimate", "", 18, UiKit.BottomLeft, new Vector2(10, -112), new Vector2(300, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
-        screen.Status = UiKit.Label(ui, "EditorStatus", "", 15, UiKit.BottomRight, new Vector2(-10, -112), new Vector2(320, 40), TextAlign.MiddleRight, UiKit.Gold, outline: true);
+        screen.ProofBar = UiKit.Box(ui, "ProofBar", UiKit.BottomRight, new Vector2(-10, -154), new Vector2(0, 5), UiKit.Gold, 2f);
+        screen.Status = UiKit.Label(ui, "EditorStatus", "", 14, UiKit.BottomRight, new Vector2(-10, -112), new Vector2(330, 40), TextAlign.MiddleRight, UiKit.Gold, outline: true);
     }
 
     static void BuildPieceList(Transform ui, EditorScreen screen)

@@ -12,6 +12,14 @@ public sealed class RaceLevelLibrary
 
     public RaceLevelLibrary(string contentFolder) => _contentFolder = contentFolder;
 
+    /// <summary>A library whose <paramref name="mode"/> holds only <paramref name="level"/> (as its level 1): a proof of a level that is no file of the game.</summary>
+    public static RaceLevelLibrary Holding(string contentFolder, int mode, LevelDefinition level)
+    {
+        var library = new RaceLevelLibrary(contentFolder);
+        library._sets[mode] = LevelSet.Of(mode, [level with { Number = 1 }]);
+        return library;
+    }
+
     public static RaceLevelLibrary Of(World world)
     {
         var library = world.GetService<RaceLevelLibrary>();

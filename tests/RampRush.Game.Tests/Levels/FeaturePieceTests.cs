@@ -65,6 +65,8 @@ public sealed class FeaturePieceTests
     [InlineData("{ \"kind\": \"slider\", \"length\": 30, \"period\": 0.5 }", "pieces[1].period", "from 2 up to 12")]
     [InlineData("{ \"kind\": \"hammer\", \"length\": 30, \"swing\": 90 }", "pieces[1].swing", "from 20 up to 80")]
     [InlineData("{ \"kind\": \"hammer\", \"length\": 30, \"block\": 3 }", "pieces[1].block", "no block on a hammer")]
+    [InlineData("{ \"kind\": \"beam\", \"length\": 30, \"width\": 8 }", "pieces[1].width", "from 3 up to 5")]
+    [InlineData("{ \"kind\": \"beam\", \"length\": 30, \"railings\": true }", "pieces[1].railings", "no railings on a beam")]
     public void A_bad_feature_piece_is_refused_naming_the_file_the_piece_and_the_field(string feature, string field, string expected)
     {
         var error = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(Level(feature), File, 7));
@@ -109,6 +111,29 @@ public sealed class FeaturePieceTests
         Assert.True(result.Finished, result.ToString());
         Assert.Equal(0, result.Crashes + result.Respawns);
         Assert.True(AutopilotPath.PadJumpSpeed(level, 1) is > 12f and < 30f);
+    }
+
+    [Fact]
+    public void The_autopilot_crosses_a_four_metre_beam_on_pillars_and_a_car_that_leaves_it_falls_to_the_crash_ground()
+    {
+        var json = Level("{ \"kind\": \"straight\", \"length\": 50, \"rise\": 10 }, { \"kind\": \"beam\", \"length\": 60 }, { \"kind\": \"straight\", \"length\": 50, \"rise\": -10 }");
+        var level = LevelLoader.Parse(json, File, 7);
+        var chain = TrackChain.Build(level);
+        Assert.True(TrackGeometry.Raised(chain, 2, LevelBounds.Of(chain).GroundY));
+        Assert.Equal(4f, level.Pieces[2].Width);
+
+        var result = LevelTrial.Run(2, level, () => CarChassis.Build("Car", new CarTuning()));
+        Assert.True(result.Finished, result.ToString());
+        Assert.Equal(0, result.Crashes + result.Respawns);
+
+        // Nothing under the beam but the crash ground: 3 m to its side a ray meets no deck on the way down.
+        using var host = HeadlessHost.Create();
+        var root = host.World.Add(LevelBuilder.Build(level, new LevelBuildOptions { Scenery = false }));
+        var middle = chain.At(chain.PieceStart(2) + 30f);
+        var beside = middle.Position + middle.Right * 3f + Vector3.UnitY;
+        host.RunFrames(1);
+        Assert.True(host.World.Physics.Raycast(beside, -Vector3.UnitY, 40f, out var hit));
+        Assert.True(hit.Point.Y < middle.Position.Y - 8f, $"{hit.Point}");
     }
 
     [Fact]

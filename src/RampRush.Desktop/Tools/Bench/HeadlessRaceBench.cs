@@ -13,7 +13,7 @@ using RampRush.Game.Race.Levels;
 namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
-/// Level 1 of a mode on the headless host with the autopilot driving: simulated seconds per wall second beside
+/// A level of a mode (level 1 unless named) on the headless host with the autopilot driving: simulated seconds per wall second beside
 /// the same level and car with no game logic (physics and the car only), and managed bytes per steady race frame.
 /// The race runs twice: as the level proof runs it, nobody listening (its voices kept, nothing mixed), and with the
 /// game's whole mix rendered every frame into a null device, as a sound device would take it.
@@ -40,15 +40,15 @@ public static class HeadlessRaceBench
 
     const int Fps = 60;
 
-    public static Result Run(int mode, string contentFolder, int frames = 1800)
+    public static Result Run(int mode, string contentFolder, int frames = 1800, int level = 1)
     {
         // The window warms the physics code up while it opens; the runtime makes some of what a car's first touch
         // of the ground needs once per process, so a race without that start-up would count it in a steady frame.
         PhysicsWarmUp.Start().Wait();
-        var race = MeasureRace(mode, contentFolder, frames, null, out var bytes);
+        var race = MeasureRace(mode, level, contentFolder, frames, null, out var bytes);
         var sink = new TimedMixSink();
-        var mixed = MeasureRace(mode, contentFolder, frames, sink, out var mixedBytes);
-        var bare = MeasureBare(mode, contentFolder, Math.Max(bytes.Measured, 60));
+        var mixed = MeasureRace(mode, level, contentFolder, frames, sink, out var mixedBytes);
+        var bare = MeasureBare(mode, level, contentFolder, Math.Max(bytes.Measured, 60));
         return new Result(race, bare, bytes.Steady, bytes.Average, bytes.EventFrames, bytes.Measured,
             bytes.AllocatingSteadyFrames, mixed, mixedBytes.AllocatingSteadyFrames,
             mixedBytes.Measured == 0 ? 0 : mixedBytes.MixSeconds * 1000 / mixedBytes.Measured, sink.Meter.Peak, sink.Meter.Integrated());
@@ -57,7 +57,7 @@ public static class HeadlessRaceBench
     readonly record struct Allocations(double Steady, double Average, int EventFrames, int Measured, int AllocatingSteadyFrames, double MixSeconds);
 
     /// <param name="mix">The null device the mix is rendered into; null: the game's own headless sound, nobody listening.</param>
-    static double MeasureRace(int mode, string contentFolder, int frames, TimedMixSink? mix, out Allocations allocations)
+    static double MeasureRace(int mode, int level, string contentFolder, int frames, TimedMixSink? mix, out Allocations allocations)
     {
         using var host = GameComposition.CreateHeadless(new GameSetUp
         {
@@ -68,7 +68,7 @@ public static class HeadlessRaceBench
         });
         var store = host.World.GetRequiredService<PreferenceStore>();
         PlayerCash.selectedModeIndex = mode;
-        store.SetInt(PrefKeys.SelectedLevel(mode), 1);
+        store.SetInt(PrefKeys.SelectedLevel(mode), level);
         store.SetInt("2. TutorialCompleted", 111);
         host.World.LoadSceneNow(mode);
         // Past the intro and the countdown, until the clock runs: the car is racing.
@@ -112,13 +112,13 @@ public static class HeadlessRaceBench
         return measured / (double)Fps / watch.Elapsed.TotalSeconds;
     }
 
-    static double MeasureBare(int mode, string contentFolder, int frames)
+    static double MeasureBare(int mode, int number, string contentFolder, int frames)
     {
         // The game's services, but the level and the car are put in the world by hand, without the race scene.
         using var host = GameComposition.CreateHeadless(new GameSetUp { Platform = DesktopPlatform.Install, ContentFolder = contentFolder });
         var world = host.World;
         var catalog = world.GetRequiredService<IVehiclePackage>();
-        var level = LevelSet.Load(contentFolder, mode).Get(1) ?? throw new InvalidOperationException($"mode {mode} has no level 1");
+        var level = LevelSet.Load(contentFolder, mode).Get(number) ?? throw new InvalidOperationException($"mode {mode} has no level {number}");
         var root = LevelBuilder.Build(level);
         world.Add(root);
         var spawn = world.FindWithTag("SpawnPoint")!.Transform;

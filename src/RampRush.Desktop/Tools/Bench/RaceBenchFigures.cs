@@ -5,22 +5,22 @@ using RampRush.Desktop.Hosting;
 namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
-/// Level 1 of a race mode: the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
+/// A level of a race mode (level 1 unless named; Muddy 6 has a sliding block, a moving obstacle): the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
 /// sky, blob shadows and interface calls; when there is a display), with where the engine's frames went; and headless:
 /// race speed beside bare physics of the same level and car (with nobody listening, as the level proof races, and with
 /// the whole mix rendered), bytes per race frame, and what the mix costs and how loud it is.
 /// </summary>
-public sealed class RaceBenchFigures(int mode) : IBenchFigures
+public sealed class RaceBenchFigures(int mode, int level = 1) : IBenchFigures
 {
     const int WindowFrames = 600;
     /// <summary>The engine's own cost on top of the same draws through bare raylib calls, at most.</summary>
     public const double BareShare = 1.10;
 
-    public string Name => mode == 2 ? "race_muddy_level_1" : "race_mountain_level_1";
+    public string Name => $"race_{(mode == 2 ? "muddy" : "mountain")}_level_{level}";
 
     public void Measure(JsonObject figures)
     {
-        var race = HeadlessRaceBench.Run(mode, Path.Combine(AppContext.BaseDirectory, "content"));
+        var race = HeadlessRaceBench.Run(mode, Path.Combine(AppContext.BaseDirectory, "content"), frames: level == 1 ? 1800 : 4200, level: level);
         figures["headless_race_sim_seconds_per_second"] = Math.Round(race.RaceSimSecondsPerSecond, 1);
         figures["bare_physics_sim_seconds_per_second"] = Math.Round(race.BareSimSecondsPerSecond, 1);
         figures["race_speed_share_of_bare"] = Math.Round(race.SpeedRatio, 3);
@@ -44,10 +44,11 @@ public sealed class RaceBenchFigures(int mode) : IBenchFigures
         var data = Directory.CreateTempSubdirectory("ramprush-race-bench-").FullName;
         try
         {
-            string[] play = ["play", "--mode", mode.ToString(), "--level", "1", "--autopilot"];
+            string[] play = ["play", "--mode", mode.ToString(), "--level", level.ToString(), "--autopilot"];
             // One run: each engine frame is followed by the same draws through bare raylib calls, timed alike; only
             // racing frames count, not the level's intro and countdown before them.
-            var window = WindowBench.Run(data, WindowFrames, quality: 1, out var why, play, bare: true, bareWholeFrame: true, racing: true);
+            // Past level 1 the whole race is drawn, so the frames reach its set pieces.
+            var window = WindowBench.Run(data, level == 1 ? WindowFrames : 3000, quality: 1, out var why, play, bare: true, bareWholeFrame: true, racing: true);
             if (window is null) { figures["window_skipped_reason"] = why; return; }
             figures["window_frames_per_second"] = Math.Round(window.FramesPerSecond, 1);
             figures["window_median_frame_ms"] = Math.Round(window.MedianFrameMilliseconds, 2);

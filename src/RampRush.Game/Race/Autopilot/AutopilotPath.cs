@@ -15,6 +15,8 @@ public sealed class AutopilotPath
     public const float SeesawSpeed = 14f;
     /// <summary>Speed over ice, m/s.</summary>
     public const float IceSpeed = 24f;
+    /// <summary>Speed along a beam, m/s: slow enough to hold the line on planks a couple of car widths wide.</summary>
+    public const float BeamSpeed = 16f;
 
     readonly PathPoint[] _points;
 
@@ -48,6 +50,7 @@ public sealed class AutopilotPath
                 PieceKind.Gap => JumpSpeed(level, p - 1),
                 // Ice holds a third of the grip: steady, and slow enough that a slide is caught before the verge.
                 PieceKind.Ice => MathF.Min(cruiseSpeed, IceSpeed),
+                PieceKind.Beam => MathF.Min(cruiseSpeed, BeamSpeed),
                 // Slow enough that the plank has tipped before the car reaches its far end.
                 PieceKind.Seesaw => SeesawSpeed,
                 _ => cruiseSpeed,

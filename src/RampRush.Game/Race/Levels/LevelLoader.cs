@@ -229,7 +229,7 @@ public static class LevelLoader
     static TrackPiece ReadFeaturePiece(JsonFields f, PieceKindInfo info, float width, float? speed)
     {
         foreach (var name in PieceFields)
-            if (f.Has(name) && !CommonPieceFields.Contains(name) && !info.FieldNames.Contains(name))
+            if (f.Has(name) && !CommonPieceFields.Contains(name) && !info.FieldNames.Contains(name) && name != "railings")
                 throw f.Error(f.Join(name), $"expected no {name} on a {info.Name} (its fields: {string.Join(", ", info.FieldNames)})");
         var length = Read(f, info, "length");
         var piece = new TrackPiece(info.Kind, length, width, TargetSpeed: speed);
@@ -237,7 +237,7 @@ public static class LevelLoader
         {
             PieceKind.Booster => piece with { Power = Read(f, info, "push"), TopSpeed = Read(f, info, "topSpeed") },
             PieceKind.JumpPad => piece with { Power = Read(f, info, "launch") },
-            PieceKind.Mud or PieceKind.Ice => piece with { Rise = Read(f, info, "rise", length) },
+            PieceKind.Mud or PieceKind.Ice or PieceKind.Beam => piece with { Rise = Read(f, info, "rise", length) },
             PieceKind.Slider => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "block") },
             _ => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "swing") },
         };
@@ -246,7 +246,9 @@ public static class LevelLoader
     static TrackPiece ReadPiece(JsonFields f, float levelWidth)
     {
         var kindText = f.Choice("kind", null, Kinds);
-        var width = f.Number("width", levelWidth, 6f, 30f);
+        var width = kindText == "beam"
+            ? f.Number("width", 4f, PieceKinds.MinBeamWidth, PieceKinds.MaxBeamWidth)
+            : f.Number("width", levelWidth, 6f, 30f);
         float? speed = f.Has("speed") ? f.Number("speed", null, 0f, 80f, minExclusive: true) : null;
         // Railings stand on a road's deck; a jump, a plank or a bridge (which has its own) takes none.
         if (f.Has("railings") && kindText is not ("straight" or "curve" or "bank" or "elevated"))

@@ -43,6 +43,10 @@ public sealed class LevelSet : IReadOnlyList<LevelDefinition>
         _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "race modes are 2 (muddy) and 3 (mountain)"),
     };
 
+    /// <summary>A set of levels already read (a level being edited, proved on its own).</summary>
+    public static LevelSet Of(int mode, IEnumerable<LevelDefinition> levels) =>
+        new(mode, [.. levels.OrderBy(l => l.Number)], []);
+
     public static LevelSet Load(string contentFolder, int mode)
     {
         var folder = Path.Combine(contentFolder, "levels", FolderName(mode));

@@ -33,4 +33,6 @@ public enum PieceKind
     Slider,
     /// <summary>A deck under a gantry from which a hammer swings across the road on a fixed beat.</summary>
     Hammer,
+    /// <summary>A narrow plank road on pillars, 3 to 5 m wide, with no railings: a steady hand or a fall.</summary>
+    Beam,
 }

@@ -3,7 +3,7 @@ namespace RampRush.Game.Race.Levels;
 /// <summary>
 /// Every piece kind a level file may use, with its fields: the one description of the format that the loader reads
 /// its new kinds' ranges from and that a level editor shows as its palette. Every piece also takes "kind", "width"
-/// (6 to 30, the level's width by default) and "speed" (the autopilot's target there, m/s).
+/// (6 to 30, the level's width by default; a beam's own range is in its fields) and "speed" (the autopilot's target there, m/s).
 /// </summary>
 public static class PieceKinds
 {
@@ -58,7 +58,13 @@ public static class PieceKinds
         new("hammer", PieceKind.Hammer, "A deck under a gantry from which a hammer swings across the road.",
             [Length(12f, 80f), Period, Phase,
              new("swing", PieceFieldType.Number, 20f, 80f, 60f, "degrees the hammer swings either side of hanging straight down")]),
+        new("beam", PieceKind.Beam, "A narrow plank road on pillars with no railings.",
+            [Length(10f, 120f), Rise,
+             new("width", PieceFieldType.Number, MinBeamWidth, MaxBeamWidth, 4f, "metres across the planks (a beam is narrower than any road)")]),
     ];
+
+    /// <summary>How narrow and how wide a beam may be, metres: a car is about 1.8 m wide.</summary>
+    public const float MinBeamWidth = 3f, MaxBeamWidth = 5f;
 
     /// <summary>The kind a level file's "kind" names ("kicker" is a ramp), or null.</summary>
     public static PieceKindInfo? Named(string name) =>

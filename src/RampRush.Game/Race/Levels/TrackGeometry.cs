@@ -139,7 +139,7 @@ internal static class TrackGeometry
     internal static bool Raised(TrackChain chain, int piece, float groundY)
     {
         var kind = chain.Level.Pieces[piece].Kind;
-        if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw) return true;
+        if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw or PieceKind.Beam) return true;
         if (kind == PieceKind.Gap) return false;
         foreach (var s in chain.PieceSamples(piece))
             if (s.Position.Y - groundY < PillarHeight) return false;
@@ -191,6 +191,7 @@ internal static class TrackGeometry
     static readonly Vector4 SpringRed = new(0.9f, 0.15f, 0.1f, 1f), SpringYellow = new(1f, 0.85f, 0.1f, 1f);
     static readonly Vector4 MudWet = new(0.2f, 0.13f, 0.06f, 1f), MudDeep = new(0.12f, 0.08f, 0.04f, 1f), MudPuddle = new(0.38f, 0.34f, 0.26f, 1f);
     static readonly Vector4 IceA = new(0.82f, 0.92f, 0.98f, 1f), IceB = new(0.68f, 0.84f, 0.95f, 1f);
+    static readonly Vector4 PlankA = new(0.72f, 0.55f, 0.36f, 1f), PlankB = new(0.6f, 0.44f, 0.28f, 1f);
     static readonly Vector4 HazardA = new(0.98f, 0.8f, 0.1f, 1f), HazardB = new(0.08f, 0.08f, 0.08f, 1f);
 
     /// <summary>
@@ -209,6 +210,8 @@ internal static class TrackGeometry
             PieceKind.Mud when lane != Lane.Kerb => Hash(mid * 1.7f + from * 13f) switch { > 0.75f => MudPuddle, > 0f => MudDeep, _ => MudWet },
             PieceKind.Ice when lane != Lane.Kerb => Hash(mid * 0.9f + from * 7f) > 0f ? IceA : IceB,
             PieceKind.Slider or PieceKind.Hammer when lane == Lane.Kerb => stripe ? HazardA : HazardB,
+            // Planks across the beam, pale and dark in turn, with no kerb: the edge is the drop.
+            PieceKind.Beam => ((int)MathF.Floor(mid / 0.8f) & 1) == 0 ? PlankA : PlankB,
             _ => null,
         };
     }

@@ -37,5 +37,5 @@ public sealed record TrackPiece(
     };
 
     /// <summary>A piece whose deck is flat road under something it adds (a pad, a surface, an obstacle).</summary>
-    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Slider or PieceKind.Hammer;
+    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Slider or PieceKind.Hammer or PieceKind.Beam;
 }
