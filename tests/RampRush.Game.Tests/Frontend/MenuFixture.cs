@@ -29,8 +29,10 @@ internal sealed class MenuFixture : IDisposable
     public World World => Host.World;
 
     /// <param name="content">Another content folder than the game's own (a copy with a broken file, say).</param>
+    /// <param name="services">The test's own world services, set before the game's.</param>
     /// <param name="audio">What the game's sounds play through (an offline render to listen to); else nobody listens.</param>
-    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null, IAudioBackend? audio = null)
+    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null, Action<World>? services = null,
+        IAudioBackend? audio = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Host = GameComposition.CreateHeadless(new GameSetUp
@@ -44,6 +46,7 @@ internal sealed class MenuFixture : IDisposable
             {
                 world.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 2000));
                 world.SetService<INetworkReachability>(Network);
+                services?.Invoke(world);
             },
         });
         Ads = FakeAdsHandler.AddTo(World, primaryReady: true);
