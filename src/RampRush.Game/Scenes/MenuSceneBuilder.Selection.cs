@@ -75,6 +75,9 @@ public sealed partial class MenuSceneBuilder
         return card;
     }
 
+    /// <summary>The levels with a finished run kept, read once for both modes' cards.</summary>
+    HashSet<(int Mode, int Level)>? _keptRuns;
+
     /// <summary>A mode's level cards, five to a row, level 1 first.</summary>
     GameObject LevelPanel(Transform parent, string name, string modeName, int mode, int count)
     {
@@ -85,6 +88,7 @@ public sealed partial class MenuSceneBuilder
         var p = slide.Transform;
         MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
         // Beside the back button and short of the coin bar, so it stays clear of both when a medium rectangle narrows the screen.
+        MenuUi.Button(p, "ReplaysButton", "REPLAYS", UiKit.TopRight, new Vector2(-28, 100), new Vector2(170, 44), UiKit.Calm, () => _replays.Open(), 18);
         UiKit.Label(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 36, UiKit.TopLeft, new Vector2(112, 38), new Vector2(540, 56), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
 
         const int Columns = 5;
@@ -94,6 +98,7 @@ public sealed partial class MenuSceneBuilder
         // The cards drop with the heading while a top banner shows, so the heading never touches the first row.
         var grid = UiKit.Group(p, "Cards").GetComponent<RectTransform>()!.Place(UiKit.TopCenter, new Vector2(0, 118), new Vector2(Columns * W + (Columns - 1) * Gap, rows * H + (rows - 1) * Gap));
         var (built, refused) = BuiltLevels(mode);
+        var watched = _keptRuns ??= (_world.GetService<Race.Replays.ReplayStore>()?.List() ?? []).Where(e => e.Info.Finished).Select(e => (e.Info.Mode, e.Info.Level)).ToHashSet();
         for (var i = 0; i < count; i++)
         {
             var x = i % Columns * (W + Gap);
@@ -135,6 +140,10 @@ public sealed partial class MenuSceneBuilder
                 l.Targets = targets;
                 l.TargetsOf = level => CardTargets(mode, level);
             });
+            // The level's best kept run, watched from its card.
+            var levelNumber = i + 1;
+            var watch = MenuUi.Button(c, "WatchBestButton", ">", UiKit.BottomRight, new Vector2(-4, -4), new Vector2(34, 28), UiKit.Calm, () => ReplaysPage.WatchBest(_world, mode, levelNumber), 18);
+            watch.GameObject.SetActive(watched.Contains((mode, levelNumber)));
             cardButton.OnClick.Add(() =>
             {
                 card.NextLevel();

@@ -76,6 +76,7 @@ public sealed partial class MenuSceneBuilder
         BuildTopBar();
         BuildDialogs(music);
         BuildBindingsPage();
+        BuildReplaysPage();
         BuildOffers();
         BuildLoadingBar();
         BuildLogo();
@@ -136,6 +137,7 @@ public sealed partial class MenuSceneBuilder
             _world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Editor);
         }, 32);
         MenuUi.Button(t, "SettingsButton", "SETTINGS", new Vector2(0f, 0.5f), new Vector2(70, 106), new Vector2(320, 68), UiKit.Calm, () => _screen.SettingPanel(), 28);
+        MenuUi.Button(t, "ReplaysButton", "REPLAYS", new Vector2(0f, 0.5f), new Vector2(406, 106), new Vector2(200, 68), UiKit.Calm, () => _replays.Open(), 26);
         MenuUi.Button(t, "QuitButton", "QUIT", new Vector2(0f, 0.5f), new Vector2(70, 188), new Vector2(320, 68), UiKit.Muted, () => _screen.ExitPanelShow(), 28);
         // Centred in the room left of the corner buttons (TitleExtras, 320 wide 32 in), so that the line stays clear of
         // them also when a medium rectangle in the bottom-left corner narrows the screen.

@@ -23,6 +23,8 @@ public static class ReplaySceneBuilder
     public static void Build(World world)
     {
         world.Time.Scale = 1f;
+        // The stored graphics settings hold here as in a race.
+        world.Add(new GameObject("GameSetting")).AddComponent<Frontend.GameSetting>();
         if (world.GetService<ReplayRequest>() is not { } request) throw new InvalidOperationException("the replay scene needs a ReplayRequest");
         var tape = request.Replay.Tape;
         var level = RaceLevelLibrary.Of(world).Get(tape.Mode, world.Log).Get(tape.Level)
@@ -32,6 +34,8 @@ public static class ReplaySceneBuilder
 
         var cars = world.GetService<IVehiclePackage>()?.Cars ?? [];
         var car = tape.Car >= 0 && tape.Car < cars.Count ? GhostCar.BuildSolid(cars[tape.Car], "ReplayCar") : new GameObject("ReplayCar");
+        // The shadows follow the car shown, as they follow the player's in a race.
+        car.Tag = "PlayerCar";
         world.Add(car);
         var cancel = new CancellationTokenSource();
         var frames = world.GetService<IReplaySimulator>()?.Start(request.Replay, cancel.Token) ?? new ReplayFrames(0, []);

@@ -28,7 +28,8 @@ internal sealed class MenuFixture : IDisposable
     public World World => Host.World;
 
     /// <param name="content">Another content folder than the game's own (a copy with a broken file, say).</param>
-    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null)
+    /// <param name="services">The test's own world services, set before the game's.</param>
+    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null, Action<World>? services = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Host = GameComposition.CreateHeadless(new GameSetUp
@@ -41,6 +42,7 @@ internal sealed class MenuFixture : IDisposable
             {
                 world.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 2000));
                 world.SetService<INetworkReachability>(Network);
+                services?.Invoke(world);
             },
         });
         Ads = FakeAdsHandler.AddTo(World, primaryReady: true);
