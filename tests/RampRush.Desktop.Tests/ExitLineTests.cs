@@ -22,7 +22,9 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
         {
             // Beside the build folder, not in it: cp cannot copy a folder into a folder inside itself.
             var build = AppContext.BaseDirectory.TrimEnd('/');
-            var folder = Path.Combine(Path.GetDirectoryName(build)!, "broken-games", Path.GetFileName(build), fault);
+            // One folder per test process: two test runs of the same checkout at once (say, two engineers' or a
+            // rerun beside a run) would otherwise delete and rebuild each other's copies while they run.
+            var folder = Path.Combine(Path.GetDirectoryName(build)!, "broken-games", $"{Path.GetFileName(build)}-{Environment.ProcessId}", fault);
             lock (_folders)
             {
                 if (_folders.Contains(folder)) return Path.Combine(folder, "ramprush.dll");
@@ -70,8 +72,8 @@ public sealed class ExitLineTests : IClassFixture<ExitLineTests.BrokenContent>
 
         public void Dispose()
         {
-            foreach (var folder in _folders)
-                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            foreach (var folder in _folders.Select(Path.GetDirectoryName).Distinct())
+                try { Directory.Delete(folder!, recursive: true); } catch (IOException) { }
         }
     }
 

@@ -44,7 +44,7 @@ public sealed class ScreenshotKeyTests
                     Xdotool(display, "keyup", "F12");
                 }
                 Assert.True(HasPicture(folder), "no screenshot appeared in <data>/screenshots after pressing F12"
-                    + (game.HasExited ? $" (the game had exited with status {game.ExitCode})" : ""));
+                    + (game.HasExited ? $" (the game had exited with status {game.ExitCode}: {LogOf(temp.Path)})" : ""));
             }
             finally
             {
@@ -68,6 +68,8 @@ public sealed class ScreenshotKeyTests
             xvfb.WaitForExit();
         }
     }
+
+    static string LogOf(string data) => Path.Combine(data, "ramprush.log") is var log && File.Exists(log) ? File.ReadAllText(log) : "no log";
 
     static bool HasPicture(string folder) =>
         Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Any(f => new FileInfo(f).Length > 1000);

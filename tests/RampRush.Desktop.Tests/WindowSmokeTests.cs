@@ -34,7 +34,7 @@ public sealed class WindowSmokeTests
     }
 
     [XvfbFact]
-    public void The_game_opens_on_the_privacy_notice_and_after_it_was_answered_on_the_menu()
+    public void The_game_opens_on_the_privacy_notice()
     {
         using var temp = new TempFolder();
         var (run, image, data) = RunWindow(temp);
@@ -44,16 +44,25 @@ public sealed class WindowSmokeTests
         var log = File.ReadAllText(Path.Combine(data, "ramprush.log"));
         Assert.Contains("Privacy notice shown", log);
         Assert.DoesNotContain("GameMusicSetting", log);
+    }
 
-        using (var store = RampRush.Engine.Store.PreferenceStore.Open(data, new RampRush.Engine.Diagnostics.Log()))
-            store.SetInt("PrivacyPolicySet", 1);
-        File.Delete(Path.Combine(data, "ramprush.log"));
-        var (again, menu, _) = RunWindow(temp);
-        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {again.StandardError}");
-        AssertDrawn(menu);
-        log = File.ReadAllText(Path.Combine(data, "ramprush.log"));
-        Assert.DoesNotContain("Privacy notice shown", log);
-        Assert.Contains("GameMusicSetting", log);
+    /// <summary>A class of its own, so its window runs beside the first start's instead of after it.</summary>
+    public sealed class Answered
+    {
+        [XvfbFact]
+        public void Once_the_privacy_notice_was_answered_the_game_opens_on_the_menu()
+        {
+            using var temp = new TempFolder();
+            using (var store = RampRush.Engine.Store.PreferenceStore.Open(temp.Path, new RampRush.Engine.Diagnostics.Log()))
+                store.SetInt("PrivacyPolicySet", 1);
+            var (run, menu, data) = RunWindow(temp);
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StandardError}");
+            AssertDrawn(menu);
+            var log = File.ReadAllText(Path.Combine(data, "ramprush.log"));
+            Assert.DoesNotContain("Privacy notice shown", log);
+            Assert.Contains("GameMusicSetting", log);
+        }
     }
 
     static void AssertDrawn(PngImage? image)

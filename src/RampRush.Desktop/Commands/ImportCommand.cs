@@ -11,12 +11,12 @@ namespace RampRush.Desktop.Commands;
 public sealed class ImportCommand : ISubcommand
 {
     /// <summary>The kinds of file the game imports, asked in order.</summary>
-    public static IReadOnlyList<IFileImporter> Importers { get; } = [new ReplayImporter()];
+    public static IReadOnlyList<IFileImporter> Importers { get; } = [new ReplayImporter(), new LevelImporter()];
 
     public Command Create(CommonOptions options)
     {
-        var file = new Argument<string>("FILE") { Description = "The file to import (a replay)" };
-        var command = new Command("import", "Import a replay someone sent you") { file };
+        var file = new Argument<string>("FILE") { Description = "The file to import (a replay or a level)" };
+        var command = new Command("import", "Import a replay or a level someone sent you") { file };
         command.SetAction(result =>
         {
             var outcome = Run(result.GetValue(file)!, options.DataFolder(result), Path.Combine(AppContext.BaseDirectory, "content"));

@@ -5,7 +5,8 @@ namespace RampRush.Engine.Audio;
 /// channel at <see cref="SampleRate"/>, through the <see cref="MasterLimiter"/>. Nothing jumps: a voice fades in
 /// when it starts and out when it stops, a change of volume slides over <see cref="RampSeconds"/>, and a loop reads
 /// across its seam. A group can fade slower (music crossfades between screens). The same mixer feeds the sound
-/// device and an offline render (<see cref="OfflineAudioBackend"/>), so what the tests measure is what is heard.
+/// device and an offline render (<see cref="OfflineAudioBackend"/>), so what the tests measure is what is heard; with
+/// nobody listening (<see cref="SilentAudioBackend"/>) its voices are only moved on in time (<see cref="Advance"/>).
 /// Voices live in a fixed pool: playing, changing and rendering allocate nothing once it is built.
 /// </summary>
 public sealed class VoiceMixer : IAudioBackend
@@ -149,6 +150,9 @@ public sealed class VoiceMixer : IAudioBackend
     /// <summary>Whether a voice still sounds (a one-shot until its end, a stopped voice until it has faded).</summary>
     public bool IsPlaying(int voice) => Find(voice) is not null;
 
+    /// <summary>The level a voice is set to (where its ramp heads): 0 once it is stopped or gone.</summary>
+    public float VolumeOf(int voice) => Find(voice)?.Target ?? 0f;
+
     public void Update() { }
 
     Voice? Find(int id)
@@ -177,6 +181,40 @@ public sealed class VoiceMixer : IAudioBackend
             output = output[n..];
             _rendered += n;
         }
+    }
+
+    /// <summary>
+    /// Moves every voice on by <paramref name="samples"/> as <see cref="Render"/> would, without making a sample:
+    /// fades run their course, one-shots reach their end, stopped voices are freed once faded out. Clips are not read
+    /// and streams not asked for samples, so a mix nobody hears costs a few operations per voice.
+    /// </summary>
+    public void Advance(long samples)
+    {
+        if (samples <= 0) return;
+        foreach (var v in _voices)
+            if (v.Active) AdvanceVoice(v, samples);
+        _rendered += samples;
+    }
+
+    void AdvanceVoice(Voice v, long samples)
+    {
+        var step = v.Stopping ? v.StopStep : v.FadingIn ? v.StartStep : v.ChangeStep;
+        if (v.Gain < v.Target)
+        {
+            v.Gain = MathF.Min(v.Target, v.Gain + step * samples);
+            if (v.Gain == v.Target) v.FadingIn = false;
+        }
+        else if (v.Gain > v.Target) v.Gain = MathF.Max(v.Target, v.Gain - step * samples);
+
+        var ended = false;
+        if (v.Stream is null && v.Clip is { } clip)
+        {
+            var length = clip.Samples.Length;
+            v.Position += samples * (v.Pitch * clip.SampleRate / (double)SampleRate);
+            if (length == 0 || (!v.Loop && v.Position >= length)) ended = true;
+            else if (v.Position >= length) v.Position -= length * Math.Floor(v.Position / length);
+        }
+        if (ended || (v.Stopping && v.Gain <= 0f)) Free(v);
     }
 
     void RenderVoice(Voice v, Span<float> mix)

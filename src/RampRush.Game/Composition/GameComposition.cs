@@ -36,7 +36,7 @@ public static class GameComposition
     {
         var world = new World(log, WorldPhysics.Create, SceneTableOf(setUp), setUp.Input);
         world.MakeCurrent();
-        try { Install(world, setUp); }
+        try { Install(world, setUp, headless: false); }
         catch
         {
             world.Dispose();
@@ -49,7 +49,7 @@ public static class GameComposition
     public static HeadlessHost CreateHeadless(GameSetUp setUp, bool echoLogToStandardError = false)
     {
         var host = HeadlessHost.Create(SceneTableOf(setUp), setUp.Input, echoLogToStandardError);
-        try { Install(host.World, setUp); }
+        try { Install(host.World, setUp, headless: true); }
         catch
         {
             host.Dispose();
@@ -64,11 +64,12 @@ public static class GameComposition
         return setUp.MenuAdSetUp ? AdsSceneSetUp.Decorate(table) : table;
     }
 
-    static void Install(World world, GameSetUp setUp)
+    static void Install(World world, GameSetUp setUp, bool headless)
     {
         GameSession.Of(world);
         setUp.Services?.Invoke(world);
         setUp.Platform?.Invoke(world);
+        InstallAudio(world, setUp, headless);
         if (setUp.Store is { } store) world.SetService(store);
         if (setUp.Developer) world.SetService(new DeveloperBuild());
         if (setUp.Autopilot is { } autopilot) world.SetService(autopilot);
@@ -93,6 +94,17 @@ public static class GameComposition
             if (setUp.AdsSettings is { } settings) AdsInstaller.Install(world, settings);
             else AdsInstaller.Install(world, setUp.DataFolder ?? throw new InvalidOperationException("the ad networks read their settings from a data folder; none was given"));
         }
+    }
+
+    /// <summary>
+    /// What the game's sounds play through: the set-up's backend; else, headless, nobody listens: the voices are kept
+    /// (what plays, how loud) and nothing is mixed. The window adds its sound device's mix as it opens.
+    /// </summary>
+    static void InstallAudio(World world, GameSetUp setUp, bool headless)
+    {
+        if (world.GetService<IAudioBackend>() is not null) return;
+        if (setUp.Audio is { } audio) world.SetService(audio());
+        else if (headless) world.SetService<IAudioBackend>(new SilentAudioBackend());
     }
 
     /// <summary>Adds the game's scenes that the table does not hold yet (a later subsystem may replace a builder).</summary>

@@ -1,3 +1,4 @@
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
 using RampRush.Engine.Store;
@@ -61,6 +62,14 @@ public sealed record GameSetUp
 
     /// <summary>A tape the race drives instead of a driver.</summary>
     public InputTape? Replay { get; init; }
+
+    /// <summary>
+    /// Makes what the game's sounds play through: an <c>OfflineAudioBackend</c> to hear and measure the mix (given to
+    /// the window's game it takes the sound device's place). Without one a headless game keeps its voices and mixes
+    /// nothing (<see cref="SilentAudioBackend"/>: nobody listens to a proof, a soak or a bench), and the window plays
+    /// the sound device's mix, which it brings as it opens.
+    /// </summary>
+    public Func<IAudioBackend>? Audio { get; init; }
 
     /// <summary>The caller's own services and stand-ins, registered first so the game's installers keep them.</summary>
     public Action<World>? Services { get; init; }

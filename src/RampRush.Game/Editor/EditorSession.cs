@@ -115,6 +115,14 @@ public sealed class EditorSession
         SavedAs = savedAs;
     }
 
+    /// <summary>Edits another level (a saved one, or a new one with no name); undo brings back the level before it.</summary>
+    public void Open(LevelDocument level, string? savedAs)
+    {
+        Apply(level, -1);
+        SavedAs = savedAs;
+        SavedText = savedAs is null ? null : LevelFileText.Write(level);
+    }
+
     public bool Undo() => Moved(_history.Undo());
 
     public bool Redo() => Moved(_history.Redo());

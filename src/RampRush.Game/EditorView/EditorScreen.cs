@@ -84,6 +84,54 @@ public sealed class EditorScreen : Behaviour
         Say(savedAs is null ? "autosaved level restored" : $"autosaved level restored (saved as \"{savedAs}\")");
     }
 
+    public EditorFiles? Files;
+    public GameObject OpenPrompt = null!;
+    public Text[] OpenRows = [];
+    IReadOnlyList<string> _saved = [];
+    int _savedFirst;
+
+    /// <summary>Shows the saved levels to open (a page of them at a time).</summary>
+    public void ShowOpen(int page = 0)
+    {
+        _saved = Files?.SavedNames() ?? [];
+        _savedFirst = Math.Clamp(page, 0, Math.Max(0, (_saved.Count - 1) / Math.Max(1, OpenRows.Length))) * OpenRows.Length;
+        for (var r = 0; r < OpenRows.Length; r++)
+        {
+            var i = _savedFirst + r;
+            OpenRows[r].Value = i < _saved.Count ? _saved[i] : "";
+            OpenRows[r].GameObject.Transform.Parent!.GameObject.SetActive(i < _saved.Count);
+        }
+        OpenPrompt.SetActive(true);
+        View.Enabled = false;
+    }
+
+    public void NextOpenPage() => ShowOpen(_savedFirst / Math.Max(1, OpenRows.Length) + 1);
+
+    public void OpenRow(int row)
+    {
+        var i = _savedFirst + row;
+        CloseOpen();
+        if (Files is null || i >= _saved.Count) return;
+        var read = Files.Open(_saved[i]);
+        if (read.Level is not { } level) { Say(read.Error!); return; }
+        Session.Open(level, _saved[i]);
+        FrameCourseOnStart = true;
+        Say($"opened \"{_saved[i]}\" (Ctrl+Z goes back to the level before)");
+    }
+
+    public void NewLevelNow()
+    {
+        Session.Open(Editor.NewLevel.Create(), null);
+        FrameCourseOnStart = true;
+        Say("a new level (Ctrl+Z goes back to the level before)");
+    }
+
+    public void CloseOpen()
+    {
+        OpenPrompt.SetActive(false);
+        View.Enabled = true;
+    }
+
     public void PickNext(int steps) => Pick(Math.Clamp(Session.Selected + steps, 0, Session.PieceCount - 1));
 
     public void Scroll(int rows) { _first = Math.Clamp(_first + rows, 0, Math.Max(0, Session.PieceCount - PieceRows.Length)); }
@@ -225,6 +273,7 @@ public sealed class EditorScreen : Behaviour
         Session.Tick(Time.UnscaledTime);
         var input = World.Input;
         if (IsNaming) Naming(input);
+        else if (OpenPrompt.ActiveSelf) { if (input.GetKeyDown(Key.Escape)) CloseOpen(); }
         else if (!RestorePrompt.ActiveSelf) Keys(input);
         if (input.GetMouseButtonDown(0) && !PointerOverUi() && !IsNaming) PickAt(input.MousePosition, input.ScreenSize);
         if (Course.Follow(Session) && FrameCourseOnStart)
@@ -251,6 +300,7 @@ public sealed class EditorScreen : Behaviour
         if (ctrl && input.GetKeyDown(Key.Z)) { if (shift) Session.Redo(); else Session.Undo(); }
         else if (ctrl && input.GetKeyDown(Key.Y)) Session.Redo();
         else if (ctrl && input.GetKeyDown(Key.S)) Save();
+        else if (ctrl && input.GetKeyDown(Key.O)) ShowOpen();
         else if (ctrl && input.GetKeyDown(Key.Up)) Session.Move(-1);
         else if (ctrl && input.GetKeyDown(Key.Down)) Session.Move(1);
         else if (input.GetKeyDown(Key.PageUp)) PickNext(-1);

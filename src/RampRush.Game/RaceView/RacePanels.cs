@@ -54,7 +54,9 @@ internal sealed class RacePanels
     void BuildWin(Transform canvas, ButtonActions actions)
     {
         var card = UiKit.Modal(canvas, "WinMenu", new Vector2(660, 690), out Win).Transform;
-        UiKit.Label(card, "Title", "LEVEL COMPLETE", 46, UiKit.TopCenter, new Vector2(0, 22), new Vector2(600, 56), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+        // The title is centred in the room left of WATCH REPLAY (190 wide, 16 in from the top-right corner), which
+        // would otherwise cover its last letters.
+        UiKit.Label(card, "Title", "LEVEL COMPLETE", 46, UiKit.TopCenter, new Vector2(-(190 + 16) / 2f, 22), new Vector2(440, 56), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
 
         Stars = new GameObject[3];
         for (var k = 0; k < 3; k++)

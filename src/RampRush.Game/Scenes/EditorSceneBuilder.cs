@@ -129,7 +129,9 @@ public static class EditorSceneBuilder
     static void BuildPieceList(Transform ui, EditorScreen screen)
     {
         var panel = UiKit.Box(ui, "PieceList", UiKit.TopLeft, new Vector2(4, 52), new Vector2(290, 510), UiKit.Card, 10f).Transform;
-        UiKit.Label(panel, "Heading", "PIECES", 16, UiKit.TopLeft, new Vector2(12, 6), new Vector2(120, 26), TextAlign.MiddleLeft, UiKit.Gold, bold: true);
+        UiKit.Label(panel, "Heading", "PIECES", 16, UiKit.TopLeft, new Vector2(12, 6), new Vector2(64, 26), TextAlign.MiddleLeft, UiKit.Gold, bold: true);
+        UiKit.Button(panel, "NewLevel", "NEW", UiKit.TopLeft, new Vector2(76, 6), new Vector2(44, 26), UiKit.Muted, screen.NewLevelNow, 13);
+        UiKit.Button(panel, "OpenLevel", "OPEN", UiKit.TopLeft, new Vector2(124, 6), new Vector2(44, 26), UiKit.Muted, () => screen.ShowOpen(), 13);
         UiKit.Button(panel, "ScrollUp", "UP", UiKit.TopRight, new Vector2(-66, 6), new Vector2(54, 26), UiKit.Muted, () => screen.Scroll(-ListRows / 2), 14);
         UiKit.Button(panel, "ScrollDown", "DOWN", UiKit.TopRight, new Vector2(-8, 6), new Vector2(54, 26), UiKit.Muted, () => screen.Scroll(ListRows / 2), 14);
         var rows = new Text[ListRows];
@@ -146,9 +148,10 @@ public static class EditorSceneBuilder
         UiKit.Button(panel, "MoveUp", "MOVE UP", UiKit.TopLeft, new Vector2(8, y), new Vector2(86, 30), UiKit.Muted, () => screen.Session.Move(-1), 14);
         UiKit.Button(panel, "MoveDown", "MOVE DN", UiKit.TopLeft, new Vector2(100, y), new Vector2(86, 30), UiKit.Muted, () => screen.Session.Move(1), 14);
         UiKit.Button(panel, "DeletePiece", "DELETE", UiKit.TopLeft, new Vector2(192, y), new Vector2(90, 30), UiKit.Danger, () => screen.Session.Delete(), 14);
+        UiKit.Box(ui, "EditorKeysBack", UiKit.TopLeft, new Vector2(298, 52), new Vector2(646, 42), UiKit.HudBack, 8f);
         UiKit.Label(ui, "EditorKeys", "Right drag orbit \u00b7 middle or Shift drag pan \u00b7 wheel zoom \u00b7 WASD fly \u00b7 F frame\n"
-            + "PgUp PgDn piece \u00b7 \u2191\u2193 field \u00b7 \u2190\u2192 change \u00b7 Del delete \u00b7 Ctrl+\u2191\u2193 move \u00b7 Ctrl+Z / Ctrl+Y \u00b7 Ctrl+S save",
-            13, UiKit.TopLeft, new Vector2(300, 52), new Vector2(640, 40), TextAlign.UpperLeft, new Rgba(1f, 1f, 1f, 0.75f), outline: true);
+            + "PgUp PgDn piece \u00b7 \u2191\u2193 field \u00b7 \u2190\u2192 change \u00b7 Del delete \u00b7 Ctrl+\u2191\u2193 move \u00b7 Ctrl+Z / Ctrl+Y \u00b7 Ctrl+S save \u00b7 Ctrl+O open",
+            13, UiKit.TopLeft, new Vector2(304, 54), new Vector2(636, 40), TextAlign.UpperLeft, new Rgba(1f, 1f, 1f, 0.85f));
     }
 
     static void BuildFieldPanel(Transform ui, EditorScreen screen)
@@ -228,5 +231,21 @@ public static class EditorSceneBuilder
             files?.DiscardAutosave();
         }, 22);
         screen.RestorePrompt = restoreRoot;
+
+        var open = UiKit.Modal(ui, "OpenPrompt", new Vector2(600, 400), out var openRoot).Transform;
+        UiKit.Label(open, "Heading", "OPEN ONE OF YOUR LEVELS", 24, UiKit.TopCenter, new Vector2(0, 16), new Vector2(560, 36), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+        var rows = new Text[10];
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var row = r;
+            rows[r] = UiKit.Button(open, $"OpenRow {r + 1}", "", UiKit.TopLeft, new Vector2(24 + r % 2 * 280, 64 + r / 2 * 54), new Vector2(272, 46), UiKit.Calm, () => screen.OpenRow(row), 17)
+                .GetComponentInChildren<Text>(true)!;
+        }
+        UiKit.Button(open, "MoreLevels", "MORE", UiKit.BottomLeft, new Vector2(24, -18), new Vector2(160, 50), UiKit.Muted, screen.NextOpenPage, 20);
+        UiKit.Button(open, "CancelOpen", "CANCEL", UiKit.BottomRight, new Vector2(-24, -18), new Vector2(160, 50), UiKit.Muted, screen.CloseOpen, 20);
+        screen.OpenRows = rows;
+        screen.OpenPrompt = openRoot;
+        openRoot.SetActive(false);
+        screen.Files = files;
     }
 }

@@ -158,4 +158,41 @@ public sealed class AudioTests
         Assert.Equal("Click", Assert.Single(device.Plays).Clip);
         Assert.Empty(((HeadlessAudioBackend)AudioMixer.Of(host.World).Backend).Plays);
     }
+
+    sealed class Counting : ISoundStream
+    {
+        public int Reads;
+        public string Name => "Wind";
+        public void Read(Span<float> destination, int sampleRate) => Reads++;
+    }
+
+    [Fact]
+    public void Nobody_listening_keeps_what_plays_on_real_time_and_makes_no_sound()
+    {
+        using var host = HeadlessHost.Create();
+        var silent = new SilentAudioBackend();
+        host.World.SetService<IAudioBackend>(silent);
+        var wind = new Counting();
+        var car = host.World.Add(new GameObject("Car"));
+        var stream = car.AddComponent<AudioSource>(s => { s.Stream = wind; s.Volume = 0.5f; });
+        var effects = car.AddComponent<AudioSource>();
+        stream.Play();
+        effects.PlayOneShot(SoundSynth.Beep("Thump", 90f, 0.3f));
+        effects.PlayOneShot(SoundSynth.Click());
+        Assert.Equal(3, silent.Mixer.ActiveVoices);
+
+        // Paused: the game clock stands still, sounds play on, and a one-shot ends when it would have been heard out.
+        host.World.Time.Scale = 0f;
+        host.RunSeconds(0.5);
+        Assert.Equal(1, silent.Mixer.ActiveVoices);
+        stream.Volume = 0.25f;
+        host.RunFrames(1);
+        Assert.Equal(0.25f, silent.Mixer.VolumeOf(1), 4);
+        stream.Stop();
+        host.RunFrames(1);
+        Assert.Equal(0, silent.Mixer.ActiveVoices);
+
+        Assert.Equal((3, 1, 1, 0), (silent.Started, silent.CountOf("Thump"), silent.CountOf("Wind"), silent.CountOf("Crash")));
+        Assert.Equal(0, wind.Reads);   // nothing synthesised, nothing mixed
+    }
 }

@@ -144,6 +144,78 @@ public sealed class VoiceMixerTests
         Assert.NotEqual(0, mixer.Play(Tone(), "SFX", 1f, 1f, loop: true));   // the broken one's voice is free again
     }
 
+    sealed class Counting : ISoundStream
+    {
+        public int Reads;
+        public string Name => "Counting";
+        public void Read(Span<float> destination, int sampleRate)
+        {
+            Reads++;
+            destination.Fill(0.1f);
+        }
+    }
+
+    [Fact]
+    public void Moving_the_voices_on_without_a_sample_keeps_the_voices_the_mix_keeps()
+    {
+        // The same sounds on two mixers, one rendered and one only moved on, frame by frame (frames that are not
+        // whole blocks, so a voice's end falls inside one): each voice must end in the same frame, or the next.
+        const int Frame = 700;
+        var mixers = new[] { new VoiceMixer(), new VoiceMixer() };
+        var streams = new[] { new Counting(), new Counting() };
+        var clip = Tone(220f, 0.8f, 88);   // 0.4 s
+        var loop = Tone();
+        var ids = new Dictionary<string, int[]>();
+        void Each(string name, Func<VoiceMixer, int, int> act) => ids[name] = [act(mixers[0], 0), act(mixers[1], 1)];
+        void Both(Action<VoiceMixer, int> act) { act(mixers[0], 0); act(mixers[1], 1); }
+
+        Both((m, _) => m.SetGroupFades("Music", 1.2f, 0.6f));
+        Each("one-shot fast", (m, _) => m.Play(clip, "SFX", 0.7f, 1.5f, loop: false));
+        Each("one-shot slow", (m, _) => m.Play(clip, "SFX", 0.7f, 0.5f, loop: false));
+        Each("loop", (m, _) => m.Play(loop, "SFX", 0.5f, 1f, loop: true));
+        Each("muted loop", (m, _) => m.Play(loop, "SFX", 0.5f, 1f, loop: true));
+        Each("stream", (m, i) => m.PlayStream(streams[i], "SFX", 0.5f));
+        Each("music", (m, _) => m.Play(loop, "Music", 1f, 1f, loop: true));
+
+        var last = new Dictionary<string, int[]>();
+        var rendered = new float[Frame];
+        for (var frame = 1; frame <= 150; frame++)
+        {
+            if (frame == 5) Both((m, i) => m.SetVoice(ids["muted loop"][i], 0f, 1f));
+            if (frame == 19) Both((m, i) => m.Stop(ids["music"][i]));   // half-way up its slow fade-in
+            if (frame == 20) Both((m, i) => m.Stop(ids["loop"][i]));
+            if (frame == 30) Each("restarted", (m, _) => m.Play(loop, "Music", 1f, 1f, loop: true));
+            if (frame == 40) Both((m, i) => m.Stop(ids["stream"][i]));
+            if (frame == 50)
+            {
+                // A source's Play while it plays: the old voice makes way in milliseconds, not over the group's fade.
+                Both((m, i) => m.Stop(ids["restarted"][i]));
+                Each("restart", (m, _) => m.Play(loop, "Music", 1f, 1f, loop: true));
+            }
+            mixers[0].Render(rendered);
+            mixers[1].Advance(Frame);
+            foreach (var (name, voice) in ids)
+                for (var i = 0; i < 2; i++)
+                    if (mixers[i].IsPlaying(voice[i])) (last.TryGetValue(name, out var l) ? l : last[name] = new int[2])[i] = frame;
+        }
+
+        var expected = new Dictionary<string, int>
+        {
+            // 0.4 s at 1.5× and at 0.5×; 5 ms after a stop; from a quarter of its level, the music's 0.6 s fade-out.
+            ["one-shot fast"] = 16, ["one-shot slow"] = 50, ["loop"] = 19, ["muted loop"] = 150, ["stream"] = 39,
+            ["music"] = 55, ["restarted"] = 49, ["restart"] = 150,
+        };
+        foreach (var (name, frames) in last)
+        {
+            Assert.True(Math.Abs(frames[0] - frames[1]) <= 1, $"{name}: the mix last played it in frame {frames[0]}, the moved-on voices in {frames[1]}");
+            Assert.True(Math.Abs(frames[0] - expected[name]) <= 1, $"{name}: last played in frame {frames[0]}, expected about {expected[name]}");
+        }
+        Assert.Equal(mixers[0].VolumeOf(ids["restart"][0]), mixers[1].VolumeOf(ids["restart"][1]));
+        Assert.Equal(0f, mixers[1].VolumeOf(ids["muted loop"][1]));
+        Assert.True(streams[0].Reads > 0);
+        Assert.Equal(0, streams[1].Reads);   // nothing synthesised
+    }
+
     [Theory]
     [InlineData(1000f, 1f, -3.01f)]     // a full-scale 1 kHz sine: the meters' reference point
     [InlineData(1000f, 0.1f, -23.01f)]

@@ -42,9 +42,8 @@ public sealed class GameMixTests
     [Fact]
     public void The_settings_sliders_scale_the_groups_they_drive()
     {
-        using var game = new MenuFixture();
         var audio = new OfflineAudioBackend();
-        game.World.SetService<IAudioBackend>(audio);
+        using var game = new MenuFixture(audio: audio);
         game.ToMenu();
         game.Click("StartMenu", "SettingsButton");
         game.World.FindObjectOfType<GameSetting>()!.gameMusicSource!.Stop();
@@ -90,9 +89,8 @@ public sealed class GameMixTests
     [Fact]
     public void The_menu_music_fades_into_the_race_music_of_the_mode()
     {
-        using var game = new MenuFixture();
         var audio = new OfflineAudioBackend();
-        game.World.SetService<IAudioBackend>(audio);
+        using var game = new MenuFixture(audio: audio);
         game.ToMenu();
         game.Click("PlayButton");
         game.Click("SelectCarButton");
@@ -125,9 +123,8 @@ public sealed class GameMixTests
     [Fact]
     public void The_game_is_turned_down_while_a_full_screen_ad_covers_it()
     {
-        using var rig = new AdsRig();
         var audio = new OfflineAudioBackend();
-        rig.World.SetService<IAudioBackend>(audio);
+        using var rig = new AdsRig(audio: audio);
         GameMixer.Install(rig.World);
         rig.Start();
         Play(rig.World, 500f, GameMixer.MusicGroup);

@@ -78,6 +78,18 @@ public sealed class EditorSceneTests
         Assert.Equal(LevelFileText.Write(session.Level), File.ReadAllText(saved));
         Assert.Equal("saved as \"my 1\"", game.Get<Text>("EditorStatus").Value);
 
+        // A new level, then the saved one opened again from the list of the player's levels.
+        game.Click("NewLevel");
+        Assert.Equal(2, session.PieceCount);
+        Assert.Null(session.SavedAs);
+        game.Click("OpenLevel");
+        Assert.True(game.Shown("OpenPrompt"));
+        Assert.Equal("my 1", game.Object("OpenRow 1").GetComponentInChildren<Text>(true)!.Value);
+        game.Click("OpenRow 1");
+        Assert.Equal(File.ReadAllText(saved), LevelFileText.Write(session.Level));
+        Assert.Equal("my 1", session.SavedAs);
+        Assert.False(session.HasUnsavedChanges);
+
         game.Click("BackButton");
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Menu, maxSeconds: 5));
     }

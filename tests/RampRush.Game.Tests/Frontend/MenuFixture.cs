@@ -1,3 +1,4 @@
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
@@ -29,7 +30,9 @@ internal sealed class MenuFixture : IDisposable
 
     /// <param name="content">Another content folder than the game's own (a copy with a broken file, say).</param>
     /// <param name="services">The test's own world services, set before the game's.</param>
-    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null, Action<World>? services = null)
+    /// <param name="audio">What the game's sounds play through (an offline render to listen to); else nobody listens.</param>
+    public MenuFixture(PreferenceStore? store = null, bool autopilot = false, string? content = null, Action<World>? services = null,
+        IAudioBackend? audio = null)
     {
         Store = store ?? PreferenceStore.InMemory();
         Host = GameComposition.CreateHeadless(new GameSetUp
@@ -38,6 +41,7 @@ internal sealed class MenuFixture : IDisposable
             Input = Input,
             Store = Store,
             Autopilot = autopilot ? new AutopilotRequest() : null,
+            Audio = audio is null ? null : () => audio,
             Services = world =>
             {
                 world.SetService<IMemoryFigureSource>(FedMemoryFigures.Of(0.5, 2000));

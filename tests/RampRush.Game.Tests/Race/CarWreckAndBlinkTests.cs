@@ -45,7 +45,7 @@ public sealed class CarWreckAndBlinkTests : IDisposable
         Assert.Equal(car.Transform.Rotation, wreck.Transform.Rotation);
         Assert.Null(wreck.Transform.Parent);
         // Heard from the wreck, once: the hidden car's own sounds are stopped with it.
-        var heard = Assert.IsType<HeadlessAudioBackend>(AudioMixer.BackendOf(_game.World));
+        var heard = Assert.IsType<SilentAudioBackend>(AudioMixer.BackendOf(_game.World));
         Assert.Equal(1, heard.CountOf("Crash"));
     }
 

@@ -38,6 +38,22 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
+    public void The_title_and_watch_replay_share_the_top_of_the_result_panel_without_covering_each_other()
+    {
+        using var race = new RaceFixture();
+        Finish(race, 30f, 3, 3);
+        race.Host.RunFrames(2);
+        RectTransform Rect(string name) => race.Panel("WinMenu").GetComponentsInChildren<RectTransform>(true).Single(r => r.GameObject.Name == name);
+        var title = Rect("Title").WorldRect;
+        var replay = Rect("WatchReplayButton").WorldRect;
+        var card = Rect("Title").Transform.Parent!.GameObject.GetComponent<RectTransform>()!.WorldRect;
+
+        Assert.False(title.Intersect(replay) is { Width: > 0, Height: > 0 }, $"WATCH REPLAY {replay} covers the title {title}");
+        foreach (var r in new[] { title, replay })
+            Assert.True(r.X >= card.X && r.XMax <= card.XMax && r.Y >= card.Y, $"{r} leaves the panel {card}");
+    }
+
+    [Fact]
     public void The_earned_line_shows_the_doubled_pay_only_once_the_video_has_paid_it()
     {
         using var race = new RaceFixture();

@@ -1,3 +1,4 @@
+using RampRush.Engine.Audio;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
@@ -15,7 +16,9 @@ namespace RampRush.Game.Tests.Support;
 public sealed class AdsRig : IDisposable
 {
     /// <param name="appOpenManager">keep the app-open manager, which shows an ad 5 s in (most tests leave it out)</param>
-    public AdsRig(AdNetworkSettings? primary = null, AdNetworkSettings? secondary = null, int seed = 7, bool startHandler = true, bool appOpenManager = false)
+    /// <param name="audio">what the game's sounds play through (an offline render to listen to); else nobody listens</param>
+    public AdsRig(AdNetworkSettings? primary = null, AdNetworkSettings? secondary = null, int seed = 7, bool startHandler = true, bool appOpenManager = false,
+        IAudioBackend? audio = null)
     {
         var settings = new AdsSettings(seed,
             primary ?? AdNetworkSettings.All(AdFormatSettings.Filling()),
@@ -27,6 +30,7 @@ public sealed class AdsRig : IDisposable
             Input = Input,
             Ads = startHandler,
             AdsSettings = settings,
+            Audio = audio is null ? null : () => audio,
             Services = world =>
             {
                 world.SetService<IMemoryFigureSource>(Memory);

@@ -7,7 +7,8 @@ namespace RampRush.Desktop.Tools.Bench;
 /// <summary>
 /// A level of a race mode (level 1 unless named; Muddy 6 has a sliding block, a moving obstacle): the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
 /// sky, blob shadows and interface calls; when there is a display), with where the engine's frames went; and headless:
-/// race speed beside bare physics of the same level and car, and bytes per race frame.
+/// race speed beside bare physics of the same level and car (with nobody listening, as the level proof races, and with
+/// the whole mix rendered), bytes per race frame, and what the mix costs and how loud it is.
 /// </summary>
 public sealed class RaceBenchFigures(int mode, int level = 1) : IBenchFigures
 {
@@ -28,7 +29,10 @@ public sealed class RaceBenchFigures(int mode, int level = 1) : IBenchFigures
         figures["race_frames_measured"] = race.MeasuredFrames;
         figures["race_event_frames"] = race.EventFrames;
         figures["steady_race_frames_that_allocated"] = race.AllocatingSteadyFrames;
-        figures["budget_no_steady_frame_allocates"] = race.AllocatingSteadyFrames == 0;
+        figures["steady_mixed_race_frames_that_allocated"] = race.MixedAllocatingSteadyFrames;
+        figures["budget_no_steady_frame_allocates"] = race.AllocatingSteadyFrames == 0 && race.MixedAllocatingSteadyFrames == 0;
+        figures["headless_race_with_mix_sim_seconds_per_second"] = Math.Round(race.MixedRaceSimSecondsPerSecond, 1);
+        figures["race_with_mix_speed_share_of_bare"] = Math.Round(race.MixedSpeedRatio, 3);
         figures["headless_mix_ms_per_race_frame"] = Math.Round(race.MixMillisecondsPerFrame, 3);
         figures["race_mix_peak_dbfs"] = Math.Round(20 * Math.Log10(Math.Max(race.MixPeak, 1e-6)), 2);
         figures["race_mix_loudness_lufs"] = Math.Round(race.MixLoudness, 1);
