@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Text.Json;
 using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
@@ -155,22 +154,11 @@ public static class ProofWorkers
 
     static Process Start(string contentFolder)
     {
-        var start = new ProcessStartInfo
-        {
-            FileName = Environment.ProcessPath ?? "dotnet",
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Started as `dotnet ramprush.dll`: the worker needs the assembly named too.
-        if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? throw new InvalidOperationException("cannot find the game's assembly"));
+        var start = ProofRuntime.StartInfo(threads: false);
+        start.RedirectStandardInput = true;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var a in new[] { "verify-levels", "--worker", "--content", contentFolder }) start.ArgumentList.Add(a);
-        // The window turns profile-guided tiering off so its code is optimised from the first frame. A worker races for
-        // a minute or more, where the runtime's usual tiering pays for itself: about a third of the proof's time.
-        start.Environment["DOTNET_TieredPGO"] = "1";
-        start.Environment["DOTNET_TC_CallCountingDelayMs"] = "100";
         var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start a proof worker");
         // Nothing reads the worker's log lines; drain them so a chatty worker never blocks on a full pipe.
         process.ErrorDataReceived += (_, _) => { };

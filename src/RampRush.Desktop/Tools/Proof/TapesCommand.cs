@@ -34,8 +34,14 @@ public sealed class TapesCommand : ISubcommand
         {
             action, dir, mode, level, jobs, processes,
         };
-        command.SetAction(result => Run(ContentFolder, result.GetValue(action) == "record", result.GetValue(dir), result.GetValue(mode), result.GetValue(level),
-            result.GetValue(jobs) ?? Environment.ProcessorCount, Console.Out, Console.Error, result.GetValue(processes)));
+        command.SetAction(result =>
+        {
+            var workers = result.GetValue(jobs) ?? Environment.ProcessorCount;
+            // Threads share this process's heap and tiering: run them where those suit a proof.
+            if (!result.GetValue(processes) && workers > 1 && !ProofRuntime.IsProofProcess) return ProofRuntime.RunAgain();
+            return Run(ContentFolder, result.GetValue(action) == "record", result.GetValue(dir), result.GetValue(mode), result.GetValue(level),
+                workers, Console.Out, Console.Error, result.GetValue(processes));
+        });
         return command;
     }
 

@@ -49,10 +49,13 @@ public sealed class VerifyLevelsCommand : ISubcommand
         {
             var folder = result.GetValue(content) ?? ContentFolder;
             if (result.GetValue(worker)) return ProofWorkers.Serve(folder, Console.In, Console.Out);
+            var workers = result.GetValue(jobs) ?? Environment.ProcessorCount;
+            // Threads share this process's heap and tiering: run them where those suit a proof.
+            if (!result.GetValue(processes) && workers > 1 && !ProofRuntime.IsProofProcess) return ProofRuntime.RunAgain();
             // Nothing is saved, but what is refused also goes to the folder's log.
             options.DataFolder(result);
             return Run(folder, result.GetValue(mode), result.GetValue(level), result.GetValue(car), result.GetValue(json), Console.Out, Console.Error,
-                result.GetValue(jobs) ?? Environment.ProcessorCount, progress: !Console.IsOutputRedirected,
+                workers, progress: !Console.IsOutputRedirected,
                 result.GetValue(driver) switch { "keyboard" => ProofDriver.Keyboard, "autopilot" => ProofDriver.Autopilot, _ => null }, result.GetValue(seed),
                 result.GetValue(processes));
         });
