@@ -14,14 +14,17 @@ public readonly record struct SetPiece(int Piece, PieceKind Kind, float Start, f
 }
 
 /// <summary>
-/// Finds a level's set pieces from its pieces alone, in track order. Plain road (straights, curves, banks, bridges,
-/// raised decks) is never one; every other kind is, so a kind added later counts without a change here.
+/// Finds a level's set pieces from its pieces alone, in track order. Plain road is never one; every other kind is (what
+/// <see cref="PieceKindInfo.SetPiece"/> says, so a kind added later counts without a change here).
 /// </summary>
 public static class SetPieces
 {
-    /// <summary>Kinds that only carry the road from one moment to the next.</summary>
+    /// <summary>
+    /// Kinds that only carry the road from one moment to the next. Banked, bridged and raised road is worth a trackside
+    /// camera in a replay, but is no moment of its own to fly over or to stand a landmark by.
+    /// </summary>
     public static bool IsPlainRoad(PieceKind kind) =>
-        kind is PieceKind.Straight or PieceKind.Curve or PieceKind.Bank or PieceKind.Bridge or PieceKind.Elevated;
+        kind is PieceKind.Bank or PieceKind.Bridge or PieceKind.Elevated || PieceKinds.All.FirstOrDefault(k => k.Kind == kind) is { SetPiece: false };
 
     public static IReadOnlyList<SetPiece> Of(TrackChain chain)
     {
