@@ -33,19 +33,32 @@ public sealed record LevelShareFile(string Name, byte[] LevelBytes, LevelProofRe
     }
 
     /// <summary>True when the file starts as a shared level does.</summary>
-    public static bool LooksLikeOne(string path)
+    public static bool LooksLikeOne(string path) => Start(path).AsSpan().StartsWith(Magic);
+
+    /// <summary>
+    /// True for a file that starts as a shared level does, or one named as one that is not a level file's JSON
+    /// (a damaged shared level is still one, to be refused as such; a level file renamed ".level" is a level file).
+    /// </summary>
+    public static bool IsNamedOrLooksLikeOne(string path)
+    {
+        var start = Start(path);
+        if (start.AsSpan().StartsWith(Magic)) return true;
+        if (!path.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) return false;
+        foreach (var b in start)
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or 0xEF or 0xBB or 0xBF)) return b != (byte)'{';
+        return true;
+    }
+
+    static byte[] Start(string path)
     {
         try
         {
             using var file = File.OpenRead(path);
-            var start = new byte[Magic.Length];
-            return file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.AsSpan().SequenceEqual(Magic);
+            var start = new byte[64];
+            return start[..file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false)];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
     }
-
-    /// <summary>True for a file named as a shared level is, or one that starts as one does (a damaged one is still one, to be refused as such).</summary>
-    public static bool IsNamedOrLooksLikeOne(string path) => path.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) || LooksLikeOne(path);
 
     /// <summary>Reads a shared level, capped at a tape's size in all.</summary>
     /// <exception cref="TapeFormatException">The file is damaged, too large, or not a shared level; the message says which.</exception>
