@@ -3,71 +3,124 @@ using RampRush.Game.Editor;
 
 namespace RampRush.Desktop.Tests;
 
-/// <summary>The level editor in the real window, worked with real clicks and key presses sent by xdotool.</summary>
+/// <summary>The level editor in the real window, worked with real clicks and key presses sent through the X server.</summary>
 public sealed class EditorWindowTests
 {
-    /// <summary>
-    /// Starts `ramprush editor` on a fresh data folder, clicks and types a level together (the window's layout at
-    /// 1280×720 with no ads), saves it by name, proves and publishes it, then stops the game with SIGTERM. Each key and
-    /// button is held for a moment, as a hand does: a press shorter than a frame is not seen.
-    /// </summary>
-    const string Script = """
-        set -u
-        DATA=$3
-        "$1" "$2" --no-ads --data-dir "$DATA" editor >"$DATA/game.out" 2>&1 &
-        GAME=$!
-        for i in $(seq 1 600); do grep -q "RampRush started" "$DATA/ramprush.log" 2>/dev/null && break; sleep 0.2; done
-        sleep 3
-        click() { xdotool mousemove "$1" "$2" sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.3; }
-        key() { xdotool keydown "$1" sleep 0.1 keyup "$1" sleep 0.2; }
-        click 150 130          # the second piece in the list
-        click 634 639          # RAMP from the palette, after it
-        click 774 639          # LANDING after the ramp
-        click 1215 137         # its length one step up
-        key Right              # and one more step with the keys
-        xdotool keydown ctrl sleep 0.05 keydown s sleep 0.1 keyup s keyup ctrl sleep 0.4
-        for k in c l i c k e d; do key $k; done
-        key Return
-        for i in $(seq 1 150); do [ -f "$DATA/levels/clicked.json" ] && break; sleep 0.2; done
-        click 1172 24          # PROVE
-        # PUBLISH is refused while the proof runs; pressed again until the proof is kept.
-        for i in $(seq 1 120); do
-          ls "$DATA/levels/proofs/"*.proof >/dev/null 2>&1 && break
-          click 1120 588
-          sleep 1
-        done
-        kill -TERM $GAME
-        wait $GAME
-        """;
+    /// <summary>A pixel of the PROVE button in the editor's top bar at 1280×720 with no ads, and its colour.</summary>
+    const int ProveX = 1146, ProveY = 14;
+    const uint ProveColour = 0x8A3FD1;
 
     [XvfbInputFact]
     public void A_level_built_with_real_clicks_and_keys_is_saved_proved_and_published()
     {
         using var data = new TempFolder();
-        var script = data.File("drive.sh");
-        File.WriteAllText(script, Script);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(GameProcess.FindOnPath("xvfb-run")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script, dotnet, GameProcess.GameDll, data.Path }) start.ArgumentList.Add(a);
-        using (var run = Process.Start(start)!)
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            var stderr = run.StandardError.ReadToEndAsync();
-            _ = run.StandardOutput.ReadToEndAsync();
-            if (!run.WaitForExit(TimeSpan.FromMinutes(5))) run.Kill(entireProcessTree: true);
-            Assert.True(run.HasExited && run.ExitCode == 0, $"the window run failed: {stderr.Result}");
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var files = new EditorFiles(data.Path);
+        try
+        {
+            var display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
+            using var game = GameProcess.Start(["--no-ads", "--data-dir", data.Path, "editor"], ("DISPLAY", display));
+            var x = new Xdo(display);
+            try
+            {
+                Assert.True(WaitFor(() => game.HasExited || EditorShown(x, data.Path), TimeSpan.FromSeconds(120)) && !game.HasExited,
+                    "the editor did not come up in the window: " + LogOf(data.Path));
+
+                x.Click(150, 130);      // the second piece in the list
+                x.Click(634, 639);      // RAMP from the palette, after it
+                x.Click(774, 639);      // LANDING after the ramp
+                x.Click(1215, 137);     // its length one step up
+                x.Key("Right");         // and one more step with the keys
+                x.Key("ctrl+s");
+                foreach (var k in "clicked") x.Key(k.ToString());
+                x.Key("Return");
+                Assert.True(WaitFor(() => File.Exists(Path.Combine(files.LevelsFolder, "clicked.json")), TimeSpan.FromSeconds(30)),
+                    "SAVE with a typed name wrote no level: " + LogOf(data.Path));
+
+                x.Click(1172, 24);      // PROVE
+                // PUBLISH is refused while the proof runs: pressed again until the proof is kept.
+                Assert.True(WaitFor(() =>
+                {
+                    if (files.ProofOf("clicked") is not null) return true;
+                    x.Click(1120, 588);
+                    return false;
+                }, TimeSpan.FromMinutes(4), pollMs: 1000), "PUBLISH never kept a proof");
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
         }
 
-        var files = new EditorFiles(data.Path);
         var saved = files.Open("clicked");
         Assert.Null(saved.Error);
         var pieces = saved.Level!.PieceList;
         Assert.Equal(["straight", "straight", "ramp", "landing"], pieces.Select(p => p.Text("kind")));
         // The landing's length: its default, one click on + and one press of the right arrow above it.
-        var landing = EditorPalette.Named("landing")!.Fields.Single(f => f.Name == "length");
-        Assert.Equal(EditorPalette.NewPiece(EditorPalette.Named("landing")!).Number("length") + 2 * Game.EditorView.FieldSteps.Of(landing), pieces[3].Number("length"));
+        var landing = EditorPalette.Named("landing")!;
+        Assert.Equal(EditorPalette.NewPiece(landing).Number("length") + 2 * Game.EditorView.FieldSteps.Of(landing.Fields.Single(f => f.Name == "length")),
+            pieces[3].Number("length"));
         Assert.True(LevelCheck.Of(saved.Level).Accepted);
-        var proof = files.ProofOf("clicked");
-        Assert.NotNull(proof);
+        var proof = files.ProofOf("clicked")!;
         Assert.Equal(0, proof.Ghost.Car);
+        Assert.True(proof.Info.AuthorClock > 0);
+    }
+
+    /// <summary>F12 until the window's own picture shows the editor's top bar (the first scene takes a while on a busy machine).</summary>
+    static bool EditorShown(Xdo x, string data)
+    {
+        x.Key("F12");
+        var folder = Path.Combine(data, "screenshots");
+        if (!Directory.Exists(folder)) return false;
+        var newest = new DirectoryInfo(folder).GetFiles("ramprush-*.png").OrderBy(f => f.LastWriteTimeUtc).LastOrDefault();
+        if (newest is null || newest.Length < 1000) return false;
+        try
+        {
+            var png = PngImage.Read(newest.FullName);
+            return png.Pixels[ProveY * png.Width + ProveX] == ProveColour;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or IndexOutOfRangeException) { return false; }
+    }
+
+    static bool WaitFor(Func<bool> condition, TimeSpan limit, int pollMs = 500)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            if (condition()) return true;
+            Thread.Sleep(pollMs);
+        }
+        return condition();
+    }
+
+    static string LogOf(string data) => Path.Combine(data, "ramprush.log") is var log && File.Exists(log)
+        ? string.Join('\n', File.ReadAllLines(log).Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal)))
+        : "no log";
+
+    /// <summary>Keys and clicks on one X display, each held for a moment as a hand does: a press shorter than a frame is not seen.</summary>
+    sealed class Xdo(string display)
+    {
+        public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
+
+        public void Key(string key) => Run("keydown", key, "sleep", "0.12", "keyup", key, "sleep", "0.2");
+
+        void Run(params string[] args)
+        {
+            var start = new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true };
+            start.Environment["DISPLAY"] = display;
+            using var p = Process.Start(start)!;
+            p.WaitForExit(10_000);
+        }
     }
 }

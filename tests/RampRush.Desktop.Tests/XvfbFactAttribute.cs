@@ -25,8 +25,8 @@ public sealed class XvfbInputFactAttribute : FactAttribute
 {
     public XvfbInputFactAttribute()
     {
-        if (GameProcess.FindOnPath("xvfb-run") is null)
-            Skip = "xvfb-run is not installed, so no X server can be started for the window (apt-get install xvfb xauth)";
+        if (GameProcess.FindOnPath("Xvfb") is null)
+            Skip = "Xvfb is not installed, so no X server can be started for the window (apt-get install xvfb)";
         else if (GameProcess.FindOnPath("xdotool") is null)
             Skip = "xdotool is not installed, so no key or click can be sent to the window (apt-get install xdotool)";
     }
