@@ -31,11 +31,16 @@ public sealed class EditorWindowTests
                 Assert.True(WaitFor(() => game.HasExited || EditorShown(x, data.Path), TimeSpan.FromSeconds(120)) && !game.HasExited,
                     "the editor did not come up in the window: " + LogOf(data.Path));
 
-                x.Click(150, 130);      // the second piece in the list
-                x.Click(634, 639);      // RAMP from the palette, after it
-                x.Click(774, 639);      // LANDING after the ramp
-                x.Click(1215, 137);     // its length one step up
-                x.Key("Right");         // and one more step with the keys
+                // Each edit is seen in the autosave (written two seconds of game time after a change) before the next;
+                // on a busy machine a frame can be longer than a press, so one that left no trace is pressed again.
+                var landing = EditorPalette.Named("landing")!;
+                var length = EditorPalette.NewPiece(landing).Number("length")!.Value;
+                var step = Game.EditorView.FieldSteps.Of(landing.Fields.Single(f => f.Name == "length"));
+                x.Click(150, 130);                                          // the second piece in the list
+                Edit(data.Path, "\"kind\": \"ramp\"", () => x.Click(634, 639));      // RAMP from the palette, after it
+                Edit(data.Path, "\"kind\": \"landing\"", () => x.Click(774, 639));   // LANDING after the ramp
+                Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + step)}", () => x.Click(1215, 137));   // its length one step up
+                Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + 2 * step)}", () => x.Key("Right"));   // one more with the keys
                 x.Key("ctrl+s");
                 foreach (var k in "clicked") x.Key(k.ToString());
                 x.Key("Return");
@@ -68,13 +73,26 @@ public sealed class EditorWindowTests
         var pieces = saved.Level!.PieceList;
         Assert.Equal(["straight", "straight", "ramp", "landing"], pieces.Select(p => p.Text("kind")));
         // The landing's length: its default, one click on + and one press of the right arrow above it.
-        var landing = EditorPalette.Named("landing")!;
-        Assert.Equal(EditorPalette.NewPiece(landing).Number("length") + 2 * Game.EditorView.FieldSteps.Of(landing.Fields.Single(f => f.Name == "length")),
+        var kind = EditorPalette.Named("landing")!;
+        Assert.Equal(EditorPalette.NewPiece(kind).Number("length") + 2 * Game.EditorView.FieldSteps.Of(kind.Fields.Single(f => f.Name == "length")),
             pieces[3].Number("length"));
         Assert.True(LevelCheck.Of(saved.Level).Accepted);
         var proof = files.ProofOf("clicked")!;
         Assert.Equal(0, proof.Ghost.Car);
         Assert.True(proof.Info.AuthorClock > 0);
+    }
+
+    /// <summary>Does <paramref name="act"/> until the autosave holds <paramref name="expected"/> (at most three times).</summary>
+    static void Edit(string data, string expected, Action act)
+    {
+        var autosave = Path.Combine(data, EditorFiles.AutosaveName);
+        bool Seen() => File.Exists(autosave) && File.ReadAllText(autosave).Contains(expected, StringComparison.Ordinal);
+        for (var attempt = 0; attempt < 3 && !Seen(); attempt++)
+        {
+            act();
+            WaitFor(Seen, TimeSpan.FromSeconds(20));
+        }
+        Assert.True(Seen(), $"the window never showed the edit ({expected}): " + (File.Exists(autosave) ? File.ReadAllText(autosave) : "no autosave"));
     }
 
     /// <summary>F12 until the window's own picture shows the editor's top bar (the first scene takes a while on a busy machine).</summary>
@@ -111,9 +129,9 @@ public sealed class EditorWindowTests
     /// <summary>Keys and clicks on one X display, each held for a moment as a hand does: a press shorter than a frame is not seen.</summary>
     sealed class Xdo(string display)
     {
-        public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
+        public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
 
-        public void Key(string key) => Run("keydown", key, "sleep", "0.12", "keyup", key, "sleep", "0.2");
+        public void Key(string key) => Run("keydown", key, "sleep", "0.2", "keyup", key, "sleep", "0.2");
 
         void Run(params string[] args)
         {
