@@ -126,12 +126,15 @@ public sealed class EditorWindowTests
         ? string.Join('\n', File.ReadAllLines(log).Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal)))
         : "no log";
 
-    /// <summary>Keys and clicks on one X display, each held for a moment as a hand does: a press shorter than a frame is not seen.</summary>
+    /// <summary>
+    /// Keys and clicks on one X display, each held for half a second as a slow hand does: a press shorter than a
+    /// frame is not seen, and a frame is long while the rest of the suite runs beside the window.
+    /// </summary>
     sealed class Xdo(string display)
     {
-        public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
+        public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1", "sleep", "0.3");
 
-        public void Key(string key) => Run("keydown", key, "sleep", "0.2", "keyup", key, "sleep", "0.2");
+        public void Key(string key) => Run("keydown", key, "sleep", "0.4", "keyup", key, "sleep", "0.2");
 
         void Run(params string[] args)
         {
