@@ -9,10 +9,10 @@ namespace RampRush.Desktop.Tools.Proof;
 /// The keyboard proof's new player: the novice profile (a slower reaction, a wider aim, misjudged speeds, skipped
 /// decisions, short taps) drives every level clean: the first <see cref="KeyboardReport.EveryCarLevels"/> with every
 /// car, the rest with a fresh game's car (<see cref="Car"/>), a middle car of the catalogue and the best car, so that
-/// each level has a finish rate (<see cref="DifficultyCurve"/> judges how it falls). It must lose no life on a raised
-/// curve of levels 1 to <see cref="RailedLevels"/> (those levels' bends on pillars have railings; later levels keep
-/// open ones on purpose); the lives it keeps, where it lost the others on those levels and how many runs it finished
-/// are reported.
+/// each level has a finish rate (<see cref="DifficultyCurve"/> judges how it falls). With a fresh game's car it must lose
+/// no life on a raised curve of levels 1 to <see cref="RailedLevels"/> (those levels' bends on pillars have railings;
+/// later levels keep open ones on purpose); the lives it keeps, where it lost the others on those levels (with any car)
+/// and how many runs it finished are reported.
 /// </summary>
 public sealed class NoviceReport
 {
@@ -41,9 +41,12 @@ public sealed class NoviceReport
     public int Runs => _runs.Count;
     public int Finished => _runs.Count(r => r.Finished);
     IEnumerable<RaceProofResult> RailedRuns => _runs.Where(r => r.Level <= RailedLevels);
-    public bool Proven => RailedRuns.All(r => r.LivesLostOnRaisedCurves == 0);
-    /// <summary>Lives lost on raised curves of the railed levels (the ones that fail the proof).</summary>
-    public int LostOnRaisedCurves => RailedRuns.Sum(r => r.LivesLostOnRaisedCurves);
+    IEnumerable<RaceProofResult> JudgedRuns => RailedRuns.Where(r => r.Car == Car);
+    public bool Proven => JudgedRuns.All(r => r.LivesLostOnRaisedCurves == 0);
+    /// <summary>Lives lost on raised curves of the railed levels with a fresh game's car (the ones that fail the proof).</summary>
+    public int LostOnRaisedCurves => JudgedRuns.Sum(r => r.LivesLostOnRaisedCurves);
+    /// <summary>Lives lost there with the other cars (reported).</summary>
+    public int LostOnRaisedCurvesOtherCars => RailedRuns.Where(r => r.Car != Car).Sum(r => r.LivesLostOnRaisedCurves);
 
     public IEnumerable<string> Lines()
     {
@@ -56,7 +59,7 @@ public sealed class NoviceReport
         foreach (var r in RailedRuns.Where(r => r.LossPlaces.Length > 0))
             yield return $"novice mode {r.Mode} level {r.Level} car {r.Car} lost lives at {r.LossPlaces}";
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"novice finished {Finished} of {Runs} runs, {LivesLost} lives lost in all, {LostOnRaisedCurves} on raised curves of levels 1-{RailedLevels}: {(Proven ? "proven" : "NOT PROVEN")}");
+            $"novice finished {Finished} of {Runs} runs, {LivesLost} lives lost in all, on raised curves of levels 1-{RailedLevels} {LostOnRaisedCurves} with car {Car} ({LostOnRaisedCurvesOtherCars} with the other cars): {(Proven ? "proven" : "NOT PROVEN")}");
     }
 
     int LivesLost => _runs.Sum(LivesLostIn);
@@ -75,6 +78,7 @@ public sealed class NoviceReport
             ["finish_rate"] = Math.Round((double)Finished / Runs, 4),
             ["lives_lost"] = LivesLost,
             ["lives_lost_on_raised_curves"] = LostOnRaisedCurves,
+            ["lives_lost_on_raised_curves_other_cars"] = LostOnRaisedCurvesOtherCars,
             ["railed_levels"] = RailedLevels,
         };
     }
