@@ -38,10 +38,10 @@ public sealed class ForkTests
 
     [Theory]
     [InlineData("{ \"kind\": \"fork\", \"length\": 140, \"detour\": 24 }", "", "pieces[2].turn", "missing required field")]
-    [InlineData("{ \"kind\": \"fork\", \"length\": 80, \"turn\": \"left\", \"detour\": 30 }", "", "pieces[2].detour", "tightest bend")]
+    [InlineData("{ \"kind\": \"fork\", \"length\": 100, \"turn\": \"left\", \"detour\": 30 }", "", "pieces[2].detour", "tightest bend")]
     [InlineData("{ \"kind\": \"fork\", \"length\": 140, \"turn\": \"left\", \"detour\": 14, \"width\": 24 }", "", "pieces[2].detour", "at least 17 m")]
     [InlineData("{ \"kind\": \"fork\", \"length\": 140, \"turn\": \"up\" }", "", "pieces[2].turn", "left, right")]
-    [InlineData("{ \"kind\": \"fork\", \"length\": 40, \"turn\": \"left\" }", "", "pieces[2].length", "from 60 up to 300")]
+    [InlineData("{ \"kind\": \"fork\", \"length\": 40, \"turn\": \"left\" }", "", "pieces[2].length", "from 100 up to 300")]
     [InlineData("{ \"kind\": \"fork\", \"length\": 140, \"turn\": \"left\", \"shortcutWidth\": 9 }", "", "pieces[2].shortcutWidth", "from 3 up to 6")]
     [InlineData("{ \"kind\": \"fork\", \"length\": 140, \"turn\": \"left\", \"rise\": 3 }", "", "pieces[2].rise", "no rise on a fork")]
     [InlineData("{ \"kind\": \"fork\", \"length\": 140, \"turn\": \"left\", \"railings\": true }", "", "pieces[2].railings", "no railings")]

@@ -71,7 +71,7 @@ public static class PieceKinds
         new("fork", PieceKind.Fork, "The course parts in two on pillars: a railed main road swings out to one side and back, a narrow unrailed shortcut runs straight across; both meet again at the piece's end. Coins on it lie on the main road.",
             [Length(MinForkSpan, MaxForkSpan, "metres from where the roads part to where they meet again, straight along the shortcut"),
              new("turn", PieceFieldType.Turn, 0f, 0f, null, "the side the main road swings out to: \"left\" or \"right\""),
-             new("detour", PieceFieldType.Number, 12f, 60f, 26f, "metres the main road swings out from the shortcut's line at its widest, halfway"),
+             new("detour", PieceFieldType.Number, 12f, 60f, 16f, "metres the main road swings out from the shortcut's line at its widest, halfway"),
              new("shortcutWidth", PieceFieldType.Number, PieceKinds.MinBeamWidth, 6f, 4f, "metres across the shortcut's planks"),
              new("autopilotShortcut", PieceFieldType.Boolean, 0f, 1f, 0f, "the autopilot and the keyboard drivers take the shortcut (the main road when false)")]),
         new("beam", PieceKind.Beam, "A narrow plank road on pillars with no railings.",
@@ -85,7 +85,7 @@ public static class PieceKinds
     public const float MinDrawbridgeDownSeconds = 5f;
 
     /// <summary>The straight distance a fork spans, metres.</summary>
-    public const float MinForkSpan = 60f, MaxForkSpan = 300f;
+    public const float MinForkSpan = 100f, MaxForkSpan = 300f;
     /// <summary>The tightest bend a fork's main road may have, metres: a car at a fair speed holds it.</summary>
     public const float MinForkRadius = 30f;
 
