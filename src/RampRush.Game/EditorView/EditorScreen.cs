@@ -28,7 +28,8 @@ public sealed class EditorScreen : Behaviour
     public Action? Back;
     public ILevelProver? Prover;
     public Panel ProofBar = null!;
-    public Action? TestDrive;
+    /// <summary>Starts a test drive of the level as it is now: from the start (false) or from the picked piece (true).</summary>
+    public Action<bool>? TestDrive;
 
     public Text[] PieceRows = [];
     public Text PieceHeading = null!, KindAbout = null!, Markers = null!;
@@ -260,6 +261,15 @@ public sealed class EditorScreen : Behaviour
         Refresh(force: true);
     }
 
+    /// <summary>A test drive of the level as it is now, saved or not (it records nothing); refused while the loader refuses the level.</summary>
+    public void Drive(bool fromPicked)
+    {
+        if (Session.Definition is null) { Say("the level is refused: mend it before driving it"); return; }
+        var piece = fromPicked ? Math.Max(0, Session.Selected) : 0;
+        if (Course.Track is { } track && LevelBuilder.CannotStartOn(track, piece) is { } reason) { Say(reason); return; }
+        TestDrive?.Invoke(fromPicked);
+    }
+
     public void Say(string line)
     {
         _status = line;
@@ -311,7 +321,7 @@ public sealed class EditorScreen : Behaviour
         else if (input.GetKeyDown(Key.Right)) Step(_field, 1);
         else if (input.GetKeyDown(Key.Delete)) Session.Delete();
         else if (input.GetKeyDown(Key.F)) FrameSelection();
-        else if (input.GetKeyDown(Key.T)) TestDrive?.Invoke();
+        else if (input.GetKeyDown(Key.T)) Drive(fromPicked: shift);
         else if (input.GetKeyDown(Key.Escape)) Back?.Invoke();
     }
 

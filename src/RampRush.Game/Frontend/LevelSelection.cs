@@ -36,6 +36,14 @@ public sealed class LevelSelection : Behaviour
     public Text? Targets;
     public Func<int, string>? TargetsOf;
     bool _targetsShown;
+    /// <summary>
+    /// The card's WATCH BEST strip along its foot, shown on an open card whose level has a finished run kept
+    /// (<see cref="HasKeptRun"/>, by level number); the time line moves up above it.
+    /// </summary>
+    public GameObject? WatchBest;
+    public Func<int, bool>? HasKeptRun;
+    /// <summary>The time line by itself (its place, height and font size), and smaller above the strip.</summary>
+    public (float Y, float Height, float FontSize) TimeAlone, TimeAboveWatch;
 
     public const string VideoOffer = "Watch Ad To\nUnlock Level";
     public const string NotBuiltYet = "Coming soon";
@@ -77,9 +85,11 @@ public sealed class LevelSelection : Behaviour
             LevelTime?.GameObject.SetActive(true);
             ShowTime(profile.SelectedLevelTime_Show(_CurrentLevel));
             foreach (var star in _StarsBlank) star.SetActive(true);
+            ShowWatch(!refused && HasKeptRun?.Invoke(_CurrentLevel) == true);
         }
         else
         {
+            ShowWatch(false);
             _lockImage?.GameObject.SetActive(true);
             _lockImageLock?.GameObject.SetActive(true);
             foreach (var star in _StarsBlank) star.SetActive(false);
@@ -97,6 +107,17 @@ public sealed class LevelSelection : Behaviour
                 AdIcon?.SetActive(false);
             }
         }
+    }
+
+    void ShowWatch(bool shown)
+    {
+        if (WatchBest is null || WatchBest.ActiveSelf == shown) return;
+        WatchBest.SetActive(shown);
+        if (LevelTime?.GetComponent<RectTransform>() is not { } place) return;
+        var (y, height, size) = shown ? TimeAboveWatch : TimeAlone;
+        place.AnchoredPosition = place.AnchoredPosition with { Y = y };
+        place.SizeDelta = place.SizeDelta with { Y = height };
+        LevelTime.FontSize = size;
     }
 
     void ShowTime(float time)

@@ -47,18 +47,28 @@ public sealed class ReplayCameras : Behaviour
         _spot = -1;
     }
 
-    /// <summary>Trackside spots: beside each ramp's lip, gap, landing, seesaw, bank, bridge and raised deck, on alternate sides, 4 m up.</summary>
+    /// <summary>
+    /// Trackside spots: one beside every set piece of the level (<see cref="PieceKindInfo.SetPiece"/>: ramps, gaps,
+    /// landings, seesaws, obstacles, and any kind this build knows no more about), at its moment to watch
+    /// (<see cref="PieceKindInfo.SpotAt"/>), on alternate sides, 4 m up. The side is taken level from where the piece
+    /// starts, so a piece that climbs, rolls or turns over (a loop) still has its camera upright beside the road.
+    /// </summary>
     public static IReadOnlyList<Vector3> SpotsFor(TrackChain chain)
     {
         var spots = new List<Vector3>();
         var side = 1f;
         for (var i = 0; i < chain.Level.Pieces.Count; i++)
         {
-            var kind = chain.Level.Pieces[i].Kind;
-            if (kind is PieceKind.Straight or PieceKind.Curve) continue;
-            var at = kind == PieceKind.Ramp ? 0.95f : 0.5f;
-            var sample = chain.At(chain.PieceStart(i) + at * chain.Level.Pieces[i].Length);
-            spots.Add(sample.Position + sample.Right * side * (sample.Width * 0.5f + 9f) + Vector3.UnitY * 4f);
+            var piece = chain.Level.Pieces[i];
+            var info = PieceKinds.All.FirstOrDefault(k => k.Kind == piece.Kind);
+            if (info is { SetPiece: false }) continue;
+            var entry = chain.At(chain.PieceStart(i));
+            var sample = chain.At(chain.PieceStart(i) + Math.Clamp(info?.SpotAt ?? 0.5f, 0f, 1f) * piece.Length);
+            var across = new Vector3(entry.Right.X, 0f, entry.Right.Z);
+            across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
+            var spot = sample.Position + across * side * (MathF.Max(entry.Width, sample.Width) * 0.5f + 9f) + Vector3.UnitY * 4f;
+            if (!float.IsFinite(spot.X) || !float.IsFinite(spot.Y) || !float.IsFinite(spot.Z)) continue;
+            spots.Add(spot);
             side = -side;
         }
         return spots;

@@ -20,12 +20,14 @@ namespace RampRush.Game.Scenes;
 /// </summary>
 public static class EditorSceneBuilder
 {
-    const int ListRows = 15, FieldRowCount = 11;
+    const int ListRows = 14, FieldRowCount = 11;
     static readonly Rgba Row = new(1f, 1f, 1f, 0.06f);
 
     public static void Build(World world)
     {
         world.Time.Scale = 1f;
+        // Whatever player's level was raced, the races from here are the game's own again (or a new test drive).
+        PlayerLevelRace.Drop(world);
         var request = world.GetService<EditorRequest>();
         if (request is null) world.SetService(request = new EditorRequest());
         var files = world.GetService<EditorFiles>();
@@ -79,6 +81,20 @@ public static class EditorSceneBuilder
             request.Camera = view.Pose;
             session.FlushAutosave();
             world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Menu);
+        };
+        screen.TestDrive = fromPicked =>
+        {
+            if (session.Definition is not { } level) return;
+            request.Camera = view.Pose;
+            session.FlushAutosave();
+            world.SetService(new PlayerLevelRace(level, session.SavedAs ?? "new level")
+            {
+                StartPiece = fromPicked ? Math.Max(0, session.Selected) : 0,
+                TestDrive = true,
+            });
+            // Straight into the race: no intro, no loading screen.
+            world.SetService(new Race.InstantRestart());
+            world.LoadScene(PlayerLevelRace.ModeOf(level));
         };
         screen.PointerOverUi = () => world.GetService<UiPointer>()?.IsPointerOverUi(world.Input.MousePosition, world.Input.ScreenSize) == true;
         view.PointerOverUi = screen.PointerOverUi;
@@ -148,8 +164,14 @@ public static class EditorSceneBuilder
         UiKit.Button(panel, "MoveUp", "MOVE UP", UiKit.TopLeft, new Vector2(8, y), new Vector2(86, 30), UiKit.Muted, () => screen.Session.Move(-1), 14);
         UiKit.Button(panel, "MoveDown", "MOVE DN", UiKit.TopLeft, new Vector2(100, y), new Vector2(86, 30), UiKit.Muted, () => screen.Session.Move(1), 14);
         UiKit.Button(panel, "DeletePiece", "DELETE", UiKit.TopLeft, new Vector2(192, y), new Vector2(90, 30), UiKit.Danger, () => screen.Session.Delete(), 14);
+        y += 34;
+        // A test drive of the level as it is now: from the start line, or from the picked piece.
+        UiKit.Button(panel, "DriveButton", "TEST DRIVE", UiKit.TopLeft, new Vector2(8, y), new Vector2(120, 30), UiKit.Gold, () => screen.Drive(fromPicked: false), 14)
+            .GetComponentInChildren<Text>(true)!.Color = UiKit.Ink;
+        UiKit.Button(panel, "DriveHereButton", "DRIVE FROM PIECE", UiKit.TopLeft, new Vector2(134, y), new Vector2(148, 30), UiKit.Gold, () => screen.Drive(fromPicked: true), 14)
+            .GetComponentInChildren<Text>(true)!.Color = UiKit.Ink;
         UiKit.Box(ui, "EditorKeysBack", UiKit.TopLeft, new Vector2(298, 52), new Vector2(646, 42), UiKit.HudBack, 8f);
-        UiKit.Label(ui, "EditorKeys", "Right drag orbit \u00b7 middle or Shift drag pan \u00b7 wheel zoom \u00b7 WASD fly \u00b7 F frame\n"
+        UiKit.Label(ui, "EditorKeys", "Right drag orbit \u00b7 middle or Shift drag pan \u00b7 wheel zoom \u00b7 WASD fly \u00b7 F frame \u00b7 T test drive (Shift: from the piece)\n"
             + "PgUp PgDn piece \u00b7 \u2191\u2193 field \u00b7 \u2190\u2192 change \u00b7 Del delete \u00b7 Ctrl+\u2191\u2193 move \u00b7 Ctrl+Z / Ctrl+Y \u00b7 Ctrl+S save \u00b7 Ctrl+O open",
             13, UiKit.TopLeft, new Vector2(304, 54), new Vector2(636, 40), TextAlign.UpperLeft, new Rgba(1f, 1f, 1f, 0.85f));
     }

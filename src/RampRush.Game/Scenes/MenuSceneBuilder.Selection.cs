@@ -39,6 +39,8 @@ public sealed partial class MenuSceneBuilder
         lockText.FontSize = 22;
         UiKit.Picture(locked.Transform, "Lock", Sprite.Lock, UiKit.TopRight, new Vector2(-20, 20), new Vector2(44, 44), UiKit.Gold).RaycastTarget = false;
         UiKit.Picture(locked.Transform, "Video", VideoSymbol, UiKit.BottomCenter, new Vector2(0, -20), new Vector2(40, 40), Rgba.White).RaycastTarget = false;
+        // The player's own levels, built in the editor, below the two modes.
+        MenuUi.Button(m, "MyLevelsButton", "MY LEVELS", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(340, 72), UiKit.Calm, () => _myLevels.Open(), 30);
         _modes.Mode2Button = mountain.GameObject;
         _modes.Mode2Button_Ads = locked.GameObject;
         _modes.Mode2Button_Ad_Text = lockText;
@@ -87,8 +89,8 @@ public sealed partial class MenuSceneBuilder
         slide.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
         var p = slide.Transform;
         MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
-        // Beside the back button and short of the coin bar, so it stays clear of both when a medium rectangle narrows the screen.
-        MenuUi.Button(p, "ReplaysButton", "REPLAYS", UiKit.TopRight, new Vector2(-28, 100), new Vector2(170, 44), UiKit.Calm, () => _replays.Open(), 18);
+        // On the heading's line, between it and the coin bar: clear of the cards (the top-right card starts just below the coin bar).
+        MenuUi.Button(p, "ReplaysButton", "REPLAYS", UiKit.TopRight, new Vector2(-292, 36), new Vector2(160, 48), UiKit.Calm, () => _replays.Open(), 18);
         UiKit.Label(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 36, UiKit.TopLeft, new Vector2(112, 38), new Vector2(540, 56), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
 
         const int Columns = 5;
@@ -140,10 +142,16 @@ public sealed partial class MenuSceneBuilder
                 l.Targets = targets;
                 l.TargetsOf = level => CardTargets(mode, level);
             });
-            // The level's best kept run, watched from its card.
+            // The level's best kept run, watched from the strip along the card's foot.
             var levelNumber = i + 1;
-            var watch = MenuUi.Button(c, "WatchBestButton", ">", UiKit.BottomRight, new Vector2(-4, -4), new Vector2(34, 28), UiKit.Calm, () => ReplaysPage.WatchBest(_world, mode, levelNumber), 18);
-            watch.GameObject.SetActive(watched.Contains((mode, levelNumber)));
+            var watch = MenuUi.Button(c, "WatchBestButton", "WATCH BEST", UiKit.BottomCenter, new Vector2(0, -6), new Vector2(W - 16, 24), UiKit.Calm, () => ReplaysPage.WatchBest(_world, mode, levelNumber), 14);
+            var play = UiKit.Picture(watch.Transform, "PlaySymbol", VideoSymbol, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(13, 13), Rgba.White);
+            play.RaycastTarget = false;
+            watch.GameObject.SetActive(false);
+            card.WatchBest = watch.GameObject;
+            card.HasKeptRun = level => watched.Contains((mode, level));
+            card.TimeAlone = (-6, 44, 22);
+            card.TimeAboveWatch = (-30, 22, 18);
             cardButton.OnClick.Add(() =>
             {
                 card.NextLevel();

@@ -148,6 +148,22 @@ public sealed class ReplayViewerTests
     /// </summary>
     static (Vector3 Position, Quaternion Rotation)[] RaceObstacle(InputTape tape, string kind, out string path)
     {
+        string? found = null;
+        ObstacleWatch? watch = null;
+        RaceFromTape(tape, world =>
+        {
+            var root = world.FindObjectOfType<Game.Race.Levels.LevelData>()!.Transform;
+            var (at, piece) = Paths(root, "").First(p => p.Part.GameObject.Name.StartsWith(kind + " ", StringComparison.Ordinal));
+            found = at;
+            watch = world.Add(new GameObject("ObstacleWatch")).AddComponent<ObstacleWatch>(w => { w.Piece = piece; w.Poses = new (Vector3, Quaternion)[tape.Steps.Count + 1]; });
+        });
+        path = found!;
+        return watch!.Poses;
+    }
+
+    /// <summary>The race of <paramref name="tape"/>'s level driven by it, headless, with the test's watcher added once the level is built.</summary>
+    static void RaceFromTape(InputTape tape, Action<World> watch)
+    {
         using var host = GameComposition.CreateHeadless(new GameSetUp
         {
             ContentFolder = Content,
@@ -162,14 +178,12 @@ public sealed class ReplayViewerTests
         store.SetInt(PrefKeys.OpenLevel(tape.Mode), tape.Level);
         store.SetInt("2. TutorialCompleted", 111);
         world.LoadSceneNow(tape.Mode);
-        var root = world.FindObjectOfType<Game.Race.Levels.LevelData>()!.Transform;
-        var (found, piece) = Paths(root, "").First(p => p.Part.GameObject.Name.StartsWith(kind + " ", StringComparison.Ordinal));
-        path = found;
-        var watch = world.Add(new GameObject("ObstacleWatch")).AddComponent<ObstacleWatch>(w => { w.Piece = piece; w.Poses = new (Vector3, Quaternion)[tape.Steps.Count + 1]; });
+        watch(world);
         host.RunFrames(2, 1f / 60f);
         world.FindObjectOfType<Game.RaceView.IntroDirector>()?.Skip();
-        Assert.True(host.RunUntil(() => watch.Player?.Step > tape.Steps.Count, 60f + tape.Steps.Count * ReplayFrames.StepSeconds), "the race never drove the whole tape");
-        return watch.Poses;
+        TapePlayer? player = null;
+        Assert.True(host.RunUntil(() => (player ??= world.GetService<Vehicles.Scenes.VehicleSceneManager>()?.activePlayerVehicle?.GetComponent<TapePlayer>())?.Step > tape.Steps.Count,
+            60f + tape.Steps.Count * ReplayFrames.StepSeconds), "the race never drove the whole tape");
     }
 
     /// <summary>Added after the level, so on each fixed step it runs after the obstacles have moved: what it sees is where they stand until the next step.</summary>
@@ -238,6 +252,70 @@ public sealed class ReplayViewerTests
             Assert.True(straight.RunUntil(() => !viewer.Playing, 120), "the replay never reached its end again");
             Assert.Equal(end, State(straight.World, viewer));
             Assert.Contains("FINISH", viewer.Splits!.Value);
+        }
+    }
+
+    /// <summary>
+    /// At a scrubbed moment the viewer's clock reads what the race's own clock read then (within the one frame a
+    /// step falls between), 00:00:000 before the start as the race's label does, and the split list holds exactly
+    /// the checkpoints the race had passed by then.
+    /// </summary>
+    [Fact]
+    public async Task The_clock_and_splits_at_a_scrubbed_moment_are_the_races_own_at_that_moment()
+    {
+        var replay = AuthorRun(2);
+        var hud = new Dictionary<int, List<(string Clock, int Passed)>>();
+        RaceFromTape(replay.Tape, world => world.Add(new GameObject("HudWatch")).AddComponent<HudWatch>(w => w.Shown = hud));
+        var started = hud.Keys.Where(step => hud[step].Any(h => h.Clock != "00:00:000")).Min();
+        Assert.True(started > 50, "the race's clock started at once: the moments before the start are not tried");
+        var (host, viewer) = await Viewer(replay, new HeadlessInput());
+        using (host)
+        {
+            var random = new Random(11);
+            var marks = replay.Tape.Marks.Where(m => m.Checkpoint != TapeMark.Finish).ToList();
+            Assert.NotEmpty(marks);
+            var steps = Enumerable.Range(0, 30).Select(_ => random.Next(replay.Tape.Steps.Count))
+                .Concat([0, started - 1, started, started + 1, replay.Tape.Steps.Count])
+                .Concat(Enumerable.Range(1, marks.Count).SelectMany(n => viewer.Frames!.StepOfCheckpoint(n) is { } at ? new[] { at - 1, at } : []));
+            viewer.SetPlaying(false);
+            foreach (var step in steps.Where(s => hud.ContainsKey(s)))
+            {
+                viewer.Seek(step * (double)ReplayFrames.StepSeconds);
+                host.RunFrames(1);
+                Assert.Equal(step, viewer.Step);
+                var shown = viewer.Clock!.Value;
+                var race = hud[step];
+                if (step < started) Assert.Equal("00:00:000", shown);
+                else Assert.True(race.Any(h => MathF.Abs(Units(h.Clock) - Units(shown)) <= Game.Race.RaceClock.UnitsPerSecond / 60f + 1f),
+                    $"step {step}: the viewer's clock read {shown}, the race's {string.Join(" or ", race.Select(h => h.Clock))}");
+                var listed = viewer.Splits!.Value.Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l.StartsWith("CHECKPOINT", StringComparison.Ordinal));
+                Assert.Contains(race, h => h.Passed == listed);
+            }
+        }
+    }
+
+    static float Units(string clock)
+    {
+        var parts = clock.Split(':').Select(int.Parse).ToArray();
+        return parts[0] * 60000 + parts[1] * 1000 + parts[2];
+    }
+
+    /// <summary>The race's clock label and the checkpoints passed at the end of each frame, by the steps the tape had driven by then.</summary>
+    sealed class HudWatch : Behaviour
+    {
+        public Dictionary<int, List<(string Clock, int Passed)>> Shown = [];
+        TapePlayer? _player;
+        Game.Race.RaceTime? _race;
+        int _passed;
+
+        protected override void LateUpdate()
+        {
+            _player ??= World.GetService<Vehicles.Scenes.VehicleSceneManager>()?.activePlayerVehicle?.GetComponent<TapePlayer>();
+            _race ??= World.FindObjectOfType<Game.Race.RaceTime>();
+            if (_player is null || _race?._GameTime is not { } label) return;
+            if (_race._CheckPoints is { } checkpoint && TapeRecorder.CheckpointNumber(checkpoint.Name) is { } n) _passed = Math.Max(_passed, n);
+            if (!Shown.TryGetValue(_player.Step, out var seen)) Shown[_player.Step] = seen = [];
+            seen.Add((label.Value, _passed));
         }
     }
 

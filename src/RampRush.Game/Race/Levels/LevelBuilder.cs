@@ -11,7 +11,7 @@ namespace RampRush.Game.Race.Levels;
 /// the track's collision mesh, and the tagged race volumes: "SpawnPoint", "StartPosition", "CheckPoint", "Coin",
 /// "Ground", "Respawn" and "EndPosition".
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>Respawn poses (spawn point, checkpoints) sit this far above the deck, so a restored car drops onto its wheels.</summary>
     public const float RespawnHeight = 1f;

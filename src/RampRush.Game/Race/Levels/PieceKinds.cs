@@ -29,11 +29,11 @@ public static class PieceKinds
 
     public static IReadOnlyList<PieceKindInfo> All { get; } =
     [
-        new("straight", PieceKind.Straight, "A straight road.", [Length(1f, 1000f), Rise, Railings]),
-        new("curve", PieceKind.Curve, "A flat bend.", [.. CurveFields, new("bank", PieceFieldType.Number, 0f, 40f, 0f, "degrees the deck leans into the turn")]),
+        new("straight", PieceKind.Straight, "A straight road.", [Length(1f, 1000f), Rise, Railings]) { SetPiece = false },
+        new("curve", PieceKind.Curve, "A flat bend.", [.. CurveFields, new("bank", PieceFieldType.Number, 0f, 40f, 0f, "degrees the deck leans into the turn")]) { SetPiece = false },
         new("bank", PieceKind.Bank, "A bend whose deck leans into the turn.", [.. CurveFields, new("bank", PieceFieldType.Number, 0f, 40f, 15f, "degrees the deck leans into the turn")]),
         new("ramp", PieceKind.Ramp, "A kicker: the slope grows from flat to its angle (\"kicker\" is the same kind).",
-            [Length(2f, 200f), new("angle", PieceFieldType.Number, 0f, 35f, null, "degrees of slope at the lip")]),
+            [Length(2f, 200f), new("angle", PieceFieldType.Number, 0f, 35f, null, "degrees of slope at the lip")]) { SpotAt = 0.95f },
         new("landing", PieceKind.Landing, "Falls from its angle back to flat: where a jump comes down.",
             [Length(2f, 200f), new("angle", PieceFieldType.Number, 0f, 35f, null, "degrees of slope at its top")]),
         new("gap", PieceKind.Gap, "No deck: the car has to fly it.",

@@ -22,6 +22,7 @@ public sealed class ReplayCapture : Behaviour
     int _movers;
     GameObject[] _coins = [];
     GameObject? _lastCheckpoint;
+    bool _clockStarted;
 
     public ReplayFrames? Frames { get; private set; }
 
@@ -111,8 +112,12 @@ public sealed class ReplayCapture : Behaviour
         var carParts = _parts.Length - _movers;
         for (var i = 0; i < _parts.Length; i++)
             _poses[i] = i < carParts ? (_parts[i].LocalPosition, _parts[i].LocalRotation) : (_parts[i].Position, _parts[i].Rotation);
+        // Until the car crosses the start line the race's clock holds its first value, which its label shows as
+        // 00:00:000: the frames keep what the label showed.
+        _clockStarted |= _race?._isStart_Triger_Enterd == true;
+        var clock = _clockStarted ? _race!._CurrentTime : 0f;
         // Steps the capture missed (none when it was set up in time) stand where the first one it saw does.
         while (Frames.Count <= step && Frames.Count < Frames.Capacity)
-            Frames.Add(car.Transform.Position, car.Transform.Rotation, _poses, _race?._CurrentTime ?? 0f, _checkpoints);
+            Frames.Add(car.Transform.Position, car.Transform.Rotation, _poses, clock, _checkpoints);
     }
 }
