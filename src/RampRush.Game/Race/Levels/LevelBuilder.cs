@@ -78,6 +78,8 @@ public static partial class LevelBuilder
         if (geometry.Terrain is not null) Static(LevelMeshes.Attach(Child(root, "TerrainMesh"), geometry.Terrain), isDecoration: false);
         if (geometry.Decoration is not null) Static(LevelMeshes.Attach(Child(root, "Decoration"), geometry.Decoration), isDecoration: true);
         data.StaticTriangles = geometry.StaticTriangles;
+        data.Props = geometry.Props;
+        if (geometry.Sails is { } sails) WindmillSails.Build(root, geometry.Props, sails);
 
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
         // out the earth banks: beside them the verges and barriers keep a car on the course.
@@ -195,7 +197,9 @@ public static partial class LevelBuilder
         var drawnTerrain = new GeometryBuffer();
         TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
         var scenery = new GeometryBuffer();
-        DecorationGeometry.Build(chain, bounds, palette, scenery);
+        var footprint = TrackFootprint.Of(chain, bounds, [drawnTrack, collision, verge, .. surfaceList.Select(s => s.Value)]);
+        var props = DecorationGeometry.Build(chain, bounds, palette, footprint,
+            StaticTriangleBudget - drawnTrack.TriangleCount - drawnTerrain.TriangleCount - DecorationGeometry.BakeReserve, scenery);
         if (options.BakeLight)
         {
             // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
@@ -209,7 +213,11 @@ public static partial class LevelBuilder
         return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge,
             LevelMeshes.ToMesh(drawnTrack, "Track"), LevelMeshes.ToMesh(drawnTerrain, "TerrainMesh"), LevelMeshes.ToMesh(scenery, "Decoration"),
             drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches, crashGround)
-        { Surfaces = surfaceList };
+        {
+            Surfaces = surfaceList,
+            Props = props,
+            Sails = props.Exists(p => p.Kind == PropKind.Windmill) ? LevelMeshes.ToMesh(FarmPropGeometry.Sails(), "Sails") : null,
+        };
     }
 
     /// <summary>
