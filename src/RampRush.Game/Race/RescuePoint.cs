@@ -69,7 +69,7 @@ public static class RescuePoint
         if (!sample.HasDeck) return false;
         var pieces = track.Level.Pieces;
         var piece = pieces[sample.Piece];
-        if (piece.Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad) return false;
+        if (piece.Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge) return false;
         // Never in a loop (the car would stand on its head) nor on a mega jump's kicker.
         if (piece.Kind is PieceKind.Loop or PieceKind.MegaJump) return false;
         if (piece.Kind == PieceKind.Ramp && sample.Piece + 1 < pieces.Count && pieces[sample.Piece + 1].Kind == PieceKind.Gap) return false;

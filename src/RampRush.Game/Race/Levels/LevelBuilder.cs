@@ -185,7 +185,7 @@ public static partial class LevelBuilder
         var surfaces = new Dictionary<string, GeometryBuffer>();
         TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge, surfaces);
         SeesawTrestles(chain, palette, drawnTrack);
-        TrackFeatures.Static(chain, palette, drawnTrack);
+        TrackFeatures.Static(chain, palette, bounds.GroundY, drawnTrack);
         var surfaceList = surfaces.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => (s.Key, s.Value)).ToList();
         var arches = new MeshData?[level.Checkpoints.Count];
         var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
@@ -330,13 +330,13 @@ public static partial class LevelBuilder
         }
     }
 
-    /// <summary>Kill volumes in the air under each gap, well below the flight line and above the crash ground.</summary>
+    /// <summary>Kill volumes in the air under each gap and each drawbridge, well below the flight line and above the crash ground.</summary>
     static IEnumerable<(BoxVolume, Quaternion)> GapVolumes(TrackChain chain, LevelBounds bounds)
     {
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
             var piece = chain.Level.Pieces[p];
-            if (piece.Kind is not (PieceKind.Gap or PieceKind.MegaJump)) continue;
+            if (piece.Kind is not (PieceKind.Gap or PieceKind.Drawbridge or PieceKind.MegaJump)) continue;
             var samples = chain.PieceSamples(p);
             var near = samples[0];
             var far = samples[^1];

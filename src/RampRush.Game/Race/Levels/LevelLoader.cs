@@ -84,7 +84,7 @@ public static class LevelLoader
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the seesaw: a car put back on piece {anchor.Piece} would stand on its moving plank");
             if (pieces[anchor.Piece].Kind is PieceKind.Loop or PieceKind.MegaJump)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand without the run-up it needs");
-            if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad)
+            if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand in its way");
             if (Distance(anchor) <= previous + 1f)
                 throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
@@ -132,8 +132,8 @@ public static class LevelLoader
             finish = new TrackAnchor(pieces.Count - 1, 0f);
         }
         var field = root.Has("finish") ? "finish" : "pieces";
-        if (pieces[finish.Piece].Kind == PieceKind.Seesaw)
-            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", "expected the finish line on a fixed deck, not on a seesaw");
+        if (pieces[finish.Piece].Kind is PieceKind.Seesaw or PieceKind.Drawbridge)
+            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a fixed deck, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
         if (pieces[finish.Piece].Kind is PieceKind.Loop or PieceKind.MegaJump)
             throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a road, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
         if (starts[^1] - Distance(finish) < RunOffAfterFinish)
@@ -241,7 +241,10 @@ public static class LevelLoader
         {
             PieceKind.Booster => piece with { Power = Read(f, info, "push"), TopSpeed = Read(f, info, "topSpeed") },
             PieceKind.JumpPad => piece with { Power = Read(f, info, "launch") },
-            PieceKind.Mud or PieceKind.Ice or PieceKind.Beam => piece with { Rise = Read(f, info, "rise", length) },
+            PieceKind.Water => piece,
+            PieceKind.Tunnel => piece with { Rise = Read(f, info, "rise", length) },
+            PieceKind.Drawbridge => ReadDrawbridge(f, info, piece),
+            PieceKind.Mud or PieceKind.Ice or PieceKind.Snow or PieceKind.Beam => piece with { Rise = Read(f, info, "rise", length) },
             PieceKind.Slider => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "block") },
             _ => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "swing") },
         };
@@ -303,6 +306,15 @@ public static class LevelLoader
         }
     }
 
+    static TrackPiece ReadDrawbridge(JsonFields f, PieceKindInfo info, TrackPiece piece)
+    {
+        piece = piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "open"), Angle = Read(f, info, "angle") };
+        var down = (1f - piece.Power) * piece.Period;
+        if (down < PieceKinds.MinDrawbridgeDownSeconds)
+            throw f.Error(f.Join("open"), $"expected the leaves down at least {PieceKinds.MinDrawbridgeDownSeconds:0} s of each period, so a car waiting before them can cross, but open {piece.Power:0.##} of {piece.Period:0.#} s leaves {down:0.#} s");
+        return piece;
+    }
+
     static TrackPiece ReadPiece(JsonFields f, float levelWidth)
     {
         var kindText = f.Choice("kind", null, Kinds);
@@ -315,7 +327,7 @@ public static class LevelLoader
             throw f.Error(f.Join("railings"), $"expected no railings on a {kindText}: only straight, curve, bank and elevated pieces take them");
         var railings = f.Boolean("railings", false);
         var info = PieceKinds.Named(kindText)!;
-        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck) return ReadFeaturePiece(f, info, width, speed);
+        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck || info.Kind is PieceKind.Drawbridge or PieceKind.Tunnel) return ReadFeaturePiece(f, info, width, speed);
         if (new TrackPiece(info.Kind, 1f, width).IsStunt) return ReadStuntPiece(f, info, width, speed);
         switch (kindText)
         {
@@ -384,6 +396,15 @@ public static class LevelLoader
         for (var i = 1; i < pieces.Count; i++)
             if (pieces[i].Kind == PieceKind.Gap && pieces[i - 1].Kind == PieceKind.Gap)
                 throw root.Error($"pieces[{i}].kind", "expected a deck between two gaps");
+        // A drawbridge's leaves hinge on the decks either side of it.
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Kind != PieceKind.Drawbridge) continue;
+            if (i == 0 || i == pieces.Count - 1) throw root.Error($"pieces[{i}].kind", "expected a fixed deck before and after a drawbridge: its leaves hinge on them");
+            foreach (var n in new[] { i - 1, i + 1 })
+                if (pieces[n].Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Drawbridge or PieceKind.Ramp or PieceKind.Landing)
+                    throw root.Error($"pieces[{i}].kind", $"expected a fixed flat deck {(n < i ? "before" : "after")} a drawbridge (its leaves hinge on it), got a {PieceKinds.Of(pieces[n].Kind).Name}");
+        }
         // A car rides onto a seesaw from a deck and off it onto one: from or into a gap its plank would be a launch pad.
         // A loop or a mega jump is the same: it needs a road to gather speed on before it, and one to come down on after.
         for (var i = 0; i < pieces.Count; i++)

@@ -34,6 +34,8 @@ public sealed record TrackPiece(
     {
         PieceKind.Mud => Vehicles.Dynamics.SurfaceTags.Mud,
         PieceKind.Ice => Vehicles.Dynamics.SurfaceTags.Ice,
+        PieceKind.Water => Vehicles.Dynamics.SurfaceTags.Water,
+        PieceKind.Snow => Vehicles.Dynamics.SurfaceTags.Snow,
         PieceKind.Loop => Vehicles.Dynamics.SurfaceTags.Steel,
         _ => null,
     };
@@ -42,5 +44,5 @@ public sealed record TrackPiece(
     /// <summary>A loop, a half-pipe, a spiral or a mega jump: a piece whose centre line and deck are shaped by its own path.</summary>
     public bool IsStunt => Kind is PieceKind.Loop or PieceKind.HalfPipe or PieceKind.Spiral or PieceKind.MegaJump;
 
-    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Slider or PieceKind.Hammer or PieceKind.Beam;
+    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Water or PieceKind.Snow or PieceKind.Slider or PieceKind.Hammer or PieceKind.Beam;
 }
