@@ -37,8 +37,11 @@ public sealed class EditorWindowTests
                 var length = EditorPalette.NewPiece(landing).Number("length")!.Value;
                 var step = Game.EditorView.FieldSteps.Of(landing.Fields.Single(f => f.Name == "length"));
                 x.Click(150, 130);                                          // the second piece in the list
-                Edit(data.Path, "\"kind\": \"ramp\"", () => x.Click(634, 639));      // RAMP from the palette, after it
-                Edit(data.Path, "\"kind\": \"landing\"", () => x.Click(774, 639));   // LANDING after the ramp
+                // RAMP from the palette, after it, then LANDING after the ramp (the palette's layout follows the kinds there are).
+                var ramp = Game.Scenes.EditorSceneBuilder.PaletteButtonCentre(EditorPalette.Kinds.ToList().FindIndex(k => k.Name == "ramp"));
+                var landingButton = Game.Scenes.EditorSceneBuilder.PaletteButtonCentre(EditorPalette.Kinds.ToList().FindIndex(k => k.Name == "landing"));
+                Edit(data.Path, "\"kind\": \"ramp\"", () => x.Click((int)ramp.X, (int)ramp.Y));
+                Edit(data.Path, "\"kind\": \"landing\"", () => x.Click((int)landingButton.X, (int)landingButton.Y));
                 Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + step)}", () => x.Click(1215, 137));   // its length one step up
                 Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + 2 * step)}", () => x.Key("Right"));   // one more with the keys
                 x.Key("ctrl+s");

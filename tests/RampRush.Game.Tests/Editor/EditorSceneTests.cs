@@ -123,6 +123,25 @@ public sealed class EditorSceneTests
 
     static string? Focused(MenuFixture game) => game.World.FindObjectOfType<MenuView.MenuFocus>()!.Focused?.Name;
 
+    /// <summary>
+    /// Moves the pad's focus down into the palette, then along its rows to the button of <paramref name="kind"/>,
+    /// wherever the palette's layout (which follows the kinds there are) puts it.
+    /// </summary>
+    static void PadToPalette(MenuFixture game, string kind)
+    {
+        for (var i = 0; i < 30 && Focused(game)?.StartsWith("Palette ", StringComparison.Ordinal) != true; i++) Pad(game, GamepadButton.DpadDown);
+        var kinds = EditorPalette.Kinds.Select(k => k.Name).ToList();
+        System.Numerics.Vector2 Slot(string name) => Scenes.EditorSceneBuilder.PaletteSlot(kinds.IndexOf(name)).At;
+        var target = Slot(kind);
+        for (var i = 0; i < 60 && Focused(game) != $"Palette {kind}"; i++)
+        {
+            var here = Slot(Focused(game)!["Palette ".Length..]);
+            Pad(game, here.Y < target.Y ? GamepadButton.DpadDown : here.Y > target.Y ? GamepadButton.DpadUp
+                : here.X < target.X ? GamepadButton.DpadRight : GamepadButton.DpadLeft);
+        }
+        Assert.Equal($"Palette {kind}", Focused(game));
+    }
+
     /// <summary>Moves the pad's focus with the d-pad until <paramref name="name"/> has it (a bounded walk).</summary>
     static void PadTo(MenuFixture game, string name, GamepadButton direction)
     {
@@ -183,13 +202,12 @@ public sealed class EditorSceneTests
         Pad(game, GamepadButton.South);
         Assert.Equal(0, session.Selected);
 
-        PadTo(game, "Palette seesaw", GamepadButton.DpadDown);
-        PadTo(game, "Palette mud", GamepadButton.DpadRight);
+        PadToPalette(game, "mud");
         Pad(game, GamepadButton.South);
         Assert.Equal(3, session.PieceCount);
         Assert.Equal("mud", session.SelectedPiece!.Text("kind"));
 
-        PadTo(game, "Palette beam", GamepadButton.DpadRight);
+        PadToPalette(game, EditorPalette.Kinds[^1].Name);
         PadTo(game, "More", GamepadButton.DpadUp);
         var before = LevelFileText.Write(session.Level);
         Pad(game, GamepadButton.South);
