@@ -240,30 +240,14 @@ public static class EditorSceneBuilder
         screen.PlaceCaption = UiKit.Button(panel, "PlaceMode", "ADD AFTER", UiKit.TopLeft, new Vector2(8, 8), new Vector2(130, 88), UiKit.Muted, screen.TogglePlace, 15)
             .GetComponentInChildren<Text>(true)!;
         var kinds = EditorPalette.Kinds;
+        var perRow = (kinds.Count + 1) / 2;
+        var width = MathF.Min(140f, (1272f - 150f - 8f) / perRow - 6f);
         for (var i = 0; i < kinds.Count; i++)
         {
             var kind = kinds[i];
-            var (at, size) = PaletteSlot(i);
-            UiKit.Button(panel, $"Palette {kind.Name}", kind.Name.ToUpperInvariant(), UiKit.TopLeft, at, size, UiKit.Calm, () => screen.Place(kind), 14);
+            UiKit.Button(panel, $"Palette {kind.Name}", kind.Name.ToUpperInvariant(), UiKit.TopLeft,
+                new Vector2(146 + i % perRow * (width + 6), 8 + i / perRow * 46), new Vector2(width, 40), UiKit.Calm, () => screen.Place(kind), 14);
         }
-    }
-
-    /// <summary>
-    /// Where palette button <paramref name="index"/> sits in the palette's panel (its top-left corner and size): the kinds
-    /// in two rows after ADD AFTER, as wide as the rows leave room for.
-    /// </summary>
-    public static (Vector2 At, Vector2 Size) PaletteSlot(int index)
-    {
-        var perRow = (EditorPalette.Kinds.Count + 1) / 2;
-        var width = MathF.Min(140f, (1272f - 150f - 8f) / perRow - 6f);
-        return (new Vector2(146 + index % perRow * (width + 6), 8 + index / perRow * 46), new Vector2(width, 40));
-    }
-
-    /// <summary>The centre of palette button <paramref name="index"/> in a 1280 × 720 window (the panel stands 4 px in from its bottom edge).</summary>
-    public static Vector2 PaletteButtonCentre(int index)
-    {
-        var (at, size) = PaletteSlot(index);
-        return new Vector2((1280f - 1272f) / 2f, 720f - 4f - 104f) + at + size / 2f;
     }
 
     static void BuildPrompts(Transform ui, EditorScreen screen, EditorFiles? files, EditorSession session)

@@ -124,28 +124,17 @@ public sealed class EditorSceneTests
     static string? Focused(MenuFixture game) => game.World.FindObjectOfType<MenuView.MenuFocus>()!.Focused?.Name;
 
     /// <summary>
-    /// Moves the pad's focus down into the palette, then along its rows to the button of <paramref name="kind"/>,
-    /// wherever the palette's layout (which follows the kinds there are) puts it.
+    /// Moves the pad's focus with the d-pad until <paramref name="name"/> has it (a bounded walk): in
+    /// <paramref name="direction"/> while that moves the focus, then in <paramref name="then"/> when given.
     /// </summary>
-    static void PadToPalette(MenuFixture game, string kind)
+    static void PadTo(MenuFixture game, string name, GamepadButton direction, GamepadButton? then = null)
     {
-        for (var i = 0; i < 30 && Focused(game)?.StartsWith("Palette ", StringComparison.Ordinal) != true; i++) Pad(game, GamepadButton.DpadDown);
-        var kinds = EditorPalette.Kinds.Select(k => k.Name).ToList();
-        System.Numerics.Vector2 Slot(string name) => Scenes.EditorSceneBuilder.PaletteSlot(kinds.IndexOf(name)).At;
-        var target = Slot(kind);
-        for (var i = 0; i < 60 && Focused(game) != $"Palette {kind}"; i++)
+        for (var i = 0; i < 30 && Focused(game) != name; i++)
         {
-            var here = Slot(Focused(game)!["Palette ".Length..]);
-            Pad(game, here.Y < target.Y ? GamepadButton.DpadDown : here.Y > target.Y ? GamepadButton.DpadUp
-                : here.X < target.X ? GamepadButton.DpadRight : GamepadButton.DpadLeft);
+            var was = Focused(game);
+            Pad(game, direction);
+            if (Focused(game) == was && then is { } next) direction = next;
         }
-        Assert.Equal($"Palette {kind}", Focused(game));
-    }
-
-    /// <summary>Moves the pad's focus with the d-pad until <paramref name="name"/> has it (a bounded walk).</summary>
-    static void PadTo(MenuFixture game, string name, GamepadButton direction)
-    {
-        for (var i = 0; i < 30 && Focused(game) != name; i++) Pad(game, direction);
         Assert.Equal(name, Focused(game));
     }
 
@@ -202,12 +191,16 @@ public sealed class EditorSceneTests
         Pad(game, GamepadButton.South);
         Assert.Equal(0, session.Selected);
 
-        PadToPalette(game, "mud");
+        // Down into the palette's lower row, along it to the mud, then to the row's end and up into the field panel.
+        var kinds = EditorPalette.Kinds.Select(k => $"Palette {k.Name}").ToList();
+        var perRow = (kinds.Count + 1) / 2;
+        PadTo(game, kinds[perRow], GamepadButton.DpadDown, GamepadButton.DpadLeft);
+        PadTo(game, "Palette mud", GamepadButton.DpadRight);
         Pad(game, GamepadButton.South);
         Assert.Equal(3, session.PieceCount);
         Assert.Equal("mud", session.SelectedPiece!.Text("kind"));
 
-        PadToPalette(game, EditorPalette.Kinds[^1].Name);
+        PadTo(game, kinds[^1], GamepadButton.DpadRight);
         PadTo(game, "More", GamepadButton.DpadUp);
         var before = LevelFileText.Write(session.Level);
         Pad(game, GamepadButton.South);
