@@ -48,4 +48,12 @@ public enum PieceKind
     /// narrow unrailed shortcut runs straight across, shorter and faster but with nothing to stop a fall.
     /// </summary>
     Fork,
+    /// <summary>A full vertical loop: the deck climbs, turns over the top and comes down beside where it went in.</summary>
+    Loop,
+    /// <summary>A bend in a half-pipe: a flat floor between two curved walls; at speed a car rides up the outer wall.</summary>
+    HalfPipe,
+    /// <summary>A banked spiral on a central tower: several turns stacked above each other, climbing or falling.</summary>
+    Spiral,
+    /// <summary>A big kicker, a long flight and a landing in one piece.</summary>
+    MegaJump,
 }
