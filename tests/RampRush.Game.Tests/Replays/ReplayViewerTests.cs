@@ -216,7 +216,7 @@ public sealed class ReplayViewerTests
 
             // Back to the start with the keys and the bar, and the same run shows again at each moment.
             var random = new Random(7);
-            var states = new Dictionary<int, (Vector3, Quaternion, string)>();
+            var states = new Dictionary<int, (Vector3, Quaternion, string, Quaternion)>();
             for (var i = 0; i < 40; i++)
             {
                 switch (random.Next(4))
@@ -252,6 +252,11 @@ public sealed class ReplayViewerTests
             Assert.True(straight.RunUntil(() => !viewer.Playing, 120), "the replay never reached its end again");
             Assert.Equal(end, State(straight.World, viewer));
             Assert.Contains("FINISH", viewer.Splits!.Value);
+            // At the end the coins the run picked up are gone from the picture, and back at the start every one shows.
+            var coins = straight.World.FindObjectOfType<Game.Race.Levels.LevelData>()!.GameObject.GetComponentsInChildren<Game.Race.Coin>(true).Select(c => c.GameObject).ToList();
+            Assert.Contains(coins, c => !c.ActiveSelf);
+            viewer.Seek(0);
+            Assert.All(coins, c => Assert.True(c.ActiveSelf));
         }
     }
 
@@ -360,9 +365,11 @@ public sealed class ReplayViewerTests
         input.Release(key);
     }
 
-    static (Vector3, Quaternion, string) State(World world, ReplayViewer viewer)
+    /// <summary>The car's pose, the clock, and how far the first coin has spun (it turns with the moment shown, as everything else).</summary>
+    static (Vector3, Quaternion, string, Quaternion) State(World world, ReplayViewer viewer)
     {
         var car = world.Find("ReplayCar")!.Transform;
-        return (car.Position, car.Rotation, viewer.Clock!.Value);
+        var coin = world.FindObjectOfType<Game.Race.Levels.LevelData>()!.GameObject.GetComponentsInChildren<Game.Race.Coin>(true).First().Transform;
+        return (car.Position, car.Rotation, viewer.Clock!.Value, (coin.ChildCount > 0 ? coin.GetChild(0) : coin).LocalRotation);
     }
 }
