@@ -100,6 +100,14 @@ public sealed class World : IDisposable
         if (service is IWorldSystem system && !_systems.Contains(system)) _systems.Add(system);
     }
 
+    /// <summary>Takes a service out (a request the scenes that read it have finished with); true when there was one.</summary>
+    public bool RemoveService<T>() where T : class
+    {
+        if (!_services.Remove(typeof(T), out var service)) return false;
+        if (service is IWorldSystem system) _systems.Remove(system);
+        return true;
+    }
+
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T GetRequiredService<T>() where T : class =>

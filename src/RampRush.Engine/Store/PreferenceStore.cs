@@ -107,6 +107,9 @@ public sealed class PreferenceStore : IDisposable
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
 
+    /// <summary>Every key the store holds, in no order (a tool or a test comparing whole saves).</summary>
+    public IReadOnlyList<string> KeyNames() => [.. _values.Keys];
+
     /// <summary>Whether the key holds a value of any kind.</summary>
     public bool HasKey(string key) => key is not null && TryGetAny(key, out _);
 

@@ -18,7 +18,8 @@ public sealed class EditorCourse
     public EditorCourse(World world, bool scenery = true)
     {
         _world = world;
-        _options = new LevelBuildOptions(Scenery: scenery, BakeLight: false);
+        // Through the world's geometry cache: a test drive of the level shown builds its race from the same geometry.
+        _options = new LevelBuildOptions(Scenery: scenery, BakeLight: false, GeometryCache: LevelGeometryCache.Of(world));
     }
 
     public GameObject? Root { get; private set; }

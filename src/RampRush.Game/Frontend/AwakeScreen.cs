@@ -80,9 +80,15 @@ public sealed class AwakeScreen : Behaviour
         MainMenu?.SetActive(false);
         CustomizedMenu?.SetActive(false);
         AdManager.HideMREC();
-        var returningMode = MenuReturn.Of(World).Take();
+        var back = MenuReturn.Of(World);
+        var returningMode = back.Take();
         if (returningMode is SceneNames.MuddyMode or SceneNames.MountainMode && Modes is not null)
             OpenLevelCards(returningMode);
+        else if (back.MyLevels)
+        {
+            back.MyLevels = false;
+            OpenMyLevelsAgain();
+        }
         Opened?.Invoke();
     }
 
@@ -92,6 +98,20 @@ public sealed class AwakeScreen : Behaviour
         if (coins == _shownCoins || _CoinsStartScreen is null) return;
         _shownCoins = coins;
         _CoinsStartScreen.Value = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens the MY LEVELS screen (set by the scene).</summary>
+    public Action? OpenMyLevels;
+
+    /// <summary>Straight back to MY LEVELS over the mode selection, as after a race on one of the player's own levels.</summary>
+    void OpenMyLevelsAgain()
+    {
+        StartMenu?.SetActive(false);
+        MainMenu?.SetActive(true);
+        SetRig(GarageDistance, GarageIdleWait);
+        Showroom?.SelectVehicle();
+        LevelSelectionPanel?.SetActive(true);
+        OpenMyLevels?.Invoke();
     }
 
     /// <summary>Straight to the level cards of a mode, as after a race that went home.</summary>

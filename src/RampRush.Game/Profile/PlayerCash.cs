@@ -132,12 +132,20 @@ public sealed class PlayerCash : Behaviour
 
     // ---- levels ---------------------------------------------------------------------------------------------
 
+    // While one of the player's own levels is raced, the level questions are answered from its own records: it is
+    // level 1 of the race, unlocks nothing, and its stars and time never touch the shipped levels' keys.
+    PlayerLevelRace? OwnLevel => World.GetService<PlayerLevelRace>();
+
     /// <summary>Sets (does not add to) the selected level of the current mode.</summary>
-    public void SelectedLevel_add(int __Level) => Store.SetInt(PrefKeys.SelectedLevel(selectedModeIndex), __Level);
+    public void SelectedLevel_add(int __Level)
+    {
+        if (OwnLevel is not null) return;
+        Store.SetInt(PrefKeys.SelectedLevel(selectedModeIndex), __Level);
+    }
 
-    public int SelectedLevel() => Store.GetInt(PrefKeys.SelectedLevel(selectedModeIndex));
+    public int SelectedLevel() => OwnLevel is not null ? 1 : Store.GetInt(PrefKeys.SelectedLevel(selectedModeIndex));
 
-    public int OpenLevel() => Store.GetInt(PrefKeys.OpenLevel(selectedModeIndex));
+    public int OpenLevel() => OwnLevel is not null ? 1 : Store.GetInt(PrefKeys.OpenLevel(selectedModeIndex));
 
     /// <summary>
     /// Unlocks one more level when the selected level is the highest unlocked one (or above it); replaying an
@@ -145,18 +153,29 @@ public sealed class PlayerCash : Behaviour
     /// </summary>
     public void OpenLevel_Add()
     {
+        if (OwnLevel is not null) return;
         var selected = SelectedLevel();
         var open = OpenLevel();
         if (selected >= open) Store.SetInt(PrefKeys.OpenLevel(selectedModeIndex), open + 1);
     }
 
-    public int SelectedLevelStar_Show(int _SelectedLevel) => Store.GetInt(PrefKeys.LevelStars(selectedModeIndex, _SelectedLevel));
+    public int SelectedLevelStar_Show(int _SelectedLevel) =>
+        OwnLevel is { } own ? own.Records?.Stars ?? 0 : Store.GetInt(PrefKeys.LevelStars(selectedModeIndex, _SelectedLevel));
 
-    public void SelectedLevelStar_Update(int stars) => Store.SetInt(PrefKeys.LevelStars(selectedModeIndex, SelectedLevel()), stars);
+    public void SelectedLevelStar_Update(int stars)
+    {
+        if (OwnLevel is { } own) { own.Records?.Keep(stars, own.Records.BestTime); return; }
+        Store.SetInt(PrefKeys.LevelStars(selectedModeIndex, SelectedLevel()), stars);
+    }
 
-    public float SelectedLevelTime_Show(int _SelectedLevel) => Store.GetFloat(PrefKeys.LevelTime(selectedModeIndex, _SelectedLevel));
+    public float SelectedLevelTime_Show(int _SelectedLevel) =>
+        OwnLevel is { } own ? own.Records?.BestTime ?? 0f : Store.GetFloat(PrefKeys.LevelTime(selectedModeIndex, _SelectedLevel));
 
-    public void SelectedLevelTime_Update(float Time) => Store.SetFloat(PrefKeys.LevelTime(selectedModeIndex, SelectedLevel()), Time);
+    public void SelectedLevelTime_Update(float Time)
+    {
+        if (OwnLevel is { } own) { own.Records?.Keep(own.Records.Stars, Time); return; }
+        Store.SetFloat(PrefKeys.LevelTime(selectedModeIndex, SelectedLevel()), Time);
+    }
 
     /// <summary>Moves the selected level of the given mode (not the current one) on by one.</summary>
     public void _NextLevel_Open(int _SelectedMode)

@@ -61,6 +61,21 @@ public static class PrefKeys
     /// <summary>float: best race-clock value of the level; 0 = no time stored yet.</summary>
     public static string LevelTime(int mode, int level) => Compose("Level_", mode, "_", level, "_Time");
 
+    /// <summary>int: the identity of the player's own level saved as <paramref name="name"/> (its file in <c>levels/</c>); missing until its first record.</summary>
+    public static string MyLevelId(string name) => "MyLevelId_" + name;
+
+    /// <summary>int: the last identity given to a player's own level.</summary>
+    public const string MyLevelLastId = "MyLevel_LastId";
+
+    /// <summary>int: best star count (0 to 3) of the player's own level <paramref name="id"/>.</summary>
+    public static string MyLevelStars(int id) => Compose("MyLevel_", id, "_Stars");
+
+    /// <summary>float: best race-clock value of the player's own level <paramref name="id"/>; 0 = none.</summary>
+    public static string MyLevelTime(int id) => Compose("MyLevel_", id, "_Time");
+
+    /// <summary>string: the hash of the level file the own level's records were set on: records of another version do not count.</summary>
+    public static string MyLevelHash(int id) => Compose("MyLevel_", id, "_Hash");
+
     /// <summary>string: colour name chosen for the car; "" = never painted.</summary>
     public static string CarColor(string carName) => carName + "_Color";
 

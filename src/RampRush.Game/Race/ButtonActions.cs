@@ -71,6 +71,8 @@ public sealed class ButtonActions : Behaviour
     PlayerCash? Profile => PlayerCash.instance;
     PreferenceStore? Store => World.GetService<PreferenceStore>();
     int SelectedLevel => Profile?.SelectedLevel() ?? 0;
+    /// <summary>The race is on one of the player's own levels: it pays no coins, has no next level and offers no videos.</summary>
+    PlayerLevelRace? OwnLevel => PlayerLevelRace.Of(World);
 
     // ---- result ----------------------------------------------------------------------------------------------
 
@@ -89,6 +91,7 @@ public sealed class ButtonActions : Behaviour
     /// <summary>The level just raced is its mode's last: there is no next level to go on to.</summary>
     bool OnModesLastLevel()
     {
+        if (OwnLevel is not null) return true;
         var scene = World.ActiveScene.Name;
         return (scene == RaceMode.MuddyScene && SelectedLevel >= RaceMode.MuddyLastLevel)
             || (scene == RaceMode.MountainScene && SelectedLevel >= RaceMode.MountainLastLevel);
@@ -137,11 +140,13 @@ public sealed class ButtonActions : Behaviour
         StartRoutine(PlayAfter(WinningSoundCoins, i));
 
         var coinsWhole = ParseInt(_LevelCoins?.Value, (int)_raceTime._Coins);
-        CoinToAdd = RaceScore.Payout(coinsWhole, score.Result);
+        // A player's own level pays nothing: any payout per finish could be farmed on a level of a few seconds.
+        CoinToAdd = OwnLevel is null ? RaceScore.Payout(coinsWhole, score.Result) : 0;
+        if (OwnLevel is not null) AD_2xRewardButton?.SetActive(false);
         i += LineGap;
         if (_Win_PlayerCoins is not null) tweener.TextTo(_Win_PlayerCoins, CoinToAdd.ToString(CultureInfo.InvariantCulture), 1f, true, "000", i);
         StartRoutine(PlayAfter(WinningSoundCoins, i));
-        Profile?._PlayerCash_Add(CoinToAdd);
+        if (CoinToAdd != 0) Profile?._PlayerCash_Add(CoinToAdd);
 
         OfferNextCar();
 
@@ -182,7 +187,7 @@ public sealed class ButtonActions : Behaviour
     /// </summary>
     public void ButtonPlayAds()
     {
-        if (doubled) return;
+        if (doubled || OwnLevel is not null) return;
         rewarding = true;
         AdManager.ShowRewarded(GiveReward);
         Store?.SetInt(DoubleRewardKey, 1);
@@ -335,6 +340,14 @@ public sealed class ButtonActions : Behaviour
     {
         if (_raceTime is not null) _raceTime._isPause = false;
         Race_Camera?.SetCameraMode(CameraMode.ThirdPerson);
+        if (OwnLevel is { } own)
+        {
+            // A test drive goes back to the editor it came from; a player's level to the list of the player's levels.
+            if (own.TestDrive) { BackToEditor(); return; }
+            MenuReturn.Of(World).MyLevels = true;
+            LoadingScreenLoader.LoadScene(World, "1. awakeScene");
+            return;
+        }
         // Home from a race opens the menu on this mode's level cards.
         MenuReturn.Of(World).LevelsOfMode = PlayerCash.selectedModeIndex;
         LoadingScreenLoader.LoadScene(World, "1. awakeScene");
@@ -347,8 +360,16 @@ public sealed class ButtonActions : Behaviour
         World.LoadScene(World.ActiveScene.Name);
     }
 
+    /// <summary>Ends a test drive: the editor opens again on the level, the picked piece and the camera it left.</summary>
+    public void BackToEditor()
+    {
+        if (_raceTime is not null) _raceTime._isPause = false;
+        World.LoadScene(SceneNames.Editor);
+    }
+
     public void NextLevelStart()
     {
+        if (OwnLevel is not null) return;
         var profile = Profile;
         if (profile is not null) profile.SelectedLevel_add(profile.SelectedLevel() + 1);
         Race_Camera?.SetCameraMode(CameraMode.ThirdPerson);

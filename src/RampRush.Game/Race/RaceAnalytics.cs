@@ -4,13 +4,14 @@ using RampRush.Game.Profile;
 
 namespace RampRush.Game.Race;
 
-/// <summary>Level start, complete and fail events of a race scene: mode label, "Level_No" + level, and the status word.</summary>
+/// <summary>Level start, complete and fail events of a race scene: mode label, "Level_No" + level, and the status word (none on a player's own level).</summary>
 public static class RaceAnalytics
 {
     public static void ReportProgression(World world, ProgressionStatus status)
     {
         var mode = RaceMode.Label(world.ActiveScene.Name);
-        if (mode is null) return;
+        // A player's own level is no level of the game's progression: it would count as level 1.
+        if (mode is null || PlayerLevelRace.Of(world) is not null) return;
         var level = PlayerCash.instance?.SelectedLevel() ?? 0;
         var word = status switch
         {

@@ -69,7 +69,7 @@ public static class RescuePoint
         if (!sample.HasDeck) return false;
         var pieces = track.Level.Pieces;
         var piece = pieces[sample.Piece];
-        if (piece.Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad) return false;
+        if (piece.Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge) return false;
         if (piece.Kind == PieceKind.Ramp && sample.Piece + 1 < pieces.Count && pieces[sample.Piece + 1].Kind == PieceKind.Gap) return false;
         // A run-up to whatever needs speed ahead.
         for (var p = sample.Piece + 1; p < pieces.Count; p++)

@@ -1,15 +1,20 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
+using RampRush.Engine.Store;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
+using RampRush.Vehicles.Bodies;
+using RampRush.Vehicles.Cameras;
 using RampRush.Vehicles.Dynamics;
 
 namespace RampRush.Game.RaceView;
 
 /// <summary>
-/// Plays the race intro: the camera circles the intro car standing on the deck at the spawn point, the car is let go
-/// onto its springs at <see cref="DropAt"/>, the camera swings in behind the focus point, and the race starts at
-/// <see cref="EndAt"/>. Any key or the skip button ends it early.
+/// Plays the race intro: the camera flies over the level's set pieces in order (<see cref="IntroFlight"/>), then turns
+/// round the intro car standing on the deck at the spawn point and settles on the chase camera's pose behind it, where
+/// the race camera takes over. The car is let go onto its springs at <see cref="DropAt"/>, and the race starts at the
+/// flight's end (<see cref="EndAt"/>). Any key or the skip button ends it early.
 /// </summary>
 public sealed class IntroDirector : Behaviour
 {
@@ -18,13 +23,20 @@ public sealed class IntroDirector : Behaviour
     public Transform? FocusPoint;
     public Transform? SpawnPosition;
     public float DropAt = 1.2f;
-    public float EndAt = 4.2f;
+    /// <summary>When the race starts: the flight's length once the level is known.</summary>
+    public float EndAt = IntroFlight.CarOnly.Length;
 
     float _elapsed;
     bool _dropped;
     bool _ended;
     bool _standing;
+    IntroFlight _flight = IntroFlight.CarOnly;
+    (float Distance, float Height, float Look) _chase = (6f, 2f, 0.8f);
+    float _startFieldOfView = float.NaN, _chaseFieldOfView = ChaseCameraSettings.StandardFieldOfView;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    /// <summary>The path the camera takes.</summary>
+    public IntroFlight Flight => _flight;
 
     protected override void Start()
     {
@@ -36,7 +48,22 @@ public sealed class IntroDirector : Behaviour
             FocusPoint?.SetPositionAndRotation(SpawnPosition.Position, spawn.Rotation);
         }
         StandIntroCar();
+        PlanFlight();
         Frame();
+    }
+
+    /// <summary>The flight over the level on show, and the chase pose it ends on (the player's own camera settings).</summary>
+    void PlanFlight()
+    {
+        var level = World.FindObjectOfType<LevelData>();
+        _flight = level?.Track is { } chain ? IntroFlight.Over(chain, level.Props) : IntroFlight.CarOnly;
+        EndAt = _flight.Length;
+        var store = World.GetService<PreferenceStore>();
+        var rig = new ChaseCameraRig();
+        var share = ChaseCameraSettings.StoredDistance(store);
+        var scale = MathF.Max(1f, (Timeline?.IntroCar?.GetComponent<CarBodyInfo>()?.Radius ?? 2.4f) / 2.4f);
+        _chase = (rig.Distance * share * scale, rig.Height * share * scale, rig.LookHeight * scale);
+        _chaseFieldOfView = ChaseCameraSettings.StoredFieldOfView(store);
     }
 
     /// <summary>
@@ -87,33 +114,21 @@ public sealed class IntroDirector : Behaviour
     void Frame()
     {
         if (Camera is null || FocusPoint is null) return;
-        var focus = FocusPoint.Position;
-        var t = Math.Clamp(_elapsed / EndAt, 0f, 1f);
-        // From a wide orbit in front of the car to a low chase view behind it.
-        var angle = MathF.PI * (1f - t) * 1.1f;
-        var radius = 16f - 7f * t;
-        var height = 7f - 3.5f * t;
-        var forward = FocusPoint.Forward;
-        var right = FocusPoint.Right;
-        forward.Y = 0; right.Y = 0;
-        if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
-        forward = Vector3.Normalize(forward);
-        right = right.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(right);
-        var offset = (-forward * MathF.Cos(angle) + right * MathF.Sin(angle)) * radius + Vector3.UnitY * height;
-        var eye = focus + offset;
+        if (!_flight.TryCourse(_elapsed, out var eye, out var target))
+        {
+            var spawn = SpawnPosition ?? FocusPoint;
+            var u = (_elapsed - _flight.CourseSeconds) / IntroFlight.SettleSeconds;
+            (eye, target) = IntroFlight.Settle(u, FocusPoint.Position, spawn.Forward, _chase);
+        }
         Camera.Position = eye;
-        Camera.Rotation = LookAt(eye, focus + Vector3.UnitY * 0.8f);
-    }
-
-    static Quaternion LookAt(Vector3 eye, Vector3 target)
-    {
-        var dir = target - eye;
-        if (dir.LengthSquared() < 1e-6f) return Quaternion.Identity;
-        dir = Vector3.Normalize(dir);
-        // Our cameras look along +Z.
-        var yaw = MathF.Atan2(dir.X, dir.Z);
-        var pitch = -MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+        Camera.Rotation = LookRotation.Create(target - eye, Vector3.UnitY);
+        if (Camera.GameObject.GetComponent<Engine.Rendering.Camera>() is { } lens)
+        {
+            if (float.IsNaN(_startFieldOfView)) _startFieldOfView = lens.FieldOfView;
+            // The lens widens to the race camera's over the settle, so the hand-over does not jump.
+            var settled = Math.Clamp((_elapsed - _flight.CourseSeconds) / IntroFlight.SettleSeconds, 0f, 1f);
+            lens.FieldOfView = _startFieldOfView + (_chaseFieldOfView - _startFieldOfView) * settled;
+        }
     }
 
     bool AnyKeyDown()

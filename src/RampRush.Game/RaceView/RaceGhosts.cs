@@ -35,6 +35,7 @@ public sealed class RaceGhosts : Behaviour
     public Text? BestSwitch, AuthorSwitch;
 
     InputTape? _best;
+    PlayerLevelRace? _own;
     InputTape? _author;
     InputTape? _rival;
     float _bestTime;
@@ -55,14 +56,22 @@ public sealed class RaceGhosts : Behaviour
     {
         var mode = PlayerCash.selectedModeIndex;
         var level = PlayerCash.instance?.SelectedLevel() ?? 0;
-        _best = World.GetService<GhostStore>()?.Best(mode, level);
         _bestTime = PlayerCash.instance?.SelectedLevelTime_Show(level) ?? 0f;
-        if (World.GetService<ContentFolder>() is { } content)
-            _author = GhostStore.Read(InputTape.PathIn(Path.Combine(content.Path, "tapes"), mode, level), World.Log, mode, level);
-        if (World.GetService<ContentFolder>() is { } folder) _rival = World.GetService<RivalGhost>()?.For(mode, level, folder.Path);
         _lastCheckpoint = Race?._CheckPoints;
         if (Split is not null) Split.GameObject.SetActive(false);
         ShowSwitches();
+        if (PlayerLevelRace.Of(World) is { } own)
+        {
+            // A player's own level: its best run is kept by the level's identity, and counts only for the level as it is now.
+            _own = own;
+            if (own.Records is { Current: true, Id: { } id } && World.GetService<GhostStore>() is { } ghosts)
+                _best = GhostStore.Read(ghosts.PathOfPlayerLevel(id), World.Log, mode, level);
+            return;
+        }
+        _best = World.GetService<GhostStore>()?.Best(mode, level);
+        if (World.GetService<ContentFolder>() is { } content)
+            _author = GhostStore.Read(InputTape.PathIn(Path.Combine(content.Path, "tapes"), mode, level), World.Log, mode, level);
+        if (World.GetService<ContentFolder>() is { } folder) _rival = World.GetService<RivalGhost>()?.For(mode, level, folder.Path);
     }
 
     protected override void Update()
@@ -87,7 +96,9 @@ public sealed class RaceGhosts : Behaviour
         if (!_offered && Menus?.LastScore is not null && _recorder?.Tape is { } run)
         {
             _offered = true;
-            World.GetService<GhostStore>()?.Offer(run, _best);
+            if (_own is null) World.GetService<GhostStore>()?.Offer(run, _best);
+            // A test drive keeps nothing; the level's identity exists once its result is stored.
+            else if (_own.Records?.Id is { } id && World.GetService<GhostStore>() is { } ghosts) ghosts.Offer(run, _best, ghosts.PathOfPlayerLevel(id));
         }
         if (Split is not null && Split.GameObject.ActiveSelf && Time.Time >= _splitUntil) Split.GameObject.SetActive(false);
     }

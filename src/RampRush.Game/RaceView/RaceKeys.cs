@@ -10,7 +10,7 @@ namespace RampRush.Game.RaceView;
 /// Keyboard shortcuts of a race for desktop players: Escape or the pause binding (P, gamepad Start) pauses and resumes
 /// (lesson card shown or not), Enter moves the tutorial on, and after a finish starts the next level; the restart
 /// binding (Backspace unless the player chose another key; the gamepad's Back and A together, or a button bound to it)
-/// restarts the level at once, without the intro (the driving keys, the handbrake on Space, reset and camera are the
+/// restarts the level at once, without the intro; in a test drive Escape goes back to the editor (the driving keys, the handbrake on Space, reset and camera are the
 /// car controls'). Unscaled, so they work while the race is frozen.
 /// </summary>
 public sealed class RaceKeys : Behaviour
@@ -65,6 +65,12 @@ public sealed class RaceKeys : Behaviour
         if (input.GetKeyDown(Key.Enter) && Menus._WinMenu?.ActiveSelf == true && Menus.NextButton?.ActiveSelf == true)
         {
             Menus.NextLevelStart();
+            return;
+        }
+        // A test drive: Escape goes straight back to the editor.
+        if (input.GetKeyDown(Key.Escape) && Profile.PlayerLevelRace.Of(World) is { TestDrive: true })
+        {
+            Menus.BackToEditor();
             return;
         }
         var padPause = bindings?.ButtonHeld(input, DriveAction.Pause) ?? false;

@@ -4,6 +4,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Editor;
 using RampRush.Game.EditorView;
+using RampRush.Game.MenuView;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Levels;
@@ -20,12 +21,14 @@ namespace RampRush.Game.Scenes;
 /// </summary>
 public static class EditorSceneBuilder
 {
-    const int ListRows = 15, FieldRowCount = 11;
+    const int ListRows = 14, FieldRowCount = 11;
     static readonly Rgba Row = new(1f, 1f, 1f, 0.06f);
 
     public static void Build(World world)
     {
         world.Time.Scale = 1f;
+        // Whatever player's level was raced, the races from here are the game's own again (or a new test drive).
+        PlayerLevelRace.Drop(world);
         var request = world.GetService<EditorRequest>();
         if (request is null) world.SetService(request = new EditorRequest());
         var files = world.GetService<EditorFiles>();
@@ -80,6 +83,20 @@ public static class EditorSceneBuilder
             session.FlushAutosave();
             world.GetService<ISceneLoader>()?.LoadScene(SceneNames.Menu);
         };
+        screen.TestDrive = fromPicked =>
+        {
+            if (session.Definition is not { } level) return;
+            request.Camera = view.Pose;
+            session.FlushAutosave();
+            world.SetService(new PlayerLevelRace(level, session.SavedAs ?? "new level")
+            {
+                StartPiece = fromPicked ? Math.Max(0, session.Selected) : 0,
+                TestDrive = true,
+            });
+            // Straight into the race: no intro, no loading screen.
+            world.SetService(new Race.InstantRestart());
+            world.LoadScene(PlayerLevelRace.ModeOf(level));
+        };
         screen.PointerOverUi = () => world.GetService<UiPointer>()?.IsPointerOverUi(world.Input.MousePosition, world.Input.ScreenSize) == true;
         view.PointerOverUi = screen.PointerOverUi;
 
@@ -89,11 +106,33 @@ public static class EditorSceneBuilder
         BuildPalette(ui, screen);
         BuildPrompts(ui, screen, files, session);
         screen.RestorePrompt.SetActive(offerRestore);
+        BuildPadFocus(world, ui, screen);
         if (request.Notice is { } notice) screen.Say(notice);
         // The first view shows the whole course; coming back from a drive keeps the camera as it was.
         screen.FrameCourseOnStart = request.Camera is null;
         world.Add(screenObject);
     }
+
+    /// <summary>
+    /// The gamepad moves a focus ring over every button (the d-pad or the left stick), A presses it and B backs out of
+    /// a dialog or the editor. The keyboard keeps its own keys: arrows, Enter and Escape stay the editor's.
+    /// </summary>
+    static void BuildPadFocus(World world, Transform ui, EditorScreen screen)
+    {
+        var top = UiFactory.Canvas(world, "EditorFocusCanvas", sortOrder: 40).Transform;
+        world.Add(new GameObject("EditorFocus")).AddComponent<MenuFocus>(f =>
+        {
+            f.PadOnly = true;
+            f.Ring = MenuFocus.BuildRing(top);
+            f.Layers.Add(new MenuFocus.Layer(screen.NamePrompt, screen.CloseNamePrompt));
+            f.Layers.Add(new MenuFocus.Layer(screen.OpenPrompt, screen.CloseOpen));
+            f.Layers.Add(new MenuFocus.Layer(screen.RestorePrompt, null));
+            f.Layers.Add(new MenuFocus.Layer(ui.GameObject, () => screen.Back?.Invoke(), FindButton(ui, "PieceRow 1")));
+        });
+    }
+
+    static GameObject? FindButton(Transform root, string name) =>
+        root.GameObject.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.Name == name)?.GameObject;
 
     static void BuildTop(Transform ui, EditorScreen screen)
     {
@@ -121,9 +160,12 @@ public static class EditorSceneBuilder
         Small("BackButton", "BACK", 60, UiKit.Danger, () => screen.Back?.Invoke());
 
         screen.Message = UiKit.Label(ui, "RefusedMessage", "", 16, UiKit.BottomCenter, new Vector2(0, -112), new Vector2(640, 40), TextAlign.MiddleCenter, new Rgba(1f, 0.45f, 0.4f), bold: true, outline: true);
-        screen.Estimate = UiKit.Label(ui, "CourseEstimate", "", 18, UiKit.BottomLeft, new Vector2(10, -112), new Vector2(300, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
-        screen.ProofBar = UiKit.Box(ui, "ProofBar", UiKit.BottomRight, new Vector2(-10, -154), new Vector2(0, 5), UiKit.Gold, 2f);
-        screen.Status = UiKit.Label(ui, "EditorStatus", "", 14, UiKit.BottomRight, new Vector2(-10, -112), new Vector2(330, 40), TextAlign.MiddleRight, UiKit.Gold, outline: true);
+        screen.Estimate = UiKit.Label(ui, "CourseEstimate", "", 18, UiKit.BottomLeft, new Vector2(10, -112), new Vector2(190, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
+        screen.ProofState = UiKit.Label(ui, "ProofState", "", 15, UiKit.BottomLeft, new Vector2(206, -112), new Vector2(300, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
+        UiKit.Button(ui, "ExportButton", "EXPORT", UiKit.BottomRight, new Vector2(-10, -114), new Vector2(92, 32), UiKit.Muted, screen.Export, 15);
+        UiKit.Button(ui, "PublishButton", "PUBLISH", UiKit.BottomRight, new Vector2(-108, -114), new Vector2(100, 32), UiKit.Go, screen.Publish, 15);
+        screen.ProofBar = UiKit.Box(ui, "ProofBar", UiKit.BottomRight, new Vector2(-214, -112), new Vector2(0, 4), UiKit.Gold, 2f);
+        screen.Status = UiKit.Label(ui, "EditorStatus", "", 14, UiKit.BottomRight, new Vector2(-214, -114), new Vector2(330, 40), TextAlign.MiddleRight, UiKit.Gold, outline: true);
     }
 
     static void BuildPieceList(Transform ui, EditorScreen screen)
@@ -148,8 +190,14 @@ public static class EditorSceneBuilder
         UiKit.Button(panel, "MoveUp", "MOVE UP", UiKit.TopLeft, new Vector2(8, y), new Vector2(86, 30), UiKit.Muted, () => screen.Session.Move(-1), 14);
         UiKit.Button(panel, "MoveDown", "MOVE DN", UiKit.TopLeft, new Vector2(100, y), new Vector2(86, 30), UiKit.Muted, () => screen.Session.Move(1), 14);
         UiKit.Button(panel, "DeletePiece", "DELETE", UiKit.TopLeft, new Vector2(192, y), new Vector2(90, 30), UiKit.Danger, () => screen.Session.Delete(), 14);
+        y += 34;
+        // A test drive of the level as it is now: from the start line, or from the picked piece.
+        UiKit.Button(panel, "DriveButton", "TEST DRIVE", UiKit.TopLeft, new Vector2(8, y), new Vector2(120, 30), UiKit.Gold, () => screen.Drive(fromPicked: false), 14)
+            .GetComponentInChildren<Text>(true)!.Color = UiKit.Ink;
+        UiKit.Button(panel, "DriveHereButton", "DRIVE FROM PIECE", UiKit.TopLeft, new Vector2(134, y), new Vector2(148, 30), UiKit.Gold, () => screen.Drive(fromPicked: true), 14)
+            .GetComponentInChildren<Text>(true)!.Color = UiKit.Ink;
         UiKit.Box(ui, "EditorKeysBack", UiKit.TopLeft, new Vector2(298, 52), new Vector2(646, 42), UiKit.HudBack, 8f);
-        UiKit.Label(ui, "EditorKeys", "Right drag orbit \u00b7 middle or Shift drag pan \u00b7 wheel zoom \u00b7 WASD fly \u00b7 F frame\n"
+        UiKit.Label(ui, "EditorKeys", "Right drag orbit \u00b7 middle or Shift drag pan \u00b7 wheel zoom \u00b7 WASD fly \u00b7 F frame \u00b7 T test drive (Shift: from the piece)\n"
             + "PgUp PgDn piece \u00b7 \u2191\u2193 field \u00b7 \u2190\u2192 change \u00b7 Del delete \u00b7 Ctrl+\u2191\u2193 move \u00b7 Ctrl+Z / Ctrl+Y \u00b7 Ctrl+S save \u00b7 Ctrl+O open",
             13, UiKit.TopLeft, new Vector2(304, 54), new Vector2(636, 40), TextAlign.UpperLeft, new Rgba(1f, 1f, 1f, 0.85f));
     }
@@ -205,7 +253,7 @@ public static class EditorSceneBuilder
     static void BuildPrompts(Transform ui, EditorScreen screen, EditorFiles? files, EditorSession session)
     {
         var card = UiKit.Modal(ui, "NamePrompt", new Vector2(560, 220), out var nameRoot).Transform;
-        UiKit.Label(card, "Heading", "SAVE LEVEL AS", 26, UiKit.TopCenter, new Vector2(0, 18), new Vector2(500, 36), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+        screen.NameHeading = UiKit.Label(card, "Heading", "SAVE LEVEL AS", 26, UiKit.TopCenter, new Vector2(0, 18), new Vector2(500, 36), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
         screen.NameText = UiKit.Label(card, "Name", "", 24, UiKit.TopCenter, new Vector2(0, 66), new Vector2(500, 40), TextAlign.MiddleCenter, Rgba.White, bold: true);
         UiKit.Button(card, "SaveName", "SAVE", UiKit.BottomLeft, new Vector2(24, -20), new Vector2(160, 56), UiKit.Go, () => screen.ConfirmName(), 22);
         UiKit.Button(card, "ReplaceName", "REPLACE", UiKit.BottomCenter, new Vector2(0, -20), new Vector2(160, 56), UiKit.Danger, () => screen.ConfirmName(replace: true), 22);

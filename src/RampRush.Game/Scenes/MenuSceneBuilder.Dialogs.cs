@@ -183,7 +183,12 @@ public sealed partial class MenuSceneBuilder
         _world.Add(new GameObject("MenuFocus")).AddComponent<MenuFocus>(f =>
         {
             f.Ring = MenuFocus.BuildRing(top);
-            f.KeysTaken = () => _bindings.TakesKeys;
+            // A name being typed for a level takes the keys (Backspace deletes a letter there, it does not go back).
+            f.KeysTaken = () => _bindings.TakesKeys || _myLevels.IsNaming;
+            // MY LEVELS' prompts are in front of the list they were opened from.
+            f.Layers.Add(new MenuFocus.Layer(_myLevels.DeletePrompt!, _myLevels.CloseDelete));
+            f.Layers.Add(new MenuFocus.Layer(_myLevels.RenamePrompt!, _myLevels.CloseRename));
+            f.Layers.Add(new MenuFocus.Layer(_myLevels.Panel!, _myLevels.Close));
             f.Layers.Add(new MenuFocus.Layer(_resetPanel, () => _resetPanel.SetActive(false)));
             f.Layers.Add(new MenuFocus.Layer(_bindingsPanel, _bindings.Close));
             f.Layers.Add(new MenuFocus.Layer(_ratePanel, _rate.Later));

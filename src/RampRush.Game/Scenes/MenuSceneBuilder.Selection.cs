@@ -39,6 +39,8 @@ public sealed partial class MenuSceneBuilder
         lockText.FontSize = 22;
         UiKit.Picture(locked.Transform, "Lock", Sprite.Lock, UiKit.TopRight, new Vector2(-20, 20), new Vector2(44, 44), UiKit.Gold).RaycastTarget = false;
         UiKit.Picture(locked.Transform, "Video", VideoSymbol, UiKit.BottomCenter, new Vector2(0, -20), new Vector2(40, 40), Rgba.White).RaycastTarget = false;
+        // The player's own levels, built in the editor, below the two modes.
+        MenuUi.Button(m, "MyLevelsButton", "MY LEVELS", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(340, 72), UiKit.Calm, () => _myLevels.Open(), 30);
         _modes.Mode2Button = mountain.GameObject;
         _modes.Mode2Button_Ads = locked.GameObject;
         _modes.Mode2Button_Ad_Text = lockText;

@@ -45,6 +45,8 @@ public sealed partial class MenuSceneBuilder
     void BuildScene()
     {
         _world.Time.Scale = 1f;
+        // Whatever player's level was raced, the races from here are the game's own again (or a new test drive).
+        PlayerLevelRace.Drop(_world);
         _world.Add(new GameObject("PlayerCash")).AddComponent<PlayerCash>();
         MenuStage.Build(_world);
 
@@ -77,6 +79,7 @@ public sealed partial class MenuSceneBuilder
         BuildDialogs(music);
         BuildBindingsPage();
         BuildReplaysPage();
+        BuildMyLevelsPage();
         BuildOffers();
         BuildLoadingBar();
         BuildLogo();
@@ -107,6 +110,7 @@ public sealed partial class MenuSceneBuilder
         _screen.Showroom = _showroom;
         _screen.Modes = _modes;
         _screen.LevelSelectionPanel = _selection;
+        _screen.OpenMyLevels = _myLevels.Open;
         _screen.DoAnime = _buyHint;
         _world.Add(screenObject);
         _world.Add(tutorialObject);

@@ -27,7 +27,8 @@ namespace RampRush.Game.Scenes;
 /// </summary>
 public static class RaceSceneBuilder
 {
-    public static void Build(World world, int mode) => Build(world, mode, () => BuildLevelRoots(world, mode));
+    public static void Build(World world, int mode) =>
+        Build(world, mode, () => PlayerLevelRace.Of(world) is { } own && own.Mode == mode ? PlayerLevelRoots(world, own) : BuildLevelRoots(world, mode));
 
     /// <param name="levelRoots">
     /// Makes the detached level roots, indexed by level number, entry 0 the empty "no level chosen" root
@@ -165,8 +166,27 @@ public static class RaceSceneBuilder
             g.AuthorSwitch = panels.AuthorGhostSwitch;
         });
         panels.ToggleGhost = ghosts.Toggle;
+        // A run on a player's own level is not kept as a replay: nothing to watch.
+        if (PlayerLevelRace.Of(world) is not null) world.FindIncludingInactive("WatchReplayButton")?.SetActive(false);
         // Handed over directly: a search by type finds only components that are awake and active, which a car-less build may not be.
         keys!.Ghosts = ghosts;
+    }
+
+    /// <summary>
+    /// The player's own level as the race's only level (level 1), started on its chosen piece. A test drive's light
+    /// is not baked, and its geometry is the editor's own (the world's geometry cache still holds it), so the drive
+    /// starts at once.
+    /// </summary>
+    public static GameObject?[] PlayerLevelRoots(World world, PlayerLevelRace own)
+    {
+        var options = new LevelBuildOptions(DecorateCoin: coin => coin.AddComponent<Coin>(), DecorateCheckpoint: null,
+            Scenery: world.GetService<AutopilotRequest>()?.Scenery ?? true, BakeLight: !own.TestDrive, LightCache: world.GetService<LevelLightCache>(),
+            GeometryCache: LevelGeometryCache.Of(world));
+        var root = LevelBuilder.Build(own.Level, options);
+        root.Name = "Level 1";
+        if (LevelBuilder.StartOn(root, own.StartPiece) is { } refused) world.Log.Warning($"test drive starts at the start line: {refused}");
+        root.SetActive(false);
+        return [new GameObject("Level 0"), root];
     }
 
     /// <summary>Every level of the mode from its files; a refused file leaves its number empty (and is logged).</summary>
@@ -220,7 +240,8 @@ public static class RaceSceneBuilder
             t.TimeLine = timeLine;
             t.RaceTime = raceTime;
             // The autopilot cannot press the tutorial's buttons: it drives without the first-run lesson.
-            t.tutorial = world.GetService<AutopilotRequest>() is null ? tutorial : null;
+            // Nor is a player's own level the first-run lesson's track.
+            t.tutorial = world.GetService<AutopilotRequest>() is null && PlayerLevelRace.Of(world) is null ? tutorial : null;
             t.countDown = countDown;
         });
         director.Timeline = timeline;

@@ -23,6 +23,8 @@ public static class ReplaySceneBuilder
     public static void Build(World world)
     {
         world.Time.Scale = 1f;
+        // Replays are of the game's own levels: a player's level raced before is over.
+        PlayerLevelRace.Drop(world);
         // The stored graphics settings hold here as in a race.
         world.Add(new GameObject("GameSetting")).AddComponent<Frontend.GameSetting>();
         if (world.GetService<ReplayRequest>() is not { } request) throw new InvalidOperationException("the replay scene needs a ReplayRequest");

@@ -72,7 +72,10 @@ public sealed class ScreensBesideAdsTests
     [Fact]
     public void No_menu_screen_or_dialog_has_a_text_or_button_under_the_banner_or_the_medium_rectangle()
     {
-        using var game = new MenuFixture();
+        using var data = new Support.TempFolder();
+        Directory.CreateDirectory(data.File("levels"));
+        File.WriteAllText(System.IO.Path.Combine(data.File("levels"), "a level of my own.json"), Editor.MyLevelsTests.Straights);
+        using var game = new MenuFixture(services: w => w.SetService(new Game.Editor.EditorFiles(data.Path)));
         var faults = new List<string>();
         game.Start();
         ShowBannerAndMrec(game.World, c => game.Host.RunUntil(c, 5));
@@ -136,6 +139,15 @@ public sealed class ScreensBesideAdsTests
         game.Click("PreviousCar");
         game.Click("SelectCarButton");
         At("modes");
+        game.Click("MyLevelsButton");
+        At("my levels");
+        game.Click("MyLevel0Row", "RenameButton");
+        At("rename a level");
+        game.Click("MyLevelRename", "CancelButton");
+        game.Click("MyLevel0Row", "DeleteButton");
+        At("delete a level");
+        game.Click("MyLevelDelete", "CancelButton");
+        game.Click("PanelMyLevels", "CloseButton");
         game.Click("MuddyMode");
         At("muddy level cards");
         game.Click("MountainLevels", "BackButton");

@@ -21,5 +21,6 @@ public static class BenchFigures
         new MenuBenchFigures(),
         new SessionMemoryBenchFigures(),
         new EditorBenchFigures(),
+        new EditorTestDriveBenchFigures(),
     ];
 }

@@ -22,6 +22,10 @@ public sealed class AutopilotDriver
     public int Index { get; private set; }
     public float Distance => _path.Points[Index].Distance;
     public int Recoveries { get; private set; }
+    /// <summary>The moving obstacles of the course, timed from their beats; none when left empty.</summary>
+    public ObstacleTiming? Obstacles { get; set; }
+    /// <summary>What the last step planned for the obstacle ahead.</summary>
+    public ObstaclePlan LastPlan { get; private set; } = ObstaclePlan.None;
 
     /// <param name="right">The car's right (the driver's right), unit length.</param>
     /// <param name="holding">The car may not move now (brakes held, no control): being still is not being stuck.</param>
@@ -35,9 +39,15 @@ public sealed class AutopilotDriver
         var here = _path.Points[Index];
         var speed = Vector3.Dot(velocity, forward);
 
+        var plan = Obstacles is { Count: > 0 } timing ? timing.Plan(_path, Index, speed) : ObstaclePlan.None;
+        LastPlan = plan;
+
         var lookAhead = 8f + 0.55f * MathF.Max(0f, speed);
         var ahead = _path.Points[_path.Ahead(Index, lookAhead)];
-        var toTarget = ahead.Position - position;
+        var aim = ahead.Position;
+        if (plan.Obstacle is { } obstacle && plan.Lane != 0f)
+            aim += Vector3.Normalize(Vector3.Cross(ahead.Forward, Vector3.UnitY)) * (plan.Lane * LaneWeight(ahead.Distance, obstacle));
+        var toTarget = aim - position;
         var across = Vector3.Dot(toTarget, right);
         var along = Vector3.Dot(toTarget, forward);
         // Pure pursuit: the wheel angle whose arc runs through the point ahead, as a share of the car's steering lock.
@@ -49,7 +59,7 @@ public sealed class AutopilotDriver
         wheelAngle = Math.Clamp(wheelAngle, -gripAngle, gripAngle);
         var steer = Math.Clamp(wheelAngle / MathF.Max(0.05f, steerLock), -1f, 1f);
 
-        var error = here.TargetSpeed - speed;
+        var error = MathF.Min(here.TargetSpeed, plan.SpeedCap) - speed;
         float throttle, brake;
         if (error > 1f) (throttle, brake) = (1f, 0f);
         else if (error > -0.5f) (throttle, brake) = (Math.Clamp(0.3f + error * 0.5f, 0f, 1f), 0f);
@@ -61,7 +71,7 @@ public sealed class AutopilotDriver
             brake = 0f;
         }
 
-        var stuck = !holding && (MathF.Abs(speed) < 1f || up.Y < 0.2f);
+        var stuck = !holding && !plan.Waiting && (MathF.Abs(speed) < 1f || up.Y < 0.2f);
         _stuckFor = stuck ? _stuckFor + dt : 0f;
         var recover = _stuckFor >= StuckSeconds;
         if (recover)
@@ -70,6 +80,18 @@ public sealed class AutopilotDriver
             Recoveries++;
         }
         return new AutopilotControls(throttle, brake, steer, recover);
+    }
+
+    /// <summary>How much of a dodge's lane the line takes at a distance: eased in over the 20 m before the obstacle, held through it, eased out after.</summary>
+    static float LaneWeight(float distance, Levels.ITimedObstacle obstacle)
+    {
+        const float EaseIn = 20f, EaseOut = 10f;
+        float w;
+        if (distance < obstacle.From - 4f) w = 1f - (obstacle.From - 4f - distance) / EaseIn;
+        else if (distance > obstacle.To + 2f) w = 1f - (distance - obstacle.To - 2f) / EaseOut;
+        else w = 1f;
+        w = Math.Clamp(w, 0f, 1f);
+        return w * w * (3f - 2f * w);
     }
 
     /// <summary>Where a recovered car goes: back on the line a little behind its place, facing along the track.</summary>

@@ -17,6 +17,8 @@ public sealed class AutopilotPath
     public const float IceSpeed = 24f;
     /// <summary>Speed along a beam, m/s: slow enough to hold the line on planks a couple of car widths wide.</summary>
     public const float BeamSpeed = 16f;
+    /// <summary>Speed over snow, m/s: half the grip, so the line is held with the throttle rather than the wheel.</summary>
+    public const float SnowSpeed = 26f;
 
     readonly PathPoint[] _points;
 
@@ -50,6 +52,7 @@ public sealed class AutopilotPath
                 PieceKind.Gap => JumpSpeed(level, p - 1),
                 // Ice holds a third of the grip: steady, and slow enough that a slide is caught before the verge.
                 PieceKind.Ice => MathF.Min(cruiseSpeed, IceSpeed),
+                PieceKind.Snow => MathF.Min(cruiseSpeed, SnowSpeed),
                 PieceKind.Beam => MathF.Min(cruiseSpeed, BeamSpeed),
                 // Slow enough that the plank has tipped before the car reaches its far end.
                 PieceKind.Seesaw => SeesawSpeed,
@@ -72,7 +75,8 @@ public sealed class AutopilotPath
             var target = targets[s.Piece];
             if (i + 1 < samples.Count && samples[i + 1].Piece != s.Piece) target = MathF.Min(target, targets[samples[i + 1].Piece]);
             var position = s.Position + s.Right * CoinOffset(chain, s.Distance);
-            points[i] = new PathPoint(s.Distance, position, s.Forward, target, s.HasDeck, piece.Kind == PieceKind.Gap);
+            // A drawbridge's leaves are a deck only while they are down: a recovered car is never put on them.
+            points[i] = new PathPoint(s.Distance, position, s.Forward, target, s.HasDeck && piece.Kind != PieceKind.Drawbridge, piece.Kind == PieceKind.Gap);
         }
         // Keep the speed for a jump from the start of its ramp's approach: no braking on the ramp itself.
         for (var i = points.Length - 2; i >= 0; i--)

@@ -11,7 +11,7 @@ namespace RampRush.Game.Race.Levels;
 /// the track's collision mesh, and the tagged race volumes: "SpawnPoint", "StartPosition", "CheckPoint", "Coin",
 /// "Ground", "Respawn" and "EndPosition".
 /// </summary>
-public static class LevelBuilder
+public static partial class LevelBuilder
 {
     /// <summary>Respawn poses (spawn point, checkpoints) sit this far above the deck, so a restored car drops onto its wheels.</summary>
     public const float RespawnHeight = 1f;
@@ -78,6 +78,8 @@ public static class LevelBuilder
         if (geometry.Terrain is not null) Static(LevelMeshes.Attach(Child(root, "TerrainMesh"), geometry.Terrain), isDecoration: false);
         if (geometry.Decoration is not null) Static(LevelMeshes.Attach(Child(root, "Decoration"), geometry.Decoration), isDecoration: true);
         data.StaticTriangles = geometry.StaticTriangles;
+        data.Props = geometry.Props;
+        if (geometry.Sails is { } sails) WindmillSails.Build(root, geometry.Props, sails);
 
         // Landing on the flat ground is a crash: a thin trigger slab lies on it, reaching above the wheels. It leaves
         // out the earth banks: beside them the verges and barriers keep a car on the course.
@@ -183,7 +185,7 @@ public static class LevelBuilder
         var surfaces = new Dictionary<string, GeometryBuffer>();
         TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge, surfaces);
         SeesawTrestles(chain, palette, drawnTrack);
-        TrackFeatures.Static(chain, palette, drawnTrack);
+        TrackFeatures.Static(chain, palette, bounds.GroundY, drawnTrack);
         var surfaceList = surfaces.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => (s.Key, s.Value)).ToList();
         var arches = new MeshData?[level.Checkpoints.Count];
         var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
@@ -195,7 +197,9 @@ public static class LevelBuilder
         var drawnTerrain = new GeometryBuffer();
         TerrainGeometry.Build(bounds, level.Theme, palette, level.Decoration.Seed, drawnTerrain);
         var scenery = new GeometryBuffer();
-        DecorationGeometry.Build(chain, bounds, palette, scenery);
+        var footprint = TrackFootprint.Of(chain, bounds, [drawnTrack, collision, verge, .. surfaceList.Select(s => s.Value)]);
+        var props = DecorationGeometry.Build(chain, bounds, palette, footprint,
+            StaticTriangleBudget - drawnTrack.TriangleCount - drawnTerrain.TriangleCount - DecorationGeometry.BakeReserve, scenery);
         if (options.BakeLight)
         {
             // Shadow edges are drawn sharp on the track and the flat ground around it; hills and props keep their faces.
@@ -209,7 +213,11 @@ public static class LevelBuilder
         return new(level, options.Scenery, options.BakeLight, chain, bounds, collision, verge,
             LevelMeshes.ToMesh(drawnTrack, "Track"), LevelMeshes.ToMesh(drawnTerrain, "TerrainMesh"), LevelMeshes.ToMesh(scenery, "Decoration"),
             drawnTrack.TriangleCount + drawnTerrain.TriangleCount + scenery.TriangleCount, LevelMeshes.ToMesh(MarkerGeometry.Coin(), "coin"), arches, crashGround)
-        { Surfaces = surfaceList };
+        {
+            Surfaces = surfaceList,
+            Props = props,
+            Sails = props.Exists(p => p.Kind == PropKind.Windmill) ? LevelMeshes.ToMesh(FarmPropGeometry.Sails(), "Sails") : null,
+        };
     }
 
     /// <summary>
@@ -322,13 +330,13 @@ public static class LevelBuilder
         }
     }
 
-    /// <summary>Kill volumes in the air under each gap, well below the flight line and above the crash ground.</summary>
+    /// <summary>Kill volumes in the air under each gap and each drawbridge, well below the flight line and above the crash ground.</summary>
     static IEnumerable<(BoxVolume, Quaternion)> GapVolumes(TrackChain chain, LevelBounds bounds)
     {
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
             var piece = chain.Level.Pieces[p];
-            if (piece.Kind != PieceKind.Gap) continue;
+            if (piece.Kind is not (PieceKind.Gap or PieceKind.Drawbridge)) continue;
             var samples = chain.PieceSamples(p);
             var near = samples[0];
             var far = samples[^1];

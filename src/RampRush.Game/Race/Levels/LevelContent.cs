@@ -24,6 +24,7 @@ public sealed class LevelContent : Behaviour
             data.StaticTriangles = built.StaticTriangles;
             data.CollisionTriangles = built.CollisionTriangles;
             data.Bounds = built.Bounds;
+            data.Props = built.Props;
         }
         // Each child moves over whole, so it wakes with every component and collider already in place.
         foreach (var child in full.Transform.Children.ToList()) child.SetParent(Transform, worldPositionStays: false);

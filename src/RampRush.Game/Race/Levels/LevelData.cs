@@ -15,6 +15,8 @@ public sealed class LevelData : Behaviour
     /// <summary>Triangles in the level's merged static meshes (track, terrain, scenery).</summary>
     public int StaticTriangles { get; set; }
     public int CollisionTriangles { get; set; }
+    /// <summary>The props and landmarks drawn beside the course (none without scenery).</summary>
+    public IReadOnlyList<PlacedProp> Props { get; set; } = [];
     /// <summary>Trigger boxes the crash slab is cut into (it leaves a shoulder beside the track).</summary>
     public int CrashGroundBoxes { get; set; }
     /// <summary>The ground plan the level was built on; null for a level built without one.</summary>

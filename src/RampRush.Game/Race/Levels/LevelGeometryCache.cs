@@ -31,6 +31,10 @@ public sealed class LevelGeometryCache
     {
         /// <summary>The decks of surfaces the tyres feel (mud, ice), one collision mesh per tag, in tag order.</summary>
         public IReadOnlyList<(string Tag, GeometryBuffer Mesh)> Surfaces { get; init; } = [];
+        /// <summary>The world's props drawn into the scenery mesh; empty without scenery.</summary>
+        public IReadOnlyList<PlacedProp> Props { get; init; } = [];
+        /// <summary>The sails every windmill turns, one mesh for them all; null where no windmill stands.</summary>
+        public MeshData? Sails { get; init; }
     }
 
     /// <summary>The kept geometry when it was built from this very definition with the same scenery and light choices.</summary>

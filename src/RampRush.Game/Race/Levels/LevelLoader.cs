@@ -82,7 +82,7 @@ public static class LevelLoader
             var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
             if (pieces[anchor.Piece].Kind == PieceKind.Seesaw)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the seesaw: a car put back on piece {anchor.Piece} would stand on its moving plank");
-            if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad)
+            if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand in its way");
             if (Distance(anchor) <= previous + 1f)
                 throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
@@ -130,8 +130,8 @@ public static class LevelLoader
             finish = new TrackAnchor(pieces.Count - 1, 0f);
         }
         var field = root.Has("finish") ? "finish" : "pieces";
-        if (pieces[finish.Piece].Kind == PieceKind.Seesaw)
-            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", "expected the finish line on a fixed deck, not on a seesaw");
+        if (pieces[finish.Piece].Kind is PieceKind.Seesaw or PieceKind.Drawbridge)
+            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a fixed deck, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
         if (starts[^1] - Distance(finish) < RunOffAfterFinish)
             throw root.Error(field, $"expected at least {RunOffAfterFinish:0} m of track after the finish line for the car to stop, got {starts[^1] - Distance(finish):0.#} m");
         if (Distance(finish) <= previous + 1f)
@@ -237,10 +237,22 @@ public static class LevelLoader
         {
             PieceKind.Booster => piece with { Power = Read(f, info, "push"), TopSpeed = Read(f, info, "topSpeed") },
             PieceKind.JumpPad => piece with { Power = Read(f, info, "launch") },
-            PieceKind.Mud or PieceKind.Ice or PieceKind.Beam => piece with { Rise = Read(f, info, "rise", length) },
+            PieceKind.Water => piece,
+            PieceKind.Tunnel => piece with { Rise = Read(f, info, "rise", length) },
+            PieceKind.Drawbridge => ReadDrawbridge(f, info, piece),
+            PieceKind.Mud or PieceKind.Ice or PieceKind.Snow or PieceKind.Beam => piece with { Rise = Read(f, info, "rise", length) },
             PieceKind.Slider => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "block") },
             _ => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "swing") },
         };
+    }
+
+    static TrackPiece ReadDrawbridge(JsonFields f, PieceKindInfo info, TrackPiece piece)
+    {
+        piece = piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "open"), Angle = Read(f, info, "angle") };
+        var down = (1f - piece.Power) * piece.Period;
+        if (down < PieceKinds.MinDrawbridgeDownSeconds)
+            throw f.Error(f.Join("open"), $"expected the leaves down at least {PieceKinds.MinDrawbridgeDownSeconds:0} s of each period, so a car waiting before them can cross, but open {piece.Power:0.##} of {piece.Period:0.#} s leaves {down:0.#} s");
+        return piece;
     }
 
     static TrackPiece ReadPiece(JsonFields f, float levelWidth)
@@ -255,7 +267,7 @@ public static class LevelLoader
             throw f.Error(f.Join("railings"), $"expected no railings on a {kindText}: only straight, curve, bank and elevated pieces take them");
         var railings = f.Boolean("railings", false);
         var info = PieceKinds.Named(kindText)!;
-        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck) return ReadFeaturePiece(f, info, width, speed);
+        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck || info.Kind is PieceKind.Drawbridge or PieceKind.Tunnel) return ReadFeaturePiece(f, info, width, speed);
         switch (kindText)
         {
             case "curve":
@@ -323,6 +335,15 @@ public static class LevelLoader
         for (var i = 1; i < pieces.Count; i++)
             if (pieces[i].Kind == PieceKind.Gap && pieces[i - 1].Kind == PieceKind.Gap)
                 throw root.Error($"pieces[{i}].kind", "expected a deck between two gaps");
+        // A drawbridge's leaves hinge on the decks either side of it.
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Kind != PieceKind.Drawbridge) continue;
+            if (i == 0 || i == pieces.Count - 1) throw root.Error($"pieces[{i}].kind", "expected a fixed deck before and after a drawbridge: its leaves hinge on them");
+            foreach (var n in new[] { i - 1, i + 1 })
+                if (pieces[n].Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Drawbridge or PieceKind.Ramp or PieceKind.Landing)
+                    throw root.Error($"pieces[{i}].kind", $"expected a fixed flat deck {(n < i ? "before" : "after")} a drawbridge (its leaves hinge on it), got a {PieceKinds.Of(pieces[n].Kind).Name}");
+        }
         // A car rides onto a seesaw from a deck and off it onto one: from or into a gap its plank would be a launch pad.
         for (var i = 0; i < pieces.Count; i++)
         {

@@ -28,7 +28,7 @@ internal static class TrackGeometry
         for (var p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
-            if (piece.Kind == PieceKind.Gap) continue;
+            if (piece.Kind is PieceKind.Gap or PieceKind.Drawbridge) continue;
             var samples = chain.PieceSamples(p);
             var raised = Raised(chain, p, groundY);
             var spanStart = 0;
@@ -62,9 +62,10 @@ internal static class TrackGeometry
                 if (piece.Kind == PieceKind.Bridge || (raised && piece.Railings)) Railings(a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
+            if (piece.Kind == PieceKind.Tunnel) TunnelGeometry.Build(samples, raised, groundY, palette, drawn, collision);
             if (WarnsOf(chain, p, raised)) Chevrons(samples, piece.Turn, drawn);
-            var before = p == 0 || pieces[p - 1].Kind == PieceKind.Gap;
-            var after = p == pieces.Count - 1 || pieces[p + 1].Kind == PieceKind.Gap;
+            var before = p == 0 || pieces[p - 1].Kind is PieceKind.Gap or PieceKind.Drawbridge;
+            var after = p == pieces.Count - 1 || pieces[p + 1].Kind is PieceKind.Gap or PieceKind.Drawbridge;
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
             if (after) Cap(samples[^1], groundY, raised, facingForward: true, palette, drawn, collision);
             // Where an earth section runs on onto pillars its verges stop: a barrier closes them off.
@@ -140,7 +141,7 @@ internal static class TrackGeometry
     {
         var kind = chain.Level.Pieces[piece].Kind;
         if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw or PieceKind.Beam) return true;
-        if (kind == PieceKind.Gap) return false;
+        if (kind is PieceKind.Gap or PieceKind.Drawbridge) return false;
         foreach (var s in chain.PieceSamples(piece))
             if (s.Position.Y - groundY < PillarHeight) return false;
         return true;
@@ -191,6 +192,8 @@ internal static class TrackGeometry
     static readonly Vector4 SpringRed = new(0.9f, 0.15f, 0.1f, 1f), SpringYellow = new(1f, 0.85f, 0.1f, 1f);
     static readonly Vector4 MudWet = new(0.2f, 0.13f, 0.06f, 1f), MudDeep = new(0.12f, 0.08f, 0.04f, 1f), MudPuddle = new(0.38f, 0.34f, 0.26f, 1f);
     static readonly Vector4 IceA = new(0.82f, 0.92f, 0.98f, 1f), IceB = new(0.68f, 0.84f, 0.95f, 1f);
+    static readonly Vector4 WaterA = new(0.22f, 0.42f, 0.52f, 1f), WaterB = new(0.3f, 0.52f, 0.6f, 1f), WaterFoam = new(0.78f, 0.88f, 0.9f, 1f);
+    static readonly Vector4 SnowA = new(0.94f, 0.95f, 0.97f, 1f), SnowB = new(0.86f, 0.89f, 0.94f, 1f), SnowTrack = new(0.72f, 0.76f, 0.82f, 1f);
     static readonly Vector4 PlankA = new(0.72f, 0.55f, 0.36f, 1f), PlankB = new(0.6f, 0.44f, 0.28f, 1f);
     static readonly Vector4 HazardA = new(0.98f, 0.8f, 0.1f, 1f), HazardB = new(0.08f, 0.08f, 0.08f, 1f);
 
@@ -209,6 +212,10 @@ internal static class TrackGeometry
             PieceKind.JumpPad when centre => bands ? SpringRed : SpringYellow,
             PieceKind.Mud when lane != Lane.Kerb => Hash(mid * 1.7f + from * 13f) switch { > 0.75f => MudPuddle, > 0f => MudDeep, _ => MudWet },
             PieceKind.Ice when lane != Lane.Kerb => Hash(mid * 0.9f + from * 7f) > 0f ? IceA : IceB,
+            // A ford: brown-blue water with pale ripples, foam along its edges where it laps the kerbs.
+            PieceKind.Water => lane == Lane.Kerb ? WaterFoam : Hash(mid * 2.3f + from * 11f) > 0.6f ? WaterB : WaterA,
+            // Packed snow, rutted grey where wheels have been.
+            PieceKind.Snow when lane != Lane.Kerb => lane == Lane.Rut ? SnowTrack : Hash(mid * 0.7f + from * 5f) > 0f ? SnowA : SnowB,
             PieceKind.Slider or PieceKind.Hammer when lane == Lane.Kerb => stripe ? HazardA : HazardB,
             // Planks across the beam, pale and dark in turn, with no kerb: the edge is the drop.
             PieceKind.Beam => ((int)MathF.Floor(mid / 0.8f) & 1) == 0 ? PlankA : PlankB,

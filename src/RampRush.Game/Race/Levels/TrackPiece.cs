@@ -33,9 +33,11 @@ public sealed record TrackPiece(
     {
         PieceKind.Mud => Vehicles.Dynamics.SurfaceTags.Mud,
         PieceKind.Ice => Vehicles.Dynamics.SurfaceTags.Ice,
+        PieceKind.Water => Vehicles.Dynamics.SurfaceTags.Water,
+        PieceKind.Snow => Vehicles.Dynamics.SurfaceTags.Snow,
         _ => null,
     };
 
     /// <summary>A piece whose deck is flat road under something it adds (a pad, a surface, an obstacle).</summary>
-    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Slider or PieceKind.Hammer or PieceKind.Beam;
+    public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Water or PieceKind.Snow or PieceKind.Slider or PieceKind.Hammer or PieceKind.Beam;
 }

@@ -12,7 +12,7 @@ namespace RampRush.Game.Race.Replays;
 
 /// <summary>
 /// Keeps the player's run as a replay when it ends: at the result panel (finished) or the fail panel (wrecked with no
-/// lives left). A run the game itself drives from a tape is not kept again.
+/// lives left). A run the game itself drives from a tape is not kept again, nor a run on one of the player's own levels.
 /// </summary>
 public sealed class ReplayKeeper : Behaviour
 {
@@ -34,6 +34,8 @@ public sealed class ReplayKeeper : Behaviour
         if (!finished && !Menus.Failed) return;
         _kept = true;
         if (_recorder?.Tape is not { Steps.Count: > 0 } tape || World.GetService<TapeReplayRequest>() is not null) return;
+        // A replay names its level by mode and number: a run on one of the player's own levels could not name its own.
+        if (PlayerLevelRace.Of(World) is not null) return;
         if (World.GetService<ReplayStore>() is not { } store) return;
         var clock = finished ? tape.FinishClock : null;
         if (finished && clock is null) return;

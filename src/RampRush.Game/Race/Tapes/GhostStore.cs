@@ -14,22 +14,28 @@ public sealed class GhostStore(string folder, Log log)
 
     public string PathOf(int mode, int level) => Path.Combine(Folder, $"{mode}-{level:00}.tape");
 
+    /// <summary>The best run of the player's own level of identity <paramref name="id"/> ("ghosts/my-ID.tape").</summary>
+    public string PathOfPlayerLevel(int id) => Path.Combine(Folder, $"my-{id}.tape");
+
     /// <summary>The best run of the level, or null when there is none yet or its tape is unreadable.</summary>
     public InputTape? Best(int mode, int level) => Read(PathOf(mode, level), log, mode, level);
 
     /// <summary>Keeps <paramref name="run"/> if it finished faster than <paramref name="best"/> (the kept best, as read when the race began). True when it was kept.</summary>
-    public bool Offer(InputTape run, InputTape? best)
+    public bool Offer(InputTape run, InputTape? best) => Offer(run, best, PathOf(run.Mode, run.Level));
+
+    /// <summary>As <see cref="Offer(InputTape, InputTape?)"/>, kept at <paramref name="path"/> (a player's own level's ghost).</summary>
+    public bool Offer(InputTape run, InputTape? best, string path)
     {
         if (run.FinishClock is not { } clock) return false;
         if (best?.FinishClock is { } kept && kept <= clock) return false;
         try
         {
-            run.Save(PathOf(run.Mode, run.Level));
+            run.Save(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"ghost tape {PathOf(run.Mode, run.Level)} not saved: {e.Message}");
+            log.Warning($"ghost tape {path} not saved: {e.Message}");
             return false;
         }
     }

@@ -1,0 +1,182 @@
+using RampRush.Engine.Core;
+using RampRush.Engine.Input;
+using RampRush.Engine.Store;
+using RampRush.Engine.UI;
+using RampRush.Game.Editor;
+using RampRush.Game.EditorView;
+using RampRush.Game.Platform;
+using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Tapes;
+using RampRush.Services.Loading;
+
+namespace RampRush.Game.Frontend;
+
+/// <summary>
+/// The MY LEVELS screen, opened from the mode selection: the player's saved levels, a page of them at a time, each
+/// with its world, best time, stars and proof mark, and PLAY, RENAME, COPY and DELETE (asked first). A level is raced
+/// in its world's race scene with records of its own. A rename is typed with the keys; its name follows the editor's
+/// rules and never replaces another level.
+/// </summary>
+public sealed class MyLevelsPage : Behaviour
+{
+    public const int Rows = 7;
+
+    public GameObject? Panel;
+    public Text?[] Lines = new Text?[Rows];
+    public GameObject?[] RowButtons = new GameObject?[Rows];
+    public Text? Empty, Status, PageCaption;
+    public GameObject? RenamePrompt, DeletePrompt;
+    public Text? RenameName, RenameError, DeleteQuestion;
+    /// <summary>A proof mark for a level ("PROVEN", "PUBLISHED"), or "" (the editor's publishing decides it).</summary>
+    public Func<MyLevelEntry, string> MarkOf = _ => "";
+
+    IReadOnlyList<MyLevelEntry> _levels = [];
+    int _first;
+    string? _target;
+    string _typed = "";
+
+    public IReadOnlyList<MyLevelEntry> Levels => _levels;
+    public IReadOnlyList<MyLevelEntry> Shown => [.. _levels.Skip(_first).Take(Rows)];
+    public bool IsNaming => RenamePrompt?.ActiveSelf == true;
+    public bool IsOpen => Panel?.ActiveSelf == true;
+
+    MyLevelShelf? Shelf =>
+        World.GetService<EditorFiles>() is { } files && World.GetService<PreferenceStore>() is { } store
+            ? new MyLevelShelf(files, store, World.GetService<GhostStore>())
+            : null;
+
+    public void Open()
+    {
+        Panel?.SetActive(true);
+        Refresh();
+        Say("");
+    }
+
+    public void Close()
+    {
+        CloseRename();
+        CloseDelete();
+        Panel?.SetActive(false);
+    }
+
+    public void NextPage() => Page(_first + Rows);
+
+    public void PreviousPage() => Page(_first - Rows);
+
+    void Page(int first)
+    {
+        _first = first;
+        Refresh();
+    }
+
+    /// <summary>Reads the levels folder again and shows the page.</summary>
+    public void Refresh()
+    {
+        _levels = Shelf?.List() ?? [];
+        _first = Math.Clamp(_first, 0, Math.Max(0, (_levels.Count - 1) / Rows * Rows));
+        for (var r = 0; r < Rows; r++)
+        {
+            var i = _first + r;
+            var entry = i < _levels.Count ? _levels[i] : null;
+            if (Lines[r] is { } line) line.Value = entry is null ? "" : Describe(entry, MarkOf(entry));
+            RowButtons[r]?.SetActive(entry is not null);
+        }
+        if (Empty is not null) Empty.Value = _levels.Count == 0 ? "No levels of your own yet: build one with CREATE on the title screen." : "";
+        if (PageCaption is not null) PageCaption.Value = _levels.Count > Rows ? $"{_first + 1}\u2013{Math.Min(_first + Rows, _levels.Count)} of {_levels.Count}" : "";
+    }
+
+    /// <summary>One row: name, world, best time, stars and mark (or why the level cannot be raced).</summary>
+    public static string Describe(MyLevelEntry entry, string mark)
+    {
+        var name = entry.Name.Length > 24 ? entry.Name[..23] + "\u2026" : entry.Name;
+        if (entry.Level is null) return $"{name}  \u00b7  REFUSED";
+        var world = entry.Level.Theme == LevelTheme.Mountain ? "MOUNTAIN" : "MUDDY";
+        var best = entry.Records.BestTime > 0f ? RaceClock.Format(entry.Records.BestTime) : "--:--:---";
+        var stars = new string('\u2605', entry.Records.Stars) + new string('\u2606', 3 - entry.Records.Stars);
+        return $"{name}  \u00b7  {world}  \u00b7  {best}  {stars}{(mark.Length > 0 ? "  \u00b7  " + mark : "")}";
+    }
+
+    MyLevelEntry? Row(int row) => _first + row is var i && i >= 0 && i < _levels.Count ? _levels[i] : null;
+
+    /// <summary>Races the level in its world's scene, its results in its own records.</summary>
+    public void Play(int row)
+    {
+        if (Row(row) is not { } entry || Shelf is not { } shelf) return;
+        var (race, error) = shelf.RaceOf(entry.Name);
+        if (race is null) { Say(error!); return; }
+        World.SetService(race);
+        if (RaceMode.SceneOfMode(race.Mode) is { } scene) LoadingScreenLoader.LoadScene(World, scene);
+    }
+
+    public void Copy(int row)
+    {
+        if (Row(row) is not { } entry || Shelf is not { } shelf) return;
+        var (name, error) = shelf.Copy(entry.Name);
+        Refresh();
+        Say(error ?? $"copied as \"{name}\"");
+    }
+
+    public void AskRename(int row)
+    {
+        if (Row(row) is not { } entry) return;
+        _target = entry.Name;
+        _typed = entry.Name;
+        RenamePrompt?.SetActive(true);
+        ShowTyped("");
+    }
+
+    public void ConfirmRename()
+    {
+        if (_target is null || Shelf is not { } shelf) return;
+        var error = shelf.Rename(_target, _typed);
+        if (error is not null) { ShowTyped(error); return; }
+        var from = _target;
+        CloseRename();
+        Refresh();
+        Say(from == _typed.Trim() ? "" : $"\"{from}\" is now \"{_typed.Trim()}\"");
+    }
+
+    public void CloseRename() => RenamePrompt?.SetActive(false);
+
+    public void AskDelete(int row)
+    {
+        if (Row(row) is not { } entry) return;
+        _target = entry.Name;
+        if (DeleteQuestion is not null) DeleteQuestion.Value = $"Delete \"{entry.Name}\"?\nIts best time, stars and ghost go with it.";
+        DeletePrompt?.SetActive(true);
+    }
+
+    public void ConfirmDelete()
+    {
+        var name = _target;
+        CloseDelete();
+        if (name is null || Shelf is not { } shelf) return;
+        var error = shelf.Delete(name);
+        Refresh();
+        Say(error ?? $"\"{name}\" deleted");
+    }
+
+    public void CloseDelete() => DeletePrompt?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (!IsNaming) return;
+        var input = World.Input;
+        var typed = NameTyping.Apply(_typed, input);
+        if (typed != _typed) { _typed = typed; ShowTyped(""); }
+        if (input.GetKeyDown(Key.Enter)) ConfirmRename();
+        else if (input.GetKeyDown(Key.Escape)) CloseRename();
+    }
+
+    void ShowTyped(string error)
+    {
+        if (RenameName is not null) RenameName.Value = _typed.Length == 0 ? "type a name" : _typed + "_";
+        if (RenameError is not null) RenameError.Value = error;
+    }
+
+    void Say(string line)
+    {
+        if (Status is not null) Status.Value = line;
+    }
+}
