@@ -1,4 +1,3 @@
-using RampRush.Desktop.Tests.X11;
 using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using RampRush.Desktop.Tests.X11;
 
 namespace RampRush.Desktop.Tests;
 

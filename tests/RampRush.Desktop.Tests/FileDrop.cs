@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace RampRush.Desktop.Tests.X11;
+namespace RampRush.Desktop.Tests;
 
 /// <summary>
 /// Drags a file onto a window and lets go, as a file manager does: the X drag-and-drop conversation (version 5)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace RampRush.Desktop.Tests.X11;
+namespace RampRush.Desktop.Tests;
 
 /// <summary>
 /// A test's own connection to an X server (libX11, which the window needs anyway): finds the game's window, reads

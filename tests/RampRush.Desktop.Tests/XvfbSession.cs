@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace RampRush.Desktop.Tests.X11;
+namespace RampRush.Desktop.Tests;
 
 /// <summary>A test that drives a real window: needs Xvfb and xdotool; skipped, with the reason, where either is missing.</summary>
 public sealed class XServerFactAttribute : FactAttribute
