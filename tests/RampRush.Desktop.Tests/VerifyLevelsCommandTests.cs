@@ -170,7 +170,7 @@ public sealed class VerifyLevelsCommandTests
         var status = VerifyLevelsCommand.Report(levels, runs, ["Test Hatch", "Test Racer"], 1, driver: null, ok: true, 2, TimeSpan.FromSeconds(3), asJson: false, barShown: false, text);
 
         Assert.Equal(expectedStatus, status);
-        Assert.Contains($"novice mode 2 level 1 lost lives at {(onRaisedCurves > 0 ? "piece 5 raised curve" : "piece 10 gap")}", text.ToString());
+        Assert.Contains($"novice mode 2 level 1 car 0 lost lives at {(onRaisedCurves > 0 ? "piece 5 raised curve" : "piece 10 gap")}", text.ToString());
     }
 
     [Theory]
@@ -195,17 +195,18 @@ public sealed class VerifyLevelsCommandTests
         Assert.True(summary.GetProperty("autopilot").GetProperty("proof").GetBoolean());
         Assert.Equal(bestCarFinishes, summary.GetProperty("keyboard").GetProperty("proof").GetBoolean());
         Assert.Equal(bestCarFinishes ? 1.0 : 0.5, summary.GetProperty("keyboard").GetProperty("finish_rate").GetDouble());
-        // One row for the level: the autopilot's figures, then the best car's lives left and both cars' finishes.
+        // One row for the level: the autopilot's figures, then the best car's lives left and the skilled driver's
+        // finishes, lives lost per run and stars.
         var row = text.ToString().Split('\n').Single(l => l.StartsWith("   2     1 ", StringComparison.Ordinal)).TrimEnd();
         Assert.Contains("3/3", row);
         if (bestCarFinishes)
         {
-            Assert.EndsWith("2/3  2/2 2.50", row);
+            Assert.EndsWith("2/3    2/2  0.50 2-3", row);
             Assert.EndsWith("every level proven", text.ToString().TrimEnd());
         }
         else
         {
-            Assert.EndsWith("--  1/2 1.50  KEYS NOT FINISHED", row);
+            Assert.EndsWith("--    1/2  1.50 0-3  KEYS NOT FINISHED", row);
             Assert.DoesNotContain("  NOT PROVEN  ", row);
             Assert.Contains("BELOW: car 1 (Test Racer)", text.ToString());
             Assert.EndsWith("NOT PROVEN", text.ToString().TrimEnd());

@@ -8,15 +8,18 @@ using RampRush.Game.Composition;
 using RampRush.Game.Frontend;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
+using RampRush.Game.Race.Levels;
 
-// Usage: EventProbe <data folder> <content folder> <kill at point N, or -1>
+// Usage: EventProbe <data folder> <content folder> <kill at point N, or -1> [light cache folder]
 // Plays, on the store in the data folder: choosing level 1 of mode 2 ("setup"), the first start when the race
 // scene's profile is created ("first-start"), a finish of that level ("finish"), then back in the menu ("menu") the
 // purchase of a paint colour for the first car ("purchase"). Prints "point N EVENT NAME" at
-// every point of the store's write path it reaches, and "done" at the end; killed (SIGKILL) at point N.
-if (args.Length != 3 || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var killAt))
+// every point of the store's write path it reaches, and "done" at the end; killed (SIGKILL) at point N. With a light
+// cache folder, the level's baked light is kept there (outside the data folder) for the next probe to read, as a game
+// keeps it in its data folder: many probes then bake it once between them.
+if (args.Length is not (3 or 4) || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var killAt))
 {
-    Console.Error.WriteLine("usage: EventProbe <data folder> <content folder> <kill at point N, or -1>");
+    Console.Error.WriteLine("usage: EventProbe <data folder> <content folder> <kill at point N, or -1> [light cache folder]");
     return 2;
 }
 
@@ -33,7 +36,13 @@ string? Fault(string name)
 
 var log = new Log(new StandardErrorLogSink());
 using var store = PreferenceStore.Open(args[0], log, null, Fault);
-var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = args[1], Store = store });
+var lightCache = args.Length == 4 ? new LevelLightCache(args[3]) : null;
+var host = GameComposition.CreateHeadless(new GameSetUp
+{
+    ContentFolder = args[1],
+    Store = store,
+    Services = lightCache is null ? null : w => w.SetService(lightCache),
+});
 var world = host.World;
 
 const int mode = 2;

@@ -2,15 +2,15 @@ using RampRush.Game.Editor;
 
 namespace RampRush.Desktop.Commands;
 
-/// <summary>Imports a level file (JSON, as the editor exports and saves them) into the data folder's levels.</summary>
+/// <summary>Imports a level (a level file, or a shared level as the editor's EXPORT writes it) into the data folder's levels.</summary>
 public sealed class LevelImporter : IFileImporter
 {
-    public string Kind => "a level (.json)";
+    public string Kind => "a level (.json or .level)";
 
-    /// <summary>A file named .json, or one whose first non-blank byte opens a JSON object.</summary>
+    /// <summary>A shared level, a file named .json, or one whose first non-blank byte opens a JSON object.</summary>
     public bool Claims(string path)
     {
-        if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return true;
+        if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || LevelShareFile.IsNamedOrLooksLikeOne(path)) return true;
         try
         {
             using var file = File.OpenRead(path);
@@ -26,6 +26,6 @@ public sealed class LevelImporter : IFileImporter
     public ImportResult Import(string path, string dataFolder, string contentFolder)
     {
         var (name, error) = LevelImport.Import(path, new EditorFiles(dataFolder));
-        return name is null ? new ImportResult(false, error!) : new ImportResult(true, $"imported {Path.GetFileName(path)} as the level \"{name}\" (levels/{name}.json)");
+        return name is null ? new ImportResult(false, error!) : new ImportResult(true, $"imported {Path.GetFileName(path)} as the level \"{name}\" (levels/{name}.json), unproven until PROVE in the editor proves it");
     }
 }

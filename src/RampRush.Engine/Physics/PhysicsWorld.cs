@@ -80,6 +80,9 @@ public sealed class PhysicsWorld : IWorldSimulation
     /// <summary>Bodies in the simulation (dynamic and kinematic rigidbodies).</summary>
     public int RigidbodyCount => _bodies.Count;
 
+    /// <summary>Shapes the broad phase boxes and pairs again on every step (those of awake bodies).</summary>
+    internal int AwakeShapeCount => _world.DynamicTree.Proxies.ActiveCount;
+
     /// <summary>Advances the simulation by one fixed step and raises trigger events.</summary>
     public void Step(float dt)
     {
@@ -255,6 +258,13 @@ public sealed class PhysicsWorld : IWorldSimulation
                 c.StaticScale = scale;
                 c.BuildShapes(Matrix4x4.CreateScale(scale), c.Shapes);
                 body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                // A static body never moves by itself, so it sleeps from the start. Awake, as a new body is, every one
+                // of its triangles was boxed again and paired with its neighbours on each step until the sleep timer
+                // ran out a second later: on a level's thousands of triangles, most of a race's first second. The body
+                // falls asleep at the next step; its shapes leave the broad phase's moving set now, so that step does
+                // not pair them either.
+                body.SetActivationState(false);
+                foreach (var s in c.Shapes) _world.DynamicTree.DeactivateProxy(s);
             }
             foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
         }

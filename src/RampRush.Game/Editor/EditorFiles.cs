@@ -2,6 +2,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using RampRush.Engine.Hosting;
+using RampRush.Game.Race.Replays;
+using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Game.Editor;
 
@@ -28,7 +30,11 @@ public sealed class EditorFiles
         DataFolder = dataFolder;
         LevelsFolder = Path.Combine(dataFolder, LevelsFolderName);
         AutosavePath = Path.Combine(dataFolder, AutosaveName);
+        Proofs = new LevelProofs(LevelsFolder);
     }
+
+    /// <summary>The proofs of the saved levels: a level with one for its exact bytes is published.</summary>
+    public LevelProofs Proofs { get; }
 
     public string DataFolder { get; }
     public string LevelsFolder { get; }
@@ -56,14 +62,40 @@ public sealed class EditorFiles
             : [];
 
     /// <summary>Saves a level under a name; an existing level of that name is replaced only when <paramref name="replace"/>.</summary>
-    public string? Save(LevelDocument level, string name, bool replace)
+    public string? Save(LevelDocument level, string name, bool replace) => Write(level, name, replace, proof: null);
+
+    /// <summary>
+    /// Saves a proven level with its proof (the author's time and ghost). The proof is kept first, under the hash of the
+    /// bytes about to be written, and the level after it, each whole or not at all: a kill between the two leaves the
+    /// level as it was with its own proof, never a proof that passes for a level it was not made on.
+    /// </summary>
+    public string? Publish(LevelDocument level, string name, bool replace, LevelProofInfo info, InputTape ghost) =>
+        Write(level, name, replace, (info, ghost));
+
+    string? Write(LevelDocument level, string name, bool replace, (LevelProofInfo Info, InputTape Ghost)? proof)
     {
         if (PathOf(name, out var error) is not { } path) return error;
         if (!replace && File.Exists(path)) return $"a level named \"{name.Trim()}\" exists already";
-        try { AtomicFile.WriteAllText(path, LevelFileText.Write(level), durable: true); }
+        var bytes = Encoding.UTF8.GetBytes(LevelFileText.Write(level));
+        try
+        {
+            if (proof is { } p) Proofs.Keep(new LevelProofRecord(p.Info with { LevelHash = LevelHash.OfBytes(bytes) }, p.Ghost));
+            AtomicFile.Write(path, stream => stream.Write(bytes), durable: true);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{path}: could not be saved: {e.Message}"; }
+        if (proof is not null) Proofs.Prune(SavedPaths());
         return null;
     }
+
+    /// <summary>The files of the saved levels.</summary>
+    public IEnumerable<string> SavedPaths() => SavedNames().Select(n => Path.Combine(LevelsFolder, n + ".json"));
+
+    /// <summary>The proof of the saved level of that name as its file is now, or null (unproven, or no such level).</summary>
+    public LevelProofRecord? ProofOf(string name) =>
+        PathOf(name, out _) is { } path && File.Exists(path) ? Proofs.Of(path) : null;
+
+    /// <summary>The proof of a level as the editor would write it, or null.</summary>
+    public LevelProofRecord? ProofOf(LevelDocument level) => Proofs.ForBytes(Encoding.UTF8.GetBytes(LevelFileText.Write(level)));
 
     public LevelRead Open(string name) =>
         PathOf(name, out var error) is { } path ? Read(path) : LevelRead.Refused(error!);

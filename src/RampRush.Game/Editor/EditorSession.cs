@@ -192,6 +192,57 @@ public sealed class EditorSession
         return null;
     }
 
+    /// <summary>
+    /// Saves the level as published with what <paramref name="proof"/> found: only a finished proof of this very level
+    /// with every run through; the level file then has its author time and ghost beside it. Null when done, else why not.
+    /// </summary>
+    public string? Publish(LevelProofProgress? proof, string? name = null, bool replace = false)
+    {
+        if (PublishRefusal(proof) is { } refusal) return refusal;
+        if (_files is null) return "no data folder to save in";
+        name ??= SavedAs;
+        if (name is null) return "a level needs a name";
+        var ghost = proof!.AuthorGhost!;
+        var error = _files.Publish(Level, name, replace: replace || string.Equals(name.Trim(), SavedAs, StringComparison.Ordinal), proof.Info!, ghost);
+        if (error is not null) return error;
+        SavedAs = name.Trim();
+        SavedText = LevelFileText.Write(Level);
+        _autosaveDue = null;
+        _files.DiscardAutosave();
+        _publishedRevision = -1;
+        return null;
+    }
+
+    /// <summary>Why the level cannot be published with <paramref name="proof"/> now, or null when it can.</summary>
+    public string? PublishRefusal(LevelProofProgress? proof) =>
+        !Check.Accepted ? "the level is refused: mend it and PROVE it before publishing"
+        : proof is null ? "PROVE the level first: only a proven level is published"
+        : proof.LevelText != LevelFileText.Write(Level) ? "the level has changed since it was proved: PROVE it again"
+        : !proof.Finished ? $"the proof is still running ({proof.Done} / {proof.Total}): publish when it is through"
+        : !proof.Proven ? $"NOT PROVEN ({proof.Failures.Count} of {proof.Total} runs failed): mend the level and PROVE it again"
+        : proof.Info is null ? "the proof kept no author run: PROVE it again"
+        : null;
+
+    int _publishedRevision = -1;
+    LevelProofRecord? _published;
+
+    /// <summary>
+    /// The proof kept for the level exactly as it is now (its author time and ghost), or null: unproven. Any edit
+    /// leaves it behind; undoing back to the proved level finds it again.
+    /// </summary>
+    public LevelProofRecord? Published
+    {
+        get
+        {
+            if (_publishedRevision != Revision)
+            {
+                _publishedRevision = Revision;
+                _published = Check.Accepted ? _files?.ProofOf(Level) : null;
+            }
+            return _published;
+        }
+    }
+
     /// <summary>The level as the race would load it, or null while the loader refuses it.</summary>
     public LevelDefinition? Definition => Check.Level;
 }

@@ -1,4 +1,5 @@
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Game.Editor;
 
@@ -6,8 +7,8 @@ namespace RampRush.Game.Editor;
 public sealed record ProofFailure(string Run, string Detail);
 
 /// <summary>
-/// A proof running in the background: how many of its runs are done, which failed, and the best time of a clean
-/// autopilot run (the author time). Written by the proof's threads, read by the screen each frame.
+/// A proof running in the background: how many of its runs are done, which failed, and the author's run (the first
+/// car's clean autopilot run, whose tape becomes the author ghost). Written by the proof's threads, read by the screen each frame.
 /// </summary>
 public sealed class LevelProofProgress
 {
@@ -27,23 +28,29 @@ public sealed class LevelProofProgress
     public int Done { get { lock (_lock) return _done; } }
     public bool Finished => Done >= Total;
     public bool Proven => Finished && Failures.Count == 0;
-    /// <summary>The fastest clean autopilot run, seconds, or null before one finished.</summary>
-    public float? AuthorTime { get { lock (_lock) return _author; } }
-    float? _author;
+    /// <summary>The author's run, seconds: the first car's clean autopilot run, as a shipped level's tape is; null before it finished.</summary>
+    public float? AuthorTime => AuthorGhost?.FinishClock is { } clock ? clock / Race.RaceClock.UnitsPerSecond : null;
+    /// <summary>The tape of the author's run (the author ghost a published level carries), or null before it finished.</summary>
+    public InputTape? AuthorGhost { get { lock (_lock) return _ghost; } }
+    InputTape? _ghost;
     public CancellationTokenSource Cancel { get; } = new();
     /// <summary>Ends when every run has ended (or the proof was cancelled).</summary>
     public Task Completion { get; set; } = Task.CompletedTask;
 
     public IReadOnlyList<ProofFailure> Failures { get { lock (_lock) return [.. _failures]; } }
 
-    public void Passed(float? cleanTime = null)
+    /// <param name="authorRun">The run's tape when it is the author's run.</param>
+    public void Passed(InputTape? authorRun = null)
     {
         lock (_lock)
         {
             _done++;
-            if (cleanTime is { } t && (_author is null || t < _author)) _author = t;
+            if (authorRun?.FinishClock is not null) _ghost = authorRun;
         }
     }
+
+    /// <summary>What a published level keeps of this proof, or null unless it proved the level with an author run.</summary>
+    public LevelProofInfo? Info => Proven && AuthorGhost is { } ghost ? new LevelProofInfo("", ghost.FinishClock!.Value, ghost.Car, Total) : null;
 
     public void Failed(ProofFailure failure)
     {

@@ -34,9 +34,9 @@ public sealed class EditorScreen : Behaviour
     public Text[] PieceRows = [];
     public Text PieceHeading = null!, KindAbout = null!, Markers = null!;
     public FieldRow[] FieldRows = [];
-    public Text Message = null!, Estimate = null!, Status = null!, WorldCaption = null!, TimeCaption = null!, ReferenceCaption = null!, PlaceCaption = null!, Title = null!;
+    public Text Message = null!, Estimate = null!, ProofState = null!, Status = null!, WorldCaption = null!, TimeCaption = null!, ReferenceCaption = null!, PlaceCaption = null!, Title = null!;
     public GameObject NamePrompt = null!;
-    public Text NameText = null!;
+    public Text NameText = null!, NameHeading = null!;
     public GameObject RestorePrompt = null!;
 
     /// <summary>Where the pointer is over the interface, which takes clicks before the course does.</summary>
@@ -199,19 +199,53 @@ public sealed class EditorScreen : Behaviour
         Say(error ?? $"saved as \"{Session.SavedAs}\"");
     }
 
-    public void OpenNamePrompt()
+    public void OpenNamePrompt() => OpenNamePrompt(publishing: false);
+
+    /// <summary>Asks for the name to save under; a pad has no keys to type one, so a free name stands there to begin with.</summary>
+    void OpenNamePrompt(bool publishing)
     {
-        _name = Session.SavedAs ?? "";
+        _publishing = publishing;
+        _suggested = Session.SavedAs is null && Files is not null;
+        _name = Session.SavedAs ?? (Files is { } files ? LevelImport.FreeName("my level", files) : "");
+        NameHeading.Value = publishing ? "PUBLISH LEVEL AS" : "SAVE LEVEL AS";
+        ShowName();
         NamePrompt.SetActive(true);
         View.Enabled = false;
     }
 
+    bool _publishing;
+    /// <summary>The name shown is the free one offered, not one typed: the first key typed starts a name of its own.</summary>
+    bool _suggested;
+
     public void ConfirmName(bool replace = false)
     {
-        var error = Session.Save(_name, replace);
-        Say(error ?? $"saved as \"{Session.SavedAs}\"");
+        var error = _publishing ? Session.Publish(Proof, _name, replace) : Session.Save(_name, replace);
+        Say(error ?? (_publishing ? PublishedLine() : $"saved as \"{Session.SavedAs}\""));
         if (error is null) CloseNamePrompt();
     }
+
+    /// <summary>Saves the level as published: only once PROVE has proved it as it is now.</summary>
+    public void Publish()
+    {
+        if (Session.PublishRefusal(Proof) is { } refusal) { Say(refusal); return; }
+        if (Session.SavedAs is null) { OpenNamePrompt(publishing: true); return; }
+        Say(Session.Publish(Proof) ?? PublishedLine());
+    }
+
+    string PublishedLine() =>
+        $"published as \"{Session.SavedAs}\", author time {Race.RaceClock.Format(Session.Published?.Info.AuthorClock ?? 0f)}";
+
+    /// <summary>Writes the level (with its proof when published) as one file to send, in the data folder's exports.</summary>
+    public void Export()
+    {
+        if (Files is null) { Say("no data folder to export to"); return; }
+        var (path, error) = LevelImport.Export(Session.Level, Session.SavedAs, Files);
+        Say(error ?? $"exported to {Path.GetFileName(Path.GetDirectoryName(path))}/{Path.GetFileName(path)}{(Session.Published is null ? " (unproven)" : " with its proof")}");
+        LastExport = path;
+    }
+
+    /// <summary>The file the last EXPORT wrote.</summary>
+    public string? LastExport { get; private set; }
 
     public void CloseNamePrompt()
     {
@@ -252,11 +286,11 @@ public sealed class EditorScreen : Behaviour
         var key = done * 2 + (stale ? 1 : 0);
         if (key == _proofShown) return;
         _proofShown = key;
-        ProofBar.GetComponent<RectTransform>()!.Place(UiKit.BottomRight, new Vector2(-10, -154), new Vector2(330f * done / Math.Max(1, proof.Total), 5));
+        ProofBar.GetComponent<RectTransform>()!.Place(UiKit.BottomRight, new Vector2(-214, -112), new Vector2(330f * done / Math.Max(1, proof.Total), 4));
         var failures = proof.Failures;
         var first = failures.Count > 0 ? $"\n{failures[0].Run}: {failures[0].Detail}" : "";
         _status = !proof.Finished ? $"PROVING  {done} / {proof.Total} runs{(failures.Count > 0 ? $"  \u00b7  {failures.Count} failed" : "")}{first}"
-            : failures.Count == 0 ? $"PROVEN: all {proof.Total} runs finished{(proof.AuthorTime is { } t ? $", best {t:0.00} s" : "")}{(stale ? " (level changed since)" : "")}"
+            : failures.Count == 0 ? $"PROVEN: all {proof.Total} runs finished{(proof.AuthorGhost?.FinishClock is { } t ? $", author {Race.RaceClock.Format(t)}" : "")}{(stale ? " (level changed since)" : "  \u00b7  PUBLISH keeps it")}"
             : $"NOT PROVEN: {failures.Count} of {proof.Total} runs failed{(stale ? " (level changed since)" : "")}{first}";
         Refresh(force: true);
     }
@@ -295,10 +329,17 @@ public sealed class EditorScreen : Behaviour
         Refresh(force: false);
     }
 
+    void ShowName() => NameText.Value = _name.Length == 0 ? "type a name" : _suggested ? _name : _name + "_";
+
     void Naming(IInput input)
     {
-        _name = NameTyping.Apply(_name, input);
-        NameText.Value = _name.Length == 0 ? "type a name" : _name + "_";
+        if (_suggested)
+        {
+            var typed = NameTyping.Apply("", input);
+            if (typed.Length > 0 || input.GetKeyDown(Key.Backspace)) { _name = typed; _suggested = false; }
+        }
+        else _name = NameTyping.Apply(_name, input);
+        ShowName();
         if (input.GetKeyDown(Key.Enter)) ConfirmName();
         else if (input.GetKeyDown(Key.Escape)) CloseNamePrompt();
     }
@@ -393,6 +434,10 @@ public sealed class EditorScreen : Behaviour
             ? $"{e.Metres:0} m  \u00b7  about {e.Seconds:0} s"
             : Course.Estimate is { } old ? $"({old.Metres:0} m  \u00b7  about {old.Seconds:0} s)" : "";
         Status.Value = _status ?? Session.AutosaveError ?? "";
+        ProofState.Value = !Session.Check.Accepted ? "" : Session.Published is { } record
+            ? $"PUBLISHED  \u00b7  author {Race.RaceClock.Format(record.Info.AuthorClock)}"
+            : Proof is { Proven: true } p && p.LevelText == LevelFileText.Write(level) ? "PROVEN  \u00b7  not yet published" : "UNPROVEN";
+        ProofState.Color = Session.Published is not null ? UiKit.Gold : new Rgba(1f, 1f, 1f, 0.75f);
     }
 
     void Highlights()

@@ -41,6 +41,9 @@ public sealed class MenuFocus : Behaviour
     /// <summary>While this answers true the keys belong to someone else (a key being rebound), and the focus reads none.</summary>
     public Func<bool>? KeysTaken;
 
+    /// <summary>Only the gamepad moves and presses: for a screen whose arrows, Enter and Escape already do its own work (the level editor).</summary>
+    public bool PadOnly;
+
     protected override void Update()
     {
         if (KeysTaken?.Invoke() == true) return;
@@ -60,8 +63,9 @@ public sealed class MenuFocus : Behaviour
         if (Vector2.DistanceSquared(mouse, _lastMouse) > 4f) { _ringShown = false; _lastMouse = mouse; }
 
         var direction = ReadDirection(input);
-        var press = input.GetKeyDown(Key.Enter) || PadDown(input, GamepadButton.South, 0);
-        var back = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace) || PadDown(input, GamepadButton.East, 1);
+        var keys = !PadOnly;
+        var press = (keys && input.GetKeyDown(Key.Enter)) | PadDown(input, GamepadButton.South, 0);
+        var back = (keys && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))) | PadDown(input, GamepadButton.East, 1);
 
         if (direction != Vector2.Zero)
         {
@@ -168,7 +172,8 @@ public sealed class MenuFocus : Behaviour
     Vector2 ReadDirection(IInput input)
     {
         var key = Vector2.Zero;
-        if (input.GetKeyDown(Key.Left)) key = -Vector2.UnitX;
+        if (PadOnly) { }
+        else if (input.GetKeyDown(Key.Left)) key = -Vector2.UnitX;
         else if (input.GetKeyDown(Key.Right)) key = Vector2.UnitX;
         else if (input.GetKeyDown(Key.Up)) key = -Vector2.UnitY;
         else if (input.GetKeyDown(Key.Down)) key = Vector2.UnitY;

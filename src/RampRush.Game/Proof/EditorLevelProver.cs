@@ -1,6 +1,7 @@
 using RampRush.Game.Editor;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Tapes;
 using RampRush.Game.Scenes;
 using RampRush.Vehicles.Catalog;
 
@@ -13,6 +14,8 @@ namespace RampRush.Game.Proof;
 /// </summary>
 public sealed class EditorLevelProver : ILevelProver
 {
+    /// <summary>The car of the author's run: the first of the catalogue, the one every player starts with.</summary>
+    public const int AuthorCar = 0;
     readonly string _contentFolder;
     readonly Lazy<int> _cars;
 
@@ -45,11 +48,15 @@ public sealed class EditorLevelProver : ILevelProver
                     var name = job.Keyboard ? "keyboard driver" : job.Checkpoint == 0 ? $"car {job.Car + 1}" : $"car {job.Car + 1} from checkpoint {job.Checkpoint}";
                     try
                     {
+                        InputTape? tape = null;
                         var result = job.Keyboard
                             ? RaceProof.RunKeyboard(_contentFolder, mode, 1, job.Car, seed: 1, levels: library)
-                            : RaceProof.Run(_contentFolder, mode, 1, job.Car, job.Checkpoint, levels: library);
-                        if (result.Finished) progress.Passed(job.Checkpoint == 0 && !job.Keyboard ? result.Clock / Race.RaceClock.UnitsPerSecond : null);
-                        else progress.Failed(new ProofFailure(name, $"did not finish after {result.DrivenSeconds:0} s"
+                            : RaceProof.Run(_contentFolder, mode, 1, job.Car, job.Checkpoint, 0f, replay: null, out tape, levels: library);
+                        // The author's run is the first car's clean one, as the tapes shipped with the levels are.
+                        // A run counts as a shipped level's does: finished with a life left and at least a star.
+                        if (result.Proven) progress.Passed(job is { Car: AuthorCar, Checkpoint: 0, Keyboard: false } ? tape : null);
+                        else progress.Failed(new ProofFailure(name, (result.Finished ? $"finished in {result.Clock / Race.RaceClock.UnitsPerSecond:0.0} s but with no star (a longer reference time gives one)"
+                                : $"did not finish after {result.DrivenSeconds:0} s")
                             + (result.LossPlaces is { Length: > 0 } places ? $"; lives lost at {places}" : "")));
                     }
                     catch (Exception e) when (e is not OperationCanceledException)

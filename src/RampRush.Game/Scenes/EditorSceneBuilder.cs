@@ -4,6 +4,7 @@ using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
 using RampRush.Game.Editor;
 using RampRush.Game.EditorView;
+using RampRush.Game.MenuView;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Levels;
@@ -105,11 +106,33 @@ public static class EditorSceneBuilder
         BuildPalette(ui, screen);
         BuildPrompts(ui, screen, files, session);
         screen.RestorePrompt.SetActive(offerRestore);
+        BuildPadFocus(world, ui, screen);
         if (request.Notice is { } notice) screen.Say(notice);
         // The first view shows the whole course; coming back from a drive keeps the camera as it was.
         screen.FrameCourseOnStart = request.Camera is null;
         world.Add(screenObject);
     }
+
+    /// <summary>
+    /// The gamepad moves a focus ring over every button (the d-pad or the left stick), A presses it and B backs out of
+    /// a dialog or the editor. The keyboard keeps its own keys: arrows, Enter and Escape stay the editor's.
+    /// </summary>
+    static void BuildPadFocus(World world, Transform ui, EditorScreen screen)
+    {
+        var top = UiFactory.Canvas(world, "EditorFocusCanvas", sortOrder: 40).Transform;
+        world.Add(new GameObject("EditorFocus")).AddComponent<MenuFocus>(f =>
+        {
+            f.PadOnly = true;
+            f.Ring = MenuFocus.BuildRing(top);
+            f.Layers.Add(new MenuFocus.Layer(screen.NamePrompt, screen.CloseNamePrompt));
+            f.Layers.Add(new MenuFocus.Layer(screen.OpenPrompt, screen.CloseOpen));
+            f.Layers.Add(new MenuFocus.Layer(screen.RestorePrompt, null));
+            f.Layers.Add(new MenuFocus.Layer(ui.GameObject, () => screen.Back?.Invoke(), FindButton(ui, "PieceRow 1")));
+        });
+    }
+
+    static GameObject? FindButton(Transform root, string name) =>
+        root.GameObject.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.Name == name)?.GameObject;
 
     static void BuildTop(Transform ui, EditorScreen screen)
     {
@@ -137,9 +160,12 @@ public static class EditorSceneBuilder
         Small("BackButton", "BACK", 60, UiKit.Danger, () => screen.Back?.Invoke());
 
         screen.Message = UiKit.Label(ui, "RefusedMessage", "", 16, UiKit.BottomCenter, new Vector2(0, -112), new Vector2(640, 40), TextAlign.MiddleCenter, new Rgba(1f, 0.45f, 0.4f), bold: true, outline: true);
-        screen.Estimate = UiKit.Label(ui, "CourseEstimate", "", 18, UiKit.BottomLeft, new Vector2(10, -112), new Vector2(300, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
-        screen.ProofBar = UiKit.Box(ui, "ProofBar", UiKit.BottomRight, new Vector2(-10, -154), new Vector2(0, 5), UiKit.Gold, 2f);
-        screen.Status = UiKit.Label(ui, "EditorStatus", "", 14, UiKit.BottomRight, new Vector2(-10, -112), new Vector2(330, 40), TextAlign.MiddleRight, UiKit.Gold, outline: true);
+        screen.Estimate = UiKit.Label(ui, "CourseEstimate", "", 18, UiKit.BottomLeft, new Vector2(10, -112), new Vector2(190, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
+        screen.ProofState = UiKit.Label(ui, "ProofState", "", 15, UiKit.BottomLeft, new Vector2(206, -112), new Vector2(300, 28), TextAlign.MiddleLeft, Rgba.White, bold: true, outline: true);
+        UiKit.Button(ui, "ExportButton", "EXPORT", UiKit.BottomRight, new Vector2(-10, -114), new Vector2(92, 32), UiKit.Muted, screen.Export, 15);
+        UiKit.Button(ui, "PublishButton", "PUBLISH", UiKit.BottomRight, new Vector2(-108, -114), new Vector2(100, 32), UiKit.Go, screen.Publish, 15);
+        screen.ProofBar = UiKit.Box(ui, "ProofBar", UiKit.BottomRight, new Vector2(-214, -112), new Vector2(0, 4), UiKit.Gold, 2f);
+        screen.Status = UiKit.Label(ui, "EditorStatus", "", 14, UiKit.BottomRight, new Vector2(-214, -114), new Vector2(330, 40), TextAlign.MiddleRight, UiKit.Gold, outline: true);
     }
 
     static void BuildPieceList(Transform ui, EditorScreen screen)
@@ -227,7 +253,7 @@ public static class EditorSceneBuilder
     static void BuildPrompts(Transform ui, EditorScreen screen, EditorFiles? files, EditorSession session)
     {
         var card = UiKit.Modal(ui, "NamePrompt", new Vector2(560, 220), out var nameRoot).Transform;
-        UiKit.Label(card, "Heading", "SAVE LEVEL AS", 26, UiKit.TopCenter, new Vector2(0, 18), new Vector2(500, 36), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
+        screen.NameHeading = UiKit.Label(card, "Heading", "SAVE LEVEL AS", 26, UiKit.TopCenter, new Vector2(0, 18), new Vector2(500, 36), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
         screen.NameText = UiKit.Label(card, "Name", "", 24, UiKit.TopCenter, new Vector2(0, 66), new Vector2(500, 40), TextAlign.MiddleCenter, Rgba.White, bold: true);
         UiKit.Button(card, "SaveName", "SAVE", UiKit.BottomLeft, new Vector2(24, -20), new Vector2(160, 56), UiKit.Go, () => screen.ConfirmName(), 22);
         UiKit.Button(card, "ReplaceName", "REPLACE", UiKit.BottomCenter, new Vector2(0, -20), new Vector2(160, 56), UiKit.Danger, () => screen.ConfirmName(replace: true), 22);

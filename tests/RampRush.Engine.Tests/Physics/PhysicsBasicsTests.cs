@@ -75,6 +75,41 @@ public sealed class PhysicsBasicsTests
     }
 
     [Fact]
+    public void Static_colliders_sleep_from_the_start_and_still_hold_bodies_and_rays_where_code_moves_them()
+    {
+        using var host = HeadlessHost.Create();
+        // A deck of many triangles, as a level's track is, and a wall that game code moves in its first second.
+        var deck = new GameObject("Deck");
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (var x = 0; x < 10; x++)
+        for (var z = 0; z < 10; z++)
+        {
+            var first = vertices.Count;
+            vertices.AddRange([new(x - 5f, 0f, z - 5f), new(x - 4f, 0f, z - 5f), new(x - 4f, 0f, z - 4f), new(x - 5f, 0f, z - 4f)]);
+            indices.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
+        }
+        deck.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+        host.World.Add(deck);
+        var wall = PhysicsFixture.StaticBox(host.World, new Vector3(0f, 1f, 20f), new Vector3(2f, 2f, 0.5f));
+        var box = PhysicsFixture.Box(host.World, new Vector3(0.3f, 2f, -0.2f), new Vector3(1f, 0.5f, 2f));
+        host.Steps(1);
+
+        // Only the falling box's one shape is boxed and paired again on each step, the first one too; the 200
+        // triangles and the wall rest (awake, they did so for a second, until the sleep timer ran out).
+        Assert.Equal(1, host.World.Physics.AwakeShapeCount);
+        wall.Transform.Position = new Vector3(0f, 1f, 3f);
+        host.Steps(5);
+        Assert.True(host.World.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f, out var hit));
+        Assert.Equal("Wall", hit.Collider.GameObject.Name);
+        Assert.Equal(2.75f, hit.Distance, 2);
+        var ball = PhysicsFixture.Ball(host.World, new Vector3(0f, 4f, 3f), 0.25f);
+        host.Steps(150);
+        Assert.InRange(ball.Transform.Position.Y, 2.2f, 2.3f);
+        Assert.InRange(box.Transform.Position.Y, 0.23f, 0.27f);
+    }
+
+    [Fact]
     public void Setting_the_transform_teleports_the_body()
     {
         using var host = HeadlessHost.Create();

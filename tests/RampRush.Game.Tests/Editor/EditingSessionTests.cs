@@ -11,7 +11,7 @@ public sealed class EditingSessionTests
     /// Builds a level holding every kind of the palette through the editor's own commands, one change at a time,
     /// and returns the level's text after every step (the first is the new level).
     /// </summary>
-    static List<string> BuildWithEveryKind(EditorSession session)
+    internal static List<string> BuildWithEveryKind(EditorSession session)
     {
         var steps = new List<string> { LevelFileText.Write(session.Level) };
         void Step(Action edit)

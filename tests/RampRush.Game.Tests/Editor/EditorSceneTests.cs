@@ -18,10 +18,11 @@ public sealed class EditorSceneTests
         game.Host.RunFrames(1);
     }
 
-    static MenuFixture OpenEditor(TempFolder data)
+    static MenuFixture OpenEditor(TempFolder data, ILevelProver? prover = null)
     {
         var game = new MenuFixture().ToMenu();
         game.World.SetService(new EditorFiles(data.Path));
+        if (prover is not null) game.World.SetService(prover);
         game.Click("CreateButton");
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Editor && game.World.FindObjectOfType<EditorScreen>() is not null, maxSeconds: 5),
             "the editor did not open");
@@ -110,5 +111,123 @@ public sealed class EditorSceneTests
         var session = game.World.FindObjectOfType<EditorScreen>()!.Session;
         Assert.Equal(LevelFileText.Write(lost.Level), LevelFileText.Write(session.Level));
         Assert.False(game.Shown("RestorePrompt"));
+    }
+
+    static void Pad(MenuFixture game, GamepadButton button)
+    {
+        game.Input.SetGamepadButton(button, true);
+        game.Host.RunFrames(1);
+        game.Input.SetGamepadButton(button, false);
+        game.Host.RunFrames(1);
+    }
+
+    static string? Focused(MenuFixture game) => game.World.FindObjectOfType<MenuView.MenuFocus>()!.Focused?.Name;
+
+    /// <summary>
+    /// Moves the pad's focus with the d-pad until <paramref name="name"/> has it (a bounded walk): in
+    /// <paramref name="direction"/> while that moves the focus, then in <paramref name="then"/> when given.
+    /// </summary>
+    static void PadTo(MenuFixture game, string name, GamepadButton direction, GamepadButton? then = null)
+    {
+        for (var i = 0; i < 30 && Focused(game) != name; i++)
+        {
+            var was = Focused(game);
+            Pad(game, direction);
+            if (Focused(game) == was && then is { } next) direction = next;
+        }
+        Assert.Equal(name, Focused(game));
+    }
+
+    [Fact]
+    public void PROVE_then_PUBLISH_saves_the_level_with_its_proof_an_edit_shows_it_unproven_and_EXPORT_writes_one_file()
+    {
+        using var data = new TempFolder();
+        using var game = OpenEditor(data, new InstantProver());
+        var screen = game.World.FindObjectOfType<EditorScreen>()!;
+        Assert.Equal("UNPROVEN", game.Get<Text>("ProofState").Value);
+
+        game.Click("PublishButton");
+        Assert.StartsWith("PROVE the level first", game.Get<Text>("EditorStatus").Value);
+        game.Click("ProveButton");
+        game.Host.RunFrames(2);
+        Assert.StartsWith("PROVEN: all 3 runs finished", game.Get<Text>("EditorStatus").Value);
+        Assert.StartsWith("PROVEN", game.Get<Text>("ProofState").Value);
+
+        // Never saved: PUBLISH asks for a name, offering a free one; typing replaces it.
+        game.Click("PublishButton");
+        Assert.True(screen.IsNaming);
+        Assert.Equal("PUBLISH LEVEL AS", game.Object("NamePrompt").GetComponentsInChildren<Text>(true).First(t => t.Name == "Heading").Value);
+        Assert.Equal("my level", game.Object("NamePrompt").GetComponentsInChildren<Text>(true).First(t => t.Name == "Name").Value);
+        foreach (var k in new[] { Engine.Input.Key.H, Engine.Input.Key.I }) Key(game, k);
+        game.Click("SaveName");
+        var files = new EditorFiles(data.Path);
+        Assert.NotNull(files.ProofOf("hi"));
+        Assert.Equal($"PUBLISHED  \u00b7  author {Game.Race.RaceClock.Format(InstantProver.AuthorClock)}", game.Get<Text>("ProofState").Value);
+
+        game.Click("ExportButton");
+        Assert.True(File.Exists(Path.Combine(data.Path, "exports", "hi.level")));
+        Assert.NotNull(LevelShareFile.Load(screen.LastExport!).Proof);
+
+        game.Click("PieceRow 1");
+        game.Click("FieldRow 1", "More");
+        Assert.Equal("UNPROVEN", game.Get<Text>("ProofState").Value);
+        game.Click("PublishButton");
+        Assert.StartsWith("the level has changed since it was proved", game.Get<Text>("EditorStatus").Value);
+        Key(game, Engine.Input.Key.LeftControl, Engine.Input.Key.S);
+        Assert.Null(files.ProofOf("hi"));
+    }
+
+    [Fact]
+    public void A_gamepad_alone_picks_a_piece_adds_one_from_the_palette_steps_a_field_saves_and_opens_through_the_dialogs()
+    {
+        using var data = new TempFolder();
+        using var game = OpenEditor(data);
+        var session = game.World.FindObjectOfType<EditorScreen>()!.Session;
+        game.Input.ConnectGamepad();
+
+        // The first press shows the ring on the first piece, the next presses it.
+        Pad(game, GamepadButton.South);
+        Assert.Equal("PieceRow 1", Focused(game));
+        Pad(game, GamepadButton.South);
+        Assert.Equal(0, session.Selected);
+
+        // Down into the palette's lower row, along it to its second kind, then to the row's end and up into the field panel.
+        var kinds = EditorPalette.Kinds.Select(k => $"Palette {k.Name}").ToList();
+        var perRow = (kinds.Count + 1) / 2;
+        PadTo(game, kinds[perRow], GamepadButton.DpadDown, GamepadButton.DpadLeft);
+        var second = kinds[perRow + 1];
+        PadTo(game, second, GamepadButton.DpadRight);
+        Pad(game, GamepadButton.South);
+        Assert.Equal(3, session.PieceCount);
+        Assert.Equal(second["Palette ".Length..], session.SelectedPiece!.Text("kind"));
+
+        PadTo(game, kinds[^1], GamepadButton.DpadRight);
+        PadTo(game, "More", GamepadButton.DpadUp);
+        var before = LevelFileText.Write(session.Level);
+        Pad(game, GamepadButton.South);
+        Assert.NotEqual(before, LevelFileText.Write(session.Level));
+
+        // SAVE: the name dialog takes the focus; A on SAVE keeps the offered name.
+        PadTo(game, "BackButton", GamepadButton.DpadUp);
+        PadTo(game, "SaveButton", GamepadButton.DpadLeft);
+        Pad(game, GamepadButton.South);
+        Assert.True(game.Shown("NamePrompt"));
+        Pad(game, GamepadButton.South);
+        Assert.Equal("SaveName", Focused(game));
+        Pad(game, GamepadButton.South);
+        Assert.False(game.Shown("NamePrompt"));
+        Assert.Equal("my level", session.SavedAs);
+        Assert.True(File.Exists(Path.Combine(data.Path, "levels", "my level.json")));
+
+        // OPEN lists it; B backs out of the dialog, and out of the editor.
+        PadTo(game, "OpenLevel", GamepadButton.DpadUp);
+        Pad(game, GamepadButton.South);
+        Assert.True(game.Shown("OpenPrompt"));
+        Pad(game, GamepadButton.South);
+        Assert.Equal("OpenRow 1", Focused(game));
+        Pad(game, GamepadButton.East);
+        Assert.False(game.Shown("OpenPrompt"));
+        Pad(game, GamepadButton.East);
+        Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Menu, maxSeconds: 5));
     }
 }

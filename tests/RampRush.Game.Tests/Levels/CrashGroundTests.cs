@@ -37,7 +37,8 @@ public sealed class CrashGroundTests
             var raised = new List<TrackSample>();
             for (var p = 0; p < level.Pieces.Count; p++)
             {
-                if (level.Pieces[p].Kind == PieceKind.Gap) continue;
+                // A drawbridge spans a gap: its leaves are no earth bank and stand on no pillars.
+                if (level.Pieces[p].Kind is PieceKind.Gap or PieceKind.Drawbridge) continue;
                 (TrackGeometry.Raised(chain, p, groundY) ? raised : bank).AddRange(chain.PieceSamples(p).ToArray());
             }
             // How far a point lies past the foot of the nearest earth bank.

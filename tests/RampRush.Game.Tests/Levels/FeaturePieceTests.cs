@@ -136,23 +136,49 @@ public sealed class FeaturePieceTests
         Assert.True(hit.Point.Y < middle.Position.Y - 8f, $"{hit.Point}");
     }
 
-    [Fact]
-    public void Mud_holds_a_car_at_full_throttle_well_below_its_speed_on_the_road()
+    [Theory]
+    [InlineData("mud", 0.75f, 150f)]
+    [InlineData("water", 0.88f, 100f)]
+    public void Mud_and_water_hold_a_car_at_full_throttle_well_below_its_speed_on_the_road(string kind, float share, float length)
     {
-        var road = Drive(Level("{ \"kind\": \"straight\", \"length\": 150 }"), throttle: 1f);
-        var mud = Drive(Level("{ \"kind\": \"mud\", \"length\": 150 }"), throttle: 1f);
+        var road = Drive(Level($"{{ \"kind\": \"straight\", \"length\": {length} }}"), throttle: 1f);
+        var slow = Drive(Level($"{{ \"kind\": \"{kind}\", \"length\": {length} }}"), throttle: 1f);
 
-        Assert.Equal(road.SpeedAt(78f), mud.SpeedAt(78f), 1);
-        Assert.True(mud.SpeedAt(225f) < 0.75f * road.SpeedAt(225f), $"{mud.SpeedAt(225f)} vs {road.SpeedAt(225f)}");
+        Assert.Equal(road.SpeedAt(78f), slow.SpeedAt(78f), 1);
+        var end = 75f + length;
+        Assert.True(slow.SpeedAt(end) < share * road.SpeedAt(end), $"{slow.SpeedAt(end)} vs {road.SpeedAt(end)}");
     }
 
     [Fact]
-    public void On_ice_a_braking_car_slides_more_than_twice_as_far()
+    public void On_ice_a_braking_car_slides_more_than_twice_as_far_and_on_snow_further_than_on_road_but_less_than_on_ice()
     {
-        var road = Drive(Level("{ \"kind\": \"straight\", \"length\": 150 }"), throttle: 1f, brakeFrom: 90f);
-        var ice = Drive(Level("{ \"kind\": \"ice\", \"length\": 150 }"), throttle: 1f, brakeFrom: 90f);
+        float Slide(string kind) => Drive(Level($"{{ \"kind\": \"{kind}\", \"length\": 150 }}"), throttle: 1f, brakeFrom: 90f).StoppedAt - 90f;
+        var (road, snow, ice) = (Slide("straight"), Slide("snow"), Slide("ice"));
 
-        Assert.True(ice.StoppedAt - 90f > 2f * (road.StoppedAt - 90f), $"ice {ice.StoppedAt - 90f} m, road {road.StoppedAt - 90f} m");
+        Assert.True(ice > 2f * road, $"ice {ice} m, road {road} m");
+        Assert.True(snow > 1.3f * road && snow < 0.8f * ice, $"snow {snow} m, road {road} m, ice {ice} m");
+    }
+
+    [Fact]
+    public void Water_and_snow_decks_are_colliders_of_their_own_tagged_for_the_tyres_and_the_sounds()
+    {
+        var level = LevelLoader.Parse(Level("{ \"kind\": \"water\", \"length\": 20 }, { \"kind\": \"snow\", \"length\": 20, \"rise\": 2 }"), File, 7);
+        using var host = HeadlessHost.Create();
+        var root = host.World.Add(LevelBuilder.Build(level, new LevelBuildOptions { Scenery = false }));
+        var chain = root.GetComponent<LevelData>()!.Track!;
+        host.RunFrames(1);
+
+        foreach (var (piece, tag) in new[] { (1, SurfaceTags.Water), (2, SurfaceTags.Snow), (0, "Untagged") })
+        {
+            var middle = chain.At(chain.PieceStart(piece) + level.Pieces[piece].Length / 2f + 0.3f);
+            Assert.True(host.World.Physics.Raycast(middle.Position + middle.Right * 0.7f + Vector3.UnitY * 2f, -Vector3.UnitY, 5f, out var hit), $"piece {piece} at {middle.Position}");
+            Assert.Equal(tag, hit.Collider.GameObject.Tag);
+        }
+        // Old surfaces keep their handling to the bit (recorded runs replay on them).
+        var tuning = new CarTuning();
+        Assert.Equal((0.85f, 0.3f), SurfaceTags.Handling(SurfaceTags.Mud, tuning));
+        Assert.Equal((0.3f, 0f), SurfaceTags.Handling(SurfaceTags.Ice, tuning));
+        Assert.Equal((1f, 0f), SurfaceTags.Handling("Untagged", tuning));
     }
 
     [Fact]

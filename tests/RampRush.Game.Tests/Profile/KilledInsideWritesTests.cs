@@ -19,12 +19,13 @@ public sealed class KilledInsideWritesTests(ITestOutputHelper output)
     static readonly string Probe = Path.Combine(AppContext.BaseDirectory, "RampRush.Game.EventProbe.dll");
     static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
-    static (int ExitCode, string Output, string Errors) RunProbe(string dataFolder, int killAt)
+    /// <param name="lightCache">Where the probes keep the level's baked light between them (the first one bakes it).</param>
+    static (int ExitCode, string Output, string Errors) RunProbe(string dataFolder, int killAt, string lightCache)
     {
         Assert.True(File.Exists(Probe), $"the event probe was not built next to the tests: {Probe}");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Probe, dataFolder, Content, killAt.ToString() }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { Probe, dataFolder, Content, killAt.ToString(), lightCache }) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -69,7 +70,8 @@ public sealed class KilledInsideWritesTests(ITestOutputHelper output)
     public void A_kill_at_any_write_point_of_a_game_event_keeps_all_of_it_or_none()
     {
         using var baseline = new TempFolder();
-        var full = RunProbe(baseline.Path, -1);
+        using var lightCache = new TempFolder();
+        var full = RunProbe(baseline.Path, -1, lightCache.Path);
         Assert.True(full.ExitCode == 0 && full.Output.Contains("done"), $"the probe failed: {full.Errors}");
         int paid;
         using (var done = PreferenceStore.Open(baseline.Path, Log.InMemory(out _))) paid = done.GetInt("PlayerCash") + PaintPrice;
@@ -89,7 +91,7 @@ public sealed class KilledInsideWritesTests(ITestOutputHelper output)
         Parallel.For(0, points.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
             using var folder = new TempFolder();
-            var run = RunProbe(folder.Path, points[i].Number);
+            var run = RunProbe(folder.Path, points[i].Number, lightCache.Path);
             Assert.False(run.Output.Contains("done"), $"the probe was not killed at point {points[i].Number}");
             var (firstStart, finish, purchase) = Inspect(folder.Path, paid);
             results[i] = (points[i], firstStart, finish, purchase);

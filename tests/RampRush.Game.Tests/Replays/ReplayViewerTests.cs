@@ -112,10 +112,14 @@ public sealed class ReplayViewerTests
         return at;
     }
 
-    /// <summary>Muddy 6's sliding block and Muddy 9's hammer move on the fixed step: the viewer shows each where the race had it.</summary>
+    /// <summary>
+    /// Muddy 6's sliding block, Muddy 9's hammer and the near leaf of Muddy 10's drawbridge move on the fixed step: the
+    /// viewer shows each where the race had it.
+    /// </summary>
     [Theory]
     [InlineData(6, "Slider")]
     [InlineData(9, "Hammer")]
+    [InlineData(10, "Near")]
     public async Task A_moving_obstacle_stands_at_a_scrubbed_moment_where_it_stood_in_the_race_then(int level, string kind)
     {
         var replay = AuthorRun(level);

@@ -97,21 +97,24 @@ public sealed class KeyboardReport
     }
 
     /// <summary>The keyboard's columns of the joined proof table, after <see cref="LevelReport.Header"/>.</summary>
-    public const string LevelHeader = "keys best  keys all cars";
+    public const string LevelHeader = "keys best  skilled: fin  lost stars  novice: fin  lost stars";
 
     public static string Legend(string bestCarName) =>
-        $"keys: the keyboard driver; best: {bestCarName}'s lives left (-- not finished); all cars: levels 1-{EveryCarLevels}, cars finished and their mean lives left";
+        $"keys: the keyboard driver; best: {bestCarName}'s lives left (-- not finished); skilled and novice: runs finished of runs driven, lives lost per run, fewest-most stars (skilled: every car on levels 1-{EveryCarLevels}, the best car after; novice: every car on levels 1-{EveryCarLevels}, three cars after)";
 
-    /// <summary>A level's keyboard columns: the best car's lives left, and on the first levels how many cars finished and the mean of their lives left.</summary>
-    public string LevelCells(int mode, int level)
+    /// <summary>
+    /// A level's keyboard columns: the best car's lives left, then for the skilled driver and for the novice (<paramref name="novice"/>,
+    /// its runs on the level) the runs finished, the lives lost per run and the fewest and most stars.
+    /// </summary>
+    public string LevelCells(int mode, int level, IReadOnlyList<RaceProofResult>? novice = null)
     {
         var best = Find(mode, level, BestCar) is { } r ? (Done(r) ? $"{r.Lives}/{r.LivesTotal}" : "--") : "";
-        var runs = RunsOn(mode, level);
-        var all = level <= EveryCarLevels && runs.Count > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"{runs.Count(Done)}/{runs.Count} {runs.Average(LivesLeft):0.00}")
-            : "";
-        return $"{best,9}  {all}".TrimEnd();
+        return $"{best,9}  {ProfileCells(RunsOn(mode, level)),-19}  {ProfileCells(novice ?? [])}".TrimEnd();
     }
+
+    /// <summary>"finished/runs lives-lost-per-run fewest-most-stars" of some runs of one level ("" for none).</summary>
+    public static string ProfileCells(IReadOnlyList<RaceProofResult> runs) => runs.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+        $"{runs.Count(Done),3}/{runs.Count,-2} {runs.Average(NoviceReport.LivesLostIn),4:0.00} {runs.Min(r => r.Stars)}-{runs.Max(r => r.Stars)}");
 
     /// <summary>Every keyboard run on the level finished (a level it did not drive has nothing to fail).</summary>
     public bool LevelFinished(int mode, int level) => RunsOn(mode, level).All(Done);

@@ -7,49 +7,65 @@ namespace RampRush.Desktop.Tools.Proof;
 
 /// <summary>
 /// The keyboard proof's new player: the novice profile (a slower reaction, a wider aim, misjudged speeds, skipped
-/// decisions, short taps) drives levels 1 to <see cref="LastLevel"/> of each mode clean with the car a fresh game
-/// gives (<see cref="Car"/>). It must lose no life on a raised curve (those levels' bends on pillars have railings);
-/// the lives it keeps, where it lost the others and the levels it could not finish are reported (a jump misjudged
-/// from a standstill is a new player's lot, and the levels' own business).
+/// decisions, short taps) drives every level clean: the first <see cref="KeyboardReport.EveryCarLevels"/> with every
+/// car, the rest with a fresh game's car (<see cref="Car"/>), a middle car of the catalogue and the best car, so that
+/// each level has a finish rate (<see cref="DifficultyCurve"/> judges how it falls). With a fresh game's car it must lose
+/// no life on a raised curve of levels 1 to <see cref="RailedLevels"/> (those levels' bends on pillars have railings;
+/// later levels keep open ones on purpose); the lives it keeps, where it lost the others on those levels (with any car)
+/// and how many runs it finished are reported.
 /// </summary>
 public sealed class NoviceReport
 {
     public const int Car = 0;
-    public const int LastLevel = 10;
+    /// <summary>The levels whose raised curves are built for a new player.</summary>
+    public const int RailedLevels = 10;
     public static readonly int ProfileIndex = IndexOf(KeyboardProfile.Novice);
 
     readonly IReadOnlyList<RaceProofResult> _runs;
 
     NoviceReport(IReadOnlyList<RaceProofResult> runs) => _runs = runs;
 
-    /// <summary>Whether the novice drives this level (with <paramref name="onlyCar"/>, only when that is its car).</summary>
-    public static bool Drives(int level, int? onlyCar) => level <= LastLevel && (onlyCar is null || onlyCar == Car);
+    /// <summary>The cars the novice drives a level with (only <paramref name="onlyCar"/> when given).</summary>
+    public static IEnumerable<int> CarsFor(int level, int carCount, int bestCar, int? onlyCar)
+    {
+        if (onlyCar is { } only) return [only];
+        if (level <= KeyboardReport.EveryCarLevels) return Enumerable.Range(0, carCount);
+        return new[] { Car, carCount / 2, bestCar }.Where(c => c < carCount).Distinct().Order();
+    }
 
     public static bool IsNovice(RaceProofResult r) => r.Driver == ProofDriver.Keyboard && r.Profile == KeyboardProfile.Novice.Name;
 
     public static NoviceReport Of(IEnumerable<RaceProofResult> results) =>
-        new(results.Where(IsNovice).OrderBy(r => r.Mode).ThenBy(r => r.Level).ToList());
+        new(results.Where(IsNovice).OrderBy(r => r.Mode).ThenBy(r => r.Level).ThenBy(r => r.Car).ToList());
 
     public int Runs => _runs.Count;
     public int Finished => _runs.Count(r => r.Finished);
-    public bool Proven => _runs.All(r => r.LivesLostOnRaisedCurves == 0);
-    public int LostOnRaisedCurves => _runs.Sum(r => r.LivesLostOnRaisedCurves);
+    IEnumerable<RaceProofResult> RailedRuns => _runs.Where(r => r.Level <= RailedLevels);
+    IEnumerable<RaceProofResult> JudgedRuns => RailedRuns.Where(r => r.Car == Car);
+    public bool Proven => JudgedRuns.All(r => r.LivesLostOnRaisedCurves == 0);
+    /// <summary>Lives lost on raised curves of the railed levels with a fresh game's car (the ones that fail the proof).</summary>
+    public int LostOnRaisedCurves => JudgedRuns.Sum(r => r.LivesLostOnRaisedCurves);
+    /// <summary>Lives lost there with the other cars (reported).</summary>
+    public int LostOnRaisedCurvesOtherCars => RailedRuns.Where(r => r.Car != Car).Sum(r => r.LivesLostOnRaisedCurves);
 
     public IEnumerable<string> Lines()
     {
         if (_runs.Count == 0) yield break;
-        foreach (var mode in _runs.Select(r => r.Mode).Distinct())
+        foreach (var mode in _runs.GroupBy(r => r.Mode))
         {
-            var cells = _runs.Where(r => r.Mode == mode).Select(r => r.Finished ? $"{r.Level}:{r.Lives}/{r.LivesTotal}" : $"{r.Level}:--");
-            yield return $"novice mode {mode} lives left per level (car {Car}): {string.Join("  ", cells)}";
+            var cells = mode.GroupBy(r => r.Level).Select(l => $"{l.Key}:{l.Count(r => r.Finished)}/{l.Count()}");
+            yield return $"novice mode {mode.Key} runs finished per level: {string.Join("  ", cells)}";
         }
-        foreach (var r in _runs.Where(r => r.LossPlaces.Length > 0))
-            yield return $"novice mode {r.Mode} level {r.Level} lost lives at {r.LossPlaces}";
+        foreach (var r in RailedRuns.Where(r => r.LossPlaces.Length > 0))
+            yield return $"novice mode {r.Mode} level {r.Level} car {r.Car} lost lives at {r.LossPlaces}";
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"novice finished {Finished} of {Runs} runs, {LivesLost} lives lost in all, {LostOnRaisedCurves} on raised curves: {(Proven ? "proven" : "NOT PROVEN")}");
+            $"novice finished {Finished} of {Runs} runs, {LivesLost} lives lost in all, on raised curves of levels 1-{RailedLevels} {LostOnRaisedCurves} with car {Car} ({LostOnRaisedCurvesOtherCars} with the other cars): {(Proven ? "proven" : "NOT PROVEN")}");
     }
 
-    int LivesLost => _runs.Where(r => r.Finished).Sum(r => r.LivesTotal - r.Lives);
+    int LivesLost => _runs.Sum(LivesLostIn);
+
+    /// <summary>The lives a run lost (all of them when it did not finish).</summary>
+    public static int LivesLostIn(RaceProofResult r) => r.LivesTotal - (r.Finished ? r.Lives : 0);
 
     public void AddTo(JsonObject summary)
     {
@@ -59,9 +75,11 @@ public sealed class NoviceReport
             ["proof"] = Proven,
             ["runs"] = Runs,
             ["finished"] = Finished,
+            ["finish_rate"] = Math.Round((double)Finished / Runs, 4),
             ["lives_lost"] = LivesLost,
             ["lives_lost_on_raised_curves"] = LostOnRaisedCurves,
-            ["car"] = Car,
+            ["lives_lost_on_raised_curves_other_cars"] = LostOnRaisedCurvesOtherCars,
+            ["railed_levels"] = RailedLevels,
         };
     }
 

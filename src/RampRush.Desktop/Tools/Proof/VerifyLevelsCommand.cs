@@ -7,6 +7,7 @@ using RampRush.Desktop.Hosting;
 using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Scenes;
 using RampRush.Vehicles.Catalog;
 
 namespace RampRush.Desktop.Tools.Proof;
@@ -80,9 +81,11 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var ok = true;
         var refusedWanted = false;
         var levels = new List<(int Mode, LevelDefinition Level)>();
+        var sets = new List<LevelSet>();
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {
             var set = LevelSet.Load(contentFolder, m);
+            sets.Add(set);
             foreach (var error in set.Errors)
             {
                 ExitReport.Line(errors, $"level refused: {error.Message}");
@@ -105,9 +108,9 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 // The keyboard driver is judged on clean runs: finishing, and the lives it kept.
                 foreach (var i in KeyboardReport.CarsFor(level.Number, cars.Count, bestCar, carIndex))
                     jobs.Add(new ProofJob(m, level.Number, i, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, i)));
-                // A new player, slower and less precise, on the first levels with the car a fresh game gives them.
-                if (NoviceReport.Drives(level.Number, carIndex))
-                    jobs.Add(new ProofJob(m, level.Number, NoviceReport.Car, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, NoviceReport.Car),
+                // A new player, slower and less precise: every car on the first levels, a few after, so each level has a finish rate.
+                foreach (var i in NoviceReport.CarsFor(level.Number, cars.Count, bestCar, carIndex))
+                    jobs.Add(new ProofJob(m, level.Number, i, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, i),
                         Profile: NoviceReport.ProfileIndex));
             }
             if (driver == ProofDriver.Keyboard) continue;
@@ -130,7 +133,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             results.Add(r);
             if (bar is not null) bar.Step(Passed(r));
             else output.WriteLine(asJson ? Json(r) : Line(r));
-        }, processes);
+        }, processes, new RaceLevelLibrary(contentFolder, sets));
         bar?.Done();
         watch.Stop();
 
@@ -152,10 +155,12 @@ public sealed class VerifyLevelsCommand : ISubcommand
         if (results.Count == 0) return ok ? 0 : 1;
         // The novice is judged on its own; the keyboard figures are the skilled driver's.
         var novice = NoviceReport.Of(results);
+        var curve = DifficultyCurve.Of(levels, results.Where(r => r.Driver == ProofDriver.Keyboard).ToList(), carNames.Count, bestCar);
+        var noviceRuns = results.Where(NoviceReport.IsNovice).ToList();
         var allRuns = results.Count;
         ok &= novice.Proven;
         results = results.Where(r => !NoviceReport.IsNovice(r)).ToList();
-        if (driver == ProofDriver.Keyboard) return KeyboardSummary(levels, results, carNames, bestCar, ok, workers, wall, asJson, barShown, output, novice, allRuns);
+        if (driver == ProofDriver.Keyboard) return KeyboardSummary(levels, results, carNames, bestCar, ok, workers, wall, asJson, barShown, output, novice, curve, allRuns);
         var pilotRuns = results.Where(r => r.Driver == ProofDriver.Autopilot).ToList();
         var report = LevelReport.Of(levels, pilotRuns);
         var pilotProven = pilotRuns.All(r => r.Proven) && report.All(l => l.Proven);
@@ -175,6 +180,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 keys.AddTo(keyboard);
                 summary["keyboard"] = keyboard;
                 novice.AddTo(summary);
+                curve.AddTo(summary);
             }
             summary["workers"] = workers;
             summary["wall_seconds"] = Math.Round(wall.TotalSeconds, 2);
@@ -195,9 +201,11 @@ public sealed class VerifyLevelsCommand : ISubcommand
         output.WriteLine(KeyboardReport.Legend(carNames[bestCar]));
         output.WriteLine($"{LevelReport.Header}  {KeyboardReport.LevelHeader}");
         foreach (var l in report)
-            output.WriteLine(l.Line(keys.LevelCells(l.Mode, l.Level), keys.LevelFinished(l.Mode, l.Level) ? "" : "  KEYS NOT FINISHED"));
+            output.WriteLine(l.Line(keys.LevelCells(l.Mode, l.Level, noviceRuns.Where(r => r.Mode == l.Mode && r.Level == l.Level).ToList()),
+                keys.LevelFinished(l.Mode, l.Level) ? "" : "  KEYS NOT FINISHED"));
         foreach (var line in keys.SummaryLines()) output.WriteLine(line);
         foreach (var line in novice.Lines()) output.WriteLine(line);
+        foreach (var line in curve.Lines()) output.WriteLine(line);
         var keyRuns = results.Where(r => r.Driver == ProofDriver.Keyboard).ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{pilotRuns.Count(r => r.Proven)} of {pilotRuns.Count} autopilot runs proven and {keyRuns.Count(r => r.Finished)} of {keyRuns.Count} keyboard runs finished on {workers} workers in {wall.TotalSeconds:0.0} s wall: {(ok ? "every level proven" : "NOT PROVEN")}"));
@@ -205,7 +213,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
     }
 
     static int KeyboardSummary(List<(int Mode, LevelDefinition Level)> levels, IReadOnlyList<RaceProofResult> results, IReadOnlyList<string> carNames, int bestCar,
-        bool ok, int usedWorkers, TimeSpan wall, bool asJson, bool barShown, TextWriter output, NoviceReport novice, int allRuns)
+        bool ok, int usedWorkers, TimeSpan wall, bool asJson, bool barShown, TextWriter output, NoviceReport novice, DifficultyCurve curve, int allRuns)
     {
         var report = KeyboardReport.Of(levels, results, carNames, bestCar);
         ok &= report.Proven;
@@ -219,6 +227,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             };
             report.AddTo(summary);
             novice.AddTo(summary);
+            curve.AddTo(summary);
             summary["workers"] = usedWorkers;
             summary["wall_seconds"] = Math.Round(wall.TotalSeconds, 2);
             output.WriteLine(summary.ToJsonString());
@@ -229,6 +238,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         output.WriteLine();
         foreach (var line in report.Lines()) output.WriteLine(line);
         foreach (var line in novice.Lines()) output.WriteLine(line);
+        foreach (var line in curve.Lines()) output.WriteLine(line);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count} keyboard runs on {usedWorkers} workers in {wall.TotalSeconds:0.0} s wall"));
         return ok ? 0 : 1;
     }

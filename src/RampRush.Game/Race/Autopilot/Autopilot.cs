@@ -33,7 +33,10 @@ public sealed class Autopilot : Behaviour
             Level = Level is { } chosen && chosen.GameObject.ActiveInHierarchy ? chosen : World.FindObjectOfType<LevelData>();
             if (Level?.Track is null) return;
             // Corner speeds follow this car's tyres, with a wide margin: the line is driven, not raced.
-            Driver = new AutopilotDriver(AutopilotPath.FromTrack(Level.Track, CruiseSpeed, grip: CornerGripShare * Vehicle.Tuning.Grip));
+            Driver = new AutopilotDriver(AutopilotPath.FromTrack(Level.Track, CruiseSpeed, grip: CornerGripShare * Vehicle.Tuning.Grip))
+            {
+                Obstacles = new ObstacleTiming(Level.GameObject.GetComponentsInChildren<ITimedObstacle>()),
+            };
         }
 
         var car = Vehicle.Transform;

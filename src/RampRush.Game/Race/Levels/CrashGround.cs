@@ -23,7 +23,7 @@ internal static class CrashGround
         var safe = new bool[columns, rows];
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
-            if (chain.Level.Pieces[p].Kind == PieceKind.Gap || TrackGeometry.Raised(chain, p, groundY)) continue;
+            if (chain.Level.Pieces[p].Kind is PieceKind.Gap or PieceKind.Drawbridge || TrackGeometry.Raised(chain, p, groundY)) continue;
             var samples = chain.PieceSamples(p);
             for (var i = 0; i + 1 < samples.Length; i++)
                 MarkCorridor(samples[i], samples[i + 1], groundY, min, safe);

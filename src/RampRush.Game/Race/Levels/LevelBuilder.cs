@@ -185,7 +185,7 @@ public static partial class LevelBuilder
         var surfaces = new Dictionary<string, GeometryBuffer>();
         TrackGeometry.Build(chain, palette, bounds.GroundY, startDistance, finishDistance, drawnTrack, collision, verge, surfaces);
         SeesawTrestles(chain, palette, drawnTrack);
-        TrackFeatures.Static(chain, palette, drawnTrack);
+        TrackFeatures.Static(chain, palette, bounds.GroundY, drawnTrack);
         var surfaceList = surfaces.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => (s.Key, s.Value)).ToList();
         var arches = new MeshData?[level.Checkpoints.Count];
         var slabMin = bounds.FlatCenter - (bounds.FlatSize + new Vector2(40f)) / 2f;
@@ -330,23 +330,33 @@ public static partial class LevelBuilder
         }
     }
 
-    /// <summary>Kill volumes in the air under each gap, well below the flight line and above the crash ground.</summary>
+    /// <summary>Kill volumes in the air under each gap and each drawbridge, well below the flight line and above the crash ground.</summary>
     static IEnumerable<(BoxVolume, Quaternion)> GapVolumes(TrackChain chain, LevelBounds bounds)
     {
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
             var piece = chain.Level.Pieces[p];
-            if (piece.Kind != PieceKind.Gap) continue;
+            if (piece.Kind is not (PieceKind.Gap or PieceKind.Drawbridge or PieceKind.MegaJump)) continue;
             var samples = chain.PieceSamples(p);
             var near = samples[0];
             var far = samples[^1];
+            if (piece.Kind == PieceKind.MegaJump)
+            {
+                // A mega jump's flight: from its lip to its landing's top.
+                var lip = 0;
+                while (lip + 1 < samples.Length && samples[lip + 1].HasDeck) lip++;
+                var landing = lip + 1;
+                while (landing < samples.Length - 1 && !samples[landing].HasDeck) landing++;
+                (near, far) = (samples[lip], samples[landing]);
+            }
+            var length = piece.Kind == PieceKind.MegaJump ? StuntPaths.MegaFlight(piece) : piece.Length;
             var top = MathF.Min(near.Position.Y, far.Position.Y) - 2.5f;
             var bottom = bounds.GroundY + ZoneFloor;
             if (top - bottom < 0.5f) continue;
             var mid = (near.Position + far.Position) / 2f;
             var flat = Vector3.Normalize(new Vector3(far.Position.X - near.Position.X, 0, far.Position.Z - near.Position.Z));
             var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flat.X, flat.Z), 0, 0);
-            yield return (new BoxVolume(new Vector3(mid.X, (top + bottom) / 2f, mid.Z), new Vector3(piece.Width + 12f, top - bottom, MathF.Max(0.5f, piece.Length - 0.4f))), rotation);
+            yield return (new BoxVolume(new Vector3(mid.X, (top + bottom) / 2f, mid.Z), new Vector3(piece.Width + 12f, top - bottom, MathF.Max(0.5f, length - 0.4f))), rotation);
         }
     }
 

@@ -35,4 +35,20 @@ public enum PieceKind
     Hammer,
     /// <summary>A narrow plank road on pillars, 3 to 5 m wide, with no railings: a steady hand or a fall.</summary>
     Beam,
+    /// <summary>A shallow ford across the road: the water drags at the wheels and throws up a splash.</summary>
+    Water,
+    /// <summary>A deck of packed snow: the tyres keep about half their grip, so the car drifts wide.</summary>
+    Snow,
+    /// <summary>A gap spanned by two leaves hinged at its edges, which lift their tips and let them down on a fixed beat.</summary>
+    Drawbridge,
+    /// <summary>A road through the rock: walls on both sides and a roof over it, dim inside and lit by lamps.</summary>
+    Tunnel,
+    /// <summary>A full vertical loop: the deck climbs, turns over the top and comes down beside where it went in.</summary>
+    Loop,
+    /// <summary>A bend in a half-pipe: a flat floor between two curved walls; at speed a car rides up the outer wall.</summary>
+    HalfPipe,
+    /// <summary>A banked spiral on a central tower: several turns stacked above each other, climbing or falling.</summary>
+    Spiral,
+    /// <summary>A big kicker, a long flight and a landing in one piece.</summary>
+    MegaJump,
 }

@@ -7,7 +7,7 @@ namespace RampRush.Game.Race.Levels;
 /// A heavy kinematic block that slides from one edge of the deck to the other and back, easing at each end, once every
 /// <see cref="Period"/> seconds. It moves on the fixed step only (<see cref="ObstacleBeat"/>), so tapes replay it exactly.
 /// </summary>
-public sealed class SlidingBlock : Behaviour
+public sealed class SlidingBlock : Behaviour, ITimedObstacle
 {
     /// <summary>The middle of its travel on the deck and the deck's frame there.</summary>
     public Vector3 Centre { get; set; }
@@ -16,6 +16,12 @@ public sealed class SlidingBlock : Behaviour
     public float Travel { get; set; } = 3f;
     public float Period { get; set; } = 4f;
     public float Phase { get; set; }
+    /// <summary>Half the block's size across the road, metres.</summary>
+    public float HalfAcross { get; set; } = 1.5f;
+    public float From { get; set; }
+    public float To { get; set; }
+    public float Width { get; set; } = 10f;
+    public bool Blocks => false;
 
     ObstacleBeat _beat;
 
@@ -24,6 +30,12 @@ public sealed class SlidingBlock : Behaviour
 
     /// <summary>Metres right of the middle the block stands now.</summary>
     public float Offset => Travel * _beat.Wave;
+
+    public float Clearance(float seconds, float across, float halfWidth, float height)
+    {
+        var offset = Travel * MathF.Sin(2f * MathF.PI * ((float)_beat.Phase + seconds / Period));
+        return MathF.Abs(across - offset) - HalfAcross - halfWidth;
+    }
 
     protected override void Awake()
     {

@@ -9,7 +9,7 @@ namespace RampRush.Game.Race.Levels;
 /// about the road's direction; its head hangs <see cref="Arm"/> metres below. It moves on the fixed step only
 /// (<see cref="ObstacleBeat"/>), so tapes replay it exactly.
 /// </summary>
-public sealed class SwingingHammer : Behaviour
+public sealed class SwingingHammer : Behaviour, ITimedObstacle
 {
     public Vector3 Pivot { get; set; }
     public Quaternion Frame { get; set; } = Quaternion.Identity;
@@ -17,6 +17,12 @@ public sealed class SwingingHammer : Behaviour
     public float Swing { get; set; } = 1f;
     public float Period { get; set; } = 4f;
     public float Phase { get; set; }
+    /// <summary>Height of the pivot above the deck, metres.</summary>
+    public float PivotHeight { get; set; } = 7.2f;
+    public float From { get; set; }
+    public float To { get; set; }
+    public float Width { get; set; } = 10f;
+    public bool Blocks => false;
 
     ObstacleBeat _beat;
 
@@ -30,6 +36,16 @@ public sealed class SwingingHammer : Behaviour
     public Vector3 Head => Pivot + Vector3.Transform(-Vector3.UnitY * Arm, Rotation);
 
     Quaternion Rotation => Quaternion.Normalize(Frame * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle));
+
+    public float Clearance(float seconds, float across, float halfWidth, float height)
+    {
+        var angle = Swing * MathF.Sin(2f * MathF.PI * (_beat.Phase + seconds / Period));
+        // The head swings to the road's left for a positive angle; its bottom rises as it swings out.
+        var headRight = -Arm * MathF.Sin(angle);
+        var bottom = PivotHeight - Arm * MathF.Cos(angle) - TrackFeatures.HeadSize.Y / 2f;
+        var beside = MathF.Abs(across - headRight) - TrackFeatures.HeadSize.X / 2f - halfWidth;
+        return MathF.Max(beside, bottom - height);
+    }
 
     protected override void Awake()
     {

@@ -25,7 +25,16 @@ internal static class TrackFeatures
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
             var piece = chain.Level.Pieces[p];
-            if (piece.Kind is not (PieceKind.Booster or PieceKind.JumpPad or PieceKind.Slider or PieceKind.Hammer)) continue;
+            if (piece.Kind == PieceKind.Tunnel)
+            {
+                if (!scenery) continue;
+                features ??= Child(root, "Features");
+                var lamps = new GeometryBuffer();
+                TunnelGeometry.Lamps(chain.PieceSamples(p), TrackGeometry.Raised(chain, p, LevelBounds.Of(chain).GroundY), lamps);
+                LevelMeshes.Attach(Child(features, $"Tunnel lamps {p}"), lamps, isStatic: true, isDecoration: false);
+                continue;
+            }
+            if (piece.Kind is not (PieceKind.Booster or PieceKind.JumpPad or PieceKind.Slider or PieceKind.Hammer or PieceKind.Drawbridge)) continue;
             features ??= Child(root, "Features");
             var middle = chain.At(chain.PieceStart(p) + piece.Length / 2f);
             var frame = middle.Rotation;
@@ -53,16 +62,19 @@ internal static class TrackFeatures
                     });
                     break;
                 case PieceKind.Slider:
-                    Slider(features, p, piece, middle, palette, scenery);
+                    Slider(features, p, piece, middle, chain.PieceStart(p), palette, scenery);
+                    break;
+                case PieceKind.Drawbridge:
+                    Drawbridge(features, p, piece, chain, palette, scenery);
                     break;
                 default:
-                    Hammer(features, p, piece, middle, palette, scenery);
+                    Hammer(features, p, piece, middle, chain.PieceStart(p), palette, scenery);
                     break;
             }
         }
     }
 
-    static void Slider(GameObject features, int p, TrackPiece piece, TrackSample middle, ThemePalette palette, bool scenery)
+    static void Slider(GameObject features, int p, TrackPiece piece, TrackSample middle, float start, ThemePalette palette, bool scenery)
     {
         var across = BlockAcross(piece);
         var block = Child(features, $"Slider {p}");
@@ -73,6 +85,10 @@ internal static class TrackFeatures
             s.Travel = (piece.Width - across) / 2f;
             s.Period = piece.Period;
             s.Phase = piece.Phase;
+            s.HalfAcross = across / 2f;
+            s.Width = piece.Width;
+            s.From = start + (piece.Length - piece.Power) / 2f;
+            s.To = start + (piece.Length + piece.Power) / 2f;
         });
         var size = new Vector3(across, BlockHeight, piece.Power);
         block.AddComponent<BoxCollider>().Size = size;
@@ -85,7 +101,7 @@ internal static class TrackFeatures
         LevelMeshes.Attach(Child(block, "Block"), drawn, isStatic: false, isDecoration: false);
     }
 
-    static void Hammer(GameObject features, int p, TrackPiece piece, TrackSample middle, ThemePalette palette, bool scenery)
+    static void Hammer(GameObject features, int p, TrackPiece piece, TrackSample middle, float start, ThemePalette palette, bool scenery)
     {
         var arm = ArmLength(piece);
         var hammer = Child(features, $"Hammer {p}");
@@ -97,6 +113,10 @@ internal static class TrackFeatures
             h.Swing = piece.Power * MathF.PI / 180f;
             h.Period = piece.Period;
             h.Phase = piece.Phase;
+            h.PivotHeight = arm + HeadClearance;
+            h.Width = piece.Width;
+            h.From = start + (piece.Length - HeadSize.Z) / 2f;
+            h.To = start + (piece.Length + HeadSize.Z) / 2f;
         });
         var head = hammer.AddComponent<BoxCollider>();
         head.Size = HeadSize;
@@ -109,6 +129,64 @@ internal static class TrackFeatures
         drawn.Box(new Vector3(0f, -arm, 0f), HeadSize with { X = HeadSize.X + 0.04f, Y = 0.4f }, HazardYellow);
         LevelMeshes.Attach(Child(hammer, "Head"), drawn, isStatic: false, isDecoration: false);
     }
+
+    /// <summary>
+    /// A drawbridge's two leaves, each hinged at an edge of the gap and reaching to its middle: kinematic boards that
+    /// the <see cref="Levels.Drawbridge"/> on their parent lifts and lowers.
+    /// </summary>
+    static void Drawbridge(GameObject features, int p, TrackPiece piece, TrackChain chain, ThemePalette palette, bool scenery)
+    {
+        var start = chain.PieceStart(p);
+        var near = chain.At(start);
+        var far = chain.At(start + piece.Length);
+        var bridge = Child(features, $"Drawbridge {p}");
+        var leafLength = piece.Length / 2f - LeafGap / 2f;
+        Transform Leaf(string name, float reach)
+        {
+            var leaf = Child(bridge, name);
+            var box = leaf.AddComponent<BoxCollider>();
+            box.Size = new Vector3(piece.Width, Levels.Drawbridge.Thickness, leafLength);
+            box.Center = new Vector3(0f, -Levels.Drawbridge.Thickness / 2f, reach * leafLength / 2f);
+            Kinematic(leaf);
+            if (scenery)
+            {
+                var drawn = new GeometryBuffer();
+                const int Boards = 6;
+                for (var i = 0; i < Boards; i++)
+                {
+                    var z = reach * leafLength * (i + 0.5f) / Boards;
+                    var color = (i & 1) == 0 ? palette.Wood : TrackGeometry.Shade(palette.Wood, -0.07f);
+                    drawn.Box(new Vector3(0f, -Levels.Drawbridge.Thickness / 2f, z), new Vector3(piece.Width, Levels.Drawbridge.Thickness, leafLength / Boards), color);
+                }
+                // Hazard stripes across the tip, where the two leaves meet, and iron bands along the edges.
+                drawn.Box(new Vector3(0f, 0.01f, reach * (leafLength - 0.4f)), new Vector3(piece.Width, 0.04f, 0.8f), HazardYellow);
+                foreach (var side in new[] { -1f, 1f })
+                    drawn.Box(new Vector3(side * (piece.Width / 2f - 0.15f), 0.06f, reach * leafLength / 2f), new Vector3(0.3f, 0.12f, leafLength), new Vector4(0.2f, 0.2f, 0.22f, 1f));
+                LevelMeshes.Attach(Child(leaf, "Boards"), drawn, isStatic: false, isDecoration: false);
+            }
+            return leaf.Transform;
+        }
+        var nearLeaf = Leaf("Near leaf", 1f);
+        var farLeaf = Leaf("Far leaf", -1f);
+        bridge.AddComponent<Drawbridge>(d =>
+        {
+            d.NearHinge = near.Position;
+            d.FarHinge = far.Position;
+            d.Frame = near.Rotation;
+            d.Lift = piece.Angle * MathF.PI / 180f;
+            d.Period = piece.Period;
+            d.Phase = piece.Phase;
+            d.Open = piece.Power;
+            d.NearLeaf = nearLeaf;
+            d.FarLeaf = farLeaf;
+            d.Width = piece.Width;
+            d.From = start;
+            d.To = start + piece.Length;
+        });
+    }
+
+    /// <summary>Metres between the two leaves' tips when they lie down.</summary>
+    const float LeafGap = 0.1f;
 
     static readonly Vector4 HazardYellow = new(0.98f, 0.8f, 0.1f, 1f);
 
@@ -123,7 +201,7 @@ internal static class TrackFeatures
     }
 
     /// <summary>The gantries the hammers hang from and the slider's end stops, into the static track mesh.</summary>
-    public static void Static(TrackChain chain, ThemePalette palette, GeometryBuffer drawn)
+    public static void Static(TrackChain chain, ThemePalette palette, float groundY, GeometryBuffer drawn)
     {
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
@@ -138,6 +216,22 @@ internal static class TrackFeatures
                     drawn.Box(middle.Position + middle.Right * (half * side) + middle.Up * ((height + 0.6f) / 2f),
                         new Vector3(0.6f, height + 0.6f, 0.6f), rotation, palette.Barrier, bottom: false);
                 drawn.Box(middle.Position + middle.Up * (height + 0.3f), new Vector3(2f * half + 0.6f, 0.6f, 0.6f), rotation, HazardYellow);
+            }
+            else if (piece.Kind == PieceKind.Drawbridge)
+            {
+                // A gate tower at each corner of the gap, from the ground to well above the deck, with a lamp that reads from far off.
+                foreach (var end in new[] { 0f, piece.Length })
+                {
+                    var s = chain.At(chain.PieceStart(p) + end);
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        var foot = s.Position + s.Right * ((piece.Width / 2f + 0.8f) * side);
+                        var height = s.Position.Y + 5.5f - groundY;
+                        drawn.Box(new Vector3(foot.X, groundY + height / 2f, foot.Z), new Vector3(1f, height, 1f), s.Rotation, palette.Side, bottom: false);
+                        drawn.Box(foot + s.Up * 5.8f, new Vector3(1.2f, 0.6f, 1.2f), s.Rotation, HazardYellow);
+                        drawn.Box(foot + s.Up * 6.4f, new Vector3(0.5f, 0.6f, 0.5f), s.Rotation, new Vector4(1f, 0.25f, 0.1f, 1f));
+                    }
+                }
             }
             else if (piece.Kind == PieceKind.Slider)
             {

@@ -28,7 +28,18 @@ internal static class TrackGeometry
         for (var p = 0; p < pieces.Count; p++)
         {
             var piece = pieces[p];
-            if (piece.Kind == PieceKind.Gap) continue;
+            if (piece.Kind is PieceKind.Gap or PieceKind.Drawbridge) continue;
+            if (piece.IsStunt)
+            {
+                var deck = collision;
+                if (piece.Surface is { } steel && surfaces is not null)
+                {
+                    if (!surfaces.TryGetValue(steel, out var buffer)) surfaces[steel] = buffer = new GeometryBuffer();
+                    deck = buffer;
+                }
+                StuntGeometry.Build(chain, p, palette, groundY, startDistance, finishDistance, drawn, collision, deck);
+                continue;
+            }
             var samples = chain.PieceSamples(p);
             var raised = Raised(chain, p, groundY);
             var spanStart = 0;
@@ -62,9 +73,10 @@ internal static class TrackGeometry
                 if (piece.Kind == PieceKind.Bridge || (raised && piece.Railings)) Railings(a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
+            if (piece.Kind == PieceKind.Tunnel) TunnelGeometry.Build(samples, raised, groundY, palette, drawn, collision);
             if (WarnsOf(chain, p, raised)) Chevrons(samples, piece.Turn, drawn);
-            var before = p == 0 || pieces[p - 1].Kind == PieceKind.Gap;
-            var after = p == pieces.Count - 1 || pieces[p + 1].Kind == PieceKind.Gap;
+            var before = p == 0 || pieces[p - 1].Kind is PieceKind.Gap or PieceKind.Drawbridge;
+            var after = p == pieces.Count - 1 || pieces[p + 1].Kind is PieceKind.Gap or PieceKind.Drawbridge;
             if (before) Cap(samples[0], groundY, raised, facingForward: false, palette, drawn, collision);
             if (after) Cap(samples[^1], groundY, raised, facingForward: true, palette, drawn, collision);
             // Where an earth section runs on onto pillars its verges stop: a barrier closes them off.
@@ -139,8 +151,10 @@ internal static class TrackGeometry
     internal static bool Raised(TrackChain chain, int piece, float groundY)
     {
         var kind = chain.Level.Pieces[piece].Kind;
+        // The stunt pieces stand apart from the ground too: a car that leaves one has crashed.
         if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw or PieceKind.Beam) return true;
-        if (kind == PieceKind.Gap) return false;
+        if (chain.Level.Pieces[piece].IsStunt) return true;
+        if (kind is PieceKind.Gap or PieceKind.Drawbridge) return false;
         foreach (var s in chain.PieceSamples(piece))
             if (s.Position.Y - groundY < PillarHeight) return false;
         return true;
@@ -159,12 +173,16 @@ internal static class TrackGeometry
 
     enum Lane { Kerb, Road, Rut, Centre }
 
+    /// <summary>The drawn deck between two samples in the level's lanes.</summary>
+    internal static void Deck(TrackSample a, TrackSample b, TrackPiece piece, ThemePalette palette, LevelDefinition level, float startDistance, float finishDistance, GeometryBuffer drawn) =>
+        Deck(a, b, piece, palette, level.Theme == LevelTheme.Muddy ? MuddyLanes : MountainLanes, startDistance, finishDistance, drawn);
+
     static void Deck(TrackSample a, TrackSample b, TrackPiece piece, ThemePalette palette, (float End, Lane Lane)[] lanes,
         float startDistance, float finishDistance, GeometryBuffer drawn)
     {
         var mid = (a.Distance + b.Distance) / 2f;
         var stripe = ((int)MathF.Floor(mid / 2f) & 1) == 0;
-        var hazard = piece.Kind is PieceKind.Ramp or PieceKind.Landing;
+        var hazard = piece.Kind is PieceKind.Ramp or PieceKind.Landing or PieceKind.MegaJump;
         var start = MathF.Abs(mid - startDistance) < 0.6f;
         var finish = MathF.Abs(mid - finishDistance) < 1.6f;
         var from = 0f;
@@ -191,6 +209,8 @@ internal static class TrackGeometry
     static readonly Vector4 SpringRed = new(0.9f, 0.15f, 0.1f, 1f), SpringYellow = new(1f, 0.85f, 0.1f, 1f);
     static readonly Vector4 MudWet = new(0.2f, 0.13f, 0.06f, 1f), MudDeep = new(0.12f, 0.08f, 0.04f, 1f), MudPuddle = new(0.38f, 0.34f, 0.26f, 1f);
     static readonly Vector4 IceA = new(0.82f, 0.92f, 0.98f, 1f), IceB = new(0.68f, 0.84f, 0.95f, 1f);
+    static readonly Vector4 WaterA = new(0.22f, 0.42f, 0.52f, 1f), WaterB = new(0.3f, 0.52f, 0.6f, 1f), WaterFoam = new(0.78f, 0.88f, 0.9f, 1f);
+    static readonly Vector4 SnowA = new(0.94f, 0.95f, 0.97f, 1f), SnowB = new(0.86f, 0.89f, 0.94f, 1f), SnowTrack = new(0.72f, 0.76f, 0.82f, 1f);
     static readonly Vector4 PlankA = new(0.72f, 0.55f, 0.36f, 1f), PlankB = new(0.6f, 0.44f, 0.28f, 1f);
     static readonly Vector4 HazardA = new(0.98f, 0.8f, 0.1f, 1f), HazardB = new(0.08f, 0.08f, 0.08f, 1f);
 
@@ -209,6 +229,10 @@ internal static class TrackGeometry
             PieceKind.JumpPad when centre => bands ? SpringRed : SpringYellow,
             PieceKind.Mud when lane != Lane.Kerb => Hash(mid * 1.7f + from * 13f) switch { > 0.75f => MudPuddle, > 0f => MudDeep, _ => MudWet },
             PieceKind.Ice when lane != Lane.Kerb => Hash(mid * 0.9f + from * 7f) > 0f ? IceA : IceB,
+            // A ford: brown-blue water with pale ripples, foam along its edges where it laps the kerbs.
+            PieceKind.Water => lane == Lane.Kerb ? WaterFoam : Hash(mid * 2.3f + from * 11f) > 0.6f ? WaterB : WaterA,
+            // Packed snow, rutted grey where wheels have been.
+            PieceKind.Snow when lane != Lane.Kerb => lane == Lane.Rut ? SnowTrack : Hash(mid * 0.7f + from * 5f) > 0f ? SnowA : SnowB,
             PieceKind.Slider or PieceKind.Hammer when lane == Lane.Kerb => stripe ? HazardA : HazardB,
             // Planks across the beam, pale and dark in turn, with no kerb: the edge is the drop.
             PieceKind.Beam => ((int)MathF.Floor(mid / 0.8f) & 1) == 0 ? PlankA : PlankB,
@@ -342,7 +366,7 @@ internal static class TrackGeometry
     internal static float FootReach(TrackSample s, float groundY) =>
         s.Width / 2f + VergeWidth + MathF.Max(0f, MathF.Max(OuterLeft(s).Y, OuterRight(s).Y) - groundY);
 
-    static void RaisedSides(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    internal static void RaisedSides(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         var down = Vector3.UnitY * DeckThickness;
         drawn.Quad(a.RightEdge, a.RightEdge - down, b.RightEdge - down, b.RightEdge, palette.Side);
@@ -352,7 +376,7 @@ internal static class TrackGeometry
         drawn.Quad(a.LeftEdge - down, b.LeftEdge - down, b.RightEdge - down, a.RightEdge - down, Shade(palette.Side, -0.15f));
     }
 
-    static void Railings(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    internal static void Railings(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         var up = Vector3.UnitY * RailHeight;
         var rail = palette.Wood;
@@ -370,7 +394,7 @@ internal static class TrackGeometry
         }
     }
 
-    static void Pillars(ReadOnlySpan<TrackSample> samples, float groundY, ThemePalette palette, GeometryBuffer drawn)
+    internal static void Pillars(ReadOnlySpan<TrackSample> samples, float groundY, ThemePalette palette, GeometryBuffer drawn)
     {
         foreach (var (foot, top) in PillarTops(samples, groundY))
         {
@@ -424,7 +448,7 @@ internal static class TrackGeometry
         return s.Position.Y + across + along;
     }
 
-    static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    internal static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         Vector3 footL, footR, topL, topR;
         if (raised)

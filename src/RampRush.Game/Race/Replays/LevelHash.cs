@@ -10,9 +10,12 @@ public static class LevelHash
     /// <summary>The hash of the file, or null when it cannot be read.</summary>
     public static string? OfFile(string path)
     {
-        try { return Convert.ToHexStringLower(SHA256.HashData(LimitedFile.ReadAllBytes(path, LimitedFile.LevelBytes))); }
+        try { return OfBytes(LimitedFile.ReadAllBytes(path, LimitedFile.LevelBytes)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FileRefusedException) { return null; }
     }
+
+    /// <summary>The hash of a level file's bytes (lower-case hex).</summary>
+    public static string OfBytes(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     /// <summary>The hash of level <paramref name="level"/> of <paramref name="mode"/> in the content folder, or null when the game has no such level.</summary>
     public static string? Of(string contentFolder, int mode, int level)
