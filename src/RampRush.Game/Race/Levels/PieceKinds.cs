@@ -67,7 +67,7 @@ public static class PieceKinds
              new("open", PieceFieldType.Number, 0.2f, 0.6f, 0.4f, $"share of each period the leaves are off the flat; the rest (at least {MinDrawbridgeDownSeconds:0} s) they lie down"),
              new("angle", PieceFieldType.Number, 20f, 75f, 60f, "degrees the leaves' tips lift at the top of the beat")]),
         new("tunnel", PieceKind.Tunnel, "A road through the rock: walls and a roof the car cannot leave by, dim inside, lit by a row of lamps.",
-            [Length(20f, 400f), Rise]),
+            [Length(20f, 400f), Rise]) { SpotInside = true },
         new("fork", PieceKind.Fork, "The course parts in two on pillars: a railed main road swings out to one side and back, a narrow unrailed shortcut runs straight across; both meet again at the piece's end. Coins on it lie on the main road.",
             [Length(MinForkSpan, MaxForkSpan, "metres from where the roads part to where they meet again, straight along the shortcut"),
              new("turn", PieceFieldType.Turn, 0f, 0f, null, "the side the main road swings out to: \"left\" or \"right\""),
