@@ -1,13 +1,18 @@
+using System.Text;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Store;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Game.Editor;
 
-/// <summary>One of the player's saved levels as MY LEVELS lists it: the level the loader made of it (or why not), and its records.</summary>
-public sealed record MyLevelEntry(string Name, LevelDefinition? Level, string? Error, PlayerLevelRecords Records)
+/// <summary>
+/// One of the player's saved levels as MY LEVELS lists it: the level the loader made of it (or why not), its records,
+/// and its proof when it was published (the proof of these very bytes).
+/// </summary>
+public sealed record MyLevelEntry(string Name, LevelDefinition? Level, string? Error, PlayerLevelRecords Records, LevelProofRecord? Proof = null)
 {
     public bool Playable => Level is not null;
 }
@@ -28,12 +33,14 @@ public sealed class MyLevelShelf(EditorFiles files, PreferenceStore store, Ghost
     public MyLevelEntry Entry(string name)
     {
         var path = Path.Combine(files.LevelsFolder, name + ".json");
-        string text;
-        try { text = LimitedFile.ReadAllText(path, LimitedFile.LevelBytes); }
+        byte[] bytes;
+        try { bytes = LimitedFile.ReadAllBytes(path, LimitedFile.LevelBytes); }
         catch (FileRefusedException e) { return Refused(name, $"{name}: {e.Reason}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused(name, $"{name}: cannot be read: {e.Message}"); }
-        var records = new PlayerLevelRecords(store, name, PlayerLevelRecords.HashOf(text));
-        try { return new MyLevelEntry(name, LevelLoader.Parse(text, path, 1), null, records); }
+        var hash = LevelHash.OfBytes(bytes);
+        var records = new PlayerLevelRecords(store, name, hash);
+        var text = Encoding.UTF8.GetString(bytes);
+        try { return new MyLevelEntry(name, LevelLoader.Parse(text, path, 1), null, records, files.Proofs.ForHash(hash)); }
         catch (LevelFormatException e) { return new MyLevelEntry(name, null, $"{name}: {e.Field}: {e.Problem}", records); }
     }
 

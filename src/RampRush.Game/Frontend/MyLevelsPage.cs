@@ -31,8 +31,6 @@ public sealed class MyLevelsPage : Behaviour
     /// <summary>The page buttons, shown when the levels take more than one page.</summary>
     public GameObject?[] PageButtons = [];
     public Text? RenameName, RenameError, DeleteQuestion;
-    /// <summary>A proof mark for a level ("PROVEN", "PUBLISHED"), or "" (the editor's publishing decides it).</summary>
-    public Func<MyLevelEntry, string> MarkOf = _ => "";
 
     IReadOnlyList<MyLevelEntry> _levels = [];
     int _first;
@@ -101,7 +99,7 @@ public sealed class MyLevelsPage : Behaviour
         {
             var i = _first + r;
             var entry = i < _levels.Count ? _levels[i] : null;
-            if (Lines[r] is { } line) line.Value = entry is null ? "" : Describe(entry, MarkOf(entry));
+            if (Lines[r] is { } line) line.Value = entry is null ? "" : Describe(entry);
             RowButtons[r]?.SetActive(entry is not null);
         }
         if (Empty is not null) Empty.Value = _levels.Count == 0 ? "No levels of your own yet: build one with CREATE on the title screen." : "";
@@ -109,9 +107,10 @@ public sealed class MyLevelsPage : Behaviour
         if (PageCaption is not null) PageCaption.Value = _levels.Count > Rows ? $"{_first + 1}\u2013{Math.Min(_first + Rows, _levels.Count)} of {_levels.Count}" : "";
     }
 
-    /// <summary>One row: name, world, best time, stars and mark (or why the level cannot be raced).</summary>
-    public static string Describe(MyLevelEntry entry, string mark)
+    /// <summary>One row: name, world, best time, stars and, once published, the author's time (or why the level cannot be raced).</summary>
+    public static string Describe(MyLevelEntry entry)
     {
+        var mark = entry.Proof is { } proof ? $"PUBLISHED \u00b7 author {RaceClock.Format(proof.Info.AuthorClock)}" : "";
         var name = entry.Name.Length > 24 ? entry.Name[..23] + "\u2026" : entry.Name;
         if (entry.Level is null) return $"{name}  \u00b7  REFUSED";
         var world = entry.Level.Theme == LevelTheme.Mountain ? "MOUNTAIN" : "MUDDY";

@@ -4,6 +4,7 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
+using RampRush.Game.Editor;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -66,6 +67,9 @@ public sealed class RaceGhosts : Behaviour
             _own = own;
             if (own.Records is { Current: true, Id: { } id } && World.GetService<GhostStore>() is { } ghosts)
                 _best = GhostStore.Read(ghosts.PathOfPlayerLevel(id), World.Log, mode, level);
+            // A published level raced from MY LEVELS has its author's run, kept with the proof of the file raced.
+            if (own.Records is not null && World.GetService<EditorFiles>()?.Proofs.Of(own.Level.SourceFile)?.Ghost is { } author
+                && author.Mode == mode && author.Level == level) _author = author;
             return;
         }
         _best = World.GetService<GhostStore>()?.Best(mode, level);

@@ -87,7 +87,7 @@ public sealed class MyLevelsTests
     {
         using var data = new TempFolder();
         using var game = MyLevels(data, "hill run");
-        Assert.Equal(MyLevelsPage.Describe(Page(game).Levels[0], ""), Row(game, 0));
+        Assert.Equal(MyLevelsPage.Describe(Page(game).Levels[0]), Row(game, 0));
         Assert.Contains("hill run", Row(game, 0));
         Assert.Contains("MUDDY  \u00b7  --:--:---  \u2606\u2606\u2606", Row(game, 0));
         // Progress on the shipped levels, which a race on level 1 of the mode would overwrite.
@@ -126,10 +126,20 @@ public sealed class MyLevelsTests
         Assert.True(game.Get<Widgets.PageCover>("PanelMyLevels").Content!.ActiveSelf);
         Assert.True(game.Shown("PanelMyLevels"));
 
-        // The next race on it has the best run as its ghost, and its splits are timed against it.
+        // Published (its proof kept under the hash of its file, the run as the author's): the row says so.
+        var files = game.World.GetService<EditorFiles>()!;
+        var run = InputTape.Load(Path.Combine(GhostStore.FolderIn(data.Path), "my-1.tape"));
+        var hash = Game.Race.Replays.LevelHash.OfFile(Path.Combine(data.Path, "levels", "hill run.json"))!;
+        new LevelProofRecord(new LevelProofInfo(hash, run.FinishClock!.Value, 0, 3), run).Save(files.Proofs.PathFor(hash));
+        Page(game).Refresh();
+        Assert.EndsWith($"PUBLISHED \u00b7 author {RaceClock.Format(run.FinishClock.Value)}", Row(game, 0));
+
+        // The next race on it has the best run and the author's as ghosts, and its splits are timed against the best.
         game.Click("MyLevel0Row", "PlayButton");
         Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<RaceGhosts>()?.Best is not null, maxSeconds: 10), "no ghost of the best run");
         Assert.Equal(clock, game.World.FindObjectOfType<RaceGhosts>()!.Best!.FinishClock);
+        game.World.FindObjectOfType<IntroDirector>()!.Skip();
+        Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<RaceGhosts>()!.Ghosts.Any(g => g.IsAuthor), maxSeconds: 10), "no author ghost");
         Assert.Equal(4, game.Store.GetInt(PrefKeys.SelectedLevel(2)));
     }
 
