@@ -191,14 +191,15 @@ public sealed class EditorSceneTests
         Pad(game, GamepadButton.South);
         Assert.Equal(0, session.Selected);
 
-        // Down into the palette's lower row, along it to the mud, then to the row's end and up into the field panel.
+        // Down into the palette's lower row, along it to its second kind, then to the row's end and up into the field panel.
         var kinds = EditorPalette.Kinds.Select(k => $"Palette {k.Name}").ToList();
         var perRow = (kinds.Count + 1) / 2;
         PadTo(game, kinds[perRow], GamepadButton.DpadDown, GamepadButton.DpadLeft);
-        PadTo(game, "Palette mud", GamepadButton.DpadRight);
+        var second = kinds[perRow + 1];
+        PadTo(game, second, GamepadButton.DpadRight);
         Pad(game, GamepadButton.South);
         Assert.Equal(3, session.PieceCount);
-        Assert.Equal("mud", session.SelectedPiece!.Text("kind"));
+        Assert.Equal(second["Palette ".Length..], session.SelectedPiece!.Text("kind"));
 
         PadTo(game, kinds[^1], GamepadButton.DpadRight);
         PadTo(game, "More", GamepadButton.DpadUp);
