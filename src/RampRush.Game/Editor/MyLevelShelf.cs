@@ -8,11 +8,8 @@ using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Game.Editor;
 
-/// <summary>
-/// One of the player's saved levels as MY LEVELS lists it: the level the loader made of it (or why not), its records,
-/// and its proof when it was published (the proof of these very bytes).
-/// </summary>
-public sealed record MyLevelEntry(string Name, LevelDefinition? Level, string? Error, PlayerLevelRecords Records, LevelProofRecord? Proof = null)
+/// <summary>One of the player's saved levels as MY LEVELS lists it: the level the loader made of it (or why not), and its records.</summary>
+public sealed record MyLevelEntry(string Name, LevelDefinition? Level, string? Error, PlayerLevelRecords Records)
 {
     public bool Playable => Level is not null;
 }
@@ -40,9 +37,12 @@ public sealed class MyLevelShelf(EditorFiles files, PreferenceStore store, Ghost
         var hash = LevelHash.OfBytes(bytes);
         var records = new PlayerLevelRecords(store, name, hash);
         var text = Encoding.UTF8.GetString(bytes);
-        try { return new MyLevelEntry(name, LevelLoader.Parse(text, path, 1), null, records, files.Proofs.ForHash(hash)); }
+        try { return new MyLevelEntry(name, LevelLoader.Parse(text, path, 1), null, records); }
         catch (LevelFormatException e) { return new MyLevelEntry(name, null, $"{name}: {e.Field}: {e.Problem}", records); }
     }
+
+    /// <summary>The proof of a saved level as it is now (it is published), or null.</summary>
+    public LevelProofRecord? ProofOf(MyLevelEntry entry) => entry.Level is null ? null : files.Proofs.ForHash(entry.Records.LevelHash);
 
     MyLevelEntry Refused(string name, string error) => new(name, null, error, new PlayerLevelRecords(store, name, ""));
 

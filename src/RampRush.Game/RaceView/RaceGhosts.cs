@@ -4,7 +4,6 @@ using RampRush.Engine.Hosting;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.Store;
 using RampRush.Engine.UI;
-using RampRush.Game.Editor;
 using RampRush.Game.Platform;
 using RampRush.Game.Profile;
 using RampRush.Game.Race;
@@ -67,9 +66,9 @@ public sealed class RaceGhosts : Behaviour
             _own = own;
             if (own.Records is { Current: true, Id: { } id } && World.GetService<GhostStore>() is { } ghosts)
                 _best = GhostStore.Read(ghosts.PathOfPlayerLevel(id), World.Log, mode, level);
-            // A published level raced from MY LEVELS has its author's run, kept with the proof of the file raced.
-            if (own.Records is not null && World.GetService<EditorFiles>()?.Proofs.Of(own.Level.SourceFile)?.Ghost is { } author
-                && author.Mode == mode && author.Level == level) _author = author;
+            // A published level's author ghost, given with the race of this very level.
+            if (World.GetService<PlayerLevelGhost>() is { } author && ReferenceEquals(author.Level, own.Level) && author.Tape.Mode == mode && author.Tape.Level == level)
+                _author = author.Tape;
             return;
         }
         _best = World.GetService<GhostStore>()?.Best(mode, level);

@@ -87,7 +87,7 @@ public sealed class MyLevelsTests
     {
         using var data = new TempFolder();
         using var game = MyLevels(data, "hill run");
-        Assert.Equal(MyLevelsPage.Describe(Page(game).Levels[0]), Row(game, 0));
+        Assert.Equal(MyLevelsPage.Describe(Page(game).Levels[0], "unproven"), Row(game, 0));
         Assert.Contains("hill run", Row(game, 0));
         Assert.Contains("MUDDY  \u00b7  --:--:---  \u2606\u2606\u2606", Row(game, 0));
         // Progress on the shipped levels, which a race on level 1 of the mode would overwrite.
@@ -126,20 +126,10 @@ public sealed class MyLevelsTests
         Assert.True(game.Get<Widgets.PageCover>("PanelMyLevels").Content!.ActiveSelf);
         Assert.True(game.Shown("PanelMyLevels"));
 
-        // Published (its proof kept under the hash of its file, the run as the author's): the row says so.
-        var files = game.World.GetService<EditorFiles>()!;
-        var run = InputTape.Load(Path.Combine(GhostStore.FolderIn(data.Path), "my-1.tape"));
-        var hash = Game.Race.Replays.LevelHash.OfFile(Path.Combine(data.Path, "levels", "hill run.json"))!;
-        new LevelProofRecord(new LevelProofInfo(hash, run.FinishClock!.Value, 0, 3), run).Save(files.Proofs.PathFor(hash));
-        Page(game).Refresh();
-        Assert.EndsWith($"PUBLISHED \u00b7 author {RaceClock.Format(run.FinishClock.Value)}", Row(game, 0));
-
-        // The next race on it has the best run and the author's as ghosts, and its splits are timed against the best.
+        // The next race on it has the best run as its ghost, and its splits are timed against it.
         game.Click("MyLevel0Row", "PlayButton");
         Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<RaceGhosts>()?.Best is not null, maxSeconds: 10), "no ghost of the best run");
         Assert.Equal(clock, game.World.FindObjectOfType<RaceGhosts>()!.Best!.FinishClock);
-        game.World.FindObjectOfType<IntroDirector>()!.Skip();
-        Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<RaceGhosts>()!.Ghosts.Any(g => g.IsAuthor), maxSeconds: 10), "no author ghost");
         Assert.Equal(4, game.Store.GetInt(PrefKeys.SelectedLevel(2)));
     }
 
@@ -251,5 +241,28 @@ public sealed class MyLevelsTests
         Key(game, Engine.Input.Key.Enter);
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 10), "Enter on PLAY did not start the race");
         Assert.Equal("only", game.World.GetService<PlayerLevelRace>()!.Title);
+    }
+
+    [Fact]
+    public void A_published_level_is_marked_on_MY_LEVELS_and_raced_with_its_author_ghost_and_one_changed_on_disk_is_unproven()
+    {
+        using var data = new TempFolder();
+        var files = new EditorFiles(data.Path);
+        var level = LevelFileText.Read(Straights);
+        var proof = InstantProver.Proof(LevelFileText.Write(level));
+        Assert.Null(files.Publish(level, "proved", replace: false, proof.Info!, proof.AuthorGhost!));
+        Assert.Null(files.Publish(level, "touched", replace: false, proof.Info!, proof.AuthorGhost!));
+        // Changed by hand after it was published: the proof is of other bytes.
+        File.AppendAllText(Path.Combine(files.LevelsFolder, "touched.json"), "\n");
+        using var game = MyLevels(data, "draft");
+        Assert.Equal(["draft", "proved", "touched"], Page(game).Levels.Select(l => l.Name));
+        Assert.EndsWith("unproven", Row(game, 0));
+        Assert.EndsWith("PUBLISHED", Row(game, 1));
+        Assert.EndsWith("unproven", Row(game, 2));
+
+        game.Click("MyLevel1Row", "PlayButton");
+        Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<RaceGhosts>()?.Ghosts.Any(g => g.IsAuthor) == true, maxSeconds: 10),
+            "no author ghost on the published level");
+        Assert.Equal(InstantProver.AuthorClock, game.World.GetService<PlayerLevelGhost>()!.Tape.FinishClock);
     }
 }
