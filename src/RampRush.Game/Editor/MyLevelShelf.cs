@@ -37,6 +37,9 @@ public sealed class MyLevelShelf(EditorFiles files, PreferenceStore store, Ghost
         catch (LevelFormatException e) { return new MyLevelEntry(name, null, $"{name}: {e.Field}: {e.Problem}", records); }
     }
 
+    /// <summary>The proof of a saved level as it is now (it is published), or null.</summary>
+    public LevelProofRecord? ProofOf(MyLevelEntry entry) => entry.Level is null ? null : files.Proofs.ForHash(entry.Records.LevelHash);
+
     MyLevelEntry Refused(string name, string error) => new(name, null, error, new PlayerLevelRecords(store, name, ""));
 
     /// <summary>The race of a saved level, with its own records; null (and why) when the loader refuses it.</summary>

@@ -93,6 +93,8 @@ public static class EditorSceneBuilder
                 StartPiece = fromPicked ? Math.Max(0, session.Selected) : 0,
                 TestDrive = true,
             });
+            if (session.Published is { } published) world.SetService(new Race.Tapes.PlayerLevelGhost(level, published.Ghost));
+            else world.RemoveService<Race.Tapes.PlayerLevelGhost>();
             // Straight into the race: no intro, no loading screen.
             world.SetService(new Race.InstantRestart());
             world.LoadScene(PlayerLevelRace.ModeOf(level));
