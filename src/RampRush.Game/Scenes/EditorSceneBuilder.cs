@@ -51,6 +51,7 @@ public static class EditorSceneBuilder
             }
             else offerRestore = files?.HasAutosave == true;
             request.Session = new EditorSession(level, files, savedAs);
+            if (request.Session.Definition is { } accepted) world.GetService<ILevelProver>()?.WarmUp(accepted);
         }
         var session = request.Session;
 

@@ -189,6 +189,47 @@ public sealed class MyLevelsTests
         Assert.False(File.Exists(ghosts.PathOfPlayerLevel(1)));
     }
 
+    static void Pad(MenuFixture game, GamepadButton button)
+    {
+        game.Input.SetGamepadButton(button, true);
+        game.Host.RunFrames(1);
+        game.Input.SetGamepadButton(button, false);
+        game.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_asks_to_delete_a_level_backs_out_with_B_and_deletes_with_A()
+    {
+        using var data = new TempFolder();
+        using var game = MyLevels(data, "first", "second");
+        game.Input.ConnectGamepad();
+        var focus = game.World.FindObjectOfType<MenuView.MenuFocus>()!;
+        Pad(game, GamepadButton.DpadDown);
+        Assert.Equal("PlayButton", focus.Focused?.Name);
+        for (var i = 0; i < 3; i++) Pad(game, GamepadButton.DpadRight);
+        Assert.Equal("DeleteButton", focus.Focused?.Name);
+        Pad(game, GamepadButton.South);
+        Assert.True(game.Shown("MyLevelDelete"));
+        Pad(game, GamepadButton.East);
+        Assert.False(game.Shown("MyLevelDelete"));
+        Assert.Equal(2, Page(game).Levels.Count);
+
+        // Back on the list the focus starts again from its first button (as on every menu layer).
+        Pad(game, GamepadButton.DpadDown);
+        for (var i = 0; i < 3; i++) Pad(game, GamepadButton.DpadRight);
+        Assert.Equal("DeleteButton", focus.Focused?.Name);
+        Pad(game, GamepadButton.South);
+        Assert.True(game.Shown("MyLevelDelete"));
+        // The prompt's first button is CANCEL; right to DELETE.
+        Pad(game, GamepadButton.DpadRight);
+        Pad(game, GamepadButton.DpadRight);
+        Assert.Equal("DeleteButton", focus.Focused?.Name);
+        Pad(game, GamepadButton.South);
+        Assert.Equal(["second"], Page(game).Levels.Select(l => l.Name));
+        Pad(game, GamepadButton.East);
+        Assert.False(game.Shown("PanelMyLevels"));
+    }
+
     [Fact]
     public void The_keys_alone_reach_a_level_and_play_it()
     {
