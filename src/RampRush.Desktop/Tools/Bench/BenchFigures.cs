@@ -8,6 +8,7 @@ public static class BenchFigures
         new RaceBenchFigures(2),
         new RaceBenchFigures(3),
         new RaceBenchFigures(2, level: 6),
+        new RaceBenchFigures(2, level: 10),
         new RaceBenchFigures(2, level: 5),
         new RaceBenchFigures(3, level: 4),
         new QualityTwoBenchFigures(2),
