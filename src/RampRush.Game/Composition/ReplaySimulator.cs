@@ -30,6 +30,7 @@ public sealed class ReplaySimulator(string contentFolder) : IReplaySimulator
         {
             var tape = replay.Tape;
             tape.StartReleaseStep ??= replay.Info.StartStep;
+            tape.StartState ??= replay.Info.StartState;
             using var host = GameComposition.CreateHeadless(new GameSetUp
             {
                 ContentFolder = contentFolder,

@@ -97,10 +97,14 @@ public sealed class ReplayStoreTests
         var foreign = temp.File("foreign.replay");
         var other = Run(store, 1, 5000f);
         new ReplayFile(other.Info with { Level = 99 }, new InputTape(2, 99, 0)).Save(foreign);
+        // The car's start at the brake's release is no pose (a rotation of zero length).
+        var badStart = temp.File("badstart.replay");
+        var run = Run(store, 1, 5000f);
+        (run with { Info = run.Info with { StartStep = 5, StartState = new TapeStartState(0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0) } }).Save(badStart);
         var stale = temp.File("stale.replay");
         Run(store, 1, 5000f, hash: new string('0', 64)).Save(stale);
 
-        foreach (var (file, says) in new[] { (cut, "damaged"), (noise, "not a replay"), (foreign, "does not have"), (stale, "has changed") })
+        foreach (var (file, says) in new[] { (cut, "damaged"), (noise, "not a replay"), (foreign, "does not have"), (stale, "has changed"), (badStart, "damaged") })
         {
             var (path, error) = ReplayImport.Import(file, store, Content);
             Assert.Null(path);

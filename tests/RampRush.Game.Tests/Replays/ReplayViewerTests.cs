@@ -65,37 +65,49 @@ public sealed class ReplayViewerTests
     }
 
     /// <summary>
-    /// A run as a player may play it: the intro watched a while before it is skipped, at 25 frames a second (a slow machine). Its start
-    /// brake lets go on another step than in a simulation at 60 frames a second that skips the intro at once; the
-    /// replay lets go where the run did, so it drives the same run: the same poses, and each checkpoint and the
-    /// finish within the one frame the race clock counts by.
+    /// A run as a player may play it: the intro watched a while before it is skipped, on a slow machine (25 frames a
+    /// second) or on uneven frames (11 ms and 29 ms in turn). Its start brake lets go on another step than in a
+    /// simulation at 60 frames a second that skips the intro at once, and the car settles under the brake to a rest a
+    /// millimetre or so apart; the replay lets go where the run did, from the rest the run had, so it drives the same
+    /// run to the last bit. The race clock counts frames, so each checkpoint and the finish fall within one of the
+    /// run's frames.
     /// </summary>
-    [Fact]
-    public async Task A_run_played_at_another_frame_rate_after_a_longer_intro_replays_to_the_same_poses_checkpoints_and_finish()
+    [Theory]
+    [InlineData(0.040f, 0.040f, 1.7)]
+    [InlineData(0.011f, 0.029f, 1.24)]
+    public async Task A_run_played_at_another_frame_rate_after_a_longer_intro_replays_to_the_same_poses_checkpoints_and_finish(float oddFrame, float evenFrame, double intro)
     {
         using var temp = new Support.TempFolder();
         var store = new ReplayStore(temp.File("replays"), Engine.Diagnostics.Log.InMemory(out _));
         using (var race = new Race.RaceFixture(shippedLevels: true, autopilot: true, setUp: w => w.SetService(store)))
         {
-            race.Host.RunFrames(2, 1f / 25f);
-            race.Host.RunSeconds(1.7, fps: 25);
+            var frame = 0;
+            var played = 0.0;
+            void Frame()
+            {
+                var seconds = frame++ % 2 == 0 ? oddFrame : evenFrame;
+                race.Host.RunFrames(1, seconds);
+                played += seconds;
+            }
+            while (played < intro - 1e-6) Frame();
             race.World.FindObjectOfType<Game.RaceView.IntroDirector>()?.Skip();
-            Assert.True(race.Host.RunUntil(() => race.Menus.LastScore is not null, 120, fps: 25), "the autopilot did not finish");
-            race.Host.RunFrames(2, 1f / 25f);
+            while (race.Menus.LastScore is null && played < intro + 120) Frame();
+            Assert.True(race.Menus.LastScore is not null, "the autopilot did not finish");
+            Frame();
+            Frame();
         }
         var replay = ReplayFile.Load(Assert.Single(store.List()).Path);
         Assert.NotNull(replay.Info.StartStep);
+        Assert.NotNull(replay.Info.StartState);
         var frames = new ReplaySimulator(Content).Start(replay, CancellationToken.None);
         await frames.Done.WaitAsync(TimeSpan.FromMinutes(3));
         Assert.Null(frames.Failure);
-        // (Before then the car settles on its wheels under the brake from wherever the first frames left it: it comes
-        // to the same rest.) Within a centimetre: what the race does once a frame leaves a millimetre or so; without
-        // the run's own release the car is metres off by the finish.
-        foreach (var pose in replay.Tape.Poses.Where(p => p.Step >= replay.Info.StartStep))
-            Assert.True(Vector3.Distance(pose.Position, frames.Position(pose.Step)) < 0.01f, $"step {pose.Step}: the replay's car is {Vector3.Distance(pose.Position, frames.Position(pose.Step)):0.000} m from the run's");
+        // (Before then the car settles on its wheels under the brake from wherever the first frames left it.)
+        foreach (var pose in replay.Tape.Poses.Where(p => p.Step > replay.Info.StartStep))
+            Assert.True(pose.Position == frames.Position(pose.Step), $"step {pose.Step}: the replay's car is {Vector3.Distance(pose.Position, frames.Position(pose.Step)):E2} m from the run's");
         Assert.Equal(replay.Tape.Marks.Select(m => m.Checkpoint), frames.Marks.Select(m => m.Checkpoint));
         foreach (var (original, replayed) in replay.Tape.Marks.Zip(frames.Marks))
-            Assert.Equal(original.Clock, replayed.Clock, Game.Race.RaceClock.UnitsPerSecond / 25f + 1f);
+            Assert.Equal(original.Clock, replayed.Clock, Game.Race.RaceClock.UnitsPerSecond * MathF.Max(oddFrame, evenFrame) + 1f);
         // The viewer's splits end on FINISH with the run's own time, though the replayed clock may stop a frame apart.
         var (host, viewer) = await Viewer(replay, new HeadlessInput());
         using (host)

@@ -54,7 +54,9 @@ public sealed record ReplayFile(ReplayInfo Info, InputTape Tape)
             throw new TapeFormatException("damaged replay: its header and its run disagree about the level or the car");
         if (info.Clock is { } clock && tape.FinishClock is { } finish && MathF.Abs(clock - finish) > 1e-3f)
             throw new TapeFormatException("damaged replay: its header and its run disagree about the time");
+        if (info.StartState is { IsSound: false }) throw new TapeFormatException("damaged replay: the car's start in its header is not a pose");
         tape.StartReleaseStep = info.StartStep;
+        tape.StartState = info.StartStep is null ? null : info.StartState;
         return new ReplayFile(info, tape);
     }
 }

@@ -46,6 +46,9 @@ public sealed class InputTape
     /// longer) lets go on another step: a replay lets go where the run did. Kept in a replay's header, not in the tape.
     /// </summary>
     public int? StartReleaseStep { get; set; }
+
+    /// <summary>The car's pose and motion as <see cref="StartReleaseStep"/> read its inputs; kept in a replay's header, not in the tape.</summary>
+    public TapeStartState? StartState { get; set; }
     public List<TapeStep> Steps { get; }
     public List<TapePose> Poses { get; }
     public List<TapeMark> Marks { get; } = new();

@@ -35,7 +35,17 @@ public sealed class TapePlayer : Behaviour
         Stepping?.Invoke(car, Step);
         var s = Step < Tape.Steps.Count ? Tape.Steps[Step] : default;
         // The start brake holds the car until the step it let go on in the run, whatever this race's frames make of it.
-        if (Tape.StartReleaseStep is { } release && Step <= release) car.LevelEndBrake = Step < release;
+        if (Tape.StartReleaseStep is { } release && Step <= release)
+        {
+            car.LevelEndBrake = Step < release;
+            // ...and from the rest it stood in then, to the last bit.
+            if (Step == release && Tape.StartState is { IsSound: true } start && car.Body is { } body)
+            {
+                car.Transform.SetPositionAndRotation(start.Position, start.Rotation);
+                body.Velocity = start.Velocity;
+                body.AngularVelocity = start.Spin;
+            }
+        }
         Step++;
         car.throttleInput = s.Throttle;
         car.brakeInput = s.Brake;

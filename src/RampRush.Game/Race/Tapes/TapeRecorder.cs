@@ -53,7 +53,11 @@ public sealed class TapeRecorder : Behaviour
         var step = tape.Steps.Count;
         // The step the start brake let go on (the finish brake, later, is not it).
         if (car.LevelEndBrake) _heldAtStart = true;
-        else if (_heldAtStart && tape.StartReleaseStep is null) tape.StartReleaseStep = step;
+        else if (_heldAtStart && tape.StartReleaseStep is null)
+        {
+            tape.StartReleaseStep = step;
+            if (car.Body is { } body) tape.StartState = TapeStartState.Of(car.Transform.Position, car.Transform.Rotation, body.Velocity, body.AngularVelocity);
+        }
         if (step % InputTape.PoseEvery == 0)
             tape.Poses.Add(new TapePose(step, (float)(now - _firstStep), car.Transform.Position, car.Transform.Rotation));
         tape.Steps.Add(new TapeStep(car.throttleInput, car.brakeInput, car.steerInput, car.fuelInput, car.handbrakeInput, car.resetInput));
