@@ -1,3 +1,4 @@
+using RampRush.Tests.Shared;
 using System.Text.Json.Nodes;
 using RampRush.Desktop.Tools.Proof;
 using RampRush.Game.Proof;
@@ -6,18 +7,16 @@ using RampRush.Game.Race.Levels;
 
 namespace RampRush.Desktop.Tests;
 
+[SideBySide]
 public sealed class DifficultyCurveTests
 {
     const int BestCar = 1;
 
-    static LevelDefinition ShippedLevel
-    {
-        get
-        {
-            var content = Path.Combine(AppContext.BaseDirectory, "content");
-            return LevelSet.Load(content, LevelSet.MuddyMode)[0];
-        }
-    }
+    // Read once for every row: reading the mode's levels checks all twenty of them, and a definition is read-only.
+    static readonly Lazy<LevelDefinition> Shipped = new(() =>
+        LevelSet.Load(Path.Combine(AppContext.BaseDirectory, "content"), LevelSet.MuddyMode)[0]);
+
+    static LevelDefinition ShippedLevel => Shipped.Value;
 
     static List<(int Mode, LevelDefinition Level)> Mode(int levels) =>
         [.. Enumerable.Range(1, levels).Select(n => (LevelSet.MuddyMode, ShippedLevel with { Number = n }))];

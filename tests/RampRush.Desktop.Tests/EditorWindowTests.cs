@@ -37,8 +37,8 @@ public sealed class EditorWindowTests
                 var length = EditorPalette.NewPiece(landing).Number("length")!.Value;
                 var step = Game.EditorView.FieldSteps.Of(landing.Fields.Single(f => f.Name == "length"));
                 x.Click(150, 130);                                          // the second piece in the list
-                Edit(data.Path, "\"kind\": \"ramp\"", () => x.Click(634, 639));      // RAMP from the palette, after it
-                Edit(data.Path, "\"kind\": \"landing\"", () => x.Click(774, 639));   // LANDING after the ramp
+                Edit(data.Path, "\"kind\": \"ramp\"", () => x.Click(Palette("ramp")));         // RAMP from the palette, after it
+                Edit(data.Path, "\"kind\": \"landing\"", () => x.Click(Palette("landing")));   // LANDING after the ramp
                 Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + step)}", () => x.Click(1215, 137));   // its length one step up
                 Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + 2 * step)}", () => x.Key("Right"));   // one more with the keys
                 x.Key("ctrl+s");
@@ -80,6 +80,17 @@ public sealed class EditorWindowTests
         var proof = files.ProofOf("clicked")!;
         Assert.Equal(0, proof.Ghost.Car);
         Assert.True(proof.Info.AuthorClock > 0);
+    }
+
+    /// <summary>The middle of a kind's palette button: two rows across the bottom of the window, as the editor lays them out.</summary>
+    static (int X, int Y) Palette(string kind)
+    {
+        var kinds = EditorPalette.Kinds;
+        var i = kinds.ToList().FindIndex(k => k.Name == kind);
+        var perRow = (kinds.Count + 1) / 2;
+        var width = MathF.Min(140f, (1272f - 150f - 8f) / perRow - 6f);
+        // The palette's card is 1272 wide, centred, 104 high, 4 above the bottom; its buttons 40 high, 46 apart.
+        return ((int)(4 + 146 + i % perRow * (width + 6) + width / 2), 720 - 4 - 104 + 8 + i / perRow * 46 + 20);
     }
 
     /// <summary>Does <paramref name="act"/> until the autosave holds <paramref name="expected"/> (at most three times).</summary>
@@ -132,6 +143,8 @@ public sealed class EditorWindowTests
     /// </summary>
     sealed class Xdo(string display)
     {
+        public void Click((int X, int Y) at) => Click(at.X, at.Y);
+
         public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1", "sleep", "0.3");
 
         public void Key(string key) => Run("keydown", key, "sleep", "0.4", "keyup", key, "sleep", "0.2");

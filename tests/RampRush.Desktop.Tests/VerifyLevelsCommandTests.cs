@@ -1,3 +1,4 @@
+using RampRush.Tests.Shared;
 using RampRush.Desktop.CommandLine;
 using System.Text.Json;
 using RampRush.Desktop.Commands;
@@ -8,6 +9,7 @@ using RampRush.Game.Race.Levels;
 
 namespace RampRush.Desktop.Tests;
 
+[SideBySide]
 public sealed class VerifyLevelsCommandTests
 {
     // The game's own first muddy level, as shipped next to the binaries.

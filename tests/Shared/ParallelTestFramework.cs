@@ -11,20 +11,26 @@ namespace RampRush.Tests.Shared;
 /// A class whose tests share something of their own (a file, a fixture they write) says so with
 /// <see cref="OneTestAtATimeAttribute"/>; a named [Collection] keeps its tests one after another too.
 /// A test project turns it on with
-/// <c>[assembly: TestFramework("RampRush.Tests.Shared.ParallelTestFramework", "its assembly name")]</c>.
+/// <c>[assembly: TestFramework("RampRush.Tests.Shared.ParallelTestFramework", "its assembly name")]</c>; one whose
+/// classes mostly share something (the desktop tests start the game, which may use every core) names
+/// <see cref="MarkedClassesSideBySideTestFramework"/> instead, and only classes marked <see cref="SideBySideAttribute"/>
+/// run their tests side by side.
 /// </summary>
-public sealed class ParallelTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
+public class ParallelTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
 {
-    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
-        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+    /// <summary>Only classes marked <see cref="SideBySideAttribute"/> run their tests side by side.</summary>
+    protected virtual bool OnlyMarkedClasses => false;
 
-    sealed class Executor(AssemblyName assemblyName, ISourceInformationProvider sourceInformation, IMessageSink diagnostics)
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink, OnlyMarkedClasses);
+
+    sealed class Executor(AssemblyName assemblyName, ISourceInformationProvider sourceInformation, IMessageSink diagnostics, bool onlyMarked)
         : XunitTestFrameworkExecutor(assemblyName, sourceInformation, diagnostics)
     {
         protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink,
             ITestFrameworkExecutionOptions executionOptions)
         {
-            using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions, onlyMarked);
             await runner.RunAsync();
         }
     }
@@ -32,18 +38,20 @@ public sealed class ParallelTestFramework(IMessageSink messageSink) : XunitTestF
     sealed class AssemblyRunner : XunitTestAssemblyRunner
     {
         readonly SemaphoreSlim _running;
+        readonly bool _onlyMarked;
 
         public AssemblyRunner(ITestAssembly assembly, IEnumerable<IXunitTestCase> testCases, IMessageSink diagnostics,
-            IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+            IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions, bool onlyMarked)
             : base(assembly, testCases, diagnostics, executionMessageSink, executionOptions)
         {
             var limit = executionOptions.MaxParallelThreadsOrDefault();
             _running = new SemaphoreSlim(limit > 0 ? limit : Environment.ProcessorCount);
+            _onlyMarked = onlyMarked;
         }
 
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
             IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellation) =>
-            new CollectionRunner(_running, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
+            new CollectionRunner(_running, _onlyMarked, testCollection, testCases, DiagnosticMessageSink, messageBus, TestCaseOrderer,
                 new ExceptionAggregator(Aggregator), cancellation).RunAsync();
 
         public override void Dispose()
@@ -53,7 +61,7 @@ public sealed class ParallelTestFramework(IMessageSink messageSink) : XunitTestF
         }
     }
 
-    sealed class CollectionRunner(SemaphoreSlim running, ITestCollection collection, IEnumerable<IXunitTestCase> testCases,
+    sealed class CollectionRunner(SemaphoreSlim running, bool onlyMarked, ITestCollection collection, IEnumerable<IXunitTestCase> testCases,
         IMessageSink diagnostics, IMessageBus messageBus, ITestCaseOrderer orderer, ExceptionAggregator aggregator,
         CancellationTokenSource cancellation)
         : XunitTestCollectionRunner(collection, testCases, diagnostics, messageBus, orderer, aggregator, cancellation)
@@ -63,7 +71,8 @@ public sealed class ParallelTestFramework(IMessageSink messageSink) : XunitTestF
         {
             var sideBySide = testClass.TestCollection.CollectionDefinition is null
                 && testClass.TestCollection.DisplayName == $"Test collection for {@class.Name}"
-                && !@class.Type.IsDefined(typeof(OneTestAtATimeAttribute), inherit: true);
+                && !@class.Type.IsDefined(typeof(OneTestAtATimeAttribute), inherit: true)
+                && (!onlyMarked || @class.Type.IsDefined(typeof(SideBySideAttribute), inherit: true));
             return new ClassRunner(new Pace(running, sideBySide), testClass, @class, testCases, DiagnosticMessageSink, MessageBus,
                 TestCaseOrderer, new ExceptionAggregator(Aggregator), CancellationTokenSource, CollectionFixtureMappings).RunAsync();
         }
@@ -136,3 +145,16 @@ public sealed class ParallelTestFramework(IMessageSink messageSink) : XunitTestF
 /// <summary>Keeps the tests of a class one after another (they share something of their own).</summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class OneTestAtATimeAttribute : Attribute;
+
+/// <summary>The framework for an assembly where a class's tests run side by side only when it says so.</summary>
+public sealed class MarkedClassesSideBySideTestFramework(IMessageSink messageSink) : ParallelTestFramework(messageSink)
+{
+    protected override bool OnlyMarkedClasses => true;
+}
+
+/// <summary>
+/// Under <see cref="MarkedClassesSideBySideTestFramework"/>: this class's tests share nothing (each its own folders,
+/// nothing static written) and may run side by side.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SideBySideAttribute : Attribute;

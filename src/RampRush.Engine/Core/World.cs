@@ -607,10 +607,12 @@ public sealed class World : IDisposable
         _disposed = true;
         using (Enter())
         {
+            // The physics goes first, whole, as at a scene load: taken out of it one collider at a time, a level's
+            // thousands of track triangles made letting a world go cost as much as a race's first frames.
+            Simulation.Dispose();
             foreach (var o in _objects.ToArray())
                 if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
             Compact();
-            Simulation.Dispose();
             foreach (var s in _services.Values)
                 if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
         }

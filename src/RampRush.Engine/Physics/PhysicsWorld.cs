@@ -260,8 +260,11 @@ public sealed class PhysicsWorld : IWorldSimulation
                 body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
                 // A static body never moves by itself, so it sleeps from the start. Awake, as a new body is, every one
                 // of its triangles was boxed again and paired with its neighbours on each step until the sleep timer
-                // ran out a second later: on a level's thousands of triangles, most of a race's first second.
+                // ran out a second later: on a level's thousands of triangles, most of a race's first second. The body
+                // falls asleep at the next step; its shapes leave the broad phase's moving set now, so that step does
+                // not pair them either.
                 body.SetActivationState(false);
+                foreach (var s in c.Shapes) _world.DynamicTree.DeactivateProxy(s);
             }
             foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
         }

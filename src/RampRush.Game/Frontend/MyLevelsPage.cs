@@ -8,6 +8,7 @@ using RampRush.Game.Platform;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Levels;
 using RampRush.Game.Race.Tapes;
+using RampRush.Game.Widgets;
 using RampRush.Services.Loading;
 
 namespace RampRush.Game.Frontend;
@@ -27,6 +28,8 @@ public sealed class MyLevelsPage : Behaviour
     public GameObject?[] RowButtons = new GameObject?[Rows];
     public Text? Empty, Status, PageCaption;
     public GameObject? RenamePrompt, DeletePrompt;
+    /// <summary>The page buttons, shown when the levels take more than one page.</summary>
+    public GameObject?[] PageButtons = [];
     public Text? RenameName, RenameError, DeleteQuestion;
     /// <summary>A proof mark for a level ("PROVEN", "PUBLISHED"), or "" (the editor's publishing decides it).</summary>
     public Func<MyLevelEntry, string> MarkOf = _ => "";
@@ -38,7 +41,9 @@ public sealed class MyLevelsPage : Behaviour
 
     public IReadOnlyList<MyLevelEntry> Levels => _levels;
     public IReadOnlyList<MyLevelEntry> Shown => [.. _levels.Skip(_first).Take(Rows)];
-    public bool IsNaming => RenamePrompt?.ActiveSelf == true;
+    /// <summary>A name is being typed; also in the frame the prompt closed, whose Enter must press nothing else.</summary>
+    public bool IsNaming => RenamePrompt?.ActiveSelf == true || _closedOnFrame == Time.FrameCount;
+    long _closedOnFrame = -1;
     public bool IsOpen => Panel?.ActiveSelf == true;
 
     MyLevelShelf? Shelf =>
@@ -51,6 +56,23 @@ public sealed class MyLevelsPage : Behaviour
         Panel?.SetActive(true);
         Refresh();
         Say("");
+    }
+
+    /// <summary>
+    /// Opens the screen under a dialog the menu opened by itself as it started (the day's reward): that dialog stays
+    /// in front, and closing it shows this screen.
+    /// </summary>
+    public void OpenUnderDialogs()
+    {
+        var shown = World.FindObjectsOfType<PageCover>().Where(p => p.GameObject != Panel && p.IsActiveAndEnabled).ToList();
+        Open();
+        foreach (var page in shown)
+        {
+            // Shown again and opened again, it covers this screen as a dialog opened after it would.
+            page.Content?.SetActive(true);
+            page.GameObject.SetActive(false);
+            page.GameObject.SetActive(true);
+        }
     }
 
     public void Close()
@@ -83,6 +105,7 @@ public sealed class MyLevelsPage : Behaviour
             RowButtons[r]?.SetActive(entry is not null);
         }
         if (Empty is not null) Empty.Value = _levels.Count == 0 ? "No levels of your own yet: build one with CREATE on the title screen." : "";
+        foreach (var button in PageButtons) button?.SetActive(_levels.Count > Rows);
         if (PageCaption is not null) PageCaption.Value = _levels.Count > Rows ? $"{_first + 1}\u2013{Math.Min(_first + Rows, _levels.Count)} of {_levels.Count}" : "";
     }
 
@@ -137,7 +160,11 @@ public sealed class MyLevelsPage : Behaviour
         Say(from == _typed.Trim() ? "" : $"\"{from}\" is now \"{_typed.Trim()}\"");
     }
 
-    public void CloseRename() => RenamePrompt?.SetActive(false);
+    public void CloseRename()
+    {
+        if (RenamePrompt?.ActiveSelf == true) _closedOnFrame = Time.FrameCount;
+        RenamePrompt?.SetActive(false);
+    }
 
     public void AskDelete(int row)
     {
@@ -161,7 +188,7 @@ public sealed class MyLevelsPage : Behaviour
 
     protected override void Update()
     {
-        if (!IsNaming) return;
+        if (RenamePrompt?.ActiveSelf != true) return;
         var input = World.Input;
         var typed = NameTyping.Apply(_typed, input);
         if (typed != _typed) { _typed = typed; ShowTyped(""); }

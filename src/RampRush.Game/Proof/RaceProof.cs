@@ -105,7 +105,11 @@ public static class RaceProof
             KeyboardDriver = keys is null ? null : new KeyboardDriverRequest(keys, seed, profile),
             CarForThisRun = car,
             Replay = replay,
-            Services = levels is null ? null : world => world.SetService(levels),
+            Services = levels is null ? null : world =>
+            {
+                world.SetService(levels);
+                world.SetService(levels.Geometry);
+            },
         });
         var world = host.World;
         var store = world.GetRequiredService<PreferenceStore>();

@@ -70,6 +70,8 @@ public static class RescuePoint
         var pieces = track.Level.Pieces;
         var piece = pieces[sample.Piece];
         if (piece.Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge) return false;
+        // Never in a loop (the car would stand on its head) nor on a mega jump's kicker.
+        if (piece.Kind is PieceKind.Loop or PieceKind.MegaJump) return false;
         if (piece.Kind == PieceKind.Ramp && sample.Piece + 1 < pieces.Count && pieces[sample.Piece + 1].Kind == PieceKind.Gap) return false;
         // A run-up to whatever needs speed ahead.
         for (var p = sample.Piece + 1; p < pieces.Count; p++)
@@ -77,7 +79,8 @@ public static class RescuePoint
             var start = track.PieceStart(p);
             if (start - distance > JumpRunUp) break;
             var kind = pieces[p].Kind;
-            var jump = kind is PieceKind.Ramp or PieceKind.JumpPad && p + 1 < pieces.Count && pieces[p + 1].Kind == PieceKind.Gap;
+            var jump = (kind is PieceKind.Ramp or PieceKind.JumpPad && p + 1 < pieces.Count && pieces[p + 1].Kind == PieceKind.Gap)
+                || kind is PieceKind.Loop or PieceKind.MegaJump;
             if (jump && start - distance < JumpRunUp) return false;
             if (kind == PieceKind.Seesaw && start - distance < SeesawRunUp) return false;
         }

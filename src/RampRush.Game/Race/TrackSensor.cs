@@ -38,10 +38,15 @@ public static class TrackSensor
         return AddParts(sensor);
     }
 
+    // Made once: a clip is samples that nothing writes, so every car of every world plays the same ones (a second
+    // of synthesis per car template otherwise).
+    static readonly AudioClip CheckpointChime = GameSounds.Chime();
+    static readonly AudioClip CoinPickUp = GameSounds.Coin();
+
     static finishTrigger AddParts(GameObject sensor)
     {
-        var checkpointSound = sensor.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Chime(); s.MixerGroup = GameMixer.SfxGroup; });
-        var coinSound = sensor.AddComponent<AudioSource>(s => { s.Clip = GameSounds.Coin(); s.MixerGroup = GameMixer.SfxGroup; });
+        var checkpointSound = sensor.AddComponent<AudioSource>(s => { s.Clip = CheckpointChime; s.MixerGroup = GameMixer.SfxGroup; });
+        var coinSound = sensor.AddComponent<AudioSource>(s => { s.Clip = CoinPickUp; s.MixerGroup = GameMixer.SfxGroup; });
         return sensor.AddComponent<finishTrigger>(t =>
         {
             t._CheckPointSoundSource = checkpointSound;

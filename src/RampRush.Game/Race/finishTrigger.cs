@@ -116,7 +116,8 @@ public sealed class finishTrigger : Behaviour, ITriggerListener
             return;
         }
         var upright = car.Transform.Up.Y;
-        if (upright < UpsideDown) { Crash(); return; }
+        // Upside down on its wheels is a loop's top, not a roof: two wheels on a deck hold the car on it.
+        if (upright < UpsideDown && controller.GroundedWheels < 2) { Crash(); return; }
         _onItsSide = upright < OnItsSide && controller.GroundedWheels < 2 ? _onItsSide + GameTime.FixedDeltaTime : 0f;
         if (_onItsSide >= OnItsSideSeconds) Crash();
     }

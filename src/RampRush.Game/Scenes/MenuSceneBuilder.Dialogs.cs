@@ -185,10 +185,6 @@ public sealed partial class MenuSceneBuilder
             f.Ring = MenuFocus.BuildRing(top);
             // A name being typed for a level takes the keys (Backspace deletes a letter there, it does not go back).
             f.KeysTaken = () => _bindings.TakesKeys || _myLevels.IsNaming;
-            // MY LEVELS' prompts are in front of the list they were opened from.
-            f.Layers.Add(new MenuFocus.Layer(_myLevels.DeletePrompt!, _myLevels.CloseDelete));
-            f.Layers.Add(new MenuFocus.Layer(_myLevels.RenamePrompt!, _myLevels.CloseRename));
-            f.Layers.Add(new MenuFocus.Layer(_myLevels.Panel!, _myLevels.Close));
             f.Layers.Add(new MenuFocus.Layer(_resetPanel, () => _resetPanel.SetActive(false)));
             f.Layers.Add(new MenuFocus.Layer(_bindingsPanel, _bindings.Close));
             f.Layers.Add(new MenuFocus.Layer(_ratePanel, _rate.Later));
@@ -200,6 +196,11 @@ public sealed partial class MenuSceneBuilder
             f.Layers.Add(new MenuFocus.Layer(_noCashPanel, _screen.ExitButton));
             f.Layers.Add(new MenuFocus.Layer(_confirmPanel, _screen.ExitButton));
             f.Layers.Add(new MenuFocus.Layer(_congratsPanel, _screen.PanelOK));
+            // MY LEVELS' prompts are in front of the list they were opened from; the day's reward, which opens by
+            // itself as the menu starts, is in front of all three.
+            f.Layers.Add(new MenuFocus.Layer(_myLevels.DeletePrompt!, _myLevels.CloseDelete));
+            f.Layers.Add(new MenuFocus.Layer(_myLevels.RenamePrompt!, _myLevels.CloseRename));
+            f.Layers.Add(new MenuFocus.Layer(_myLevels.Panel!, _myLevels.Close));
             f.Layers.Add(new MenuFocus.Layer(_muddyLevels, _modes.closeMenu));
             f.Layers.Add(new MenuFocus.Layer(_mountainLevels, _modes.closeMenu));
             f.Layers.Add(new MenuFocus.Layer(_selection, CloseModes, _firstModeButton));

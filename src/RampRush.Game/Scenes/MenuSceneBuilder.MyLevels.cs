@@ -38,8 +38,11 @@ public sealed partial class MenuSceneBuilder
         _myLevels.Status = UiKit.Label(card, "Status", "", 19, UiKit.BottomCenter, new Vector2(0, -78), new Vector2(1000, 30), TextAlign.MiddleCenter, UiKit.Gold, bold: true);
         // The page buttons on the right: a medium rectangle in the bottom-left corner may cover the card's left end.
         _myLevels.PageCaption = UiKit.Label(card, "PageCaption", "", 18, UiKit.BottomRight, new Vector2(-176, -28), new Vector2(150, 30), TextAlign.MiddleCenter, MenuUi.Soft);
-        MenuUi.Button(card, "PreviousPage", "<", UiKit.BottomRight, new Vector2(-100, -18), new Vector2(70, 50), UiKit.Muted, _myLevels.PreviousPage, 24);
-        MenuUi.Button(card, "NextPage", ">", UiKit.BottomRight, new Vector2(-24, -18), new Vector2(70, 50), UiKit.Muted, _myLevels.NextPage, 24);
+        _myLevels.PageButtons =
+        [
+            MenuUi.Button(card, "PreviousPage", "<", UiKit.BottomRight, new Vector2(-100, -18), new Vector2(70, 50), UiKit.Muted, _myLevels.PreviousPage, 24).GameObject,
+            MenuUi.Button(card, "NextPage", ">", UiKit.BottomRight, new Vector2(-24, -18), new Vector2(70, 50), UiKit.Muted, _myLevels.NextPage, 24).GameObject,
+        ];
         MenuUi.Button(card, "CloseButton", "BACK", UiKit.BottomCenter, new Vector2(0, -18), new Vector2(280, 50), UiKit.Calm, _myLevels.Close, 22);
         panel.GetComponent<ModalLayer>()!.Back = _myLevels.Close;
 

@@ -110,7 +110,7 @@ public sealed partial class MenuSceneBuilder
         _screen.Showroom = _showroom;
         _screen.Modes = _modes;
         _screen.LevelSelectionPanel = _selection;
-        _screen.OpenMyLevels = _myLevels.Open;
+        _screen.OpenMyLevels = _myLevels.OpenUnderDialogs;
         _screen.DoAnime = _buyHint;
         _world.Add(screenObject);
         _world.Add(tutorialObject);

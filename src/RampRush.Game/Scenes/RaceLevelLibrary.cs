@@ -8,9 +8,22 @@ namespace RampRush.Game.Scenes;
 public sealed class RaceLevelLibrary
 {
     readonly Dictionary<int, LevelSet> _sets = new();
+    readonly HashSet<int> _logged = new();
     readonly string _contentFolder;
 
     public RaceLevelLibrary(string contentFolder) => _contentFolder = contentFolder;
+
+    /// <summary>
+    /// The generated geometry of these levels, for worlds that share the library to share too (a proof's runs: each
+    /// level's track is generated once, not once a run). A world uses it when it is handed in as its service.
+    /// </summary>
+    public LevelGeometryCache Geometry { get; } = new(keep: 64);
+
+    /// <summary>A library that starts with sets already read (a proof that listed the levels first reads them once).</summary>
+    public RaceLevelLibrary(string contentFolder, IEnumerable<LevelSet> read) : this(contentFolder)
+    {
+        foreach (var set in read) _sets[set.Mode] = set;
+    }
 
     /// <summary>A library whose <paramref name="mode"/> holds only <paramref name="level"/> (as its level 1): a proof of a level that is no file of the game.</summary>
     public static RaceLevelLibrary Holding(string contentFolder, int mode, LevelDefinition level)
@@ -37,10 +50,13 @@ public sealed class RaceLevelLibrary
     {
         lock (_sets)
         {
-            if (_sets.TryGetValue(mode, out var set)) return set;
-            set = LevelSet.Load(_contentFolder, mode);
-            foreach (var error in set.Errors) log.Error(error.Message);
-            _sets[mode] = set;
+            if (!_sets.TryGetValue(mode, out var set))
+            {
+                set = LevelSet.Load(_contentFolder, mode);
+                _sets[mode] = set;
+            }
+            if (_logged.Add(mode))
+                foreach (var error in set.Errors) log.Error(error.Message);
             return set;
         }
     }

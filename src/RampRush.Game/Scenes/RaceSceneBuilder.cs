@@ -72,6 +72,7 @@ public static class RaceSceneBuilder
         raceCamObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 0f; });
         var raceCamera = raceCamObject.AddComponent<VehicleCamera>();
         raceCamObject.AddComponent<ChaseCameraSettings>();
+        raceCamObject.AddComponent<StuntCamera>();
         raceCamObject.SetActive(false);
         world.Add(raceCamObject);
 

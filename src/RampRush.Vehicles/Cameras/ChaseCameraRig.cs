@@ -34,11 +34,42 @@ public sealed class ChaseCameraRig
     /// <summary>Kept between an obstacle and the lens, metres.</summary>
     public float WallMargin { get; set; } = 0.35f;
 
+    /// <summary>
+    /// The car is flying a big jump (the race says so): the view pulls out and up so the whole flight and the landing
+    /// are in the picture, and settles back behind the car quickly once it lands (<see cref="AirSettleRate"/>), so the
+    /// player steers the landing from the usual view.
+    /// </summary>
+    public bool AirView { get; set; }
+    /// <summary>How much further back and higher the air view stands, as shares of the chase distance and height.</summary>
+    public float AirPullOut { get; set; } = 0.7f;
+    public float AirLift { get; set; } = 1.1f;
+    /// <summary>Per second: how quickly the air view opens as the car takes off, and how quickly it closes once it lands.</summary>
+    public float AirOpenRate { get; set; } = 2.5f;
+    public float AirSettleRate { get; set; } = 6f;
+
+    /// <summary>
+    /// The up of the deck under the car while it rides a loop (the race says so; null elsewhere): the view rides round
+    /// with it, behind the car along the deck and its horizon turning with the loop, instead of swinging round the car
+    /// in the world's frame.
+    /// </summary>
+    public Vector3? DeckUp { get; set; }
+    /// <summary>Per second: how quickly the view turns into and out of the loop's frame.</summary>
+    public float DeckRate { get; set; } = 5f;
+
+    float _air;
+    float _deck;
+    Vector3 _deckUp = Vector3.UnitY;
+
     public Vector3 Position { get; private set; }
     public Quaternion Rotation { get; private set; } = Quaternion.Identity;
 
     /// <summary>Forgets the smoothing, so the next step jumps straight behind the car (after a respawn).</summary>
-    public void Snap() => _placed = false;
+    public void Snap()
+    {
+        _placed = false;
+        _air = 0f;
+        _deck = 0f;
+    }
 
     /// <summary>
     /// Moves the camera for one frame. <paramref name="carRadius"/> is the radius of a sphere round the car's
@@ -47,15 +78,22 @@ public sealed class ChaseCameraRig
     public void Step(Vector3 carPosition, Quaternion carRotation, float carRadius, bool far, float deltaSeconds, CameraRay? ray)
     {
         var scale = MathF.Max(1f, carRadius / 2.4f);
-        var distance = (far ? FarDistance : Distance) * scale;
-        var height = (far ? FarHeight : Height) * scale;
+        var dt = float.IsFinite(deltaSeconds) ? Math.Clamp(deltaSeconds, 0f, 0.1f) : 0f;
+        var deckUp = DeckUp is { } given && float.IsFinite(given.X + given.Y + given.Z) && given.LengthSquared() > 0.5f ? Vector3.Normalize(given) : (Vector3?)null;
+        if (_placed)
+        {
+            _air += ((AirView ? 1f : 0f) - _air) * (1f - MathF.Exp(-(AirView ? AirOpenRate : AirSettleRate) * dt));
+            _deck += ((deckUp is null ? 0f : 1f) - _deck) * (1f - MathF.Exp(-DeckRate * dt));
+            if (deckUp is { } up) _deckUp = up;
+        }
+        var distance = (far ? FarDistance : Distance) * scale * (1f + AirPullOut * _air);
+        var height = (far ? FarHeight : Height) * scale * (1f + AirLift * _air);
         var pivot = carPosition + Vector3.UnitY * LookHeight * scale;
 
         var forward = Vector3.Transform(Vector3.UnitZ, carRotation);
         var flat = new Vector3(forward.X, 0, forward.Z);
         // Nose straight up or down (a loop, a crash): keep the last heading rather than spin.
         var targetYaw = flat.LengthSquared() > 0.01f ? MathF.Atan2(flat.X, flat.Z) : _yaw;
-        var dt = float.IsFinite(deltaSeconds) ? Math.Clamp(deltaSeconds, 0f, 0.1f) : 0f;
         if (!_placed)
         {
             _yaw = targetYaw;
@@ -64,7 +102,8 @@ public sealed class ChaseCameraRig
         }
         else
         {
-            _yaw += WrapRadians(targetYaw - _yaw) * (1f - MathF.Exp(-YawRate * dt));
+            // Round a loop the heading is held: over the top the nose points back the way the car came.
+            if (deckUp is null && _deck < 0.5f) _yaw += WrapRadians(targetYaw - _yaw) * (1f - MathF.Exp(-YawRate * dt));
             _height += (carPosition.Y - _height) * (1f - MathF.Exp(-HeightRate * dt));
         }
 
@@ -74,10 +113,22 @@ public sealed class ChaseCameraRig
         var minimumLift = carPosition.Y + 0.4f * height;
         if (desired.Y < minimumLift) desired.Y = minimumLift;
 
+        var lookUp = Vector3.UnitY;
+        if (_deck > 1e-3f)
+        {
+            // Behind the car along the deck and up off it, inside the loop where nothing stands between lens and car.
+            var deckPivot = carPosition + _deckUp * LookHeight * scale;
+            var deckDesired = carPosition - forward * (Distance * scale * 0.85f) + _deckUp * (Height * scale * 1.4f);
+            desired = Vector3.Lerp(desired, deckDesired, _deck);
+            pivot = Vector3.Lerp(pivot, deckPivot, _deck);
+            var blended = Vector3.Lerp(Vector3.UnitY, _deckUp, _deck);
+            if (blended.LengthSquared() > 1e-4f) lookUp = Vector3.Normalize(blended);
+        }
+
         var position = ClearLineOfSight(pivot, desired, carRadius, ray);
-        position = KeepAboveGround(position, ray);
+        if (_deck < 0.5f) position = KeepAboveGround(position, ray);
         Position = position;
-        Rotation = LookRotation.Create(pivot - position, Vector3.UnitY);
+        Rotation = LookRotation.Create(pivot - position, lookUp);
     }
 
     /// <summary>Places the camera at a fixed point on the car looking where it looks (the bonnet view).</summary>

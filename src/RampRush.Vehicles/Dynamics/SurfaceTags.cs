@@ -15,6 +15,14 @@ public static class SurfaceTags
     public const string Snow = "Snow";
 
     /// <summary>
+    /// A loop's smooth steel deck: the tyres grip it as road, and a body that bottoms out on it under the loop's load
+    /// slides over it (<see cref="SteelFriction"/>) instead of scrubbing its speed away.
+    /// </summary>
+    public const string Steel = "Steel";
+    /// <summary>Friction of a body sliding on steel.</summary>
+    public const float SteelFriction = 0.05f;
+
+    /// <summary>
     /// How a surface changes the tyres: the share of their grip they keep, and the drag per unit of load at 10 m/s
     /// (rolling resistance on top of the road's). Plain road keeps all its grip and adds no drag.
     /// </summary>

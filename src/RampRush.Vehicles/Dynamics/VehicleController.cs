@@ -179,7 +179,26 @@ public sealed class VehicleController : Behaviour
         body.Interpolation = true;
         // Air drag and rolling resistance are modelled here; the body keeps only a trace of damping.
         body.Damping = (0f, 0.1f);
-        body.Friction = 0.5f;
+        body.Friction = BodyFriction;
+        _onSteel = false;
+    }
+
+    /// <summary>Friction of the car's body where it scrapes the track, a barrier or another car.</summary>
+    const float BodyFriction = 0.5f;
+    bool _onSteel;
+
+    /// <summary>
+    /// On a loop's steel deck a body that bottoms out under the loop's load slides over the smooth steel instead of
+    /// scrubbing its speed away: while a wheel rolls on steel the body's friction is steel's.
+    /// </summary>
+    void FollowSteel(Rigidbody body)
+    {
+        var onSteel = false;
+        foreach (var w in _wheels)
+            if (w.IsGrounded && w.SurfaceTag == SurfaceTags.Steel) onSteel = true;
+        if (onSteel == _onSteel) return;
+        _onSteel = onSteel;
+        body.Friction = onSteel ? SurfaceTags.SteelFriction : BodyFriction;
     }
 
     void BuildWheels()
@@ -233,6 +252,7 @@ public sealed class VehicleController : Behaviour
         UpdateSteering(steer, dt);
         CastWheels(body, transform, up);
         isGrounded = GroundedWheels > 0;
+        FollowSteel(body);
 
         var driveForce = _drivetrain.Step(t, ForwardSpeed, driveInput, _reversing, engineRunning, !isGrounded || DrivenWheelsSpinning(), dt);
         AppliedBrake = brakePedal;

@@ -93,9 +93,9 @@ public sealed class PhysicsBasicsTests
         host.World.Add(deck);
         var wall = PhysicsFixture.StaticBox(host.World, new Vector3(0f, 1f, 20f), new Vector3(2f, 2f, 0.5f));
         var box = PhysicsFixture.Box(host.World, new Vector3(0.3f, 2f, -0.2f), new Vector3(1f, 0.5f, 2f));
-        host.Steps(2);
+        host.Steps(1);
 
-        // From the first step on, only the falling box's one shape is boxed and paired again on each step; the 200
+        // Only the falling box's one shape is boxed and paired again on each step, the first one too; the 200
         // triangles and the wall rest (awake, they did so for a second, until the sleep timer ran out).
         Assert.Equal(1, host.World.Physics.AwakeShapeCount);
         wall.Transform.Position = new Vector3(0f, 1f, 3f);

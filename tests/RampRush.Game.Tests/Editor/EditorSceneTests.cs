@@ -123,10 +123,18 @@ public sealed class EditorSceneTests
 
     static string? Focused(MenuFixture game) => game.World.FindObjectOfType<MenuView.MenuFocus>()!.Focused?.Name;
 
-    /// <summary>Moves the pad's focus with the d-pad until <paramref name="name"/> has it (a bounded walk).</summary>
-    static void PadTo(MenuFixture game, string name, GamepadButton direction)
+    /// <summary>
+    /// Moves the pad's focus with the d-pad until <paramref name="name"/> has it (a bounded walk): in
+    /// <paramref name="direction"/> while that moves the focus, then in <paramref name="then"/> when given.
+    /// </summary>
+    static void PadTo(MenuFixture game, string name, GamepadButton direction, GamepadButton? then = null)
     {
-        for (var i = 0; i < 30 && Focused(game) != name; i++) Pad(game, direction);
+        for (var i = 0; i < 30 && Focused(game) != name; i++)
+        {
+            var was = Focused(game);
+            Pad(game, direction);
+            if (Focused(game) == was && then is { } next) direction = next;
+        }
         Assert.Equal(name, Focused(game));
     }
 
@@ -183,13 +191,17 @@ public sealed class EditorSceneTests
         Pad(game, GamepadButton.South);
         Assert.Equal(0, session.Selected);
 
-        PadTo(game, "Palette seesaw", GamepadButton.DpadDown);
-        PadTo(game, "Palette mud", GamepadButton.DpadRight);
+        // Down into the palette's lower row, along it to its second kind, then to the row's end and up into the field panel.
+        var kinds = EditorPalette.Kinds.Select(k => $"Palette {k.Name}").ToList();
+        var perRow = (kinds.Count + 1) / 2;
+        PadTo(game, kinds[perRow], GamepadButton.DpadDown, GamepadButton.DpadLeft);
+        var second = kinds[perRow + 1];
+        PadTo(game, second, GamepadButton.DpadRight);
         Pad(game, GamepadButton.South);
         Assert.Equal(3, session.PieceCount);
-        Assert.Equal("mud", session.SelectedPiece!.Text("kind"));
+        Assert.Equal(second["Palette ".Length..], session.SelectedPiece!.Text("kind"));
 
-        PadTo(game, "Palette beam", GamepadButton.DpadRight);
+        PadTo(game, kinds[^1], GamepadButton.DpadRight);
         PadTo(game, "More", GamepadButton.DpadUp);
         var before = LevelFileText.Write(session.Level);
         Pad(game, GamepadButton.South);

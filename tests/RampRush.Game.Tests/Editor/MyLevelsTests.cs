@@ -9,6 +9,7 @@ using RampRush.Game.Race.Tapes;
 using RampRush.Game.RaceView;
 using RampRush.Game.Tests.Frontend;
 using RampRush.Game.Tests.Support;
+using RampRush.Services.Calendar;
 
 namespace RampRush.Game.Tests.Editor;
 
@@ -111,11 +112,19 @@ public sealed class MyLevelsTests
         Assert.Equal([Path.Combine(GhostStore.FolderIn(data.Path), "my-1.tape")], Directory.GetFiles(GhostStore.FolderIn(data.Path)));
         Assert.False(Directory.Exists(ReplayStore.FolderIn(data.Path)) && Directory.EnumerateFiles(ReplayStore.FolderIn(data.Path)).Any());
 
-        // HOME goes back to MY LEVELS, which shows the record.
+        // HOME goes back to MY LEVELS, which shows the record; the day's reward, opening by itself, stays in front of it.
+        game.World.SetService<ICalendarDate>(new FixedCalendarDate(new DateOnly(2027, 1, 3)));
         game.Click("HomeButton");
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Menu && game.Shown("PanelMyLevels")
             && game.World.FindObjectOfType<Services.Loading.LoadingScreenLoader>() is null, maxSeconds: 10), "home did not open MY LEVELS");
         Assert.Contains(RaceClock.Format(clock), Row(game, 0));
+        Assert.True(game.Shown("DailyRewardCalendar"));
+        Assert.False(game.Get<Widgets.PageCover>("PanelMyLevels").Content!.ActiveSelf, "MY LEVELS drawn over the day's reward");
+        Assert.True(game.Get<Widgets.PageCover>("DailyRewardCalendar").Content!.ActiveSelf, "the day's reward is not shown");
+        Key(game, Engine.Input.Key.Escape);
+        Assert.False(game.Shown("DailyRewardCalendar"));
+        Assert.True(game.Get<Widgets.PageCover>("PanelMyLevels").Content!.ActiveSelf);
+        Assert.True(game.Shown("PanelMyLevels"));
 
         // The next race on it has the best run as its ghost, and its splits are timed against it.
         game.Click("MyLevel0Row", "PlayButton");

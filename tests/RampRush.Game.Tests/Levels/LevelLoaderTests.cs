@@ -44,7 +44,7 @@ public sealed class LevelLoaderTests
     [InlineData("\"levelTime\": 40", "\"levelTime\": 0", "levelTime", "above 0")]
     [InlineData("\"levelTime\": 40", "\"levelTime\": -5", "levelTime", "above 0")]
     [InlineData("\"theme\": \"muddy\"", "\"theme\": \"desert\"", "theme", "muddy, mountain")]
-    [InlineData("\"kind\": \"curve\"", "\"kind\": \"loop\"", "pieces[1].kind", "straight")]
+    [InlineData("\"kind\": \"curve\"", "\"kind\": \"teleporter\"", "pieces[1].kind", "straight")]
     [InlineData("\"radius\": 30", "\"radius\": -30", "pieces[1].radius", "expected a number")]
     [InlineData("\"turn\": \"left\", ", "", "pieces[1].turn", "missing")]
     [InlineData("\"heading\": 0", "\"heading\": 0, \"pitch\": 3", "spawn.pitch", "unknown field")]

@@ -92,4 +92,49 @@ public sealed class ChaseCameraRigTests
         Assert.True(float.IsFinite(rig.Position.X + rig.Position.Y + rig.Position.Z));
         Assert.True(rig.Position.Z < -4f);
     }
+
+    [Fact]
+    public void In_the_air_view_the_camera_pulls_out_for_the_flight_and_is_back_behind_the_car_soon_after_the_landing()
+    {
+        var rig = new ChaseCameraRig();
+        var car = new Vector3(0, 8f, 0);
+        var flying = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f);
+        rig.Step(car, flying, CarRadius, false, 1 / 60f, null);
+        var chase = Vector3.Distance(rig.Position, car);
+        rig.AirView = true;
+        for (var i = 0; i < 90; i++) rig.Step(car, flying, CarRadius, false, 1 / 60f, null);
+        var air = Vector3.Distance(rig.Position, car);
+        Assert.True(air > 1.5f * chase, $"{air:0.0} m in the air against {chase:0.0} m");
+        // It still looks at the car, from behind it.
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, rig.Rotation), Vector3.Normalize(car - rig.Position)) > 0.95f);
+        Assert.True(rig.Position.Z < car.Z);
+
+        // Landed: within half a second the view is within a tenth of the chase distance again.
+        rig.AirView = false;
+        for (var i = 0; i < 30; i++) rig.Step(car, Quaternion.Identity, CarRadius, false, 1 / 60f, null);
+        Assert.InRange(Vector3.Distance(rig.Position, car), 0.9f * chase, 1.1f * chase);
+    }
+
+    [Fact]
+    public void Round_a_loop_the_view_rides_with_the_deck_behind_the_car_and_never_swings_round()
+    {
+        var rig = new ChaseCameraRig();
+        var car = new Vector3(0, 0.6f, 0);
+        rig.Step(car, Quaternion.Identity, CarRadius, false, 1 / 60f, Scene());
+        // Over the top of a loop: upside down, nose pointing back the way the car came, the deck overhead.
+        var top = new Vector3(0, 20f, 5f);
+        var inverted = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        rig.DeckUp = -Vector3.UnitY;
+        for (var i = 0; i < 60; i++) rig.Step(top, inverted, CarRadius, false, 1 / 60f, Scene());
+
+        // Behind the car along the deck (further +Z, as it travels −Z) and below it, inside the loop, its horizon turned over.
+        Assert.True(rig.Position.Z > top.Z + 3f && rig.Position.Y < top.Y, $"camera at {rig.Position}");
+        Assert.True(Vector3.Transform(Vector3.UnitY, rig.Rotation).Y < -0.8f);
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, rig.Rotation), Vector3.Normalize(top - rig.Position)) > 0.9f);
+
+        // Out of the loop, heading on as before: the view is back behind the car the way it went in.
+        rig.DeckUp = null;
+        for (var i = 0; i < 60; i++) rig.Step(car + new Vector3(0, 0, 30f), Quaternion.Identity, CarRadius, false, 1 / 60f, Scene());
+        Assert.True(rig.Position.Z < 30f - 4f && Vector3.Transform(Vector3.UnitY, rig.Rotation).Y > 0.9f, $"camera at {rig.Position}");
+    }
 }

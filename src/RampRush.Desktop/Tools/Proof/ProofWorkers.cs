@@ -21,17 +21,17 @@ public static class ProofWorkers
     const int ThreadStackBytes = 16 * 1024 * 1024;
 
     /// <param name="processes">Run each job in a worker process instead of on a thread of this one.</param>
-    public static void Run(IReadOnlyList<ProofJob> jobs, int workers, string contentFolder, Action<ProofJob, RaceProofResult> done, bool processes = false)
+    /// <param name="levels">The level files already read, for the runs of this process to share (read here when null).</param>
+    public static void Run(IReadOnlyList<ProofJob> jobs, int workers, string contentFolder, Action<ProofJob, RaceProofResult> done, bool processes = false,
+        RaceLevelLibrary? levels = null)
     {
+        // The runs of this process read the level files once between them (a worker process reads them once for its runs).
+        levels ??= new RaceLevelLibrary(contentFolder);
         if (workers <= 1 || jobs.Count <= 1)
         {
-            var alone = new RaceLevelLibrary(contentFolder);
-            foreach (var job in jobs) done(job, RunHere(contentFolder, job, alone));
+            foreach (var job in jobs) done(job, RunHere(contentFolder, job, levels));
             return;
         }
-
-        // The threads' runs read the level files once between them (a worker process reads them once for its runs).
-        var levels = new RaceLevelLibrary(contentFolder);
 
         var next = 0;
         var gate = new object();

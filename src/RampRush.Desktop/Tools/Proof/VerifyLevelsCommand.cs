@@ -7,6 +7,7 @@ using RampRush.Desktop.Hosting;
 using RampRush.Game.Proof;
 using RampRush.Game.Race.Autopilot;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Scenes;
 using RampRush.Vehicles.Catalog;
 
 namespace RampRush.Desktop.Tools.Proof;
@@ -80,10 +81,12 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var ok = true;
         var refusedWanted = false;
         var levels = new List<(int Mode, LevelDefinition Level)>();
+        var sets = new List<LevelSet>();
         var lastLevels = new Dictionary<int, int>();
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {
             var set = LevelSet.Load(contentFolder, m);
+            sets.Add(set);
             lastLevels[m] = set.LastNumber;
             foreach (var error in set.Errors)
             {
@@ -141,7 +144,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
             results.Add(r);
             if (bar is not null) bar.Step(Passed(r));
             else output.WriteLine(asJson ? Json(r) : Line(r));
-        }, processes);
+        }, processes, new RaceLevelLibrary(contentFolder, sets));
         bar?.Done();
         watch.Stop();
 

@@ -42,18 +42,23 @@ public sealed class AutopilotDriver
         var plan = Obstacles is { Count: > 0 } timing ? timing.Plan(_path, Index, speed) : ObstaclePlan.None;
         LastPlan = plan;
 
-        var lookAhead = 8f + 0.55f * MathF.Max(0f, speed);
-        var ahead = _path.Points[_path.Ahead(Index, lookAhead)];
-        var aim = ahead.Position;
-        if (plan.Obstacle is { } obstacle && plan.Lane != 0f)
-            aim += Vector3.Normalize(Vector3.Cross(ahead.Forward, Vector3.UnitY)) * (plan.Lane * LaneWeight(ahead.Distance, obstacle));
-        var toTarget = aim - position;
-        var across = Vector3.Dot(toTarget, right);
-        var along = Vector3.Dot(toTarget, forward);
-        // Pure pursuit: the wheel angle whose arc runs through the point ahead, as a share of the car's steering lock.
-        var alpha = MathF.Atan2(across, MathF.Max(0.1f, along));
-        var distance = MathF.Max(1f, MathF.Sqrt(across * across + along * along));
-        var wheelAngle = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance);
+        float wheelAngle;
+        if (here.Steep) wheelAngle = DeckSteer(here, position, forward, right, speed);
+        else
+        {
+            var lookAhead = 8f + 0.55f * MathF.Max(0f, speed);
+            var ahead = _path.Points[_path.Ahead(Index, lookAhead)];
+            var aim = ahead.Position;
+            if (plan.Obstacle is { } obstacle && plan.Lane != 0f)
+                aim += Vector3.Normalize(Vector3.Cross(ahead.Forward, Vector3.UnitY)) * (plan.Lane * LaneWeight(ahead.Distance, obstacle));
+            var toTarget = aim - position;
+            var across = Vector3.Dot(toTarget, right);
+            var along = Vector3.Dot(toTarget, forward);
+            // Pure pursuit: the wheel angle whose arc runs through the point ahead, as a share of the car's steering lock.
+            var alpha = MathF.Atan2(across, MathF.Max(0.1f, along));
+            var distance = MathF.Max(1f, MathF.Sqrt(across * across + along * along));
+            wheelAngle = MathF.Atan(2f * wheelbase * MathF.Sin(alpha) / distance);
+        }
         // No sharper than the tyres can hold at this speed (lateral acceleration v²·tan δ / wheelbase ≤ μ·g).
         var gripAngle = MathF.Atan(grip * 9.81f * wheelbase / MathF.Max(1f, speed * speed));
         wheelAngle = Math.Clamp(wheelAngle, -gripAngle, gripAngle);
@@ -71,7 +76,8 @@ public sealed class AutopilotDriver
             brake = 0f;
         }
 
-        var stuck = !holding && !plan.Waiting && (MathF.Abs(speed) < 1f || up.Y < 0.2f);
+        // Round a loop the car is upside down on purpose.
+        var stuck = !holding && !plan.Waiting && (MathF.Abs(speed) < 1f || (up.Y < 0.2f && !here.Steep));
         _stuckFor = stuck ? _stuckFor + dt : 0f;
         var recover = _stuckFor >= StuckSeconds;
         if (recover)
@@ -94,11 +100,36 @@ public sealed class AutopilotDriver
         return w * w * (3f - 2f * w);
     }
 
-    /// <summary>Where a recovered car goes: back on the line a little behind its place, facing along the track.</summary>
+    /// <summary>
+    /// Round a loop a point ahead lies over the car's head, so the line is followed by the deck instead: turn the wheels
+    /// toward the deck's own heading here and back onto its line across (a Stanley steer, in the car's own plane).
+    /// </summary>
+    static float DeckSteer(PathPoint here, Vector3 position, Vector3 forward, Vector3 right, float speed)
+    {
+        var heading = MathF.Atan2(Vector3.Dot(here.Forward, right), MathF.Max(0.1f, Vector3.Dot(here.Forward, forward)));
+        var off = Vector3.Dot(here.Position - position, right);
+        return heading + MathF.Atan2(1.5f * off, MathF.Max(2f, speed));
+    }
+
+    /// <summary>Metres of road before a loop a car stuck in it is put back, to gather the speed it lacked.</summary>
+    const float LoopRunUp = 60f;
+
+    /// <summary>
+    /// Where a recovered car goes: back on the line a little behind its place, facing along the track; out of a loop,
+    /// back on the road before it with a run-up.
+    /// </summary>
     public (Vector3 Position, Vector3 Forward) RecoveryPose()
     {
         var i = Index;
-        while (i > 0 && (!_path.Points[i].OnDeck || _path.Points[Index].Distance - _path.Points[i].Distance < 3f)) i--;
+        var from = _path.Points[Index].Distance;
+        var back = 3f;
+        if (_path.Points[i].Steep)
+        {
+            while (i > 0 && _path.Points[i].Steep) i--;
+            from = _path.Points[i].Distance;
+            back = LoopRunUp;
+        }
+        while (i > 0 && (!_path.Points[i].OnDeck || _path.Points[i].Steep || from - _path.Points[i].Distance < back)) i--;
         var p = _path.Points[i];
         return (p.Position + Vector3.UnitY * 1f, p.Forward);
     }

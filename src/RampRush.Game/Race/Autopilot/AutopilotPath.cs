@@ -43,7 +43,11 @@ public sealed class AutopilotPath
             var piece = level.Pieces[p];
             float target = piece.Kind switch
             {
-                PieceKind.Curve or PieceKind.Bank => CornerSpeed(piece.Radius, piece.BankAngle, grip),
+                PieceKind.Curve or PieceKind.Bank or PieceKind.Spiral => CornerSpeed(piece.Radius, piece.BankAngle, grip),
+                // Full throttle round a loop from its design speed: the climb takes what the engine cannot give back.
+                PieceKind.Loop => StuntPaths.LoopSpeed(piece.Radius) * 1.1f,
+                PieceKind.HalfPipe => StuntPaths.HalfPipeSpeed(piece),
+                PieceKind.MegaJump => StuntPaths.MegaJumpSpeed(piece),
                 // A kicker onto more deck: fast enough to hop it, not so fast the car flies off the far side.
                 PieceKind.Ramp when p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap => JumpSpeed(level, p),
                 PieceKind.Ramp => 18f,
@@ -59,10 +63,12 @@ public sealed class AutopilotPath
                 _ => cruiseSpeed,
             };
             // An eased rise bends the deck by up to 6·rise/length² per metre: over a crest faster than this the car takes off.
-            if (piece.Rise != 0f && piece.Kind is not (PieceKind.Gap or PieceKind.Ramp or PieceKind.Landing))
+            if (piece.Rise != 0f && piece.Kind is not (PieceKind.Gap or PieceKind.Ramp or PieceKind.Landing or PieceKind.MegaJump or PieceKind.Spiral))
                 target = MathF.Min(target, 0.9f * MathF.Sqrt(Gravity * piece.Length * piece.Length / (6f * MathF.Abs(piece.Rise))));
             var jump = piece.Kind == PieceKind.Gap || (piece.Kind is PieceKind.Ramp or PieceKind.JumpPad && p + 1 < level.Pieces.Count && level.Pieces[p + 1].Kind == PieceKind.Gap);
-            targets[p] = MathF.Min(piece.TargetSpeed ?? target, jump ? jumpSpeedCap ?? cruiseSpeed : cruiseSpeed);
+            // A loop or a mega jump needs its speed whatever the driver's own pace.
+            var stunt = piece.Kind is PieceKind.Loop or PieceKind.MegaJump;
+            targets[p] = MathF.Min(piece.TargetSpeed ?? target, stunt ? MathF.Max(jumpSpeedCap ?? cruiseSpeed, target) : jump ? jumpSpeedCap ?? cruiseSpeed : cruiseSpeed);
             if (piece.TargetSpeed is { } chosen) targets[p] = chosen;
         }
 
@@ -75,8 +81,9 @@ public sealed class AutopilotPath
             var target = targets[s.Piece];
             if (i + 1 < samples.Count && samples[i + 1].Piece != s.Piece) target = MathF.Min(target, targets[samples[i + 1].Piece]);
             var position = s.Position + s.Right * CoinOffset(chain, s.Distance);
+            if (piece.Kind == PieceKind.HalfPipe) position = WallRideLine(chain, s);
             // A drawbridge's leaves are a deck only while they are down: a recovered car is never put on them.
-            points[i] = new PathPoint(s.Distance, position, s.Forward, target, s.HasDeck && piece.Kind != PieceKind.Drawbridge, piece.Kind == PieceKind.Gap);
+            points[i] = new PathPoint(s.Distance, position, s.Forward, target, s.HasDeck && piece.Kind != PieceKind.Drawbridge, !s.HasDeck, piece.Kind == PieceKind.Loop, s.Up);
         }
         // Keep the speed for a jump from the start of its ramp's approach: no braking on the ramp itself.
         for (var i = points.Length - 2; i >= 0; i--)
@@ -112,6 +119,23 @@ public sealed class AutopilotPath
             if (MathF.Abs(candidate) > MathF.Abs(offset)) offset = candidate;
         }
         return offset;
+    }
+
+    /// <summary>
+    /// The line through a half-pipe bend: up the outer wall to where a car at the design speed needs no grip across it,
+    /// easing out from the floor's centre over the bend's first quarter and back over its last.
+    /// </summary>
+    static Vector3 WallRideLine(TrackChain chain, TrackSample s)
+    {
+        var piece = chain.Level.Pieces[s.Piece];
+        var x = Math.Clamp((s.Distance - chain.PieceStart(s.Piece)) / piece.Length, 0f, 1f);
+        var ease = Math.Clamp(MathF.Min(x, 1f - x) / 0.25f, 0f, 1f);
+        ease = ease * ease * (3f - 2f * ease);
+        var wall = StuntPaths.WallPoint(piece, StuntPaths.WallRideAngle * MathF.PI / 180f * ease);
+        var across = ease > 0f ? wall.X - piece.Width / 2f * (1f - ease) : 0f;
+        // A left bend's outside is on the right.
+        var outside = piece.Turn > 0 ? 1f : -1f;
+        return s.Position + s.Right * (outside * across) + s.Up * wall.Y;
     }
 
     /// <summary>The fastest speed a curve holds: v² = g·r·(μ + tan b) / (1 − μ·tan b), with a margin.</summary>

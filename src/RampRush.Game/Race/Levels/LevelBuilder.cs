@@ -336,17 +336,27 @@ public static partial class LevelBuilder
         for (var p = 0; p < chain.Level.Pieces.Count; p++)
         {
             var piece = chain.Level.Pieces[p];
-            if (piece.Kind is not (PieceKind.Gap or PieceKind.Drawbridge)) continue;
+            if (piece.Kind is not (PieceKind.Gap or PieceKind.Drawbridge or PieceKind.MegaJump)) continue;
             var samples = chain.PieceSamples(p);
             var near = samples[0];
             var far = samples[^1];
+            if (piece.Kind == PieceKind.MegaJump)
+            {
+                // A mega jump's flight: from its lip to its landing's top.
+                var lip = 0;
+                while (lip + 1 < samples.Length && samples[lip + 1].HasDeck) lip++;
+                var landing = lip + 1;
+                while (landing < samples.Length - 1 && !samples[landing].HasDeck) landing++;
+                (near, far) = (samples[lip], samples[landing]);
+            }
+            var length = piece.Kind == PieceKind.MegaJump ? StuntPaths.MegaFlight(piece) : piece.Length;
             var top = MathF.Min(near.Position.Y, far.Position.Y) - 2.5f;
             var bottom = bounds.GroundY + ZoneFloor;
             if (top - bottom < 0.5f) continue;
             var mid = (near.Position + far.Position) / 2f;
             var flat = Vector3.Normalize(new Vector3(far.Position.X - near.Position.X, 0, far.Position.Z - near.Position.Z));
             var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(flat.X, flat.Z), 0, 0);
-            yield return (new BoxVolume(new Vector3(mid.X, (top + bottom) / 2f, mid.Z), new Vector3(piece.Width + 12f, top - bottom, MathF.Max(0.5f, piece.Length - 0.4f))), rotation);
+            yield return (new BoxVolume(new Vector3(mid.X, (top + bottom) / 2f, mid.Z), new Vector3(piece.Width + 12f, top - bottom, MathF.Max(0.5f, length - 0.4f))), rotation);
         }
     }
 

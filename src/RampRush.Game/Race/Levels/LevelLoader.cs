@@ -82,6 +82,8 @@ public static class LevelLoader
             var anchor = ReadAnchor(fields, pieces, 1f, allowGap: false);
             if (pieces[anchor.Piece].Kind == PieceKind.Seesaw)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the seesaw: a car put back on piece {anchor.Piece} would stand on its moving plank");
+            if (pieces[anchor.Piece].Kind is PieceKind.Loop or PieceKind.MegaJump)
+                throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand without the run-up it needs");
             if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand in its way");
             if (Distance(anchor) <= previous + 1f)
@@ -132,6 +134,8 @@ public static class LevelLoader
         var field = root.Has("finish") ? "finish" : "pieces";
         if (pieces[finish.Piece].Kind is PieceKind.Seesaw or PieceKind.Drawbridge)
             throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a fixed deck, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
+        if (pieces[finish.Piece].Kind is PieceKind.Loop or PieceKind.MegaJump)
+            throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a road, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
         if (starts[^1] - Distance(finish) < RunOffAfterFinish)
             throw root.Error(field, $"expected at least {RunOffAfterFinish:0} m of track after the finish line for the car to stop, got {starts[^1] - Distance(finish):0.#} m");
         if (Distance(finish) <= previous + 1f)
@@ -246,6 +250,62 @@ public static class LevelLoader
         };
     }
 
+    /// <summary>The loop, the half-pipe, the spiral and the mega jump: each reads exactly the fields its description lists.</summary>
+    static TrackPiece ReadStuntPiece(JsonFields f, PieceKindInfo info, float width, float? speed)
+    {
+        foreach (var name in PieceFields)
+            if (f.Has(name) && !CommonPieceFields.Contains(name) && !info.FieldNames.Contains(name))
+                throw f.Error(f.Join(name), $"expected no {name} on a {info.Name} (its fields: {string.Join(", ", info.FieldNames)})");
+        int Turn(string name) => f.Choice(name, null, "left", "right") == "left" ? 1 : -1;
+        switch (info.Kind)
+        {
+            case PieceKind.Loop:
+            {
+                var radius = Read(f, info, "radius");
+                var side = Turn("side");
+                var shift = Read(f, info, "shift");
+                if (shift < width + 1f)
+                    throw f.Error(f.Join("shift"), $"expected at least {width + 1f:0.#} m (the deck's {width:0.#} m width + 1), so the road out clears the road in, got {shift:0.#}");
+                return new TrackPiece(PieceKind.Loop, StuntPaths.LoopLength(radius, shift), width, radius, 360f, side, TargetSpeed: speed, Power: shift);
+            }
+            case PieceKind.HalfPipe:
+            {
+                var turn = Turn("turn");
+                var radius = Read(f, info, "radius");
+                var angle = Read(f, info, "angle");
+                var wall = Read(f, info, "wall");
+                var inner = radius - width / 2f - wall;
+                if (inner < 5f)
+                    throw f.Error(f.Join("radius"), $"expected at least {width / 2f + wall + 5f:0.#} m (half the {width:0.#} m floor, the {wall:0.#} m wall and 5 m inside it), got {radius:0.#}");
+                return new TrackPiece(PieceKind.HalfPipe, radius * angle * MathF.PI / 180f, width, radius, angle, turn, TargetSpeed: speed, Power: wall);
+            }
+            case PieceKind.Spiral:
+            {
+                var turn = Turn("turn");
+                var radius = Read(f, info, "radius");
+                if (radius < width + 4f)
+                    throw f.Error(f.Join("radius"), $"expected at least {width + 4f:0.#} m (the deck's width and room for the tower), got {radius:0.#}");
+                var angle = Read(f, info, "angle");
+                var climb = Read(f, info, "climb");
+                var bank = Read(f, info, "bank");
+                var length = radius * angle * MathF.PI / 180f;
+                if (MathF.Abs(climb) > StuntPaths.MaxSpiralSlope * length)
+                    throw f.Error(f.Join("climb"), $"expected at most {StuntPaths.MaxSpiralSlope * length:0.#} m either way over its {length:0.#} m (a slope of {StuntPaths.MaxSpiralSlope * 100f:0} %), got {climb:0.#}");
+                if (angle > StuntPaths.SpiralOverlap && MathF.Abs(climb) * 360f / angle < StuntPaths.SpiralClearance)
+                    throw f.Error(f.Join("climb"), $"expected the stacked turns at least {StuntPaths.SpiralClearance:0.#} m apart: {MathF.Abs(climb) * 360f / angle:0.#} m a turn is too close (climb at least {StuntPaths.SpiralClearance * angle / 360f:0.#} m either way, or turn less)");
+                return new TrackPiece(PieceKind.Spiral, length, width, radius, angle, turn, bank, climb, speed);
+            }
+            default:
+            {
+                var flight = Read(f, info, "length");
+                var angle = Read(f, info, "angle");
+                var drop = Read(f, info, "drop");
+                var ramp = Read(f, info, "ramp");
+                return new TrackPiece(PieceKind.MegaJump, 2f * ramp + flight, width, Angle: angle, Rise: -drop, TargetSpeed: speed, Power: ramp);
+            }
+        }
+    }
+
     static TrackPiece ReadDrawbridge(JsonFields f, PieceKindInfo info, TrackPiece piece)
     {
         piece = piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "open"), Angle = Read(f, info, "angle") };
@@ -268,6 +328,7 @@ public static class LevelLoader
         var railings = f.Boolean("railings", false);
         var info = PieceKinds.Named(kindText)!;
         if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck || info.Kind is PieceKind.Drawbridge or PieceKind.Tunnel) return ReadFeaturePiece(f, info, width, speed);
+        if (new TrackPiece(info.Kind, 1f, width).IsStunt) return ReadStuntPiece(f, info, width, speed);
         switch (kindText)
         {
             case "curve":
@@ -345,8 +406,16 @@ public static class LevelLoader
                     throw root.Error($"pieces[{i}].kind", $"expected a fixed flat deck {(n < i ? "before" : "after")} a drawbridge (its leaves hinge on it), got a {PieceKinds.Of(pieces[n].Kind).Name}");
         }
         // A car rides onto a seesaw from a deck and off it onto one: from or into a gap its plank would be a launch pad.
+        // A loop or a mega jump is the same: it needs a road to gather speed on before it, and one to come down on after.
         for (var i = 0; i < pieces.Count; i++)
         {
+            if (pieces[i].Kind is PieceKind.Loop or PieceKind.MegaJump)
+            {
+                var name = PieceKinds.Of(pieces[i].Kind).Name;
+                if (i == 0 || pieces[i - 1].Kind == PieceKind.Gap) throw root.Error($"pieces[{i}].kind", $"expected a road before the {name}, not a gap or the track's start");
+                if (i == pieces.Count - 1 || pieces[i + 1].Kind == PieceKind.Gap) throw root.Error($"pieces[{i}].kind", $"expected a road after the {name}, not a gap or the track's end");
+                continue;
+            }
             if (pieces[i].Kind != PieceKind.Seesaw) continue;
             if (i == 0) throw root.Error("pieces[0].kind", "expected the track to start on a fixed deck, not a seesaw");
             if (i == pieces.Count - 1) throw root.Error($"pieces[{i}].kind", "expected the track to end on a fixed deck, not a seesaw");

@@ -43,4 +43,12 @@ public enum PieceKind
     Drawbridge,
     /// <summary>A road through the rock: walls on both sides and a roof over it, dim inside and lit by lamps.</summary>
     Tunnel,
+    /// <summary>A full vertical loop: the deck climbs, turns over the top and comes down beside where it went in.</summary>
+    Loop,
+    /// <summary>A bend in a half-pipe: a flat floor between two curved walls; at speed a car rides up the outer wall.</summary>
+    HalfPipe,
+    /// <summary>A banked spiral on a central tower: several turns stacked above each other, climbing or falling.</summary>
+    Spiral,
+    /// <summary>A big kicker, a long flight and a landing in one piece.</summary>
+    MegaJump,
 }

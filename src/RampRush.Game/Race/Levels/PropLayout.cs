@@ -189,12 +189,17 @@ internal static class PropLayout
             }
             if (best < 0) return;
             var damHeight = Math.Clamp(bestHeight + 6f, 18f, 32f);
-            foreach (var t in new[] { 0.5f, 0.25f, 0.75f, 0f, 1f })
+            // On the side where the sun lights its face, if there is room there.
+            var sun = LightSetup.Of(chain.Level).SunDirection;
+            var middleRight = FlatRight(chain.At(chain.PieceStart(best) + pieces[best].Length / 2f));
+            var lit = Vector2.Dot(middleRight, new Vector2(sun.X, sun.Z)) > 0f ? 1 : -1;
+            // Beside the far end of the deck first: the driver sees it ahead all the way along.
+            foreach (var side in new[] { lit, -lit })
+            foreach (var t in new[] { 1f, 0.75f, 0.5f, 0.25f, 0f })
             {
                 var s = chain.At(chain.PieceStart(best) + pieces[best].Length * t);
                 var flatRight = FlatRight(s);
-                for (var distance = 40f; distance <= 130f; distance += 10f)
-                    foreach (var side in new[] { 1, -1 })
+                for (var distance = 45f; distance <= 130f; distance += 10f)
                     {
                         var outward = flatRight * side;
                         var middle = new Vector2(s.Position.X, s.Position.Z) + outward * (distance + MountainPropGeometry.WallOffset + MountainPropGeometry.DamThickness / 2f);

@@ -83,21 +83,33 @@ public sealed class TrackChain
             var piece = Level.Pieces[p];
             _pieceStart[p] = distance;
             _pieceFirstSample[p] = _samples.Count;
+            if (piece.Kind == PieceKind.Loop)
+            {
+                xz = WalkLoop(piece, p, new Vector3(xz.X, height, xz.Y), yaw, distance);
+                distance += piece.Length;
+                continue;
+            }
             var step = piece.Kind switch
             {
-                PieceKind.Ramp or PieceKind.Landing => StepRamp,
-                PieceKind.Curve or PieceKind.Bank => StepCurve,
+                PieceKind.Ramp or PieceKind.Landing or PieceKind.MegaJump => StepRamp,
+                PieceKind.Curve or PieceKind.Bank or PieceKind.Spiral or PieceKind.HalfPipe => StepCurve,
                 PieceKind.Gap => 1f,
                 _ => piece.Rise != 0 ? StepCurve : StepStraight,
             };
             var count = Math.Max(1, (int)MathF.Ceiling(piece.Length / step));
-            var turnRate = piece.Kind is PieceKind.Curve or PieceKind.Bank ? piece.Turn * piece.Angle * MathF.PI / 180f / piece.Length : 0f;
+            // A mega jump has a sample at its lip and at its landing's top, so its deck stops and starts exactly there.
+            var (rampSteps, flightSteps) = piece.Kind == PieceKind.MegaJump
+                ? ((int)MathF.Ceiling(StuntPaths.MegaRamp(piece) / StepRamp), (int)MathF.Ceiling(StuntPaths.MegaFlight(piece)))
+                : (0, 0);
+            if (piece.Kind == PieceKind.MegaJump) count = 2 * rampSteps + flightSteps;
+            var turnRate = piece.Kind is PieceKind.Curve or PieceKind.Bank or PieceKind.Spiral or PieceKind.HalfPipe
+                ? piece.Turn * piece.Angle * MathF.PI / 180f / piece.Length : 0f;
             var yaw0 = yaw;
             var h0 = height;
             var u = 0f;
             for (var i = 0; i <= count; i++)
             {
-                var target = piece.Length * i / count;
+                var target = piece.Kind == PieceKind.MegaJump ? MegaStep(piece, i, rampSteps, flightSteps) : piece.Length * i / count;
                 // March the horizontal position with small midpoint steps, so curves close where they should.
                 while (u < target - 1e-5f)
                 {
@@ -109,6 +121,7 @@ public sealed class TrackChain
                 yaw = yaw0 + turnRate * u;
                 var (h, slope) = Profile(piece, u);
                 var sample = Frame(new Vector3(xz.X, h0 + h, xz.Y), yaw, slope, Bank(piece, u), piece, p, distance + u);
+                if (piece.Kind == PieceKind.MegaJump && StuntPaths.InMegaFlight(piece, u)) sample = sample with { HasDeck = false };
                 _samples.Add(sample);
                 if (sample.HasDeck) lowest = MathF.Min(lowest, sample.Position.Y);
             }
@@ -139,6 +152,10 @@ public sealed class TrackChain
             }
             case PieceKind.Gap:
                 return (piece.Rise * x, piece.Rise / length);
+            case PieceKind.Spiral:
+                return StuntPaths.SpiralProfile(piece, x);
+            case PieceKind.MegaJump:
+                return StuntPaths.MegaProfile(piece, u);
             default:
                 // Smoothstep: flat at both ends, so pieces meet without a kink.
                 return (piece.Rise * x * x * (3f - 2f * x), piece.Rise * 6f * x * (1f - x) / length);
@@ -150,10 +167,57 @@ public sealed class TrackChain
     {
         if (piece.BankAngle == 0f) return 0f;
         var x = Math.Clamp(u / piece.Length, 0f, 1f);
+        if (piece.Kind == PieceKind.Spiral) return piece.Turn * piece.BankAngle * MathF.PI / 180f * StuntPaths.SpiralBank(x);
         var ramp = Math.Clamp(MathF.Min(x, 1f - x) / 0.25f, 0f, 1f);
         ramp = ramp * ramp * (3f - 2f * ramp);
         // Lean into the turn: a left turn lifts the right edge.
         return piece.Turn * piece.BankAngle * MathF.PI / 180f * ramp;
+    }
+
+    /// <summary>Metres into a mega jump of its sample <paramref name="i"/>: even steps over the kicker, the flight and the landing.</summary>
+    static float MegaStep(TrackPiece piece, int i, int rampSteps, int flightSteps)
+    {
+        var ramp = StuntPaths.MegaRamp(piece);
+        var flight = StuntPaths.MegaFlight(piece);
+        if (i <= rampSteps) return ramp * i / rampSteps;
+        if (i <= rampSteps + flightSteps) return ramp + flight * (i - rampSteps) / flightSteps;
+        return MathF.Min(piece.Length, ramp + flight + ramp * (i - rampSteps - flightSteps) / rampSteps);
+    }
+
+    /// <summary>Metres along the deck between a loop's samples.</summary>
+    const float StepLoop = 1f;
+
+    /// <summary>
+    /// Lays a loop's samples from its entry (<paramref name="entry"/>, heading <paramref name="yaw"/>) and returns where in
+    /// plan the road out starts: ahead of the entry by the loop's own reach and beside it by its shift, at the same height
+    /// and heading.
+    /// </summary>
+    Vector2 WalkLoop(TrackPiece piece, int index, Vector3 entry, float yaw, float distance)
+    {
+        var heading = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var right = Vector3.Normalize(Vector3.Cross(heading, Vector3.UnitY));
+        // A loop to the left comes down on the left of its entry: the driver's left is −right.
+        var sideways = right * (-piece.Turn * piece.Power);
+        var plane = StuntPaths.LoopPlaneLength(piece.Radius);
+        var count = Math.Max(8, (int)MathF.Ceiling(piece.Length / StepLoop));
+        for (var i = 0; i <= count; i++)
+        {
+            var x = (float)i / count;
+            var at = StuntPaths.LoopPlane(x, piece.Radius);
+            var position = entry + heading * at.X + Vector3.UnitY * at.Y + sideways * StuntPaths.LoopShift(x);
+            var phi = StuntPaths.LoopPitch(x);
+            // Along the deck: round the circle in the vertical plane, and sideways as the shift grows.
+            var rate = 1f - MathF.Cos(2f * MathF.PI * x);
+            var forward = Vector3.Normalize((heading * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi)) * plane + sideways * rate);
+            // The deck faces the loop's inside.
+            var up = -heading * MathF.Sin(phi) + Vector3.UnitY * MathF.Cos(phi);
+            var across = Vector3.Normalize(Vector3.Cross(forward, up));
+            up = Vector3.Normalize(Vector3.Cross(across, forward));
+            var along = i == count ? piece.Length : StuntPaths.LoopArc(x, piece.Radius, piece.Power);
+            _samples.Add(new TrackSample(distance + along, position, forward, across, up, piece.Width, index, true));
+        }
+        var end = entry + heading * StuntPaths.LoopPlane(1f, piece.Radius).X + sideways;
+        return new Vector2(end.X, end.Z);
     }
 
     static TrackSample Frame(Vector3 position, float yaw, float slope, float bank, TrackPiece piece, int index, float distance)

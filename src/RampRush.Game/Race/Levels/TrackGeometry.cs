@@ -29,6 +29,17 @@ internal static class TrackGeometry
         {
             var piece = pieces[p];
             if (piece.Kind is PieceKind.Gap or PieceKind.Drawbridge) continue;
+            if (piece.IsStunt)
+            {
+                var deck = collision;
+                if (piece.Surface is { } steel && surfaces is not null)
+                {
+                    if (!surfaces.TryGetValue(steel, out var buffer)) surfaces[steel] = buffer = new GeometryBuffer();
+                    deck = buffer;
+                }
+                StuntGeometry.Build(chain, p, palette, groundY, startDistance, finishDistance, drawn, collision, deck);
+                continue;
+            }
             var samples = chain.PieceSamples(p);
             var raised = Raised(chain, p, groundY);
             var spanStart = 0;
@@ -140,7 +151,9 @@ internal static class TrackGeometry
     internal static bool Raised(TrackChain chain, int piece, float groundY)
     {
         var kind = chain.Level.Pieces[piece].Kind;
+        // The stunt pieces stand apart from the ground too: a car that leaves one has crashed.
         if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw or PieceKind.Beam) return true;
+        if (chain.Level.Pieces[piece].IsStunt) return true;
         if (kind is PieceKind.Gap or PieceKind.Drawbridge) return false;
         foreach (var s in chain.PieceSamples(piece))
             if (s.Position.Y - groundY < PillarHeight) return false;
@@ -160,12 +173,16 @@ internal static class TrackGeometry
 
     enum Lane { Kerb, Road, Rut, Centre }
 
+    /// <summary>The drawn deck between two samples in the level's lanes.</summary>
+    internal static void Deck(TrackSample a, TrackSample b, TrackPiece piece, ThemePalette palette, LevelDefinition level, float startDistance, float finishDistance, GeometryBuffer drawn) =>
+        Deck(a, b, piece, palette, level.Theme == LevelTheme.Muddy ? MuddyLanes : MountainLanes, startDistance, finishDistance, drawn);
+
     static void Deck(TrackSample a, TrackSample b, TrackPiece piece, ThemePalette palette, (float End, Lane Lane)[] lanes,
         float startDistance, float finishDistance, GeometryBuffer drawn)
     {
         var mid = (a.Distance + b.Distance) / 2f;
         var stripe = ((int)MathF.Floor(mid / 2f) & 1) == 0;
-        var hazard = piece.Kind is PieceKind.Ramp or PieceKind.Landing;
+        var hazard = piece.Kind is PieceKind.Ramp or PieceKind.Landing or PieceKind.MegaJump;
         var start = MathF.Abs(mid - startDistance) < 0.6f;
         var finish = MathF.Abs(mid - finishDistance) < 1.6f;
         var from = 0f;
@@ -349,7 +366,7 @@ internal static class TrackGeometry
     internal static float FootReach(TrackSample s, float groundY) =>
         s.Width / 2f + VergeWidth + MathF.Max(0f, MathF.Max(OuterLeft(s).Y, OuterRight(s).Y) - groundY);
 
-    static void RaisedSides(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    internal static void RaisedSides(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         var down = Vector3.UnitY * DeckThickness;
         drawn.Quad(a.RightEdge, a.RightEdge - down, b.RightEdge - down, b.RightEdge, palette.Side);
@@ -359,7 +376,7 @@ internal static class TrackGeometry
         drawn.Quad(a.LeftEdge - down, b.LeftEdge - down, b.RightEdge - down, a.RightEdge - down, Shade(palette.Side, -0.15f));
     }
 
-    static void Railings(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    internal static void Railings(TrackSample a, TrackSample b, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         var up = Vector3.UnitY * RailHeight;
         var rail = palette.Wood;
@@ -377,7 +394,7 @@ internal static class TrackGeometry
         }
     }
 
-    static void Pillars(ReadOnlySpan<TrackSample> samples, float groundY, ThemePalette palette, GeometryBuffer drawn)
+    internal static void Pillars(ReadOnlySpan<TrackSample> samples, float groundY, ThemePalette palette, GeometryBuffer drawn)
     {
         foreach (var (foot, top) in PillarTops(samples, groundY))
         {
@@ -431,7 +448,7 @@ internal static class TrackGeometry
         return s.Position.Y + across + along;
     }
 
-    static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
+    internal static void Cap(TrackSample s, float groundY, bool raised, bool facingForward, ThemePalette palette, GeometryBuffer drawn, GeometryBuffer collision)
     {
         Vector3 footL, footR, topL, topR;
         if (raised)

@@ -8,7 +8,8 @@ namespace RampRush.Game.Race.Levels;
 /// autopilot's own choice for this piece. <see cref="Railings"/> puts solid railings along both edges of a deck on
 /// pillars, as bridges always have: the early levels' raised roads keep a beginner on them.
 /// <see cref="Power"/> is a booster's push (m/s²), a jump pad's upward kick (m/s), a slider's block length (m) or a
-/// hammer's swing either side (degrees); <see cref="TopSpeed"/> the speed
+/// hammer's swing either side (degrees), a loop's sideways shift (m), a half-pipe's wall height (m) or a mega jump's
+/// kicker length (m, the landing is as long); <see cref="TopSpeed"/> the speed
 /// past which a booster stops pushing (m/s). <see cref="Period"/> (s) and <see cref="Phase"/> (0..1 of a period at the
 /// race's first step) time a moving obstacle.
 /// </summary>
@@ -35,9 +36,13 @@ public sealed record TrackPiece(
         PieceKind.Ice => Vehicles.Dynamics.SurfaceTags.Ice,
         PieceKind.Water => Vehicles.Dynamics.SurfaceTags.Water,
         PieceKind.Snow => Vehicles.Dynamics.SurfaceTags.Snow,
+        PieceKind.Loop => Vehicles.Dynamics.SurfaceTags.Steel,
         _ => null,
     };
 
     /// <summary>A piece whose deck is flat road under something it adds (a pad, a surface, an obstacle).</summary>
+    /// <summary>A loop, a half-pipe, a spiral or a mega jump: a piece whose centre line and deck are shaped by its own path.</summary>
+    public bool IsStunt => Kind is PieceKind.Loop or PieceKind.HalfPipe or PieceKind.Spiral or PieceKind.MegaJump;
+
     public bool IsFeatureDeck => Kind is PieceKind.Booster or PieceKind.JumpPad or PieceKind.Mud or PieceKind.Ice or PieceKind.Water or PieceKind.Snow or PieceKind.Slider or PieceKind.Hammer or PieceKind.Beam;
 }
