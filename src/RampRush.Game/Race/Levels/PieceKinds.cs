@@ -67,7 +67,7 @@ public static class PieceKinds
              new("open", PieceFieldType.Number, 0.2f, 0.6f, 0.4f, $"share of each period the leaves are off the flat; the rest (at least {MinDrawbridgeDownSeconds:0} s) they lie down"),
              new("angle", PieceFieldType.Number, 20f, 75f, 60f, "degrees the leaves' tips lift at the top of the beat")]),
         new("tunnel", PieceKind.Tunnel, "A road through the rock: walls and a roof the car cannot leave by, dim inside, lit by a row of lamps.",
-            [Length(20f, 400f), Rise]),
+            [Length(20f, 400f), Rise]) { SpotInside = true },
         new("beam", PieceKind.Beam, "A narrow plank road on pillars with no railings.",
             [Length(10f, 120f), Rise,
              new("width", PieceFieldType.Number, MinBeamWidth, MaxBeamWidth, 4f, "metres across the planks (a beam is narrower than any road)")]),
