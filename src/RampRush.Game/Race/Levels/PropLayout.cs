@@ -48,6 +48,12 @@ internal static class PropLayout
                         Beside(at, PropKind.MudPit, 5f, side, landmark: true);
                         Beside(at + 12f, PropKind.HayBales, FarmPropGeometry.HayReach, -side, landmark: true);
                     }
+                    else if (piece.Kind == PieceKind.Water)
+                    {
+                        // The ford runs on into a pond beside the road.
+                        Beside(at, PropKind.Pond, 7f, side, landmark: true);
+                        Beside(at + 12f, PropKind.HayBales, FarmPropGeometry.HayReach, -side, landmark: true);
+                    }
                     else if (piece.IsJump || number % 2 == 0)
                     {
                         // Windmills and barns take turns; where a windmill finds no room, a barn may.
@@ -62,6 +68,18 @@ internal static class PropLayout
                     {
                         Beside(at, PropKind.FrozenPond, 7f, side, landmark: true);
                         Beside(at + 10f, PropKind.Snowdrift, 4f, -side, landmark: true);
+                    }
+                    else if (piece.Kind == PieceKind.Snow)
+                    {
+                        Beside(piece.Start + 6f, PropKind.Snowdrift, 4f, side, landmark: true);
+                        Beside(at, PropKind.Snowdrift, 4f, -side, landmark: true);
+                        Beside(piece.End - 6f, PropKind.Snowdrift, 4f, side, landmark: true);
+                    }
+                    else if (piece.Kind == PieceKind.Tunnel)
+                    {
+                        // The rock the tunnel bores through stands on both sides of it.
+                        CliffRun(piece.Start - 6f, piece.End + 6f, side, landmark: true);
+                        CliffRun(piece.Start - 6f, piece.End + 6f, -side, landmark: true);
                     }
                     else if (piece.IsJump) CliffRun(piece.Start, piece.End + 10f, side, landmark: true);
                     else Beside(at, PropKind.RockSpire, 4f, side, landmark: true);
