@@ -4,6 +4,7 @@ using RampRush.Game.Editor;
 namespace RampRush.Desktop.Tests;
 
 /// <summary>The level editor in the real window, worked with real clicks and key presses sent through the X server.</summary>
+[Collection(PressedWindowCollection.Name)]
 public sealed class EditorWindowTests
 {
     /// <summary>A pixel of the PROVE button in the editor's top bar at 1280×720 with no ads, and its colour.</summary>
@@ -11,7 +12,7 @@ public sealed class EditorWindowTests
     const uint ProveColour = 0x8A3FD1;
 
     [XvfbInputFact]
-    public void A_level_built_with_real_clicks_and_keys_is_saved_proved_and_published()
+    public void A_level_built_with_real_clicks_and_keys_is_test_driven_and_saved()
     {
         using var data = new TempFolder();
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
@@ -41,20 +42,19 @@ public sealed class EditorWindowTests
                 Edit(data.Path, "\"kind\": \"landing\"", () => x.Click(Palette("landing")));   // LANDING after the ramp
                 Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + step)}", () => x.Click(1215, 137));   // its length one step up
                 Edit(data.Path, $"\"kind\": \"landing\", \"length\": {DocItem.NumberJson(length + 2 * step)}", () => x.Key("Right"));   // one more with the keys
+                // T drives it from the start, in the same window: the race replaces the editor's picture, the car goes
+                // up the road for a moment, and Escape brings the editor back.
+                x.Key("t");
+                Assert.True(WaitFor(() => !EditorShown(x, data.Path), TimeSpan.FromSeconds(60)), "T started no test drive: " + LogOf(data.Path));
+                x.Hold("Up", seconds: 2);
+                x.Key("Escape");
+                Assert.True(WaitFor(() => EditorShown(x, data.Path), TimeSpan.FromSeconds(60)), "Escape did not come back to the editor: " + LogOf(data.Path));
+
                 x.Key("ctrl+s");
                 foreach (var k in "clicked") x.Key(k.ToString());
                 x.Key("Return");
                 Assert.True(WaitFor(() => File.Exists(Path.Combine(files.LevelsFolder, "clicked.json")), TimeSpan.FromSeconds(30)),
                     "SAVE with a typed name wrote no level: " + LogOf(data.Path));
-
-                x.Click(1172, 24);      // PROVE
-                // PUBLISH is refused while the proof runs: pressed again until the proof is kept.
-                Assert.True(WaitFor(() =>
-                {
-                    if (files.ProofOf("clicked") is not null) return true;
-                    x.Click(1120, 588);
-                    return false;
-                }, TimeSpan.FromMinutes(4), pollMs: 1000), "PUBLISH never kept a proof");
             }
             finally
             {
@@ -77,9 +77,8 @@ public sealed class EditorWindowTests
         Assert.Equal(EditorPalette.NewPiece(kind).Number("length") + 2 * Game.EditorView.FieldSteps.Of(kind.Fields.Single(f => f.Name == "length")),
             pieces[3].Number("length"));
         Assert.True(LevelCheck.Of(saved.Level).Accepted);
-        var proof = files.ProofOf("clicked")!;
-        Assert.Equal(0, proof.Ghost.Car);
-        Assert.True(proof.Info.AuthorClock > 0);
+        // The drive came back to the same session: the level saved is the one built, unproven (PROVE was never pressed).
+        Assert.Null(files.ProofOf("clicked"));
     }
 
     /// <summary>The middle of a kind's palette button: two rows across the bottom of the window, as the editor lays them out.</summary>
@@ -106,7 +105,7 @@ public sealed class EditorWindowTests
         Assert.True(Seen(), $"the window never showed the edit ({expected}): " + (File.Exists(autosave) ? File.ReadAllText(autosave) : "no autosave"));
     }
 
-    /// <summary>F12 until the window's own picture shows the editor's top bar (the first scene takes a while on a busy machine).</summary>
+    /// <summary>F12, then whether the window's own picture shows the editor's top bar (a scene takes a while on a busy machine).</summary>
     static bool EditorShown(Xdo x, string data)
     {
         x.Key("F12");
@@ -146,6 +145,8 @@ public sealed class EditorWindowTests
         public void Click((int X, int Y) at) => Click(at.X, at.Y);
 
         public void Click(int x, int y) => Run("mousemove", $"{x}", $"{y}", "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1", "sleep", "0.3");
+
+        public void Hold(string key, double seconds) => Run("keydown", key, "sleep", $"{seconds:0.0}", "keyup", key, "sleep", "0.2");
 
         public void Key(string key) => Run("keydown", key, "sleep", "0.4", "keyup", key, "sleep", "0.2");
 

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace RampRush.Desktop.Tests;
 
-/// <summary>Just enough of a PNG reader to look at a screenshot: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>Just enough of a PNG reader to look at a screenshot (8-bit RGB or RGBA, not interlaced), and a writer of 8-bit RGB.</summary>
 sealed class PngImage
 {
     PngImage(int width, int height, uint[] pixels)
@@ -74,6 +74,54 @@ sealed class PngImage
             (previous, row) = (row, previous);
         }
         return new PngImage(width, height, pixels);
+    }
+
+    /// <summary>Writes 0xRRGGBB pixels, row by row from the top, as an 8-bit RGB PNG.</summary>
+    public static void Write(string path, int width, int height, uint[] pixels)
+    {
+        var raw = new byte[(width * 3 + 1) * height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var p = pixels[y * width + x];
+                var at = y * (width * 3 + 1) + 1 + x * 3;
+                (raw[at], raw[at + 1], raw[at + 2]) = ((byte)(p >> 16), (byte)(p >> 8), (byte)p);
+            }
+        using var idat = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        (header[8], header[9]) = (8, 2);
+        using var file = File.Create(path);
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        Chunk(file, "IHDR", header);
+        Chunk(file, "IDAT", idat.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    static void Chunk(Stream to, string type, byte[] data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        to.Write(word);
+        var typed = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, typed);
+        data.CopyTo(typed, 4);
+        to.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
+        to.Write(word);
+    }
+
+    static uint Crc(byte[] bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 
     static int Paeth(int a, int b, int c)

@@ -3,17 +3,9 @@ using System.Diagnostics;
 namespace RampRush.Desktop.Tests;
 
 /// <summary>F12 in the real window, pressed through the X server as a player would.</summary>
+[Collection(PressedWindowCollection.Name)]
 public sealed class ScreenshotKeyTests
 {
-    sealed class XServerFactAttribute : FactAttribute
-    {
-        public XServerFactAttribute()
-        {
-            if (GameProcess.FindOnPath("Xvfb") is null || GameProcess.FindOnPath("xdotool") is null)
-                Skip = "needs Xvfb and xdotool (apt-get install xvfb xdotool) to press keys in a real window";
-        }
-    }
-
     [XServerFact]
     public void F12_saves_a_screenshot_into_the_data_folder_and_nowhere_else()
     {

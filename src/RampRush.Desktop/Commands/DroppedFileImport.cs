@@ -21,6 +21,7 @@ public sealed class DroppedFileImport(string dataFolder, string contentFolder) :
             if (outcome.Imported) world.Log.Info(outcome.Message);
             else world.Log.Warning(outcome.Message);
             Toasts.Of(world).Show(outcome.Message, Toasts.LongSeconds);
+            if (outcome.Imported) world.FindObjectOfType<Game.Frontend.ReplaysPage>()?.Refresh();
         }
     }
 

@@ -44,9 +44,10 @@ public sealed class ReplaySimulator(string contentFolder) : IReplaySimulator
             store.SetInt("2. TutorialCompleted", 111);
             world.LoadSceneNow(tape.Mode);
             var capture = world.Add(new Engine.Core.GameObject("ReplayCapture")).AddComponent<ReplayCapture>(c =>
-                c.MakeFrames = paths =>
+                c.MakeFrames = (paths, coins) =>
                 {
-                    frames = new ReplayFrames(tape.Steps.Count + 1, paths);
+                    // Whole before it is handed over: the viewer reads the paths as soon as it has the frames.
+                    frames = new ReplayFrames(tape.Steps.Count + 1, paths, coins);
                     ready.TrySetResult(frames);
                     return frames;
                 });

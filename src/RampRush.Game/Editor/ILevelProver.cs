@@ -66,4 +66,10 @@ public sealed class LevelProofProgress
 public interface ILevelProver
 {
     LevelProofProgress Start(LevelDefinition level, string levelText);
+
+    /// <summary>
+    /// Races the level once, unseen, in a world of its own in the background, so the race's code is ready before the
+    /// player's first test drive asks for it (that drive would otherwise wait for it to be compiled).
+    /// </summary>
+    void WarmUp(LevelDefinition level) { }
 }

@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Race;
 using RampRush.Game.Race.Tapes;
@@ -24,19 +22,12 @@ public sealed record LevelProofRecord(LevelProofInfo Info, InputTape Ghost)
 {
     static readonly byte[] Magic = "RRPROOF"u8.ToArray();
     const int Version = 1;
-    const int MaxHeaderBytes = 16 * 1024;
 
     public float AuthorSeconds => Info.AuthorSeconds;
 
     public void Write(Stream stream)
     {
-        var header = JsonSerializer.SerializeToUtf8Bytes(Info);
-        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        w.Write(Magic);
-        w.Write(Version);
-        w.Write(header.Length);
-        w.Write(header);
-        w.Flush();
+        TapeFileHeader.Write(stream, Magic, Version, Info);
         Ghost.Write(stream);
     }
 
@@ -56,23 +47,7 @@ public sealed record LevelProofRecord(LevelProofInfo Info, InputTape Ghost)
     /// <exception cref="TapeFormatException">The stream is damaged, not a proof, or its header and its run disagree.</exception>
     public static LevelProofRecord Read(Stream stream)
     {
-        LevelProofInfo? info;
-        try
-        {
-            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new TapeFormatException("not a level's proof");
-            var version = r.ReadInt32();
-            if (version != Version) throw new TapeFormatException($"proof version {version}, this game reads {Version}");
-            var length = r.ReadInt32();
-            if (length is <= 0 or > MaxHeaderBytes) throw new TapeFormatException($"damaged proof: a header of {length} bytes");
-            var header = r.ReadBytes(length);
-            if (header.Length != length) throw new TapeFormatException("damaged proof: cut short in its header");
-            info = JsonSerializer.Deserialize<LevelProofInfo>(header);
-        }
-        catch (Exception e) when (e is EndOfStreamException or JsonException or NotSupportedException)
-        {
-            throw new TapeFormatException($"damaged proof: {e.Message}", e);
-        }
+        var info = TapeFileHeader.Read<LevelProofInfo>(stream, Magic, Version, "not a level's proof", "proof", "damaged proof");
         if (info?.LevelHash is not { Length: 64 }) throw new TapeFormatException("damaged proof: its header names no level");
         var ghost = InputTape.Read(stream);
         if (ghost.Car != info.Car || ghost.FinishClock is not { } finish || MathF.Abs(finish - info.AuthorClock) > 1e-3f)

@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Race.Tapes;
 
@@ -15,20 +13,13 @@ public sealed record LevelShareFile(string Name, byte[] LevelBytes, LevelProofRe
     public const string Extension = ".level";
     static readonly byte[] Magic = "RRLEVEL"u8.ToArray();
     const int Version = 1;
-    const int MaxHeaderBytes = 16 * 1024;
 
     sealed record Header(string Name, int LevelBytes, bool Proof);
 
     public void Write(Stream stream)
     {
-        var header = JsonSerializer.SerializeToUtf8Bytes(new Header(Name, LevelBytes.Length, Proof is not null));
-        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        w.Write(Magic);
-        w.Write(Version);
-        w.Write(header.Length);
-        w.Write(header);
-        w.Write(LevelBytes);
-        w.Flush();
+        TapeFileHeader.Write(stream, Magic, Version, new Header(Name, LevelBytes.Length, Proof is not null));
+        stream.Write(LevelBytes);
         Proof?.Write(stream);
     }
 
@@ -74,28 +65,11 @@ public sealed record LevelShareFile(string Name, byte[] LevelBytes, LevelProofRe
     /// <exception cref="TapeFormatException">The stream is damaged or not a shared level.</exception>
     public static LevelShareFile Read(Stream stream)
     {
-        Header? header;
-        byte[] level;
-        try
-        {
-            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new TapeFormatException("not a shared level");
-            var version = r.ReadInt32();
-            if (version != Version) throw new TapeFormatException($"shared level version {version}, this game reads {Version}");
-            var length = r.ReadInt32();
-            if (length is <= 0 or > MaxHeaderBytes) throw new TapeFormatException($"damaged: a header of {length} bytes");
-            var bytes = r.ReadBytes(length);
-            if (bytes.Length != length) throw new TapeFormatException("damaged: cut short in its header");
-            header = JsonSerializer.Deserialize<Header>(bytes);
-            if (header?.Name is null) throw new TapeFormatException("damaged: its header is incomplete");
-            if (header.LevelBytes is <= 0 or > (int)LimitedFile.LevelBytes) throw new TapeFormatException($"damaged: a level of {header.LevelBytes} bytes");
-            level = r.ReadBytes(header.LevelBytes);
-            if (level.Length != header.LevelBytes) throw new TapeFormatException("damaged: cut short in its level");
-        }
-        catch (Exception e) when (e is EndOfStreamException or JsonException or NotSupportedException)
-        {
-            throw new TapeFormatException($"damaged: {e.Message}", e);
-        }
+        var header = TapeFileHeader.Read<Header>(stream, Magic, Version, "not a shared level", "shared level", "damaged");
+        if (header?.Name is null) throw new TapeFormatException("damaged: its header is incomplete");
+        if (header.LevelBytes is <= 0 or > (int)LimitedFile.LevelBytes) throw new TapeFormatException($"damaged: a level of {header.LevelBytes} bytes");
+        var level = new byte[header.LevelBytes];
+        if (stream.ReadAtLeast(level, level.Length, throwOnEndOfStream: false) != level.Length) throw new TapeFormatException("damaged: cut short in its level");
         LevelProofRecord? proof = null;
         if (header.Proof)
         {

@@ -1,7 +1,9 @@
+using System.Text;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Store;
 using RampRush.Game.Profile;
 using RampRush.Game.Race.Levels;
+using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
 
 namespace RampRush.Game.Editor;
@@ -28,14 +30,19 @@ public sealed class MyLevelShelf(EditorFiles files, PreferenceStore store, Ghost
     public MyLevelEntry Entry(string name)
     {
         var path = Path.Combine(files.LevelsFolder, name + ".json");
-        string text;
-        try { text = LimitedFile.ReadAllText(path, LimitedFile.LevelBytes); }
+        byte[] bytes;
+        try { bytes = LimitedFile.ReadAllBytes(path, LimitedFile.LevelBytes); }
         catch (FileRefusedException e) { return Refused(name, $"{name}: {e.Reason}"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Refused(name, $"{name}: cannot be read: {e.Message}"); }
-        var records = new PlayerLevelRecords(store, name, PlayerLevelRecords.HashOf(text));
+        var hash = LevelHash.OfBytes(bytes);
+        var records = new PlayerLevelRecords(store, name, hash);
+        var text = Encoding.UTF8.GetString(bytes);
         try { return new MyLevelEntry(name, LevelLoader.Parse(text, path, 1), null, records); }
         catch (LevelFormatException e) { return new MyLevelEntry(name, null, $"{name}: {e.Field}: {e.Problem}", records); }
     }
+
+    /// <summary>The proof of a saved level as it is now (it is published), or null.</summary>
+    public LevelProofRecord? ProofOf(MyLevelEntry entry) => entry.Level is null ? null : files.Proofs.ForHash(entry.Records.LevelHash);
 
     MyLevelEntry Refused(string name, string error) => new(name, null, error, new PlayerLevelRecords(store, name, ""));
 

@@ -239,6 +239,7 @@ public sealed class EditorScreen : Behaviour
     public void Export()
     {
         if (Files is null) { Say("no data folder to export to"); return; }
+        if (!Session.Check.Accepted) { Say("the level is refused: mend it before exporting it"); return; }
         var (path, error) = LevelImport.Export(Session.Level, Session.SavedAs, Files);
         Say(error ?? $"exported to {Path.GetFileName(Path.GetDirectoryName(path))}/{Path.GetFileName(path)}{(Session.Published is null ? " (unproven)" : " with its proof")}");
         LastExport = path;

@@ -31,8 +31,8 @@ public sealed class MyLevelsPage : Behaviour
     /// <summary>The page buttons, shown when the levels take more than one page.</summary>
     public GameObject?[] PageButtons = [];
     public Text? RenameName, RenameError, DeleteQuestion;
-    /// <summary>A proof mark for a level ("PROVEN", "PUBLISHED"), or "" (the editor's publishing decides it).</summary>
-    public Func<MyLevelEntry, string> MarkOf = _ => "";
+    /// <summary>A level's proof mark, when another than <see cref="ProofMark"/> is wanted.</summary>
+    public Func<MyLevelEntry, string>? MarkOf;
 
     IReadOnlyList<MyLevelEntry> _levels = [];
     int _first;
@@ -101,13 +101,16 @@ public sealed class MyLevelsPage : Behaviour
         {
             var i = _first + r;
             var entry = i < _levels.Count ? _levels[i] : null;
-            if (Lines[r] is { } line) line.Value = entry is null ? "" : Describe(entry, MarkOf(entry));
+            if (Lines[r] is { } line) line.Value = entry is null ? "" : Describe(entry, MarkOf?.Invoke(entry) ?? ProofMark(entry));
             RowButtons[r]?.SetActive(entry is not null);
         }
         if (Empty is not null) Empty.Value = _levels.Count == 0 ? "No levels of your own yet: build one with CREATE on the title screen." : "";
         foreach (var button in PageButtons) button?.SetActive(_levels.Count > Rows);
         if (PageCaption is not null) PageCaption.Value = _levels.Count > Rows ? $"{_first + 1}\u2013{Math.Min(_first + Rows, _levels.Count)} of {_levels.Count}" : "";
     }
+
+    /// <summary>"PUBLISHED" for a level whose file is as a finished proof proved it, "unproven" for another the game accepts.</summary>
+    string ProofMark(MyLevelEntry entry) => entry.Level is null ? "" : Shelf?.ProofOf(entry) is not null ? "PUBLISHED" : "unproven";
 
     /// <summary>One row: name, world, best time, stars and mark (or why the level cannot be raced).</summary>
     public static string Describe(MyLevelEntry entry, string mark)
@@ -129,6 +132,9 @@ public sealed class MyLevelsPage : Behaviour
         var (race, error) = shelf.RaceOf(entry.Name);
         if (race is null) { Say(error!); return; }
         World.SetService(race);
+        // A published level races its author's ghost as a shipped level does.
+        if (shelf.ProofOf(entry) is { } proof) World.SetService(new PlayerLevelGhost(race.Level, proof.Ghost));
+        else World.RemoveService<PlayerLevelGhost>();
         if (RaceMode.SceneOfMode(race.Mode) is { } scene) LoadingScreenLoader.LoadScene(World, scene);
     }
 

@@ -10,7 +10,7 @@ namespace RampRush.Game.Frontend;
 
 /// <summary>
 /// The REPLAYS screen: the runs kept in the data folder, newest first, a page of <see cref="Rows"/> at a time, each
-/// with its level, time (or "WRECKED"), stars and day, the best run of each level marked; WATCH opens the viewer (a
+/// with its level, time (or "WRECKED"), stars, car and day, the best run of each level marked; WATCH opens the viewer (a
 /// replay of a changed level is refused in one toast). NEWER and OLDER, Page Up and Page Down, or the mouse wheel
 /// turn the pages, so every kept run can be reached. Also opened on one level's best run from the level cards.
 /// </summary>
@@ -39,13 +39,26 @@ public sealed class ReplaysPage : Behaviour
 
     public void Open()
     {
+        _page = 0;
+        Read();
+        Panel?.SetActive(true);
+    }
+
+    /// <summary>Reads the kept runs again (a replay dropped on the window while the page shows), staying on the page shown where it still exists.</summary>
+    public void Refresh()
+    {
+        if (Panel is not { ActiveInHierarchy: true }) return;
+        Read();
+    }
+
+    void Read()
+    {
         var store = World.GetService<ReplayStore>();
         _entries = store?.List() ?? [];
         _best = new HashSet<string>(_entries.Where(e => e.Info.Finished).GroupBy(e => (e.Info.Mode, e.Info.Level))
             .Select(g => g.OrderBy(e => e.Info.Clock).ThenBy(e => e.Info.Sequence).First().Path));
-        _page = 0;
+        _page = Math.Min(_page, Pages - 1);
         ShowPage();
-        Panel?.SetActive(true);
     }
 
     public void Close() => Panel?.SetActive(false);
@@ -101,12 +114,15 @@ public sealed class ReplaysPage : Behaviour
         else if (input.MouseScrollDelta > 0) Turn(-1);
     }
 
-    static string Describe(ReplayStore.Entry entry, bool best)
+    string Describe(ReplayStore.Entry entry, bool best)
     {
         var info = entry.Info;
         var time = info.Clock is { } c ? RaceClock.Format(c) : "WRECKED";
         var stars = new string('*', info.Stars).PadRight(3, '-');
-        return $"{ReplayCheck.LevelName(info.Mode, info.Level).ToUpperInvariant(),-18}  {time}  {stars}  {info.Date}{(best ? "  BEST" : "")}{(entry.Imported ? "  IMPORTED" : "")}";
+        // The car by its catalogue name (a car this game's catalogue lacks, from a replay sent from elsewhere, by its number).
+        var cars = World.GetService<Vehicles.Catalog.VehicleCatalog>()?.Definitions;
+        var car = cars is not null && info.Car >= 0 && info.Car < cars.Count ? cars[info.Car].Name.ToUpperInvariant() : $"CAR {info.Car + 1}";
+        return $"{ReplayCheck.LevelName(info.Mode, info.Level).ToUpperInvariant(),-18}  {time}  {stars}  {car}  {info.Date}{(best ? "  BEST" : "")}{(entry.Imported ? "  IMPORTED" : "")}";
     }
 
     public void Watch(int row)

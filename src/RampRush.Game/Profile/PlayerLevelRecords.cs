@@ -96,6 +96,6 @@ public sealed class PlayerLevelRecords
         store.DeleteKey(PrefKeys.MyLevelHash(id));
     }
 
-    /// <summary>The hash records are kept against: the SHA-256 of the level file's text.</summary>
+    /// <summary>The hash records are kept against: the SHA-256 of the level file (here of its text, as UTF-8).</summary>
     public static string HashOf(string levelText) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(levelText)));
 }

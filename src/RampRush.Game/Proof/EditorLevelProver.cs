@@ -29,6 +29,15 @@ public sealed class EditorLevelProver : ILevelProver
     public static void Install(Engine.Core.World world, string contentFolder) =>
         world.SetService<ILevelProver>(new EditorLevelProver(contentFolder));
 
+    public void WarmUp(LevelDefinition level) => WarmUpDone = Task.Run(() =>
+    {
+        try { RaceProof.WarmUpTestDrive(_contentFolder, level); }
+        catch (Exception e) when (e is not OutOfMemoryException) { /* only time is lost: the first drive compiles what it needs */ }
+    });
+
+    /// <summary>The last warm-up, for a bench that waits for it as a player looking at the editor would.</summary>
+    public Task WarmUpDone { get; private set; } = Task.CompletedTask;
+
     public LevelProofProgress Start(LevelDefinition level, string levelText)
     {
         var mode = level.Theme == LevelTheme.Mountain ? SceneNames.MountainMode : SceneNames.MuddyMode;

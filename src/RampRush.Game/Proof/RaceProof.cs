@@ -66,6 +66,17 @@ public static class RaceProof
         return string.Join(", ", names);
     }
 
+    /// <summary>A test drive of the level in a headless world of its own, its first frames run and nothing kept: the race's code compiled.</summary>
+    public static void WarmUpTestDrive(string contentFolder, Race.Levels.LevelDefinition level)
+    {
+        using var host = GameComposition.CreateHeadless(new GameSetUp { ContentFolder = contentFolder });
+        var world = host.World;
+        world.SetService(new PlayerLevelRace(level, "warm-up") { TestDrive = true });
+        world.SetService(new InstantRestart());
+        world.LoadSceneNow(PlayerLevelRace.ModeOf(level));
+        host.RunFrames(3, 1f / FramesPerSecond);
+    }
+
     /// <param name="crashAfterCheckpoint">1-based checkpoint after which the car crashes once; 0 for a clean run.</param>
     /// <param name="maxSeconds">Game seconds before the run is given up (0: eight times the level's reference time, at least 180).</param>
     /// <param name="levels">Level files already read, shared by many runs (read afresh when null).</param>

@@ -37,7 +37,8 @@ public sealed class IntroFlight
         var shots = new List<Shot>(chosen.Count);
         foreach (var piece in chosen)
         {
-            var s = chain.At(piece.Middle);
+            // A tunnel is shown by its mouth, from outside the rock.
+            var s = chain.At(piece.Kind == PieceKind.Tunnel ? piece.Start : piece.Middle);
             var forward = Flat(s.Forward, Vector3.UnitZ);
             var right = Flat(s.Right, Vector3.UnitX);
             var focus = s.Position;

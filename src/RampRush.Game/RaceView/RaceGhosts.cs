@@ -66,6 +66,9 @@ public sealed class RaceGhosts : Behaviour
             _own = own;
             if (own.Records is { Current: true, Id: { } id } && World.GetService<GhostStore>() is { } ghosts)
                 _best = GhostStore.Read(ghosts.PathOfPlayerLevel(id), World.Log, mode, level);
+            // A published level's author ghost, given with the race of this very level.
+            if (World.GetService<PlayerLevelGhost>() is { } author && ReferenceEquals(author.Level, own.Level) && author.Tape.Mode == mode && author.Tape.Level == level)
+                _author = author.Tape;
             return;
         }
         _best = World.GetService<GhostStore>()?.Best(mode, level);

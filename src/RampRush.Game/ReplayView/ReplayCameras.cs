@@ -1,6 +1,7 @@
 using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Input;
+using RampRush.Engine.Physics;
 using RampRush.Engine.Rendering;
 using RampRush.Game.Race.Levels;
 
@@ -8,7 +9,7 @@ namespace RampRush.Game.ReplayView;
 
 /// <summary>
 /// The replay's cameras, cycled with C: the run's chase camera, a trackside director that cuts to whichever of the
-/// cameras placed along the course (at the jumps and set pieces) is nearest the car, a free orbit around the car
+/// cameras placed along the course (at the jumps and set pieces) is nearest the car with a clear view of it, a free orbit around the car
 /// (drag with the mouse, scroll to zoom) and a free-flying camera (W A S D, Q and E, drag to look).
 /// </summary>
 public sealed class ReplayCameras : Behaviour
@@ -45,6 +46,7 @@ public sealed class ReplayCameras : Behaviour
         }
         _mode = mode;
         _spot = -1;
+        _shotSeconds = MinShotSeconds;
     }
 
     /// <summary>
@@ -66,12 +68,77 @@ public sealed class ReplayCameras : Behaviour
             var sample = chain.At(chain.PieceStart(i) + Math.Clamp(info?.SpotAt ?? 0.5f, 0f, 1f) * piece.Length);
             var across = new Vector3(entry.Right.X, 0f, entry.Right.Z);
             across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
-            var spot = sample.Position + across * side * (MathF.Max(entry.Width, sample.Width) * 0.5f + 9f) + Vector3.UnitY * 4f;
+            var half = MathF.Max(entry.Width, sample.Width) * 0.5f;
+            var spot = sample.Position + across * side * (info?.SpotInside == true ? half - 0.5f : half + 9f) + Vector3.UnitY * 4f;
             if (!float.IsFinite(spot.X) || !float.IsFinite(spot.Y) || !float.IsFinite(spot.Z)) continue;
             spots.Add(spot);
             side = -side;
         }
         return spots;
+    }
+
+    void Chase(Transform view, Vector3 target)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Car!.Rotation);
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var from = Car.Position - forward * 7.5f + Vector3.UnitY * 3f;
+        view.SetPositionAndRotation(from, Look(from, target));
+        Camera!.FieldOfView = 60f;
+    }
+
+    /// <summary>Seconds a trackside shot is held before a cut to a nearer camera (a camera that loses the car cuts at once).</summary>
+    const float MinShotSeconds = 1f;
+    float _shotSeconds;
+    Vector3 _lastTarget;
+
+    /// <summary>
+    /// The director's choice of camera for this frame: the one in use while it sees the car, unless another that sees
+    /// it is clearly nearer and the shot has been held a while; when the car moved far at once (a scrub), the best at
+    /// once. -1: none of the nearest cameras sees the car.
+    /// </summary>
+    void Direct(Vector3 target)
+    {
+        _shotSeconds += Time.UnscaledDeltaTime;
+        if (Vector3.DistanceSquared(target, _lastTarget) > 20f * 20f) _shotSeconds = MinShotSeconds;
+        _lastTarget = target;
+        var current = _spot >= 0 && _spot < Spots.Count && Sees(Spots[_spot], target) ? _spot : -1;
+        if (current >= 0 && _shotSeconds < MinShotSeconds) return;
+        var nearest = NearestInSight(target);
+        // No flicker between two at about the same distance: only a clearly nearer camera takes over.
+        if (current >= 0 && (nearest < 0 || nearest == current
+                || Vector3.Distance(Spots[nearest], target) >= 0.8f * Vector3.Distance(Spots[current], target))) return;
+        // Back from the chase view only once it has been held a while too.
+        if (_spot < 0 && current < 0 && nearest >= 0 && _shotSeconds < MinShotSeconds * 0.5f) return;
+        if (nearest != _spot) _shotSeconds = 0f;
+        _spot = nearest;
+    }
+
+    /// <summary>Cameras tried for a clear view each frame, nearest first.</summary>
+    const int SightTries = 6;
+    readonly List<int> _tried = new(SightTries);
+
+    /// <summary>The nearest trackside camera with a clear view of <paramref name="target"/> (no hill, wall or roof between), among the few nearest; -1 when none of them has one.</summary>
+    int NearestInSight(Vector3 target)
+    {
+        _tried.Clear();
+        for (var attempt = 0; attempt < SightTries && attempt < Spots.Count; attempt++)
+        {
+            var next = -1;
+            for (var i = 0; i < Spots.Count; i++)
+                if (!_tried.Contains(i) && (next < 0 || Vector3.DistanceSquared(Spots[i], target) < Vector3.DistanceSquared(Spots[next], target))) next = i;
+            _tried.Add(next);
+            if (Sees(Spots[next], target)) return next;
+        }
+        return -1;
+    }
+
+    /// <summary>Whether nothing solid of the level stands between a camera and the car (the drawn car has no body).</summary>
+    bool Sees(Vector3 from, Vector3 to)
+    {
+        var line = to - from;
+        var length = line.Length();
+        return length < 2f || !World.Physics.Raycast(from, line, length - 1.5f, out _);
     }
 
     static Quaternion Look(Vector3 from, Vector3 to) =>
@@ -90,22 +157,18 @@ public sealed class ReplayCameras : Behaviour
         switch (_mode)
         {
             case Mode.Chase:
-            {
-                var forward = Vector3.Transform(Vector3.UnitZ, Car.Rotation);
-                forward.Y = 0f;
-                forward = forward.LengthSquared() > 1e-4f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-                view.SetPositionAndRotation(Car.Position - forward * 7.5f + Vector3.UnitY * 3f, Look(Car.Position - forward * 7.5f + Vector3.UnitY * 3f, target));
-                Camera.FieldOfView = 60f;
+                Chase(view, target);
                 break;
-            }
             case Mode.Trackside:
             {
                 if (Spots.Count == 0) { Set(Mode.Chase); break; }
-                var nearest = 0;
-                for (var i = 1; i < Spots.Count; i++)
-                    if (Vector3.DistanceSquared(Spots[i], Car.Position) < Vector3.DistanceSquared(Spots[nearest], Car.Position)) nearest = i;
-                // Cut only when another camera is clearly nearer: no flicker between two at the same distance.
-                if (_spot < 0 || Vector3.Distance(Spots[nearest], Car.Position) < 0.8f * Vector3.Distance(Spots[_spot], Car.Position)) _spot = nearest;
+                Direct(target);
+                if (_spot < 0)
+                {
+                    // No trackside camera has the car in view (behind a crest, deep in a cutting): the chase view until one has.
+                    Chase(view, target);
+                    break;
+                }
                 var spot = Spots[_spot];
                 view.SetPositionAndRotation(spot, Look(spot, target));
                 // Further away, a longer lens keeps the car a good size.
@@ -145,7 +208,7 @@ public sealed class ReplayCameras : Behaviour
         if (Caption is not null) Caption.Value = _mode switch
         {
             Mode.Chase => "CHASE CAMERA",
-            Mode.Trackside => $"TRACKSIDE CAMERA {_spot + 1}",
+            Mode.Trackside => _spot >= 0 ? $"TRACKSIDE CAMERA {_spot + 1}" : "TRACKSIDE CAMERA",
             Mode.Orbit => "ORBIT CAMERA",
             _ => "FREE CAMERA",
         };

@@ -35,6 +35,7 @@ public sealed class ReplayViewer : Behaviour
     Transform?[] _parts = [];
     int _levelParts;
     GameObject?[] _coins = [];
+    (Transform Spinner, Quaternion Resting)[] _spinners = [];
     int _speed = 2;
     bool _scrubbing;
 
@@ -54,6 +55,7 @@ public sealed class ReplayViewer : Behaviour
                 ? Level is null ? null : Mover(Find(Level, p[ReplayFrames.LevelPrefix.Length..]))
                 : Find(Car, p)).ToArray();
         if (Frames is not null && Level is not null) _coins = Frames.CoinPaths.Select(p => Find(Level, p)?.GameObject).ToArray();
+        _spinners = _coins.OfType<GameObject>().Select(Spinner).OfType<(Transform, Quaternion)>().ToArray();
         _levelParts = Frames?.PartPaths.Count(p => p.StartsWith(ReplayFrames.LevelPrefix, StringComparison.Ordinal)) ?? 0;
         Bar?.OnValueChanged.Add(v =>
         {
@@ -69,6 +71,18 @@ public sealed class ReplayViewer : Behaviour
         if (piece is null) return null;
         foreach (var behaviour in piece.GameObject.GetComponents<Behaviour>()) behaviour.Enabled = false;
         return piece;
+    }
+
+    /// <summary>
+    /// A coin's spin follows the moment shown rather than the clock on the wall, so a paused picture stands still and
+    /// a moment looks the same however it was reached.
+    /// </summary>
+    static (Transform, Quaternion)? Spinner(GameObject coin)
+    {
+        if (coin.GetComponent<Race.Coin>() is not { } spin) return null;
+        spin.Enabled = false;
+        var spinner = coin.Transform.ChildCount > 0 ? coin.Transform.GetChild(0) : coin.Transform;
+        return (spinner, spinner.LocalRotation);
     }
 
     static Transform? Find(Transform root, string path)
@@ -215,6 +229,8 @@ public sealed class ReplayViewer : Behaviour
             var shown = step < Frames.CoinTakenAt(c);
             if (_coins[c] is { } coin && coin.ActiveSelf != shown) coin.SetActive(shown);
         }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(Position * Race.Coin.SpinSpeed * Math.PI / 180.0));
+        foreach (var (spinner, resting) in _spinners) spinner.LocalRotation = Quaternion.Normalize(resting * turn);
         ShowCaptions();
     }
 

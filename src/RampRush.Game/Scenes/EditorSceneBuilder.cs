@@ -51,6 +51,7 @@ public static class EditorSceneBuilder
             }
             else offerRestore = files?.HasAutosave == true;
             request.Session = new EditorSession(level, files, savedAs);
+            if (request.Session.Definition is { } accepted) world.GetService<ILevelProver>()?.WarmUp(accepted);
         }
         var session = request.Session;
 
@@ -93,6 +94,8 @@ public static class EditorSceneBuilder
                 StartPiece = fromPicked ? Math.Max(0, session.Selected) : 0,
                 TestDrive = true,
             });
+            if (session.Published is { } published) world.SetService(new Race.Tapes.PlayerLevelGhost(level, published.Ghost));
+            else world.RemoveService<Race.Tapes.PlayerLevelGhost>();
             // Straight into the race: no intro, no loading screen.
             world.SetService(new Race.InstantRestart());
             world.LoadScene(PlayerLevelRace.ModeOf(level));

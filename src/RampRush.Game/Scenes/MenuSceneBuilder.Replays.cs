@@ -22,7 +22,7 @@ public sealed partial class MenuSceneBuilder
         for (var i = 0; i < ReplaysPage.Rows; i++)
         {
             var row = UiKit.Box(card, $"Replay{i}Row", UiKit.TopCenter, new Vector2(0, y), new Vector2(840, 46), MenuUi.Faint, 10f).Transform;
-            _replays.Lines[i] = UiKit.Label(row, "Caption", "", 20, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(680, 40), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
+            _replays.Lines[i] = UiKit.Label(row, "Caption", "", 18, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(690, 40), TextAlign.MiddleLeft, MenuUi.Soft, bold: true);
             var row1 = i;
             _replays.WatchButtons[i] = MenuUi.Button(row, "WatchButton", "WATCH", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(120, 38), UiKit.Go, () => _replays.Watch(row1), 18).GameObject;
             y += 50f;

@@ -89,9 +89,10 @@ public sealed partial class MenuSceneBuilder
         slide.AddComponent<ScreenSlide>(a => a.From = new Vector2(0, 40));
         var p = slide.Transform;
         MenuUi.IconButton(p, "BackButton", Sprite.ArrowLeft, UiKit.TopLeft, new Vector2(28, 28), 64, UiKit.Muted, () => _modes.closeMenu());
-        // On the heading's line, between it and the coin bar: clear of the cards (the top-right card starts just below the coin bar).
-        MenuUi.Button(p, "ReplaysButton", "REPLAYS", UiKit.TopRight, new Vector2(-292, 36), new Vector2(160, 48), UiKit.Calm, () => _replays.Open(), 18);
-        UiKit.Label(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 36, UiKit.TopLeft, new Vector2(112, 38), new Vector2(540, 56), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
+        // On the heading's line, between it and the coin bar: clear of the cards (the top-right card starts just below
+        // the coin bar), and of the heading also when the loading screen's medium rectangle narrows the page.
+        MenuUi.Button(p, "ReplaysButton", "REPLAYS", UiKit.TopRight, new Vector2(-290, 38), new Vector2(130, 48), UiKit.Calm, () => _replays.Open(), 18);
+        UiKit.Label(p, "Heading", modeName + "  ·  CHOOSE A LEVEL", 28, UiKit.TopLeft, new Vector2(112, 38), new Vector2(440, 56), TextAlign.MiddleLeft, UiKit.Gold, bold: true, outline: true);
 
         const int Columns = 5;
         var rows = (count + Columns - 1) / Columns;

@@ -87,7 +87,7 @@ public sealed class MyLevelsTests
     {
         using var data = new TempFolder();
         using var game = MyLevels(data, "hill run");
-        Assert.Equal(MyLevelsPage.Describe(Page(game).Levels[0], ""), Row(game, 0));
+        Assert.Equal(MyLevelsPage.Describe(Page(game).Levels[0], "unproven"), Row(game, 0));
         Assert.Contains("hill run", Row(game, 0));
         Assert.Contains("MUDDY  \u00b7  --:--:---  \u2606\u2606\u2606", Row(game, 0));
         // Progress on the shipped levels, which a race on level 1 of the mode would overwrite.
@@ -189,6 +189,47 @@ public sealed class MyLevelsTests
         Assert.False(File.Exists(ghosts.PathOfPlayerLevel(1)));
     }
 
+    static void Pad(MenuFixture game, GamepadButton button)
+    {
+        game.Input.SetGamepadButton(button, true);
+        game.Host.RunFrames(1);
+        game.Input.SetGamepadButton(button, false);
+        game.Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_asks_to_delete_a_level_backs_out_with_B_and_deletes_with_A()
+    {
+        using var data = new TempFolder();
+        using var game = MyLevels(data, "first", "second");
+        game.Input.ConnectGamepad();
+        var focus = game.World.FindObjectOfType<MenuView.MenuFocus>()!;
+        Pad(game, GamepadButton.DpadDown);
+        Assert.Equal("PlayButton", focus.Focused?.Name);
+        for (var i = 0; i < 3; i++) Pad(game, GamepadButton.DpadRight);
+        Assert.Equal("DeleteButton", focus.Focused?.Name);
+        Pad(game, GamepadButton.South);
+        Assert.True(game.Shown("MyLevelDelete"));
+        Pad(game, GamepadButton.East);
+        Assert.False(game.Shown("MyLevelDelete"));
+        Assert.Equal(2, Page(game).Levels.Count);
+
+        // Back on the list the focus starts again from its first button (as on every menu layer).
+        Pad(game, GamepadButton.DpadDown);
+        for (var i = 0; i < 3; i++) Pad(game, GamepadButton.DpadRight);
+        Assert.Equal("DeleteButton", focus.Focused?.Name);
+        Pad(game, GamepadButton.South);
+        Assert.True(game.Shown("MyLevelDelete"));
+        // The prompt's first button is CANCEL; right to DELETE.
+        Pad(game, GamepadButton.DpadRight);
+        Pad(game, GamepadButton.DpadRight);
+        Assert.Equal("DeleteButton", focus.Focused?.Name);
+        Pad(game, GamepadButton.South);
+        Assert.Equal(["second"], Page(game).Levels.Select(l => l.Name));
+        Pad(game, GamepadButton.East);
+        Assert.False(game.Shown("PanelMyLevels"));
+    }
+
     [Fact]
     public void The_keys_alone_reach_a_level_and_play_it()
     {
@@ -200,5 +241,28 @@ public sealed class MyLevelsTests
         Key(game, Engine.Input.Key.Enter);
         Assert.True(game.Host.RunUntil(() => game.World.ActiveScene.Name == SceneNames.Muddy, maxSeconds: 10), "Enter on PLAY did not start the race");
         Assert.Equal("only", game.World.GetService<PlayerLevelRace>()!.Title);
+    }
+
+    [Fact]
+    public void A_published_level_is_marked_on_MY_LEVELS_and_raced_with_its_author_ghost_and_one_changed_on_disk_is_unproven()
+    {
+        using var data = new TempFolder();
+        var files = new EditorFiles(data.Path);
+        var level = LevelFileText.Read(Straights);
+        var proof = InstantProver.Proof(LevelFileText.Write(level));
+        Assert.Null(files.Publish(level, "proved", replace: false, proof.Info!, proof.AuthorGhost!));
+        Assert.Null(files.Publish(level, "touched", replace: false, proof.Info!, proof.AuthorGhost!));
+        // Changed by hand after it was published: the proof is of other bytes.
+        File.AppendAllText(Path.Combine(files.LevelsFolder, "touched.json"), "\n");
+        using var game = MyLevels(data, "draft");
+        Assert.Equal(["draft", "proved", "touched"], Page(game).Levels.Select(l => l.Name));
+        Assert.EndsWith("unproven", Row(game, 0));
+        Assert.EndsWith("PUBLISHED", Row(game, 1));
+        Assert.EndsWith("unproven", Row(game, 2));
+
+        game.Click("MyLevel1Row", "PlayButton");
+        Assert.True(game.Host.RunUntil(() => game.World.FindObjectOfType<RaceGhosts>()?.Ghosts.Any(g => g.IsAuthor) == true, maxSeconds: 10),
+            "no author ghost on the published level");
+        Assert.Equal(InstantProver.AuthorClock, game.World.GetService<PlayerLevelGhost>()!.Tape.FinishClock);
     }
 }

@@ -120,4 +120,24 @@ public sealed class PublishTests
         Assert.Null(files.ProofOf("track"));
         Assert.Equal(edited, File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_published_level_renamed_or_copied_on_MY_LEVELS_keeps_its_proof_and_deleting_one_copy_leaves_the_other_proven()
+    {
+        using var data = new TempFolder();
+        var files = new EditorFiles(data.Path);
+        using var store = Engine.Store.PreferenceStore.InMemory();
+        var shelf = new MyLevelShelf(files, store, ghosts: null);
+        var session = new EditorSession(NewLevel.Create(), files);
+        Assert.Null(session.Publish(InstantProver.Proof(LevelFileText.Write(session.Level)), "first"));
+
+        Assert.Null(shelf.Rename("first", "renamed"));
+        var (copy, error) = shelf.Copy("renamed");
+        Assert.Null(error);
+        Assert.NotNull(files.ProofOf("renamed"));
+        Assert.NotNull(files.ProofOf(copy!));
+        Assert.Null(shelf.Delete("renamed"));
+        Assert.NotNull(files.ProofOf(copy!));
+        Assert.NotNull(shelf.ProofOf(shelf.Entry(copy!)));
+    }
 }

@@ -96,6 +96,14 @@ public sealed class TestDriveTests
     }
 
     [Fact]
+    public void The_warm_up_the_editor_starts_builds_and_runs_a_test_drive_of_the_level_in_a_world_of_its_own()
+    {
+        // Its failures are swallowed in the background (only time would be lost): here it must simply work.
+        var level = new EditorSession(NewLevel.Create("mountain")).Definition!;
+        Proof.RaceProof.WarmUpTestDrive(Composition.GameSetUp.ShippedContent, level);
+    }
+
+    [Fact]
     public void A_drive_is_refused_in_the_editor_while_the_loader_refuses_the_level_or_the_finish_lies_behind_the_piece()
     {
         using var data = new TempFolder();

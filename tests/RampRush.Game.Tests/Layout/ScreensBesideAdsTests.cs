@@ -162,6 +162,36 @@ public sealed class ScreensBesideAdsTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>The level cards' REPLAYS button keeps clear of the heading, the back button, the coin bar and every card, with and without the ads.</summary>
+    [Fact]
+    public void The_level_pages_replays_button_stays_clear_of_the_heading_the_coin_bar_and_the_cards()
+    {
+        using var game = new MenuFixture().ToMenu();
+        game.Click("PlayButton");
+        game.Click("SelectCarButton");
+        game.Click("MuddyMode");
+        var faults = new List<string>();
+        void Check(string where)
+        {
+            foreach (var page in new[] { "MountainLevels", "RoadLevels" })
+            {
+                var button = game.Object(page, "ReplaysButton").GetComponent<RectTransform>()!.WorldRect;
+                var others = new[] { "Heading", "BackButton" }.Select(n => game.Object(page, n).GetComponent<RectTransform>()!)
+                    .Append(game.Object("CoinBar").GetComponent<RectTransform>()!)
+                    .Concat(game.Object(page, "Cards").Transform.Children.Select(c => c.GameObject.GetComponent<RectTransform>()!));
+                foreach (var other in others)
+                    if (other.WorldRect.Intersect(button) is { Width: > 0, Height: > 0 })
+                        faults.Add($"{where}, {page}: REPLAYS {button} runs into {other.GameObject.Name} {other.WorldRect}");
+            }
+        }
+        game.Host.RunSeconds(1);
+        Check("no ads");
+        ShowBannerAndMrec(game.World, c => game.Host.RunUntil(c, 5));
+        game.Host.RunSeconds(1);
+        Check("banner and medium rectangle");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_title_hint_stays_clear_of_the_corner_buttons_with_and_without_the_ads()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Hosting;
 using RampRush.Engine.Input;
+using RampRush.Engine.Physics;
 using RampRush.Game.Composition;
 using RampRush.Game.Race.Replays;
 using RampRush.Game.Race.Tapes;
@@ -14,11 +15,11 @@ public sealed class ReplayViewerTests
 {
     static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>The autopilot's run of Muddy 1 shipped with the game, as a kept replay.</summary>
-    static ReplayFile AuthorRun(int level = 1, string paint = "")
+    /// <summary>The autopilot's run of a level (Muddy 1 unless told) shipped with the game, as a kept replay.</summary>
+    static ReplayFile AuthorRun(int level = 1, string paint = "", int mode = 2)
     {
-        var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), 2, level));
-        return new ReplayFile(new ReplayInfo(2, level, tape.Car, paint, "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, 2, level)!, 1), tape);
+        var tape = InputTape.Load(InputTape.PathIn(Path.Combine(Content, "tapes"), mode, level));
+        return new ReplayFile(new ReplayInfo(mode, level, tape.Car, paint, "2027-01-03", tape.FinishClock, 3, LevelHash.Of(Content, mode, level)!, 1), tape);
     }
 
     static async Task<(HeadlessHost, ReplayViewer)> Viewer(ReplayFile replay, HeadlessInput input)
@@ -220,7 +221,7 @@ public sealed class ReplayViewerTests
 
             // Back to the start with the keys and the bar, and the same run shows again at each moment.
             var random = new Random(7);
-            var states = new Dictionary<int, (Vector3, Quaternion, string)>();
+            var states = new Dictionary<int, (Vector3, Quaternion, string, Quaternion)>();
             for (var i = 0; i < 40; i++)
             {
                 switch (random.Next(4))
@@ -256,6 +257,11 @@ public sealed class ReplayViewerTests
             Assert.True(straight.RunUntil(() => !viewer.Playing, 120), "the replay never reached its end again");
             Assert.Equal(end, State(straight.World, viewer));
             Assert.Contains("FINISH", viewer.Splits!.Value);
+            // At the end the coins the run picked up are gone from the picture, and back at the start every one shows.
+            var coins = straight.World.FindObjectOfType<Game.Race.Levels.LevelData>()!.GameObject.GetComponentsInChildren<Game.Race.Coin>(true).Select(c => c.GameObject).ToList();
+            Assert.Contains(coins, c => !c.ActiveSelf);
+            viewer.Seek(0);
+            Assert.All(coins, c => Assert.True(c.ActiveSelf));
         }
     }
 
@@ -323,6 +329,65 @@ public sealed class ReplayViewerTests
         }
     }
 
+    /// <summary>
+    /// Mountain 8 runs through a tunnel: while the car is in its middle stretch the trackside director shows it from the
+    /// tunnel's own camera (inside, over the deck's edge), and with the car well outside, never from there (that camera
+    /// sees only rock from outside); whichever camera is in use then has a clear view of the car.
+    /// </summary>
+    [Fact]
+    public async Task The_trackside_director_shows_the_car_from_a_camera_that_can_see_it_in_a_tunnel_and_out()
+    {
+        var replay = AuthorRun(8, mode: 3);
+        var (host, viewer) = await Viewer(replay, new HeadlessInput());
+        using (host)
+        {
+            var world = host.World;
+            var level = Game.Scenes.RaceLevelLibrary.Of(world).Get(3, world.Log).Get(8)!;
+            var chain = Game.Race.Levels.TrackChain.Build(level);
+            var tunnel = level.Pieces.ToList().FindIndex(p => p.Kind == Game.Race.Levels.PieceKind.Tunnel);
+            Assert.True(tunnel >= 0, "Mountain 8 has no tunnel");
+            var cameras = world.FindObjectOfType<ReplayCameras>()!;
+            var inside = cameras.Spots.ToList().FindIndex(s =>
+            {
+                var middle = chain.At(chain.PieceStart(tunnel) + 0.5f * level.Pieces[tunnel].Length);
+                return new Vector2(s.X - middle.Position.X, s.Z - middle.Position.Z).Length() < middle.Width / 2f;
+            });
+            Assert.True(inside >= 0, "no trackside camera stands inside the tunnel");
+            cameras.Set(ReplayCameras.Mode.Trackside);
+            // Played through at its own speed, as the director cuts on a watched run (it holds a shot a while).
+            viewer.Seek(0);
+            viewer.SetPlaying(true);
+            // Where along the course the car is: the nearest point of the centre line, a metre at a time.
+            var samples = Enumerable.Range(0, (int)chain.Length).Select(d => chain.At(d)).ToArray();
+            float Along(Vector3 car) => samples.MinBy(s => Vector3.DistanceSquared(s.Position, car))!.Distance;
+            var (enter, leave) = (chain.PieceStart(tunnel), chain.PieceStart(tunnel) + level.Pieces[tunnel].Length);
+            int seenInside = 0, seenOutside = 0, fromTunnel = 0;
+            while (viewer.Playing)
+            {
+                host.RunFrames(12);
+                var car = viewer.Frames!.Position(viewer.Step);
+                var along = Along(car);
+                var shot = world.Find("ReplayCamera")!.Transform.Position;
+                if (along > enter + 0.25f * (leave - enter) && along < leave - 0.25f * (leave - enter))
+                {
+                    seenInside++;
+                    if (cameras.Spot == inside) fromTunnel++;
+                }
+                else if (along < enter - 30f || along > leave + 30f)
+                {
+                    seenOutside++;
+                    Assert.NotEqual(inside, cameras.Spot);
+                }
+                else continue;
+                var line = car + Vector3.UnitY * 0.8f - shot;
+                Assert.False(world.Physics.Raycast(shot, line, line.Length() - 1.5f, out var hit),
+                    $"step {viewer.Step}, {along:0} m along (tunnel {enter:0}-{leave:0} m): camera {cameras.Spot + 1} looks at {hit.Collider?.GameObject.Name}, not the car");
+            }
+            Assert.True(fromTunnel > 0, "the tunnel's own camera never showed the car in the tunnel");
+            Assert.True(seenInside > 3 && seenOutside > 20, $"{seenInside} moments in the tunnel, {seenOutside} outside");
+        }
+    }
+
     [Fact]
     public async Task Race_this_ghost_starts_its_level_with_the_replay_as_a_ghost_and_the_gaps_timed_against_it()
     {
@@ -364,9 +429,11 @@ public sealed class ReplayViewerTests
         input.Release(key);
     }
 
-    static (Vector3, Quaternion, string) State(World world, ReplayViewer viewer)
+    /// <summary>The car's pose, the clock, and how far the first coin has spun (it turns with the moment shown, as everything else).</summary>
+    static (Vector3, Quaternion, string, Quaternion) State(World world, ReplayViewer viewer)
     {
         var car = world.Find("ReplayCar")!.Transform;
-        return (car.Position, car.Rotation, viewer.Clock!.Value);
+        var coin = world.FindObjectOfType<Game.Race.Levels.LevelData>()!.GameObject.GetComponentsInChildren<Game.Race.Coin>(true).First().Transform;
+        return (car.Position, car.Rotation, viewer.Clock!.Value, (coin.ChildCount > 0 ? coin.GetChild(0) : coin).LocalRotation);
     }
 }

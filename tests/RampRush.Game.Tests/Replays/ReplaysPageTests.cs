@@ -42,6 +42,8 @@ public sealed class ReplaysPageTests
         Assert.True(menu.Shown("PanelReplays"));
         var lines = page.Lines.Select(l => l!.Value).ToArray();
         Assert.StartsWith("MUDDY LEVEL 2", lines[0]);
+        var car = menu.World.GetRequiredService<Vehicles.Catalog.VehicleCatalog>().Definitions[0].Name.ToUpperInvariant();
+        Assert.Contains($"  {car}  2027-01-03", lines[0]);
         Assert.Contains("WRECKED", lines[1]);
         Assert.Contains("BEST", lines[3]);
         Assert.DoesNotContain("BEST", lines[2]);
@@ -142,6 +144,14 @@ public sealed class ReplaysPageTests
         Assert.Equal("NewerButton", focus.Focused?.Name);
         Tap(menu, Key.Enter);
         Assert.Equal(0, page.Page);
+        // A replay that comes in while the page shows (dropped on the window) is listed at once, on the page shown.
+        Tap(menu, Key.PageDown);
+        store.Import(Run(store, 2, 9000f));
+        page.Refresh();
+        Assert.Equal(1, page.Page);
+        Assert.StartsWith("runs 9\u201316 of 20", page.PageCaption!.Value);
+        Tap(menu, Key.PageUp);
+        Assert.Contains("IMPORTED", page.Lines[0]!.Value);
         // Escape leaves the page.
         Tap(menu, Key.Escape);
         Assert.False(menu.Shown("PanelReplays"));

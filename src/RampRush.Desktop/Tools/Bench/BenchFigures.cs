@@ -8,6 +8,7 @@ public static class BenchFigures
         new RaceBenchFigures(2),
         new RaceBenchFigures(3),
         new RaceBenchFigures(2, level: 6),
+        new RaceBenchFigures(2, level: 10),
         new QualityTwoBenchFigures(2),
         new QualityTwoBenchFigures(3),
         new SoundBenchFigures(),

@@ -20,6 +20,8 @@ public sealed class BenchWindowOptions : IWindowToolOptions
     readonly Option<int?> _compareQuality = new("--compare-quality") { Hidden = true };
     /// <summary>Presses the restart key this many times in a running race and times each restart (the bench's window restart).</summary>
     readonly Option<int?> _measureRestarts = new("--measure-restarts") { Hidden = true };
+    /// <summary>In the editor: starts this many test drives (and comes back from each) and times each from the key to the race's first frame.</summary>
+    readonly Option<int?> _measureTestDrives = new("--measure-test-drives") { Hidden = true };
     /// <summary>In the replay viewer: scrubs this many times to far points of the run and times each picture (the bench's replay scrub).</summary>
     readonly Option<int?> _measureScrubs = new("--measure-scrubs") { Hidden = true };
     /// <summary>With --timing-report: times only racing frames, and closes once this many are timed or the race is over (the race benches).</summary>
@@ -35,12 +37,13 @@ public sealed class BenchWindowOptions : IWindowToolOptions
     {
         CommonOptions.Require(_compareQuality, q => q is null or (>= 0 and <= 2), "--compare-quality must be 0, 1 or 2");
         CommonOptions.Require(_measureRestarts, n => n is null or >= 1, "--measure-restarts must be 1 or more");
+        CommonOptions.Require(_measureTestDrives, n => n is null or >= 1, "--measure-test-drives must be 1 or more");
         CommonOptions.Require(_measureScrubs, n => n is null or >= 1, "--measure-scrubs must be 1 or more");
         CommonOptions.Require(_racingFrames, n => n is null or >= 1, "--racing-frames must be 1 or more");
         CommonOptions.Require(_memorySession, n => n is null or >= 1, "--memory-session must be 1 or more");
     }
 
-    public IEnumerable<Option> Options => [_timingReport, _bareDraw, _bareWholeFrame, _compareQuality, _antiAliasing, _measureRestarts, _measureScrubs, _racingFrames, _memorySession, _bareResident];
+    public IEnumerable<Option> Options => [_timingReport, _bareDraw, _bareWholeFrame, _compareQuality, _antiAliasing, _measureRestarts, _measureTestDrives, _measureScrubs, _racingFrames, _memorySession, _bareResident];
 
     public IFrameObserver? Read(ParseResult result)
     {
@@ -51,6 +54,7 @@ public sealed class BenchWindowOptions : IWindowToolOptions
             CompareQuality = result.GetValue(_compareQuality),
             MeasureRestarts = result.GetValue(_measureRestarts),
             MeasureScrubs = result.GetValue(_measureScrubs),
+            MeasureTestDrives = result.GetValue(_measureTestDrives),
             RacingFrames = result.GetValue(_racingFrames),
             AntiAliasing = result.GetValue(_antiAliasing),
             MemorySessionSeconds = result.GetValue(_memorySession),

@@ -25,6 +25,8 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     public int? CompareQuality { get; init; }
     public int? MeasureRestarts { get; init; }
     public int? MeasureScrubs { get; init; }
+    /// <summary>Editor test drives to time (the bench's window test drive); null for none.</summary>
+    public int? MeasureTestDrives { get; init; }
     public int? RacingFrames { get; init; }
     public AntiAliasingChoice AntiAliasing { get; init; }
     /// <summary>Play levels one after another for this many seconds, sampling resident memory (<see cref="SessionMemoryProbe"/>).</summary>
@@ -35,7 +37,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     const int BareResidentAfterFrames = 600, BareResidentFrames = 600;
 
     public bool AsksForAnything => reportPath is not null || BareDraw || CompareQuality is not null || MeasureRestarts is not null
-        || MeasureScrubs is not null || RacingFrames is not null || AntiAliasing != AntiAliasingChoice.Auto || MemorySessionSeconds is not null;
+        || MeasureScrubs is not null || MeasureTestDrives is not null || RacingFrames is not null || AntiAliasing != AntiAliasingChoice.Auto || MemorySessionSeconds is not null;
 
     bool Timed => reportPath is not null;
 
@@ -49,6 +51,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     RacingFrames? _racing;
     WindowRestartProbe? _restarts;
     WindowScrubProbe? _scrubs;
+    WindowTestDriveProbe? _drives;
     SessionMemoryProbe? _session;
     double[]? _bareResident;
     double _firstFrame;
@@ -68,8 +71,8 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
     {
         opening.AntiAliasing = AntiAliasing;
         // A timed restart is measured as a player meets it, at the frame rate of play.
-        if (MeasureRestarts is not null || MeasureScrubs is not null || MemorySessionSeconds is not null) opening.FrameCapped = true;
-        if (Timed || MeasureRestarts is not null || MeasureScrubs is not null)
+        if (MeasureRestarts is not null || MeasureScrubs is not null || MeasureTestDrives is not null || MemorySessionSeconds is not null) opening.FrameCapped = true;
+        if (Timed || MeasureRestarts is not null || MeasureScrubs is not null || MeasureTestDrives is not null)
         {
             _wallTime = FrameTime.Wall(new StopwatchClockOf(_clock), GameWindow.TargetFramesPerSecond);
             opening.FrameTime = _wallTime;
@@ -81,6 +84,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         _window = window;
         _restarts = MeasureRestarts is { } count ? new WindowRestartProbe(count) : null;
         _scrubs = MeasureScrubs is { } scrubs ? new WindowScrubProbe(scrubs) : null;
+        _drives = MeasureTestDrives is { } drives ? new WindowTestDriveProbe(drives) : null;
         _session = MemorySessionSeconds is { } seconds ? new SessionMemoryProbe(seconds) : null;
         // A race bench times racing frames only, and stops once it has as many as it asked for or the race is over.
         _racing = RacingFrames is not null ? new RacingFrames(WarmUpFrames) : null;
@@ -95,7 +99,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         }
     }
 
-    public bool Finished => _restarts?.Done == true || _scrubs?.Done == true || _session?.Done == true || _bareResident is not null
+    public bool Finished => _restarts?.Done == true || _scrubs?.Done == true || _drives?.Done == true || _session?.Done == true || _bareResident is not null
         || (_racing is not null && (_racing.Over || _frameTimes.Count + _comparedTimes.Count >= RacingFrames));
 
     public void FrameBegin(World world)
@@ -110,6 +114,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
         _racingFrame = _racing?.BeforeFrame(world) ?? true;
         _restarts?.BeforeFrame(world, _window.Input, _start);
         _scrubs?.BeforeFrame(world, _start);
+        _drives?.BeforeFrame(world, _window.Input, _start);
         _collectionsAtStart = GC.CollectionCount(0);
         _compilingAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds;
         _fixedTimeAtStart = world.Time.FixedTime;
@@ -137,6 +142,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
             System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalSeconds - _compilingAtStart);
         _restarts?.AfterFrame(world, _window!.Input, Now);
         _scrubs?.AfterFrame(Now);
+        _drives?.AfterFrame(world, _window!.Input, Now);
         _session?.AfterFrame(world, Now);
         var engineSeconds = Now - _start;
         _frame++;
@@ -212,6 +218,7 @@ sealed class TimedWindowRun(string? reportPath) : IFrameObserver
             {
                 RestartMilliseconds = _restarts?.Milliseconds ?? [],
                 ScrubMilliseconds = _scrubs?.Milliseconds ?? [],
+                TestDriveMilliseconds = _drives?.Milliseconds ?? [],
                 ReplayReadySeconds = _scrubs is { } s && double.IsFinite(s.ReadySeconds) ? s.ReadySeconds : null,
                 ResidentMegabytes = _bareResident ?? _session?.ResidentMegabytes ?? [],
                 LevelsStarted = _session?.LevelsStarted ?? 0,

@@ -18,6 +18,8 @@ public sealed record TimingReport(double StartToFirstFrameSeconds, int MeasuredF
 
     /// <summary>Each restart a restart-measuring run timed, key to the new run's first drawn frame, in milliseconds.</summary>
     public double[] RestartMilliseconds { get; init; } = [];
+    /// <summary>Each editor test drive a drive-measuring run timed, key to the race's first drawn frame, in milliseconds.</summary>
+    public double[] TestDriveMilliseconds { get; init; } = [];
     /// <summary>The replay viewer's timed scrubs, and the seconds its run took to simulate whole (null when not measured).</summary>
     public double[] ScrubMilliseconds { get; init; } = [];
     public double? ReplayReadySeconds { get; init; }

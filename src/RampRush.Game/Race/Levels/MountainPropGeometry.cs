@@ -8,7 +8,7 @@ namespace RampRush.Game.Race.Levels;
 /// </summary>
 internal static class MountainPropGeometry
 {
-    static readonly Vector4 Concrete = new(0.7f, 0.7f, 0.68f, 1f), ConcreteDark = new(0.52f, 0.52f, 0.5f, 1f);
+    static readonly Vector4 Concrete = new(0.84f, 0.83f, 0.8f, 1f), ConcreteDark = new(0.64f, 0.64f, 0.62f, 1f);
     static readonly Vector4 Lake = new(0.2f, 0.38f, 0.52f, 1f), Spill = new(0.9f, 0.95f, 1f, 1f);
     static readonly Vector4 Ice = new(0.74f, 0.87f, 0.95f, 1f);
 
@@ -77,6 +77,19 @@ internal static class MountainPropGeometry
             drawn.Quad(P(x0, height, z0 + 1f), P(x1, height, z1 + 1f), P(x1, height, z1 - 2f), P(x0, height, z0 - 2f), ConcreteDark);
             drawn.Quad(P(x1, 0, z1 - DamThickness / 2f), P(x0, 0, z0 - DamThickness / 2f), P(x0, height, z0 - 2f), P(x1, height, z1 - 2f), Concrete);
         }
+        // A parapet along the crest, and the valve house standing on it.
+        for (var i = 0; i < Segments; i++)
+        {
+            var x0 = -DamSpan / 2f + DamSpan * i / Segments;
+            var x1 = -DamSpan / 2f + DamSpan * (i + 1) / Segments;
+            var (a, b) = (P(x0, height, Bow(x0) + 0.7f), P(x1, height, Bow(x1) + 0.7f));
+            var along = b - a;
+            drawn.Box((a + b) / 2f + Vector3.UnitY * 0.6f, new Vector3(0.6f, 1.2f, along.Length()),
+                Quaternion.CreateFromYawPitchRoll(MathF.Atan2(along.X, along.Z), 0f, 0f), ConcreteDark, bottom: false);
+        }
+        var house = P(DamSpan / 4f, height, Bow(DamSpan / 4f) - 0.5f);
+        drawn.Box(house + Vector3.UnitY * 3f, new Vector3(6f, 6f, 5f), turn, Concrete, bottom: false);
+        drawn.Box(house + Vector3.UnitY * 6.4f, new Vector3(6.8f, 0.8f, 5.8f), turn, ConcreteDark, bottom: false);
         // The spillway: white water down the middle of the face.
         var spill = 6f;
         drawn.Quad(P(-spill / 2f, 0.2f, DamThickness / 2f + 0.1f), P(spill / 2f, 0.2f, DamThickness / 2f + 0.1f), P(spill / 2f, height - 0.3f, 1.1f), P(-spill / 2f, height - 0.3f, 1.1f), Spill);

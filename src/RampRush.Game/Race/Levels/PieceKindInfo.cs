@@ -12,6 +12,9 @@ public sealed record PieceKindInfo(string Name, PieceKind Kind, string Summary, 
     /// <summary>Where along the piece (0 its start, 1 its end) the moment to watch is: a ramp's is its lip.</summary>
     public float SpotAt { get; init; } = 0.5f;
 
+    /// <summary>Whether its camera stands inside the piece, over the deck's edge (a covered road), rather than beside it.</summary>
+    public bool SpotInside { get; init; }
+
     public PieceFieldInfo Field(string name) =>
         Fields.FirstOrDefault(f => f.Name == name) ?? throw new ArgumentException($"the {Name} piece has no field \"{name}\"", nameof(name));
 

@@ -48,6 +48,12 @@ internal static class PropLayout
                         Beside(at, PropKind.MudPit, 5f, side, landmark: true);
                         Beside(at + 12f, PropKind.HayBales, FarmPropGeometry.HayReach, -side, landmark: true);
                     }
+                    else if (piece.Kind == PieceKind.Water)
+                    {
+                        // The ford runs on into a pond beside the road.
+                        Beside(at, PropKind.Pond, 7f, side, landmark: true);
+                        Beside(at + 12f, PropKind.HayBales, FarmPropGeometry.HayReach, -side, landmark: true);
+                    }
                     else if (piece.IsJump || number % 2 == 0)
                     {
                         // Windmills and barns take turns; where a windmill finds no room, a barn may.
@@ -62,6 +68,18 @@ internal static class PropLayout
                     {
                         Beside(at, PropKind.FrozenPond, 7f, side, landmark: true);
                         Beside(at + 10f, PropKind.Snowdrift, 4f, -side, landmark: true);
+                    }
+                    else if (piece.Kind == PieceKind.Snow)
+                    {
+                        Beside(piece.Start + 6f, PropKind.Snowdrift, 4f, side, landmark: true);
+                        Beside(at, PropKind.Snowdrift, 4f, -side, landmark: true);
+                        Beside(piece.End - 6f, PropKind.Snowdrift, 4f, side, landmark: true);
+                    }
+                    else if (piece.Kind == PieceKind.Tunnel)
+                    {
+                        // The rock the tunnel bores through stands on both sides of it.
+                        CliffRun(piece.Start - 6f, piece.End + 6f, side, landmark: true);
+                        CliffRun(piece.Start - 6f, piece.End + 6f, -side, landmark: true);
                     }
                     else if (piece.IsJump) CliffRun(piece.Start, piece.End + 10f, side, landmark: true);
                     else Beside(at, PropKind.RockSpire, 4f, side, landmark: true);
@@ -189,12 +207,17 @@ internal static class PropLayout
             }
             if (best < 0) return;
             var damHeight = Math.Clamp(bestHeight + 6f, 18f, 32f);
-            foreach (var t in new[] { 0.5f, 0.25f, 0.75f, 0f, 1f })
+            // On the side where the sun lights its face, if there is room there.
+            var sun = LightSetup.Of(chain.Level).SunDirection;
+            var middleRight = FlatRight(chain.At(chain.PieceStart(best) + pieces[best].Length / 2f));
+            var lit = Vector2.Dot(middleRight, new Vector2(sun.X, sun.Z)) > 0f ? 1 : -1;
+            // Beside the far end of the deck first: the driver sees it ahead all the way along.
+            foreach (var side in new[] { lit, -lit })
+            foreach (var t in new[] { 1f, 0.75f, 0.5f, 0.25f, 0f })
             {
                 var s = chain.At(chain.PieceStart(best) + pieces[best].Length * t);
                 var flatRight = FlatRight(s);
-                for (var distance = 40f; distance <= 130f; distance += 10f)
-                    foreach (var side in new[] { 1, -1 })
+                for (var distance = 45f; distance <= 130f; distance += 10f)
                     {
                         var outward = flatRight * side;
                         var middle = new Vector2(s.Position.X, s.Position.Z) + outward * (distance + MountainPropGeometry.WallOffset + MountainPropGeometry.DamThickness / 2f);

@@ -10,7 +10,7 @@ namespace RampRush.Game.Race.Levels;
 public readonly record struct SetPiece(int Piece, PieceKind Kind, float Start, float End)
 {
     public float Middle => (Start + End) / 2f;
-    public bool IsJump => Kind is PieceKind.Ramp or PieceKind.JumpPad or PieceKind.Gap;
+    public bool IsJump => Kind is PieceKind.Ramp or PieceKind.JumpPad or PieceKind.Gap or PieceKind.MegaJump;
 }
 
 /// <summary>
@@ -36,7 +36,7 @@ public static class SetPieces
             if (IsPlainRoad(kind)) continue;
             var start = chain.PieceStart(p);
             var first = p;
-            if (kind is PieceKind.Ramp or PieceKind.JumpPad or PieceKind.Gap or PieceKind.Landing)
+            if (kind is PieceKind.Ramp or PieceKind.JumpPad or PieceKind.MegaJump or PieceKind.Gap or PieceKind.Landing)
             {
                 // A jump runs on over its gap and its landing; a landing met on its own ends a drop.
                 while (p + 1 < pieces.Count && pieces[p + 1].Kind is PieceKind.Gap or PieceKind.Landing) p++;

@@ -12,7 +12,8 @@ namespace RampRush.Game.Race.Replays;
 /// </summary>
 public sealed class ReplayCapture : Behaviour
 {
-    public Func<IReadOnlyList<string>, ReplayFrames>? MakeFrames;
+    /// <summary>Makes the frames from the parts' paths and the coins' paths; the frames may be read at once on another thread.</summary>
+    public Func<IReadOnlyList<string>, IReadOnlyList<string>, ReplayFrames>? MakeFrames;
 
     VehicleController? _vehicle;
     RaceTime? _race;
@@ -55,8 +56,7 @@ public sealed class ReplayCapture : Behaviour
         _coins = coins.ToArray();
         _poses = new (Vector3, Quaternion)[_parts.Length];
         if (MakeFrames is null) return;
-        Frames = MakeFrames(paths);
-        Frames.SetCoins(coinPaths);
+        Frames = MakeFrames(paths, coinPaths);
         player.Stepping = Capture;
     }
 

@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Json;
 using RampRush.Engine.Hosting;
 using RampRush.Game.Race.Tapes;
 
@@ -14,17 +12,10 @@ public sealed record ReplayFile(ReplayInfo Info, InputTape Tape)
     public const string Extension = ".replay";
     static readonly byte[] Magic = "RRREPLAY"u8.ToArray();
     const int Version = 1;
-    const int MaxHeaderBytes = 16 * 1024;
 
     public void Write(Stream stream)
     {
-        var header = JsonSerializer.SerializeToUtf8Bytes(Info);
-        using var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        w.Write(Magic);
-        w.Write(Version);
-        w.Write(header.Length);
-        w.Write(header);
-        w.Flush();
+        TapeFileHeader.Write(stream, Magic, Version, Info);
         Tape.Write(stream);
     }
 
@@ -56,23 +47,7 @@ public sealed record ReplayFile(ReplayInfo Info, InputTape Tape)
     /// <exception cref="TapeFormatException">The stream is damaged or not a replay.</exception>
     public static ReplayFile Read(Stream stream)
     {
-        ReplayInfo? info;
-        try
-        {
-            using var r = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new TapeFormatException("not a replay file");
-            var version = r.ReadInt32();
-            if (version != Version) throw new TapeFormatException($"replay version {version}, this game reads {Version}");
-            var length = r.ReadInt32();
-            if (length is <= 0 or > MaxHeaderBytes) throw new TapeFormatException($"damaged replay: a header of {length} bytes");
-            var header = r.ReadBytes(length);
-            if (header.Length != length) throw new TapeFormatException("damaged replay: cut short in its header");
-            info = JsonSerializer.Deserialize<ReplayInfo>(header);
-        }
-        catch (Exception e) when (e is EndOfStreamException or JsonException or NotSupportedException)
-        {
-            throw new TapeFormatException($"damaged replay: {e.Message}", e);
-        }
+        var info = TapeFileHeader.Read<ReplayInfo>(stream, Magic, Version, "not a replay file", "replay", "damaged replay");
         if (info is null || info.Paint is null || info.Date is null || info.LevelHash is null) throw new TapeFormatException("damaged replay: its header is incomplete");
         var tape = InputTape.Read(stream);
         if (tape.Mode != info.Mode || tape.Level != info.Level || tape.Car != info.Car)

@@ -23,10 +23,13 @@ public sealed class ReplayFrames
     readonly int[] _checkpoints;
     int _count;
 
-    public ReplayFrames(int capacity, IReadOnlyList<string> partPaths)
+    /// <param name="coinPaths">the level's coins, known before the frames are handed to the viewer (which looks them up once)</param>
+    public ReplayFrames(int capacity, IReadOnlyList<string> partPaths, IReadOnlyList<string>? coinPaths = null)
     {
         Capacity = capacity;
         PartPaths = partPaths;
+        CoinPaths = coinPaths ?? [];
+        _coinTaken = Enumerable.Repeat(int.MaxValue, CoinPaths.Count).ToArray();
         _positions = new Vector3[capacity];
         _rotations = new Quaternion[capacity];
         _partPositions = new Vector3[capacity * partPaths.Count];
@@ -38,14 +41,8 @@ public sealed class ReplayFrames
     public int Capacity { get; }
 
     /// <summary>The level's coins by path under its root ("Coins/Coin 3"), and the step at which each was picked up (int.MaxValue: never).</summary>
-    public IReadOnlyList<string> CoinPaths { get; private set; } = [];
-    int[] _coinTaken = [];
-
-    public void SetCoins(IReadOnlyList<string> paths)
-    {
-        _coinTaken = Enumerable.Repeat(int.MaxValue, paths.Count).ToArray();
-        CoinPaths = paths;
-    }
+    public IReadOnlyList<string> CoinPaths { get; }
+    readonly int[] _coinTaken;
 
     /// <summary>The first step at which coin <paramref name="coin"/> was gone.</summary>
     public int CoinTakenAt(int coin) => Volatile.Read(ref _coinTaken[coin]);
