@@ -9,6 +9,8 @@ public static class BenchFigures
         new RaceBenchFigures(3),
         new RaceBenchFigures(2, level: 6),
         new RaceBenchFigures(2, level: 10),
+        new RaceBenchFigures(2, level: 5),
+        new RaceBenchFigures(3, level: 4),
         new QualityTwoBenchFigures(2),
         new QualityTwoBenchFigures(3),
         new SoundBenchFigures(),
