@@ -29,6 +29,7 @@ public sealed class ReplaySimulator(string contentFolder) : IReplaySimulator
         try
         {
             var tape = replay.Tape;
+            tape.StartReleaseStep ??= replay.Info.StartStep;
             using var host = GameComposition.CreateHeadless(new GameSetUp
             {
                 ContentFolder = contentFolder,

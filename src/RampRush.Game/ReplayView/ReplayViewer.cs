@@ -256,7 +256,12 @@ public sealed class ReplayViewer : Behaviour
             var text = new StringBuilder();
             foreach (var mark in Replay.Tape.Marks.Where(m => m.Checkpoint != TapeMark.Finish).OrderBy(m => m.Checkpoint))
                 if (mark.Checkpoint <= passed) text.Append($"CHECKPOINT {mark.Checkpoint}   {RaceClock.Format(mark.Clock)}\n");
-            if (Replay.Tape.FinishClock is { } finish && clock >= finish - 1e-3f) text.Append($"FINISH   {RaceClock.Format(finish)}\n");
+            // FINISH once the replayed race's clock reached its own finish (a run driven at another frame rate may
+            // replay a frame's clock apart), with the run's own time.
+            var replayedFinish = Replay.Tape.FinishClock;
+            foreach (var mark in Frames.Marks)
+                if (mark.Checkpoint == TapeMark.Finish) replayedFinish = mark.Clock;
+            if (Replay.Tape.FinishClock is { } finish && replayedFinish is { } reached && clock >= reached - 1e-3f) text.Append($"FINISH   {RaceClock.Format(finish)}\n");
             Splits.Value = text.ToString();
         }
         if (Status is not null)

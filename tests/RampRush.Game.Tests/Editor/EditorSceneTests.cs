@@ -201,7 +201,12 @@ public sealed class EditorSceneTests
         Assert.Equal(3, session.PieceCount);
         Assert.Equal(second["Palette ".Length..], session.SelectedPiece!.Text("kind"));
 
-        PadTo(game, kinds[^1], GamepadButton.DpadRight);
+        // Up from the palette's upper row, under the field panel's "+" buttons, into them (however many kinds there are).
+        var plus = game.World.FindObjectsOfType<Engine.UI.Button>().First(b => b.GameObject.Name == "More" && b.GameObject.ActiveInHierarchy).GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        float Middle(Engine.UI.Rect r) => r.X + r.Width / 2f;
+        var under = kinds.Take(perRow).OrderBy(k => MathF.Abs(Middle(game.World.Find(k)!.GetComponent<Engine.UI.RectTransform>()!.WorldRect) - Middle(plus))).First();
+        Pad(game, GamepadButton.DpadUp);
+        PadTo(game, under, GamepadButton.DpadRight, GamepadButton.DpadLeft);
         PadTo(game, "More", GamepadButton.DpadUp);
         var before = LevelFileText.Write(session.Level);
         Pad(game, GamepadButton.South);

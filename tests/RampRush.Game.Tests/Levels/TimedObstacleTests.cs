@@ -56,6 +56,20 @@ public sealed class TimedObstacleTests
     }
 
     [Fact]
+    public void A_stuck_car_is_never_put_back_on_a_drawbridge_nor_the_autopilot_s_car_on_its_leaves()
+    {
+        var level = LevelLoader.Parse(Level("{ \"kind\": \"drawbridge\", \"length\": 14 }"), File, 10);
+        var chain = TrackChain.Build(level);
+        var bridge = chain.PieceStart(2);
+
+        for (var d = bridge + 0.5f; d < bridge + 14f; d += 1f) Assert.False(RampRush.Game.Race.RescuePoint.IsSafe(chain, d), $"{d} m");
+        // A car stuck on the far leaf goes back before the bridge, not onto it.
+        var put = RampRush.Game.Race.RescuePoint.Find(chain, chain.At(bridge + 12f).Position, chain.DistanceOf(level.Checkpoints[0]));
+        Assert.True(put is { } at && at < bridge, $"{put}");
+        Assert.DoesNotContain(AutopilotPath.FromTrack(chain).Points, p => p.OnDeck && p.Distance > bridge + 0.5f && p.Distance < bridge + 13.5f);
+    }
+
+    [Fact]
     public void The_leaves_lie_flat_then_lift_on_the_fixed_step_and_the_gap_under_them_is_a_respawn_zone()
     {
         var level = LevelLoader.Parse(Level("{ \"kind\": \"drawbridge\", \"length\": 14, \"period\": 10, \"open\": 0.4, \"angle\": 60 }"), File, 10);

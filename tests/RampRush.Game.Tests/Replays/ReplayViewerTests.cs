@@ -64,6 +64,48 @@ public sealed class ReplayViewerTests
         Assert.Contains(Enumerable.Range(0, frames.CoinPaths.Count), c => frames.CoinTakenAt(c) < frames.Count);
     }
 
+    /// <summary>
+    /// A run as a player may play it: the intro watched a while before it is skipped, at 25 frames a second (a slow machine). Its start
+    /// brake lets go on another step than in a simulation at 60 frames a second that skips the intro at once; the
+    /// replay lets go where the run did, so it drives the same run: the same poses, and each checkpoint and the
+    /// finish within the one frame the race clock counts by.
+    /// </summary>
+    [Fact]
+    public async Task A_run_played_at_another_frame_rate_after_a_longer_intro_replays_to_the_same_poses_checkpoints_and_finish()
+    {
+        using var temp = new Support.TempFolder();
+        var store = new ReplayStore(temp.File("replays"), Engine.Diagnostics.Log.InMemory(out _));
+        using (var race = new Race.RaceFixture(shippedLevels: true, autopilot: true, setUp: w => w.SetService(store)))
+        {
+            race.Host.RunFrames(2, 1f / 25f);
+            race.Host.RunSeconds(1.7, fps: 25);
+            race.World.FindObjectOfType<Game.RaceView.IntroDirector>()?.Skip();
+            Assert.True(race.Host.RunUntil(() => race.Menus.LastScore is not null, 120, fps: 25), "the autopilot did not finish");
+            race.Host.RunFrames(2, 1f / 25f);
+        }
+        var replay = ReplayFile.Load(Assert.Single(store.List()).Path);
+        Assert.NotNull(replay.Info.StartStep);
+        var frames = new ReplaySimulator(Content).Start(replay, CancellationToken.None);
+        await frames.Done.WaitAsync(TimeSpan.FromMinutes(3));
+        Assert.Null(frames.Failure);
+        // (Before then the car settles on its wheels under the brake from wherever the first frames left it: it comes
+        // to the same rest.) Within a centimetre: what the race does once a frame leaves a millimetre or so; without
+        // the run's own release the car is metres off by the finish.
+        foreach (var pose in replay.Tape.Poses.Where(p => p.Step >= replay.Info.StartStep))
+            Assert.True(Vector3.Distance(pose.Position, frames.Position(pose.Step)) < 0.01f, $"step {pose.Step}: the replay's car is {Vector3.Distance(pose.Position, frames.Position(pose.Step)):0.000} m from the run's");
+        Assert.Equal(replay.Tape.Marks.Select(m => m.Checkpoint), frames.Marks.Select(m => m.Checkpoint));
+        foreach (var (original, replayed) in replay.Tape.Marks.Zip(frames.Marks))
+            Assert.Equal(original.Clock, replayed.Clock, Game.Race.RaceClock.UnitsPerSecond / 25f + 1f);
+        // The viewer's splits end on FINISH with the run's own time, though the replayed clock may stop a frame apart.
+        var (host, viewer) = await Viewer(replay, new HeadlessInput());
+        using (host)
+        {
+            viewer.Seek(viewer.Duration);
+            host.RunFrames(1);
+            Assert.EndsWith($"FINISH   {Game.Race.RaceClock.Format(replay.Info.Clock!.Value)}\n", viewer.Splits!.Value);
+        }
+    }
+
     [Fact]
     public async Task The_viewers_car_wears_the_paint_the_run_was_driven_in_on_its_body_only()
     {

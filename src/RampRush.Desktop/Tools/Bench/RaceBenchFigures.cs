@@ -5,7 +5,8 @@ using RampRush.Desktop.Hosting;
 namespace RampRush.Desktop.Tools.Bench;
 
 /// <summary>
-/// A level of a race mode (level 1 unless named; Muddy 6 has a sliding block, a moving obstacle): the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
+/// A level of a race mode (level 1 unless named; Muddy 6 has a sliding block and Muddy 10 a drawbridge, moving obstacles;
+/// Muddy 5 a loop and Mountain 4 a mega jump): the race frame in the window beside bare raylib drawing of the same picture (the same meshes,
 /// sky, blob shadows and interface calls; when there is a display), with where the engine's frames went; and headless:
 /// race speed beside bare physics of the same level and car (with nobody listening, as the level proof races, and with
 /// the whole mix rendered), bytes per race frame, and what the mix costs and how loud it is.

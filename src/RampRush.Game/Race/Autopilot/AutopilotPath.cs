@@ -19,6 +19,8 @@ public sealed class AutopilotPath
     public const float BeamSpeed = 16f;
     /// <summary>Speed over snow, m/s: half the grip, so the line is held with the throttle rather than the wheel.</summary>
     public const float SnowSpeed = 26f;
+    /// <summary>Speed along a fork's shortcut on planks 4 m wide, m/s; a metre wider allows 2 m/s more.</summary>
+    public const float ShortcutSpeed = 17f;
 
     readonly PathPoint[] _points;
 
@@ -58,6 +60,8 @@ public sealed class AutopilotPath
                 PieceKind.Ice => MathF.Min(cruiseSpeed, IceSpeed),
                 PieceKind.Snow => MathF.Min(cruiseSpeed, SnowSpeed),
                 PieceKind.Beam => MathF.Min(cruiseSpeed, BeamSpeed),
+                PieceKind.Fork when piece.TakeShortcut => MathF.Min(cruiseSpeed, ShortcutSpeed + 2f * (piece.ShortcutWidth - 4f)),
+                PieceKind.Fork => MathF.Min(cruiseSpeed, CornerSpeed(ForkShape.TightestRadius(piece.Span, piece.Detour), 0f, grip)),
                 // Slow enough that the plank has tipped before the car reaches its far end.
                 PieceKind.Seesaw => SeesawSpeed,
                 _ => cruiseSpeed,
@@ -81,9 +85,18 @@ public sealed class AutopilotPath
             var target = targets[s.Piece];
             if (i + 1 < samples.Count && samples[i + 1].Piece != s.Piece) target = MathF.Min(target, targets[samples[i + 1].Piece]);
             var position = s.Position + s.Right * CoinOffset(chain, s.Distance);
+            var forward = s.Forward;
             if (piece.Kind == PieceKind.HalfPipe) position = WallRideLine(chain, s);
+            if (piece.Kind == PieceKind.Fork && piece.TakeShortcut)
+            {
+                // The shortcut's line, point for point beside the main road's: the same distances, so the speeds and the
+                // look-ahead carry on from the pieces either side.
+                var (start, along, _) = TrackGeometry.ShortcutLine(chain, s.Piece);
+                position = start + along * Vector3.Dot(s.Position - start, along);
+                forward = along;
+            }
             // A drawbridge's leaves are a deck only while they are down: a recovered car is never put on them.
-            points[i] = new PathPoint(s.Distance, position, s.Forward, target, s.HasDeck && piece.Kind != PieceKind.Drawbridge, !s.HasDeck, piece.Kind == PieceKind.Loop, s.Up);
+            points[i] = new PathPoint(s.Distance, position, forward, target, s.HasDeck && piece.Kind != PieceKind.Drawbridge, !s.HasDeck, piece.Kind == PieceKind.Loop, s.Up);
         }
         // Keep the speed for a jump from the start of its ramp's approach: no braking on the ramp itself.
         for (var i = points.Length - 2; i >= 0; i--)

@@ -86,6 +86,8 @@ public static class LevelLoader
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand without the run-up it needs");
             if (pieces[anchor.Piece].Kind is PieceKind.Slider or PieceKind.Hammer or PieceKind.JumpPad or PieceKind.Drawbridge)
                 throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the {PieceKinds.Of(pieces[anchor.Piece].Kind).Name}: a car put back on piece {anchor.Piece} would stand in its way");
+            if (pieces[anchor.Piece].Kind == PieceKind.Fork)
+                throw fields.Error(fields.Join("piece"), $"expected a checkpoint off the fork: a car on its shortcut would miss a gate on piece {anchor.Piece}'s main road (put it after the roads meet)");
             if (Distance(anchor) <= previous + 1f)
                 throw fields.Error(path, $"expected checkpoints in track order, each past the start line and the one before it ({Distance(anchor):0.#} m along the track)");
             previous = Distance(anchor);
@@ -132,7 +134,7 @@ public static class LevelLoader
             finish = new TrackAnchor(pieces.Count - 1, 0f);
         }
         var field = root.Has("finish") ? "finish" : "pieces";
-        if (pieces[finish.Piece].Kind is PieceKind.Seesaw or PieceKind.Drawbridge)
+        if (pieces[finish.Piece].Kind is PieceKind.Seesaw or PieceKind.Drawbridge or PieceKind.Fork)
             throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a fixed deck, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
         if (pieces[finish.Piece].Kind is PieceKind.Loop or PieceKind.MegaJump)
             throw root.Error(root.Has("finish") ? "finish.piece" : "pieces", $"expected the finish line on a road, not on a {PieceKinds.Of(pieces[finish.Piece].Kind).Name}");
@@ -202,6 +204,7 @@ public static class LevelLoader
         var piece = f.Integer("piece", null, 0, pieces.Count - 1);
         var kind = pieces[piece].Kind;
         if (kind == PieceKind.Gap) throw f.Error(f.Join("piece"), $"expected a piece with a deck, but piece {piece} is a gap (a gap has its zone on its own)");
+        if (kind == PieceKind.Fork) throw f.Error(f.Join("piece"), $"expected no zone beside the fork at piece {piece}: its shortcut runs there");
         var from = f.Number("from", 0f, 0f, 1f);
         var to = f.Number("to", 1f, 0f, 1f);
         if (to <= from) throw f.Error(f.Join("to"), $"expected the zone to end after it starts (from {from:0.###}), got {to:0.###}");
@@ -244,6 +247,7 @@ public static class LevelLoader
             PieceKind.Water => piece,
             PieceKind.Tunnel => piece with { Rise = Read(f, info, "rise", length) },
             PieceKind.Drawbridge => ReadDrawbridge(f, info, piece),
+            PieceKind.Fork => ReadFork(f, info, piece),
             PieceKind.Mud or PieceKind.Ice or PieceKind.Snow or PieceKind.Beam => piece with { Rise = Read(f, info, "rise", length) },
             PieceKind.Slider => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "block") },
             _ => piece with { Period = Read(f, info, "period"), Phase = Read(f, info, "phase"), Power = Read(f, info, "swing") },
@@ -315,6 +319,29 @@ public static class LevelLoader
         return piece;
     }
 
+    static TrackPiece ReadFork(JsonFields f, PieceKindInfo info, TrackPiece piece)
+    {
+        var span = piece.Length;
+        var turn = f.Choice("turn", null, "left", "right") == "left" ? 1 : -1;
+        var detour = Read(f, info, "detour");
+        var shortcut = Read(f, info, "shortcutWidth");
+        var tightest = ForkShape.TightestRadius(span, detour);
+        if (tightest < PieceKinds.MinForkRadius)
+            throw f.Error(f.Join("detour"), $"expected the main road's tightest bend at least {PieceKinds.MinForkRadius:0} m in radius, but swinging out {detour:0.#} m over {span:0.#} m bends it to {tightest:0.#} m: make the fork longer or the detour smaller");
+        var apart = piece.Width / 2f + shortcut / 2f + 3f;
+        if (detour < apart)
+            throw f.Error(f.Join("detour"), $"expected the main road to swing out at least {apart:0.#} m (half its width, half the shortcut's and 3 m between), got {detour:0.#}");
+        return piece with
+        {
+            Length = ForkShape.ArcLength(span, span, detour),
+            Turn = turn,
+            Span = span,
+            Detour = detour,
+            ShortcutWidth = shortcut,
+            TakeShortcut = f.Boolean("autopilotShortcut", false),
+        };
+    }
+
     static TrackPiece ReadPiece(JsonFields f, float levelWidth)
     {
         var kindText = f.Choice("kind", null, Kinds);
@@ -327,7 +354,7 @@ public static class LevelLoader
             throw f.Error(f.Join("railings"), $"expected no railings on a {kindText}: only straight, curve, bank and elevated pieces take them");
         var railings = f.Boolean("railings", false);
         var info = PieceKinds.Named(kindText)!;
-        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck || info.Kind is PieceKind.Drawbridge or PieceKind.Tunnel) return ReadFeaturePiece(f, info, width, speed);
+        if (new TrackPiece(info.Kind, 1f, width).IsFeatureDeck || info.Kind is PieceKind.Drawbridge or PieceKind.Tunnel or PieceKind.Fork) return ReadFeaturePiece(f, info, width, speed);
         if (new TrackPiece(info.Kind, 1f, width).IsStunt) return ReadStuntPiece(f, info, width, speed);
         switch (kindText)
         {
@@ -404,6 +431,15 @@ public static class LevelLoader
             foreach (var n in new[] { i - 1, i + 1 })
                 if (pieces[n].Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Drawbridge or PieceKind.Ramp or PieceKind.Landing)
                     throw root.Error($"pieces[{i}].kind", $"expected a fixed flat deck {(n < i ? "before" : "after")} a drawbridge (its leaves hinge on it), got a {PieceKinds.Of(pieces[n].Kind).Name}");
+        }
+        // The roads of a fork part from a deck and meet on one.
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].Kind != PieceKind.Fork) continue;
+            if (i == 0 || i == pieces.Count - 1) throw root.Error($"pieces[{i}].kind", "expected a fixed deck before and after a fork: its roads part from one and meet on another");
+            foreach (var n in new[] { i - 1, i + 1 })
+                if (pieces[n].Kind is PieceKind.Gap or PieceKind.Seesaw or PieceKind.Drawbridge or PieceKind.Fork)
+                    throw root.Error($"pieces[{i}].kind", $"expected a fixed deck {(n < i ? "before" : "after")} a fork, got a {PieceKinds.Of(pieces[n].Kind).Name}");
         }
         // A car rides onto a seesaw from a deck and off it onto one: from or into a gap its plank would be a launch pad.
         // A loop or a mega jump is the same: it needs a road to gather speed on before it, and one to come down on after.

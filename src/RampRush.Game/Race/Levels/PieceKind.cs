@@ -43,6 +43,11 @@ public enum PieceKind
     Drawbridge,
     /// <summary>A road through the rock: walls on both sides and a roof over it, dim inside and lit by lamps.</summary>
     Tunnel,
+    /// <summary>
+    /// Where the course parts in two and meets again: a railed main road swings out to one side on pillars, and a
+    /// narrow unrailed shortcut runs straight across, shorter and faster but with nothing to stop a fall.
+    /// </summary>
+    Fork,
     /// <summary>A full vertical loop: the deck climbs, turns over the top and comes down beside where it went in.</summary>
     Loop,
     /// <summary>A bend in a half-pipe: a flat floor between two curved walls; at speed a car rides up the outer wall.</summary>

@@ -68,6 +68,12 @@ public static class PieceKinds
              new("angle", PieceFieldType.Number, 20f, 75f, 60f, "degrees the leaves' tips lift at the top of the beat")]),
         new("tunnel", PieceKind.Tunnel, "A road through the rock: walls and a roof the car cannot leave by, dim inside, lit by a row of lamps.",
             [Length(20f, 400f), Rise]) { SpotInside = true },
+        new("fork", PieceKind.Fork, "The course parts in two on pillars: a railed main road swings out to one side and back, a narrow unrailed shortcut runs straight across; both meet again at the piece's end. Coins on it lie on the main road.",
+            [Length(MinForkSpan, MaxForkSpan, "metres from where the roads part to where they meet again, straight along the shortcut"),
+             new("turn", PieceFieldType.Turn, 0f, 0f, null, "the side the main road swings out to: \"left\" or \"right\""),
+             new("detour", PieceFieldType.Number, 12f, 60f, 16f, "metres the main road swings out from the shortcut's line at its widest, halfway"),
+             new("shortcutWidth", PieceFieldType.Number, PieceKinds.MinBeamWidth, 6f, 4f, "metres across the shortcut's planks"),
+             new("autopilotShortcut", PieceFieldType.Boolean, 0f, 1f, 0f, "the autopilot and the keyboard drivers take the shortcut (the main road when false)")]),
         new("beam", PieceKind.Beam, "A narrow plank road on pillars with no railings.",
             [Length(10f, 120f), Rise,
              new("width", PieceFieldType.Number, MinBeamWidth, MaxBeamWidth, 4f, "metres across the planks (a beam is narrower than any road)")]),
@@ -97,6 +103,11 @@ public static class PieceKinds
     public const float MinDrawbridgeLength = 8f, MaxDrawbridgeLength = 24f;
     /// <summary>Seconds each beat a drawbridge lies down at least: time for a car waiting before it to cross from a standstill.</summary>
     public const float MinDrawbridgeDownSeconds = 5f;
+
+    /// <summary>The straight distance a fork spans, metres.</summary>
+    public const float MinForkSpan = 100f, MaxForkSpan = 300f;
+    /// <summary>The tightest bend a fork's main road may have, metres: a car at a fair speed holds it.</summary>
+    public const float MinForkRadius = 30f;
 
     /// <summary>How narrow and how wide a beam may be, metres: a car is about 1.8 m wide.</summary>
     public const float MinBeamWidth = 3f, MaxBeamWidth = 5f;

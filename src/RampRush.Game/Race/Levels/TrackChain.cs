@@ -96,6 +96,12 @@ public sealed class TrackChain
                 PieceKind.Gap => 1f,
                 _ => piece.Rise != 0 ? StepCurve : StepStraight,
             };
+            if (piece.Kind == PieceKind.Fork)
+            {
+                (xz, yaw) = WalkFork(piece, p, xz, yaw, height, distance);
+                distance += piece.Length;
+                continue;
+            }
             var count = Math.Max(1, (int)MathF.Ceiling(piece.Length / step));
             // A mega jump has a sample at its lip and at its landing's top, so its deck stops and starts exactly there.
             var (rampSteps, flightSteps) = piece.Kind == PieceKind.MegaJump
@@ -131,6 +137,33 @@ public sealed class TrackChain
         _pieceStart[^1] = distance;
         _pieceFirstSample[^1] = _samples.Count;
         LowestDeck = lowest;
+    }
+
+    /// <summary>
+    /// A fork's main road: sampled along the shortcut's straight line, swung out to the side by <see cref="ForkShape"/>,
+    /// each sample at its distance along the road itself. It ends where it began to the side, facing the same way.
+    /// </summary>
+    (Vector2 End, float Yaw) WalkFork(TrackPiece piece, int index, Vector2 start, float yaw, float height, float distance)
+    {
+        var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+        // The driver's left, as a turn to the left is a positive yaw.
+        var left = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
+        var count = Math.Max(1, (int)MathF.Ceiling(piece.Span / StepCurve));
+        var along = 0f;
+        var u = 0f;
+        for (var i = 0; i <= count; i++)
+        {
+            var target = piece.Span * i / count;
+            along += ForkShape.ArcLength(target, piece.Span, piece.Detour) - ForkShape.ArcLength(u, piece.Span, piece.Detour);
+            u = target;
+            var offset = piece.Turn * ForkShape.Offset(u, piece.Span, piece.Detour);
+            var at = start + forward * u + left * offset;
+            var heading = yaw + MathF.Atan(piece.Turn * ForkShape.Slope(u, piece.Span, piece.Detour));
+            // The last sample lies exactly on the piece's end, so the next piece starts where its distance says.
+            var d = i == count ? distance + piece.Length : distance + MathF.Min(along, piece.Length);
+            _samples.Add(Frame(new Vector3(at.X, height, at.Y), heading, 0f, 0f, piece, index, d));
+        }
+        return (start + forward * piece.Span, yaw);
     }
 
     /// <summary>Height gained since the piece's start and the slope (rise per metre) at <paramref name="u"/> metres into it.</summary>

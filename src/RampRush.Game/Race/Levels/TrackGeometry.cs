@@ -8,7 +8,7 @@ namespace RampRush.Game.Race.Levels;
 /// bridges, the finish gantry) and its collision surface. Every drivable triangle is wound so its front faces up out
 /// of the deck: the physics treats triangles as one-sided.
 /// </summary>
-internal static class TrackGeometry
+internal static partial class TrackGeometry
 {
     /// <summary>Thickness of a deck standing on pillars.</summary>
     const float DeckThickness = 0.8f;
@@ -71,9 +71,11 @@ internal static class TrackGeometry
                 }
                 // On earth banks the verge's barrier already keeps the car on; railings stand only on pillars.
                 if (piece.Kind == PieceKind.Bridge || (raised && piece.Railings)) Railings(a, b, palette, drawn, collision);
+                else if (piece.Kind == PieceKind.Fork) ForkRailings(chain, p, a, b, palette, drawn, collision);
             }
             if (raised) Pillars(samples, groundY, palette, drawn);
             if (piece.Kind == PieceKind.Tunnel) TunnelGeometry.Build(samples, raised, groundY, palette, drawn, collision);
+            if (piece.Kind == PieceKind.Fork) Shortcut(chain, p, groundY, palette, drawn, collision);
             if (WarnsOf(chain, p, raised)) Chevrons(samples, piece.Turn, drawn);
             var before = p == 0 || pieces[p - 1].Kind is PieceKind.Gap or PieceKind.Drawbridge;
             var after = p == pieces.Count - 1 || pieces[p + 1].Kind is PieceKind.Gap or PieceKind.Drawbridge;
@@ -152,7 +154,7 @@ internal static class TrackGeometry
     {
         var kind = chain.Level.Pieces[piece].Kind;
         // The stunt pieces stand apart from the ground too: a car that leaves one has crashed.
-        if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw or PieceKind.Beam) return true;
+        if (kind is PieceKind.Elevated or PieceKind.Bridge or PieceKind.Seesaw or PieceKind.Beam or PieceKind.Fork) return true;
         if (chain.Level.Pieces[piece].IsStunt) return true;
         if (kind is PieceKind.Gap or PieceKind.Drawbridge) return false;
         foreach (var s in chain.PieceSamples(piece))
@@ -235,10 +237,12 @@ internal static class TrackGeometry
             PieceKind.Snow when lane != Lane.Kerb => lane == Lane.Rut ? SnowTrack : Hash(mid * 0.7f + from * 5f) > 0f ? SnowA : SnowB,
             PieceKind.Slider or PieceKind.Hammer when lane == Lane.Kerb => stripe ? HazardA : HazardB,
             // Planks across the beam, pale and dark in turn, with no kerb: the edge is the drop.
-            PieceKind.Beam => ((int)MathF.Floor(mid / 0.8f) & 1) == 0 ? PlankA : PlankB,
+            PieceKind.Beam => Plank(mid),
             _ => null,
         };
     }
+
+    static Vector4 Plank(float along) => ((int)MathF.Floor(along / 0.8f) & 1) == 0 ? PlankA : PlankB;
 
     static void Checker(TrackSample a, TrackSample b, float from, float end, float mid, float finishDistance, GeometryBuffer drawn)
     {

@@ -29,6 +29,15 @@ public sealed record TrackPiece(
     float Period = 0f,
     float Phase = 0f)
 {
+    /// <summary>A fork's straight distance from where the roads part to where they meet again (its shortcut's length), metres.</summary>
+    public float Span { get; init; }
+    /// <summary>How far a fork's main road swings out to the side of its shortcut, at most, metres (toward <see cref="Turn"/>).</summary>
+    public float Detour { get; init; }
+    /// <summary>Width of a fork's shortcut deck, metres.</summary>
+    public float ShortcutWidth { get; init; }
+    /// <summary>The autopilot and the keyboard drivers take a fork's shortcut rather than its main road.</summary>
+    public bool TakeShortcut { get; init; }
+
     /// <summary>The tag of the deck's collider, which the tyres read: null for plain road.</summary>
     public string? Surface => Kind switch
     {

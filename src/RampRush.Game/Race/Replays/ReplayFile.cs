@@ -54,6 +54,7 @@ public sealed record ReplayFile(ReplayInfo Info, InputTape Tape)
             throw new TapeFormatException("damaged replay: its header and its run disagree about the level or the car");
         if (info.Clock is { } clock && tape.FinishClock is { } finish && MathF.Abs(clock - finish) > 1e-3f)
             throw new TapeFormatException("damaged replay: its header and its run disagree about the time");
+        tape.StartReleaseStep = info.StartStep;
         return new ReplayFile(info, tape);
     }
 }

@@ -47,7 +47,7 @@ public sealed class ReplayKeeper : Behaviour
         }
         var date = World.GetService<ICalendarDate>()?.Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) ?? "";
         var info = new ReplayInfo(tape.Mode, tape.Level, tape.Car, PlayerCash.instance?._Car_Color_Show() ?? "", date, clock,
-            finished ? Menus.LastScore!.Value.Stars : 0, hash, store.NextSequence());
+            finished ? Menus.LastScore!.Value.Stars : 0, hash, store.NextSequence(), tape.StartReleaseStep);
         KeptPath = store.Keep(new ReplayFile(info, Copy(tape)));
     }
 
@@ -69,7 +69,7 @@ public sealed class ReplayKeeper : Behaviour
     /// <summary>The run up to now, apart from the recorder's tape (which the race goes on writing into).</summary>
     static InputTape Copy(InputTape tape)
     {
-        var copy = new InputTape(tape.Mode, tape.Level, tape.Car) { SteerSensitivity = tape.SteerSensitivity };
+        var copy = new InputTape(tape.Mode, tape.Level, tape.Car) { SteerSensitivity = tape.SteerSensitivity, StartReleaseStep = tape.StartReleaseStep };
         copy.Steps.AddRange(tape.Steps);
         copy.Poses.AddRange(tape.Poses);
         copy.Marks.AddRange(tape.Marks);

@@ -40,6 +40,12 @@ public sealed class InputTape
     public int Car { get; }
     /// <summary>The car's steering sensitivity the run was driven with (1: as tuned).</summary>
     public float SteerSensitivity { get; set; } = 1f;
+    /// <summary>
+    /// The first step on which the start brake no longer held the car, or null when not known. The brake lets go a
+    /// time after the intro, counted in frames, so a run played at another frame rate (or with the intro watched
+    /// longer) lets go on another step: a replay lets go where the run did. Kept in a replay's header, not in the tape.
+    /// </summary>
+    public int? StartReleaseStep { get; set; }
     public List<TapeStep> Steps { get; }
     public List<TapePose> Poses { get; }
     public List<TapeMark> Marks { get; } = new();

@@ -34,6 +34,8 @@ public sealed class TapePlayer : Behaviour
         if (Tape is null) return;
         Stepping?.Invoke(car, Step);
         var s = Step < Tape.Steps.Count ? Tape.Steps[Step] : default;
+        // The start brake holds the car until the step it let go on in the run, whatever this race's frames make of it.
+        if (Tape.StartReleaseStep is { } release && Step <= release) car.LevelEndBrake = Step < release;
         Step++;
         car.throttleInput = s.Throttle;
         car.brakeInput = s.Brake;

@@ -19,6 +19,7 @@ public sealed class TapeRecorder : Behaviour
     bool _started;
     bool _finished;
     double _firstStep = double.NaN;
+    bool _heldAtStart;
 
     public InputTape? Tape { get; private set; }
     /// <summary>Game time of the first recorded step; NaN until then.</summary>
@@ -50,6 +51,9 @@ public sealed class TapeRecorder : Behaviour
             tape.SteerSensitivity = car.SteerSensitivity;
         }
         var step = tape.Steps.Count;
+        // The step the start brake let go on (the finish brake, later, is not it).
+        if (car.LevelEndBrake) _heldAtStart = true;
+        else if (_heldAtStart && tape.StartReleaseStep is null) tape.StartReleaseStep = step;
         if (step % InputTape.PoseEvery == 0)
             tape.Poses.Add(new TapePose(step, (float)(now - _firstStep), car.Transform.Position, car.Transform.Rotation));
         tape.Steps.Add(new TapeStep(car.throttleInput, car.brakeInput, car.steerInput, car.fuelInput, car.handbrakeInput, car.resetInput));
