@@ -21,8 +21,9 @@ internal static class MenuTutorialUi
         _ = (canvas, leftArrow, rightArrow, selectButton, playButton, firstMode);
         // The selection page covers the screen; its cards sit in the part the ads leave free, as its widgets do.
         var selectionContent = selection.GetComponentInChildren<AdFreeArea>(true)?.Transform ?? selection.Transform;
+        // Above the row of PLAY and CREATE, clear of both and of the logo, its arrow hanging down onto PLAY's right half.
         tutorial.playButton = Card(title.Transform, "playButton", "Welcome to RampRush! Press PLAY to open your garage.",
-            new Vector2(0f, 0.5f), new Vector2(410, 10), Sprite.ArrowLeft);
+            new Vector2(0f, 0.5f), new Vector2(330, -116), Sprite.ArrowDown, (new Vector2(0f, 1f), new Vector2(8, 36)));
         tutorial.rightButton = Card(garage.Transform, "rightButton", "This is your garage. Press the arrow to see the next car.",
             new Vector2(1f, 0.5f), new Vector2(-156, -20), Sprite.ArrowRight);
         tutorial.leftButton = Card(garage.Transform, "leftButton", "And this arrow takes you back to your own car.",
@@ -36,7 +37,9 @@ internal static class MenuTutorialUi
             UiKit.TopLeft, new Vector2(124, 250), Sprite.ArrowUp);
     }
 
-    static GameObject Card(Transform parent, string name, string message, Vector2 anchor, Vector2 position, Sprite arrow)
+    /// <param name="arrowAt">Where the arrow sits on the card, when not at the middle of the side it points out of.</param>
+    static GameObject Card(Transform parent, string name, string message, Vector2 anchor, Vector2 position, Sprite arrow,
+        (Vector2 Anchor, Vector2 Offset)? arrowAt = null)
     {
         var card = UiKit.Box(parent, name, anchor, position, new Vector2(380, 104), new Rgba(0.06f, 0.08f, 0.14f, 0.96f), 16f);
         card.RaycastTarget = false;
@@ -48,9 +51,12 @@ internal static class MenuTutorialUi
             : arrow == Sprite.ArrowRight ? (new Vector2(1f, 0.5f), new Vector2(40, 0))
             : arrow == Sprite.ArrowUp ? (new Vector2(0.2f, 0f), new Vector2(0, -38))
             : (new Vector2(0.5f, 1f), new Vector2(0, 38));
+        // It bobs toward what it points at, wherever it sits.
+        var bob = offset * 0.3f;
+        if (arrowAt is { } at) (arrowAnchor, offset) = at;
         var pointer = UiKit.Picture(card.Transform, "Arrow", arrow, arrowAnchor, offset, new Vector2(36, 36), UiKit.Gold);
         pointer.RaycastTarget = false;
-        pointer.GameObject.AddComponent<UiBob>(b => b.Offset = offset * 0.3f);
+        pointer.GameObject.AddComponent<UiBob>(b => b.Offset = bob);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }

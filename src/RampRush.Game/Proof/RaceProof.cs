@@ -101,7 +101,8 @@ public static class RaceProof
     /// <param name="driven">The run as the race's own recorder took it.</param>
     /// <param name="driver">Who drives when no tape is given.</param>
     /// <param name="seed">The keyboard driver's seed.</param>
-    /// <param name="levels">Level files already read, shared by many runs (read afresh when null): a level definition is read-only.</param>
+    /// <param name="levels">Level files already read, shared by many runs (read afresh when null): a level definition is read-only,
+    /// and so is the track generated from it, which the runs share through <see cref="RaceLevelLibrary.Geometry"/>.</param>
     public static RaceProofResult Run(string contentFolder, int mode, int level, int car, int crashAfterCheckpoint, float maxSeconds,
         InputTape? replay, out InputTape? driven, ProofDriver driver = ProofDriver.Autopilot, int seed = 1, KeyboardProfile? profile = null, RaceLevelLibrary? levels = null)
     {

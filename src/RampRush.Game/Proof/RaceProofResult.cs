@@ -38,6 +38,8 @@ public sealed record RaceProofResult(
     public string LossPlaces { get; init; } = "";
     /// <summary>Lives that went on a raised curve (a bend on pillars).</summary>
     public int LivesLostOnRaisedCurves { get; init; }
+    /// <summary>0 for a run the proof judges; 1 and up for a further run with another seed that is only measured.</summary>
+    public int Sample { get; init; }
 
     /// <summary>Finished with a life left, at least one star, and the planned crash taken.</summary>
     public bool Proven => Finished && Lives > 0 && Stars >= 1 && Crashed && Mismatch is null;

@@ -216,6 +216,35 @@ public sealed class ScreensBesideAdsTests
     }
 
     [Fact]
+    public void The_first_run_card_on_the_title_covers_no_button_with_and_without_the_ads()
+    {
+        using var game = new MenuFixture().ToMenu();
+        var card = game.Object("StartMenu", "playButton");
+        var arrow = card.Transform.Find("Arrow")!.GameObject.GetComponent<RectTransform>()!;
+        var buttons = game.Object("StartMenu").GetComponentsInChildren<Button>(true).Select(b => b.GetComponent<RectTransform>()!).ToArray();
+        var faults = new List<string>();
+        void Check(string where)
+        {
+            Assert.True(card.ActiveInHierarchy, $"{where}: the first-run card is not shown");
+            foreach (var b in buttons.Where(b => b.GameObject.ActiveInHierarchy))
+            {
+                if (b.WorldRect.Intersect(card.GetComponent<RectTransform>()!.WorldRect) is { Width: > 0, Height: > 0 })
+                    faults.Add($"{where}: the card covers {b.GameObject.Name} {b.WorldRect}");
+                // The arrow may touch what it points at, and nothing else.
+                if (b.GameObject.Name != "PlayButton" && b.WorldRect.Intersect(arrow.WorldRect) is { Width: > 0, Height: > 0 })
+                    faults.Add($"{where}: the arrow covers {b.GameObject.Name} {b.WorldRect}");
+            }
+        }
+        Check("no ads");
+        ShowBannerAndMrec(game.World, c => game.Host.RunUntil(c, 5));
+        game.Host.RunSeconds(0.5);
+        Check("banner and medium rectangle");
+
+        Assert.Contains(buttons, b => b.GameObject.Name == "CreateButton");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void No_race_screen_or_panel_has_a_text_or_button_under_the_banner_or_the_medium_rectangle()
     {
         using var race = new RaceFixture(tutorialDone: false);

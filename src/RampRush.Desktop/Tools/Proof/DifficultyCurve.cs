@@ -11,7 +11,9 @@ namespace RampRush.Desktop.Tools.Proof;
 /// one band of five levels to the next and is at most <see cref="MostNoviceRateAtTheEnd"/> over the last band; the
 /// skilled driver finishes every level with the best car but loses at least <see cref="LeastSkilledLivesLost"/> life per
 /// run on average over the last band; and there three stars take a clean run: no keyboard run that lost a life, and no
-/// novice run, earns more than <see cref="MostStarsWithoutACleanRun"/>. A mode is judged only when the proof drove all
+/// novice run, earns more than <see cref="MostStarsWithoutACleanRun"/>. Over the last band the skilled driver drives
+/// the best car with <see cref="SkilledExtraSamples"/> more seeds, measured only (one run is too few to judge a mean
+/// by; the proof's own run must still finish). A mode is judged only when the proof drove all
 /// of it (levels 1 to its last, at least two bands, every car on the first band); the figures are reported, they do not
 /// fail the proof.
 /// </summary>
@@ -21,6 +23,17 @@ public sealed class DifficultyCurve
     public const float MostNoviceRateAtTheEnd = 0.5f;
     public const float LeastSkilledLivesLost = 1f;
     public const int MostStarsWithoutACleanRun = 2;
+    /// <summary>Runs beside the proof's own that the skilled driver makes with the best car on each of a mode's last levels, each with a seed of its own.</summary>
+    public const int SkilledExtraSamples = 2;
+    /// <summary>How far apart the samples' seeds are from the proof's seed.</summary>
+    public const int SampleSeedStep = 7919;
+
+    /// <summary>The extra samples (1, 2, ...) the skilled driver makes on a level: only on a mode's last <see cref="Band"/> levels, with the best car.</summary>
+    public static IEnumerable<int> SkilledSamples(int level, int lastLevel, int bestCar, int? onlyCar)
+    {
+        if (level <= lastLevel - Band || lastLevel < 2 * Band || (onlyCar is { } only && only != bestCar)) return [];
+        return Enumerable.Range(1, SkilledExtraSamples);
+    }
 
     /// <summary>One mode's figures.</summary>
     public sealed record ModeFigures(
@@ -36,7 +49,8 @@ public sealed class DifficultyCurve
         int MostStarsWithALifeLost,
         int NoviceMostStarsAtTheEnd,
         int SkilledCleanRunsAtTheEnd,
-        int SkilledCleanThreeStarsAtTheEnd)
+        int SkilledCleanThreeStarsAtTheEnd,
+        bool SkilledProofRunsFinished = true)
     {
         static float Rate((int From, int To, int Runs, int Finished) band) => band.Runs == 0 ? 0f : (float)band.Finished / band.Runs;
 
@@ -44,7 +58,7 @@ public sealed class DifficultyCurve
         public float NoviceRateAtTheEnd => Rate(NoviceBands[^1]);
         public bool NoviceRateFalls =>
             NoviceBands.Zip(NoviceBands.Skip(1)).All(p => Rate(p.Second) <= Rate(p.First)) && NoviceRateAtTheEnd <= MostNoviceRateAtTheEnd;
-        public bool SkilledIsTested => SkilledLastRuns > 0 && SkilledLastFinished == SkilledLastRuns && SkilledLastLivesLost >= LeastSkilledLivesLost;
+        public bool SkilledIsTested => SkilledLastRuns > 0 && SkilledProofRunsFinished && SkilledLastLivesLost >= LeastSkilledLivesLost;
         public bool StarsTakeACleanRun => MostStarsWithALifeLost <= MostStarsWithoutACleanRun && NoviceMostStarsAtTheEnd <= MostStarsWithoutACleanRun;
         public bool Met => NoviceFinishesTheFirstLevels && NoviceRateFalls && SkilledIsTested && StarsTakeACleanRun;
         public string LastBand => $"{LastLevel - Band + 1}-{LastLevel}";
@@ -58,7 +72,7 @@ public sealed class DifficultyCurve
             yield return string.Create(CultureInfo.InvariantCulture,
                 $"difficulty mode {Mode}: novice finish rate by levels {bands} (falling, at most {MostNoviceRateAtTheEnd * 100f:0} % over {LastBand}): {Verdict(NoviceRateFalls)}");
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"difficulty mode {Mode}: skilled with the best car over levels {LastBand}: {SkilledLastFinished} of {SkilledLastRuns} finished, {SkilledLastLivesLost:0.00} lives lost per run (at least {LeastSkilledLivesLost:0}): {Verdict(SkilledIsTested)}");
+                $"difficulty mode {Mode}: skilled with the best car over levels {LastBand} ({1 + SkilledExtraSamples} seeds a level): {SkilledLastFinished} of {SkilledLastRuns} runs finished{(SkilledProofRunsFinished ? "" : ", the proof's own NOT all")}, {SkilledLastLivesLost:0.00} lives lost per run (at least {LeastSkilledLivesLost:0}): {Verdict(SkilledIsTested)}");
             yield return string.Create(CultureInfo.InvariantCulture,
                 $"difficulty mode {Mode}: stars over levels {LastBand}: at most {MostStarsWithALifeLost} for a run that lost a life, {NoviceMostStarsAtTheEnd} for the novice (at most {MostStarsWithoutACleanRun} each); skilled clean runs {SkilledCleanRunsAtTheEnd}, {SkilledCleanThreeStarsAtTheEnd} with three stars: {Verdict(StarsTakeACleanRun)}");
         }
@@ -126,7 +140,8 @@ public sealed class DifficultyCurve
                 skilledEnd.Count == 0 ? 0f : (float)skilledEnd.Average(NoviceReport.LivesLostIn),
                 everyEnd.Where(r => NoviceReport.LivesLostIn(r) > 0).Select(r => r.Stars).DefaultIfEmpty(0).Max(),
                 everyEnd.Where(NoviceReport.IsNovice).Select(r => r.Stars).DefaultIfEmpty(0).Max(),
-                clean.Count, clean.Count(r => r.Stars == 3)));
+                clean.Count, clean.Count(r => r.Stars == 3),
+                skilledEnd.Where(r => r.Sample == 0).All(r => r.Finished)));
         }
         return new DifficultyCurve(modes);
     }

@@ -82,10 +82,12 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var refusedWanted = false;
         var levels = new List<(int Mode, LevelDefinition Level)>();
         var sets = new List<LevelSet>();
+        var lastLevels = new Dictionary<int, int>();
         foreach (var m in mode is { } one ? new[] { one } : new[] { LevelSet.MuddyMode, LevelSet.MountainMode })
         {
             var set = LevelSet.Load(contentFolder, m);
             sets.Add(set);
+            lastLevels[m] = set.LastNumber;
             foreach (var error in set.Errors)
             {
                 ExitReport.Line(errors, $"level refused: {error.Message}");
@@ -101,6 +103,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
 
         var bestCar = KeyboardReport.BestCarOf(catalog.Definitions.Select(d => d.HandlingRating).ToList());
         var jobs = new List<ProofJob>();
+        var samples = new Dictionary<ProofJob, int>();
         foreach (var (m, level) in levels)
         {
             if (driver != ProofDriver.Autopilot)
@@ -108,6 +111,13 @@ public sealed class VerifyLevelsCommand : ISubcommand
                 // The keyboard driver is judged on clean runs: finishing, and the lives it kept.
                 foreach (var i in KeyboardReport.CarsFor(level.Number, cars.Count, bestCar, carIndex))
                     jobs.Add(new ProofJob(m, level.Number, i, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, i)));
+                // On a mode's hardest levels one run says little about the lives a skilled player loses: more seeds, measured only.
+                foreach (var sample in DifficultyCurve.SkilledSamples(level.Number, lastLevels[m], bestCar, carIndex))
+                {
+                    var job = new ProofJob(m, level.Number, bestCar, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed + sample * DifficultyCurve.SampleSeedStep, m, level.Number, bestCar));
+                    jobs.Add(job);
+                    samples[job] = sample;
+                }
                 // A new player, slower and less precise: every car on the first levels, a few after, so each level has a finish rate.
                 foreach (var i in NoviceReport.CarsFor(level.Number, cars.Count, bestCar, carIndex))
                     jobs.Add(new ProofJob(m, level.Number, i, 0, Driver: ProofDriver.Keyboard, Seed: KeyboardReport.SeedFor(seed, m, level.Number, i),
@@ -128,8 +138,9 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var watch = Stopwatch.StartNew();
         var results = new List<RaceProofResult>();
         var bar = progress && !asJson ? new ProgressBar(output, jobs.Count) : null;
-        ProofWorkers.Run(jobs, workers, contentFolder, (_, r) =>
+        ProofWorkers.Run(jobs, workers, contentFolder, (job, r) =>
         {
+            if (samples.TryGetValue(job, out var sample)) r = r with { Sample = sample };
             results.Add(r);
             if (bar is not null) bar.Step(Passed(r));
             else output.WriteLine(asJson ? Json(r) : Line(r));
@@ -159,7 +170,8 @@ public sealed class VerifyLevelsCommand : ISubcommand
         var noviceRuns = results.Where(NoviceReport.IsNovice).ToList();
         var allRuns = results.Count;
         ok &= novice.Proven;
-        results = results.Where(r => !NoviceReport.IsNovice(r)).ToList();
+        // The skilled driver's further samples only feed the difficulty figures.
+        results = results.Where(r => !NoviceReport.IsNovice(r) && r.Sample == 0).ToList();
         if (driver == ProofDriver.Keyboard) return KeyboardSummary(levels, results, carNames, bestCar, ok, workers, wall, asJson, barShown, output, novice, curve, allRuns);
         var pilotRuns = results.Where(r => r.Driver == ProofDriver.Autopilot).ToList();
         var report = LevelReport.Of(levels, pilotRuns);
@@ -244,7 +256,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
     }
 
     static string Line(RaceProofResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}{(r.Driver == ProofDriver.Keyboard ? $" keyboard ({r.Profile}) seed {r.Seed}" : "")}: {Verdict(r)}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
+        $"mode {r.Mode} level {r.Level} car {r.Car}{(r.CrashAfterCheckpoint > 0 ? $" crash after checkpoint {r.CrashAfterCheckpoint}" : "")}{(r.Driver == ProofDriver.Keyboard ? $" keyboard ({r.Profile}{(r.Sample > 0 ? $", sample {r.Sample}" : "")}) seed {r.Seed}" : "")}: {Verdict(r)}  clock {ClockText(r.Clock)}  coins {r.Coins}/{r.CoinsInLevel}  lives {r.Lives}/{r.LivesTotal}  stars {r.Stars}  crashes {r.Crashes}  recoveries {r.Recoveries}  driving {r.DrivenSeconds:0.0} s");
 
     // The keyboard driver is judged on finishing (and its lives, over many runs), not on stars.
     static bool Passed(RaceProofResult r) => r.Driver == ProofDriver.Keyboard ? r.Finished : r.Proven;
@@ -261,6 +273,7 @@ public sealed class VerifyLevelsCommand : ISubcommand
         ["driver"] = r.Driver == ProofDriver.Keyboard ? "keyboard" : "autopilot",
         ["seed"] = r.Seed,
         ["profile"] = r.Profile,
+        ["sample"] = r.Sample,
         ["finished"] = r.Finished,
         ["proven"] = r.Proven,
         ["clock"] = MathF.Round(r.Clock, 1),
