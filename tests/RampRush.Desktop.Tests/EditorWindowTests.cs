@@ -4,7 +4,6 @@ using RampRush.Game.Editor;
 namespace RampRush.Desktop.Tests;
 
 /// <summary>The level editor in the real window, worked with real clicks and key presses sent through the X server.</summary>
-[Collection(PressedWindowCollection.Name)]
 public sealed class EditorWindowTests
 {
     /// <summary>A pixel of the PROVE button in the editor's top bar at 1280×720 with no ads, and its colour.</summary>

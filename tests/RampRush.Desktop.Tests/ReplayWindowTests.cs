@@ -8,7 +8,6 @@ namespace RampRush.Desktop.Tests;
 /// file dragged onto the window from a drag source of the test's own, and pictures read back from the screen.
 /// Set RAMPRUSH_TEST_SHOTS to a folder to keep the pictures the viewer test compared.
 /// </summary>
-[Collection(PressedWindowCollection.Name)]
 public sealed class ReplayWindowTests
 {
     static string Content => Path.Combine(AppContext.BaseDirectory, "content");

@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace RampRush.Desktop.Tests;
 
 /// <summary>F12 in the real window, pressed through the X server as a player would.</summary>
-[Collection(PressedWindowCollection.Name)]
 public sealed class ScreenshotKeyTests
 {
     [XServerFact]

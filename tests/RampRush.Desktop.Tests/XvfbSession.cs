@@ -13,16 +13,6 @@ public sealed class XServerFactAttribute : FactAttribute
 }
 
 /// <summary>
-/// The tests that press keys and buttons in a real window through xdotool: run one at a time and not beside the
-/// rest of this assembly, so a busy machine does not swallow their presses (each holds a press for a few frames only).
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PressedWindowCollection
-{
-    public const string Name = "windows driven by xdotool";
-}
-
-/// <summary>
 /// A virtual X server of the test's own (1280×720), a connection to it for pictures and drops, and a player's keys
 /// and mouse through xdotool. A key or button is held for a few frames: the window samples input once a frame.
 /// </summary>
