@@ -2,6 +2,7 @@ using System.Numerics;
 using RampRush.Engine.Core;
 using RampRush.Engine.Rendering;
 using RampRush.Engine.UI;
+using RampRush.Game.Ads;
 using RampRush.Game.Editor;
 using RampRush.Game.EditorView;
 using RampRush.Game.MenuView;
@@ -27,6 +28,9 @@ public static class EditorSceneBuilder
     public static void Build(World world)
     {
         world.Time.Scale = 1f;
+        // The editor's bars and panels fill the window: the menu's top banner would push them over its status row
+        // (PUBLISH, EXPORT, the proof state). The menu shows the banner again when it opens.
+        AdManager.HideBanner();
         // Whatever player's level was raced, the races from here are the game's own again (or a new test drive).
         PlayerLevelRace.Drop(world);
         var request = world.GetService<EditorRequest>();
