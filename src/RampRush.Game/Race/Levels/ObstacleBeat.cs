@@ -19,6 +19,9 @@ internal struct ObstacleBeat
     /// <summary>sin of the beat: −1..1.</summary>
     public readonly float Wave => MathF.Sin(2f * MathF.PI * (float)_phase);
 
+    /// <summary>sin of the beat <paramref name="seconds"/> from now, for an obstacle of that period: where it will be.</summary>
+    public readonly float WaveAfter(float seconds, float period) => MathF.Sin(2f * MathF.PI * ((float)_phase + seconds / period));
+
     public void Step(float seconds, float period)
     {
         Seconds += seconds;

@@ -33,7 +33,7 @@ public sealed class SlidingBlock : Behaviour, ITimedObstacle
 
     public float Clearance(float seconds, float across, float halfWidth, float height)
     {
-        var offset = Travel * MathF.Sin(2f * MathF.PI * ((float)_beat.Phase + seconds / Period));
+        var offset = Travel * _beat.WaveAfter(seconds, Period);
         return MathF.Abs(across - offset) - HalfAcross - halfWidth;
     }
 

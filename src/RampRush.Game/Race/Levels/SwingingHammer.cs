@@ -39,7 +39,7 @@ public sealed class SwingingHammer : Behaviour, ITimedObstacle
 
     public float Clearance(float seconds, float across, float halfWidth, float height)
     {
-        var angle = Swing * MathF.Sin(2f * MathF.PI * (_beat.Phase + seconds / Period));
+        var angle = Swing * _beat.WaveAfter(seconds, Period);
         // The head swings to the road's left for a positive angle; its bottom rises as it swings out.
         var headRight = -Arm * MathF.Sin(angle);
         var bottom = PivotHeight - Arm * MathF.Cos(angle) - TrackFeatures.HeadSize.Y / 2f;
